@@ -1,0 +1,23 @@
+namespace LiveOrBlank.Engine.Diagnostics;
+
+/// <summary>Writes each line to a text writer (a log file or the console) as "[level] message".</summary>
+public sealed class TextWriterLogSink : ILogSink, IDisposable
+{
+    private readonly TextWriter _writer;
+    private readonly LogLevel _minimum;
+
+    public TextWriterLogSink(TextWriter writer, LogLevel minimum = LogLevel.Info)
+    {
+        _writer = writer;
+        _minimum = minimum;
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level < _minimum) return;
+        _writer.WriteLine($"{entry.RealTime,9:F3} [{entry.Level}] {entry.Message}");
+        _writer.Flush();
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

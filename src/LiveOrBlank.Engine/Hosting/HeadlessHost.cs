@@ -1,0 +1,82 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window: frames of a chosen length, or fast-forward from one scheduled wake-up
+/// to the next when nothing needs every frame. Real time here is simulated and advances with the frames.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(World? world = null, double frameSeconds = 1.0 / 60) 
+    {
+        World = world ?? new World();
+        FrameSeconds = frameSeconds;
+    }
+
+    public World World { get; }
+
+    /// <summary>Length of one ordinary frame.</summary>
+    public double FrameSeconds { get; set; }
+
+    /// <summary>Longest single jump of a fast-forward, so that pollers still see time pass.</summary>
+    public double MaxJumpSeconds { get; set; } = 3600;
+
+    public long Frames { get; private set; }
+
+    /// <summary>Runs one frame of the given real length (the ordinary frame length when omitted).</summary>
+    public void Step(double? seconds = null)
+    {
+        World.Input.BeginScriptedFrame();
+        World.Tick(seconds ?? FrameSeconds);
+        Frames++;
+    }
+
+    /// <summary>Steps ordinary frames until the given real seconds have passed.</summary>
+    public void Advance(double seconds)
+    {
+        var end = World.Clock.RealTime + seconds;
+        while (World.Clock.RealTime + 1e-9 < end)
+            Step(Math.Min(FrameSeconds, end - World.Clock.RealTime));
+    }
+
+    /// <summary>Fast-forwards (or steps, when <paramref name="fastForward"/> is false) through the given real seconds.</summary>
+    public void Run(double seconds, bool fastForward = true)
+    {
+        var end = World.Clock.RealTime + seconds;
+        RunUntil(() => World.Clock.RealTime + 1e-9 >= end, seconds + 1, fastForward, end);
+    }
+
+    /// <summary>
+    /// Runs until the condition holds, checked after every frame. Returns false if the real-time limit
+    /// passes first or, when fast-forwarding, if nothing is left to wake.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 3600, bool fastForward = true)
+        => RunUntil(condition, maxSeconds, fastForward, double.PositiveInfinity);
+
+    private bool RunUntil(Func<bool> condition, double maxSeconds, bool fastForward, double stopAt)
+    {
+        var limit = World.Clock.RealTime + maxSeconds;
+        while (!condition())
+        {
+            var now = World.Clock.RealTime;
+            if (now >= limit) return false;
+            var delta = FrameSeconds;
+            if (fastForward && !World.Input.HasScriptedInput)
+            {
+                var wake = World.NextWake();
+                if (!wake.EveryFrame && World.MainThread.Outstanding == 0)
+                {
+                    var until = wake.RealSecondsUntil(World.Clock);
+                    if (double.IsPositiveInfinity(until) && double.IsPositiveInfinity(stopAt)) return condition();
+                    delta = Math.Min(until, MaxJumpSeconds);
+                }
+            }
+
+            delta = Math.Min(delta, Math.Max(0, Math.Min(limit, stopAt) - now));
+            Step(delta);
+        }
+
+        return true;
+    }
+}

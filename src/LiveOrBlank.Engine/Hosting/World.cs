@@ -1,0 +1,140 @@
+using LiveOrBlank.Engine.Input;
+using LiveOrBlank.Engine.Randomness;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Engine.Hosting;
+
+/// <summary>
+/// Everything one running game holds: clock, scenes, components, sequences, input, randomness, the
+/// platform services and the engine systems. One frame: input, clock, posted work, interface,
+/// starts, updates, sequences and delayed calls, tweens and states, late updates, scene loads.
+/// </summary>
+public sealed class World
+{
+    private readonly List<IWorldSystem> _systems = new();
+    private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
+
+    public World()
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+        Created?.Invoke(this);
+    }
+
+    /// <summary>The world most recently created: the one the process-wide services belong to.</summary>
+    public static World? Current { get; private set; }
+
+    /// <summary>Raised for every new world; process-wide registries reset themselves on it.</summary>
+    public static event Action<World>? Created;
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    public EngineRandom Random { get; } = new();
+
+    public ShuffleGeneratorSource ShuffleGenerators { get; } = new();
+
+    public ServiceRegistry Services { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Components and systems that currently need every frame (see Component.WantsEveryFrame).</summary>
+    public int FrameRequests { get; internal set; }
+
+    /// <summary>The scene new objects go to: the one being built, else the active one.</summary>
+    internal Scene? CreationScene { get; set; }
+
+    /// <summary>Seeds the engine random and the shuffle generators for a reproducible run.</summary>
+    public void Seed(int seed)
+    {
+        Random.Seed(seed);
+        ShuffleGenerators.Seed(unchecked(seed * 31 + 7));
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null) =>
+        parent?.CreateChild(name) ?? (CreationScene ?? Scenes.Active).CreateObject(name);
+
+    /// <summary>The system of a type, created and plugged into the frame loop on first use.</summary>
+    public T GetSystem<T>() where T : class, IWorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : class, IWorldSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Every loaded object: the active scene first, then the objects that survive loads.</summary>
+    public IEnumerable<SceneObject> AllObjects() => Scenes.Active.AllObjects().Concat(Scenes.Persistent.AllObjects());
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var obj in AllObjects())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+                if (!c.IsDestroyed && c is T t) yield return t;
+        }
+    }
+
+    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    public SceneObject? FindByName(string name, bool includeInactive = true) =>
+        AllObjects().FirstOrDefault(o => o.Name == name && (includeInactive || o.ActiveInHierarchy));
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(double realDelta)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Current = this;
+            Clock.Advance(realDelta);
+            MainThread.Drain();
+            RunSystems(FramePhase.BeforeUpdate);
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Scheduler.Update();
+            RunSystems(FramePhase.AfterUpdate);
+            Lifecycle.RunLateUpdates();
+            Scenes.ProcessPending();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>When anything wants to run next; hosts use it to skip idle time.</summary>
+    public WakeEstimate NextWake()
+    {
+        var wake = new WakeEstimate { EveryFrame = FrameRequests > 0 || MainThread.HasWork };
+        Scheduler.CollectWake(ref wake);
+        foreach (var s in _systems) s.CollectWake(this, ref wake);
+        return wake;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var s in _systems.ToArray())
+            if (s.Phase == phase) s.Update(this);
+    }
+}

@@ -1,0 +1,208 @@
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
+
+namespace LiveOrBlank.Engine.Scenes;
+
+/// <summary>Calls the components' lifecycle steps in order and runs their per-frame updates.</summary>
+public sealed class Lifecycle
+{
+    private static readonly Dictionary<Type, (bool Update, bool Late)> Overrides = new();
+
+    private readonly World _world;
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private int _batchDepth;
+
+    internal Lifecycle(World world) => _world = world;
+
+    /// <summary>Holds back waking until the batch ends, so that a group of objects wakes as one.</summary>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_batchDepth > 0 || component.GameObject.Scene.IsBuilding)
+        {
+            _pendingAwake.Add(component);
+            return;
+        }
+
+        if (component.GameObject.ActiveInHierarchy) Wake(component);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root, bool active)
+    {
+        if (root.Scene.IsBuilding || _batchDepth > 0) return;
+        foreach (var obj in root.SelfAndDescendants().ToArray())
+        {
+            if (obj.IsDestroyed) continue;
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (active && obj.ActiveInHierarchy) Wake(c);
+                else if (!active && c.EnabledCalled) Disable(c);
+            }
+        }
+
+        if (!active) _world.Scheduler.StopUnder(root);
+    }
+
+    internal void OnComponentSwitched(Component component)
+    {
+        if (!component.Awoken || component.IsDestroyed || !component.GameObject.ActiveInHierarchy) return;
+        if (component.Enabled) Enable(component);
+        else if (component.EnabledCalled) Disable(component);
+    }
+
+    /// <summary>Wakes everything that was created while building or inside a batch.</summary>
+    internal void FlushPendingAwake()
+    {
+        if (_batchDepth > 0) return;
+        while (_pendingAwake.Count > 0)
+        {
+            var pending = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var c in pending)
+                if (!c.IsDestroyed && !c.GameObject.Scene.IsBuilding && c.GameObject.ActiveInHierarchy) Wake(c);
+                else if (c.GameObject.Scene.IsBuilding) _pendingAwake.Add(c);
+            if (pending.All(c => c.GameObject.Scene.IsBuilding)) break;
+        }
+    }
+
+    internal void Destroy(SceneObject root)
+    {
+        var objects = root.SelfAndDescendants().ToArray();
+        if (root.ActiveInHierarchy)
+            foreach (var obj in objects)
+            foreach (var c in obj.Components.ToArray())
+                if (c.EnabledCalled) Disable(c);
+
+        _world.Scheduler.StopUnder(root);
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components.ToArray()) DestroyComponent(c);
+            obj.IsDestroyed = true;
+        }
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled) Disable(c);
+        if (c.Awoken) Invoke(c, c.CallOnDestroy, "OnDestroy");
+        _world.Scheduler.StopAll(c);
+        c.ReleaseFrameRequest();
+        c.IsDestroyed = true;
+        _updating.Remove(c);
+        _lateUpdating.Remove(c);
+        _pendingStart.Remove(c);
+        _pendingAwake.Remove(c);
+    }
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var pending = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in pending)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Invoke(c, c.CallStart, "Start");
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var list = _updating.ToArray();
+        foreach (var c in list)
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, c.CallUpdate, "Update");
+    }
+
+    internal void RunLateUpdates()
+    {
+        if (_lateUpdating.Count == 0) return;
+        foreach (var c in _lateUpdating.ToArray())
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, c.CallLateUpdate, "LateUpdate");
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            var (update, late) = OverridesOf(c.GetType());
+            if (update) _updating.Add(c);
+            if (late) _lateUpdating.Add(c);
+            Invoke(c, c.CallAwake, "Awake");
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+
+        if (c.Enabled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        Invoke(c, c.CallOnEnable, "OnEnable");
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    private void Disable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Invoke(c, c.CallOnDisable, "OnDisable");
+    }
+
+    private static (bool Update, bool Late) OverridesOf(Type type)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(type, out var o)) return o;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
+                                                         System.Reflection.BindingFlags.NonPublic |
+                                                         System.Reflection.BindingFlags.Public;
+            bool Declared(string name) => type.GetMethod(name, flags)!.DeclaringType != typeof(Component);
+            o = (Declared("Update"), Declared("LateUpdate"));
+            Overrides[type] = o;
+            return o;
+        }
+    }
+
+    private static void Invoke(Component c, Action step, string name)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
+        }
+    }
+
+    private sealed class BatchScope(Lifecycle owner) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            owner._batchDepth--;
+            owner.FlushPendingAwake();
+        }
+    }
+}

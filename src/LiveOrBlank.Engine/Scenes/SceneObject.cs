@@ -1,0 +1,163 @@
+using LiveOrBlank.Engine.Hosting;
+
+namespace LiveOrBlank.Engine.Scenes;
+
+/// <summary>
+/// A node of the scene graph: name, tag, active flag, ordered children, transform and components.
+/// Created through <see cref="World.CreateObject"/>, <see cref="CreateChild"/> or a template.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(World world, Scene scene, string name)
+    {
+        World = world;
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    public World World { get; }
+
+    public Scene Scene { get; internal set; }
+
+    public Transform Transform { get; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+
+    public SceneObject CreateChild(string name)
+    {
+        var child = new SceneObject(World, Scene, name);
+        child.Parent = this;
+        _children.Add(child);
+        return child;
+    }
+
+    /// <summary>Adds a new component; it is awoken at once when the object is active and its scene is running.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.GameObject = this;
+        _components.Add(component);
+        World.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    public IEnumerable<T> GetComponents<T>() where T : class =>
+        _components.Where(c => !c.IsDestroyed).OfType<T>();
+
+    /// <summary>First component of the type on this object or below, depth first in child order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var obj in SelfAndDescendants())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy) continue;
+            foreach (var c in obj._components)
+                if (!c.IsDestroyed && c is T t) yield return t;
+        }
+    }
+
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in _children.ToArray())
+        foreach (var d in child.SelfAndDescendants())
+            yield return d;
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
+            if (current is null) return null;
+        }
+
+        return current;
+    }
+
+    public bool IsSelfOrDescendantOf(SceneObject root)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (ReferenceEquals(o, root)) return true;
+        return false;
+    }
+
+    /// <summary>Shows or hides the object. Hiding stops the sequences of every component below it.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || _activeSelf == active) return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) World.Lifecycle.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
+    {
+        if (ReferenceEquals(parent, Parent)) return;
+        var position = Transform.Position;
+        var wasActive = ActiveInHierarchy;
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent._children.Remove(this);
+        Parent = parent;
+        if (parent is null) Scene.AddRoot(this);
+        else
+        {
+            parent._children.Add(this);
+            foreach (var o in SelfAndDescendants()) o.Scene = parent.Scene;
+        }
+
+        if (keepWorldPosition) Transform.Position = position;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) World.Lifecycle.OnHierarchyActiveChanged(this, isActive);
+    }
+
+    /// <summary>Destroys the object, its children and their components at once.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        World.Lifecycle.Destroy(this);
+        if (Parent is null) Scene.RemoveRoot(this);
+        else Parent._children.Remove(this);
+    }
+
+    internal void DetachForDestroy() => _children.Clear();
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public override string ToString() => Name;
+}

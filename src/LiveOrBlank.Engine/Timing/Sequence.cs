@@ -1,0 +1,96 @@
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Engine.Timing;
+
+/// <summary>
+/// A running timed sequence: a C# iterator of waits owned by a component. It is stopped when its owner
+/// is hidden or destroyed, when the owner stops all its sequences, or when it is stopped by hand.
+/// </summary>
+public sealed class Sequence
+{
+    private readonly IEnumerator<Wait?> _steps;
+
+    internal Sequence(Component owner, IEnumerator<Wait?> steps)
+    {
+        Owner = owner;
+        _steps = steps;
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitKind Kind { get; private set; }
+
+    internal double WakeAt { get; private set; }
+
+    internal Func<bool>? Condition { get; private set; }
+
+    internal long ResumeFrame { get; private set; }
+
+    internal Sequence? Joined { get; private set; }
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs steps until the next wait; returns false when the sequence has ended.</summary>
+    internal bool Advance(Clock clock)
+    {
+        if (!IsRunning) return false;
+        if (!_steps.MoveNext())
+        {
+            IsRunning = false;
+            return false;
+        }
+
+        switch (_steps.Current)
+        {
+            case null or NextFrameWait:
+                Kind = WaitKind.Frame;
+                ResumeFrame = clock.FrameCount + 1;
+                break;
+            case SecondsWait { Real: false } s:
+                Kind = WaitKind.Scaled;
+                WakeAt = clock.Time + s.Length;
+                break;
+            case SecondsWait s:
+                Kind = WaitKind.Real;
+                WakeAt = clock.RealTime + s.Length;
+                break;
+            case JoinWait j:
+                Kind = WaitKind.Join;
+                Joined = j.Target;
+                break;
+            case ConditionWait c:
+                Kind = WaitKind.Condition;
+                Condition = c.Condition;
+                break;
+        }
+
+        return true;
+    }
+
+    internal bool IsDue(Clock clock) => Kind switch
+    {
+        WaitKind.Frame => clock.FrameCount >= ResumeFrame,
+        WaitKind.Scaled => clock.Time + TimeEpsilon.Value >= WakeAt,
+        WaitKind.Real => clock.RealTime + TimeEpsilon.Value >= WakeAt,
+        WaitKind.Condition => Condition!(),
+        WaitKind.Join => !Joined!.IsRunning,
+        _ => true,
+    };
+}
+
+internal enum WaitKind
+{
+    Frame,
+    Scaled,
+    Real,
+    Condition,
+    Join,
+}
+
+internal static class TimeEpsilon
+{
+    // Fast-forward lands exactly on wake-up times; this absorbs the rounding of the sums.
+    public const double Value = 1e-9;
+}
