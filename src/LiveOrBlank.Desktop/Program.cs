@@ -1,0 +1,8 @@
+using LiveOrBlank.Desktop.Commands;
+
+namespace LiveOrBlank.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => CommandLine.Build().Parse(args).Invoke();
+}

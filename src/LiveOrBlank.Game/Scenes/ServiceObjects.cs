@@ -1,0 +1,20 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Services;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// Places the long-lived service objects in the first scene; each records itself as its type's
+/// instance and survives every later load. Add a service here when it is built.
+/// </summary>
+public static class ServiceObjects
+{
+    public static SceneObject Build(Scene scene, Action<AppSettings>? configure = null)
+    {
+        var root = scene.CreateObject("Services");
+        var settings = root.CreateChild("AppSettings").AddComponent<AppSettings>();
+        configure?.Invoke(settings);
+        return root;
+    }
+}
