@@ -88,12 +88,18 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>This object and everything below it, depth first in child order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in _children.ToArray())
-        foreach (var d in child.SelfAndDescendants())
-            yield return d;
+        var list = new List<SceneObject>();
+        CollectSelfAndDescendants(list);
+        return list;
+    }
+
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        foreach (var child in _children) child.CollectSelfAndDescendants(into);
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
