@@ -1,10 +1,8 @@
 namespace LiveOrBlank.Engine.Interface;
 
 /// <summary>A button: raises <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
-public sealed class UiButton : UiElement
+public sealed class UiButton : UiSelectable
 {
-    public bool Interactable { get; set; } = true;
-
     public string Label { get; set; } = "";
 
     public event Action? OnClick;
@@ -12,7 +10,7 @@ public sealed class UiButton : UiElement
     /// <summary>Presses the button as a pointer would (does nothing while not interactable or hidden).</summary>
     public void Press()
     {
-        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsInteractive) return;
         OnClick?.Invoke();
     }
 }

@@ -17,6 +17,17 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100, 40);
 
-    /// <summary>When set, the element stretches over its parent's whole rectangle (Size and Offset are insets).</summary>
+    /// <summary>
+    /// When set, the element stretches over its parent's whole rectangle, and Size and Offset are insets:
+    /// <see cref="Offset"/> from the left and top edges, <see cref="Size"/> from the right and bottom edges.
+    /// </summary>
     public bool Stretch { get; set; }
+
+    /// <summary>Stretches over the parent with the same inset on every side.</summary>
+    public void Fill(float inset = 0)
+    {
+        Stretch = true;
+        Offset = new Vector2(inset);
+        Size = new Vector2(inset);
+    }
 }

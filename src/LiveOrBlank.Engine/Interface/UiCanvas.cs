@@ -1,0 +1,42 @@
+using System.Drawing;
+using System.Numerics;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Engine.Interface;
+
+/// <summary>
+/// The root of an interface tree. Its children are laid out against <see cref="ReferenceResolution"/>,
+/// scaled uniformly to fit the window and centred in it. Canvases draw in <see cref="SortOrder"/>.
+/// </summary>
+public sealed class UiCanvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+
+    /// <summary>Canvases with a higher order draw later, on top, and catch the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per reference unit on a screen of the given size.</summary>
+    public float ScaleFor(Vector2 screenSize)
+    {
+        var reference = EffectiveReference(screenSize);
+        if (reference.X <= 0 || reference.Y <= 0) return 0;
+        var scale = MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
+        return float.IsFinite(scale) && scale > 0 ? scale : 0;
+    }
+
+    /// <summary>The canvas's area in screen pixels: the reference rectangle scaled and centred.</summary>
+    public RectangleF ScreenArea(Vector2 screenSize)
+    {
+        var reference = EffectiveReference(screenSize);
+        var scale = ScaleFor(screenSize);
+        var size = reference * scale;
+        return new RectangleF((screenSize.X - size.X) / 2, (screenSize.Y - size.Y) / 2, size.X, size.Y);
+    }
+
+    internal Vector2 EffectiveReference(Vector2 screenSize) =>
+        ReferenceResolution is { X: > 0, Y: > 0 } r && float.IsFinite(r.X) && float.IsFinite(r.Y) ? r : screenSize;
+
+    protected override void Awake() => World.GetSystem<InterfaceSystem>().Register(this);
+
+    protected override void OnDestroy() => World.FindSystem<InterfaceSystem>()?.Unregister(this);
+}

@@ -1,0 +1,240 @@
+using System.Drawing;
+using System.Numerics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Engine.Interface;
+
+/// <summary>
+/// Turns the interface trees of a world into screen rectangles: canvases in sort order, then each tree in
+/// hierarchy order with children after their parents. Layout happens in reference units; each canvas maps
+/// them to pixels with its uniform scale, centred in the screen.
+/// </summary>
+public static class UiLayout
+{
+    /// <summary>Every active, enabled element of every active canvas, in draw order (topmost last).</summary>
+    public static IReadOnlyList<UiDrawItem> Resolve(World world, Vector2 screenSize)
+    {
+        var items = new List<UiDrawItem>();
+        foreach (var canvas in RootCanvases(world))
+        {
+            var area = canvas.ScreenArea(screenSize);
+            var frame = new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize));
+            var reference = canvas.EffectiveReference(screenSize);
+            Visit(canvas.GameObject, new RectangleF(0, 0, reference.X, reference.Y), null, frame, items);
+        }
+
+        return items;
+    }
+
+    /// <summary>
+    /// The screen rectangle of one element, also while it is hidden. Outside any canvas the screen itself
+    /// serves as the reference, at a scale of 1.
+    /// </summary>
+    public static RectangleF ScreenRect(UiRect rect, Vector2 screenSize)
+    {
+        var chain = new List<SceneObject>();
+        SceneObject? canvasRoot = null;
+        for (var o = rect.GameObject; o is not null; o = o.Parent)
+        {
+            chain.Add(o);
+            if (o.GetComponent<UiCanvas>() is not null) canvasRoot = o;
+        }
+
+        chain.Reverse();
+        RectangleF current;
+        Frame frame;
+        int start;
+        if (canvasRoot is not null)
+        {
+            var canvas = canvasRoot.GetComponent<UiCanvas>()!;
+            var area = canvas.ScreenArea(screenSize);
+            frame = new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize));
+            var reference = canvas.EffectiveReference(screenSize);
+            current = new RectangleF(0, 0, reference.X, reference.Y);
+            start = chain.IndexOf(canvasRoot);
+        }
+        else
+        {
+            frame = new Frame(Vector2.Zero, 1);
+            current = Place(chain[0], new RectangleF(0, 0, screenSize.X, screenSize.Y));
+            start = 0;
+        }
+
+        for (var i = start + 1; i < chain.Count; i++)
+        {
+            var next = chain[i];
+            foreach (var (child, childRect) in LayoutChildren(chain[i - 1], current, includeInactive: true))
+            {
+                if (!ReferenceEquals(child, next)) continue;
+                current = childRect;
+                break;
+            }
+        }
+
+        return frame.ToScreen(current);
+    }
+
+    /// <summary>The topmost element under a point that catches the pointer.</summary>
+    public static UiDrawItem? HitTest(IReadOnlyList<UiDrawItem> items, Vector2 point)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Element.RaycastTarget && items[i].Contains(point)) return items[i];
+        return null;
+    }
+
+    private readonly record struct Frame(Vector2 Origin, float Scale)
+    {
+        public RectangleF ToScreen(RectangleF r) =>
+            new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
+    }
+
+    private static IEnumerable<UiCanvas> RootCanvases(World world)
+    {
+        var system = world.FindSystem<InterfaceSystem>();
+        if (system is null) return [];
+        return system.Canvases
+            .Where(c => c.IsActiveAndEnabled && !HasCanvasAbove(c.GameObject))
+            .Select(c => (Canvas: c, Key: HierarchyKey(world, c.GameObject)))
+            .OrderBy(x => x.Canvas.SortOrder)
+            .ThenBy(x => x.Key, KeyComparer.Instance)
+            .Select(x => x.Canvas)
+            .ToList();
+    }
+
+    private static bool HasCanvasAbove(SceneObject obj)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<UiCanvas>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>Position in the world's object order: scene (active first), then sibling indices from the root.</summary>
+    private static int[] HierarchyKey(World world, SceneObject obj)
+    {
+        var key = new List<int>();
+        var o = obj;
+        for (; o.Parent is not null; o = o.Parent) key.Add(IndexOf(o.Parent.Children, o));
+        key.Add(IndexOf(o.Scene.Roots, o));
+        key.Add(ReferenceEquals(o.Scene, world.Scenes.Active) ? 0 : 1);
+        key.Reverse();
+        return key.ToArray();
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject item)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return int.MaxValue;
+    }
+
+    private static void Visit(SceneObject obj, RectangleF rect, RectangleF? clip, Frame frame, List<UiDrawItem> items)
+    {
+        var screen = frame.ToScreen(rect);
+        foreach (var component in obj.Components)
+            if (component is UiElement { IsActiveAndEnabled: true } element)
+                items.Add(new UiDrawItem(element, screen, clip, frame.Scale));
+
+        var childClip = clip;
+        if (Active<UiScrollArea>(obj) is not null)
+            childClip = clip is { } outer ? RectangleF.Intersect(outer, screen) : screen;
+        foreach (var (child, childRect) in LayoutChildren(obj, rect, includeInactive: false))
+            Visit(child, childRect, childClip, frame, items);
+    }
+
+    private static T? Active<T>(SceneObject obj) where T : Component
+    {
+        foreach (var c in obj.Components)
+            if (c is T { IsDestroyed: false, Enabled: true } t) return t;
+        return null;
+    }
+
+    /// <summary>The rectangles of an object's children in reference units, in child order.</summary>
+    private static IEnumerable<(SceneObject Child, RectangleF Rect)> LayoutChildren(SceneObject parent, RectangleF rect,
+        bool includeInactive)
+    {
+        var stack = Active<UiStackLayout>(parent);
+        var area = Active<UiScrollArea>(parent);
+        var content = area?.ResolveContent();
+        var cursor = stack is null ? 0 : (stack.Horizontal ? rect.X : rect.Y) + stack.Padding;
+        foreach (var child in parent.Children.ToArray())
+        {
+            if (child.IsDestroyed || (!child.ActiveSelf && !includeInactive)) continue;
+            var childRect = Place(child, rect);
+            if (stack is not null && child.GetComponent<UiRect>() is { } r)
+            {
+                childRect = Stacked(stack, r, rect, cursor);
+                if (child.ActiveSelf) cursor += (stack.Horizontal ? childRect.Width : childRect.Height) + stack.Spacing;
+            }
+
+            if (area is not null && ReferenceEquals(child, content))
+            {
+                area.SetExtents(new Vector2(childRect.Width - rect.Width, childRect.Height - rect.Height));
+                childRect.Offset(-area.ScrollOffset.X, -area.ScrollOffset.Y);
+            }
+
+            yield return (child, childRect);
+        }
+    }
+
+    private static RectangleF Stacked(UiStackLayout stack, UiRect r, RectangleF parent, float cursor)
+    {
+        var size = SizeOf(r);
+        if (stack.Horizontal)
+        {
+            var height = r.Stretch ? parent.Height - 2 * stack.Padding : size.Y;
+            var y = parent.Y + stack.Padding + (r.Stretch ? 0 : r.Offset.Y);
+            return new RectangleF(cursor, y, size.X, Math.Max(0, height));
+        }
+
+        var width = r.Stretch ? parent.Width - 2 * stack.Padding : size.X;
+        var x = parent.X + stack.Padding + (r.Stretch ? 0 : r.Offset.X);
+        return new RectangleF(x, cursor, Math.Max(0, width), size.Y);
+    }
+
+    private static RectangleF Place(SceneObject obj, RectangleF parent)
+    {
+        var r = obj.GetComponent<UiRect>();
+        if (r is null) return parent;
+        if (r.Stretch)
+            return new RectangleF(parent.X + r.Offset.X, parent.Y + r.Offset.Y,
+                Math.Max(0, parent.Width - r.Offset.X - r.Size.X), Math.Max(0, parent.Height - r.Offset.Y - r.Size.Y));
+
+        var size = SizeOf(r);
+        var x = parent.X + r.Anchor.X * parent.Width + r.Offset.X - r.Pivot.X * size.X;
+        var y = parent.Y + r.Anchor.Y * parent.Height + r.Offset.Y - r.Pivot.Y * size.Y;
+        return new RectangleF(x, y, size.X, size.Y);
+    }
+
+    /// <summary>The element's own size, with a fitting stack's length measured from its active children.</summary>
+    private static Vector2 SizeOf(UiRect r)
+    {
+        var size = Vector2.Max(Vector2.Zero, r.Size);
+        if (Active<UiStackLayout>(r.GameObject) is not { FitContent: true } stack) return size;
+        var total = 2 * stack.Padding;
+        var count = 0;
+        foreach (var child in r.GameObject.Children)
+        {
+            if (child.IsDestroyed || !child.ActiveSelf || child.GetComponent<UiRect>() is not { } cr) continue;
+            var s = SizeOf(cr);
+            total += stack.Horizontal ? s.X : s.Y;
+            count++;
+        }
+
+        if (count > 1) total += stack.Spacing * (count - 1);
+        return stack.Horizontal ? size with { X = total } : size with { Y = total };
+    }
+
+    private sealed class KeyComparer : IComparer<int[]>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public int Compare(int[]? a, int[]? b)
+        {
+            if (a is null || b is null) return 0;
+            for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+                if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+            return a.Length.CompareTo(b.Length);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace LiveOrBlank.Engine.Interface;
+
+/// <summary>
+/// An element that reacts to the pointer. While not interactable it still catches the pointer (hiding the
+/// scene below) but does nothing. Hovered and Pressed are kept by the interface system for the host to draw.
+/// </summary>
+public abstract class UiSelectable : UiElement
+{
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The pointer is over this control and it is interactable.</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>The pointer went down on this control and is still held over it.</summary>
+    public bool Pressed { get; internal set; }
+
+    /// <summary>Whether pointer and keyboard input reaches the control now.</summary>
+    public bool IsInteractive => Interactable && IsActiveAndEnabled;
+
+    protected override void OnDisable()
+    {
+        Hovered = false;
+        Pressed = false;
+    }
+}
