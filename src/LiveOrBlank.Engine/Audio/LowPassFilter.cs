@@ -2,8 +2,31 @@ using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Engine.Audio;
 
-/// <summary>A low-pass filter on the scene's sound; the host applies the cut-off to what it plays.</summary>
+/// <summary>
+/// A low-pass filter on the scene's sound. While enabled its cut-off goes to the backend; disabling or
+/// destroying it opens the filter again.
+/// </summary>
 public sealed class LowPassFilter : Component
 {
-    public float CutoffFrequency { get; set; } = 22000;
+    public const float OpenCutoff = 22000;
+    public const float MinimumCutoff = 10;
+
+    private float _cutoff = OpenCutoff;
+
+    public float CutoffFrequency
+    {
+        get => _cutoff;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            _cutoff = Math.Clamp(value, MinimumCutoff, OpenCutoff);
+            if (GameObject is not null && IsActiveAndEnabled) Forward(_cutoff);
+        }
+    }
+
+    protected override void OnEnable() => Forward(_cutoff);
+
+    protected override void OnDisable() => Forward(OpenCutoff);
+
+    private void Forward(float hz) => AudioState.Of(World).Backend?.SetLowPassCutoff(hz);
 }

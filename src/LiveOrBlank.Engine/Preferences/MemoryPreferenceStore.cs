@@ -1,0 +1,21 @@
+namespace LiveOrBlank.Engine.Preferences;
+
+/// <summary>A preference store that lives only as long as the object; for tests and simulations.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly PreferenceValues _values = new();
+
+    public int SaveCount { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => _values.Set(key, value);
+
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+
+    public void SetString(string key, string value) => _values.Set(key, value);
+
+    public bool HasKey(string key) => _values.Contains(key);
+
+    public void Save() => SaveCount++;
+}
