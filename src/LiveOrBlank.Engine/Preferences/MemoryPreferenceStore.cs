@@ -7,6 +7,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public int SaveCount { get; private set; }
 
+    /// <summary>The keys written so far, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys => _values.Keys;
+
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value) => _values.Set(key, value);

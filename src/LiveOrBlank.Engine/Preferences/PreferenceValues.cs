@@ -11,7 +11,7 @@ internal sealed class PreferenceValues
     private const int Format = 1;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
 
-    public int Count => _values.Count;
+    public IReadOnlyList<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
 
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(Checked(key), out var v) && v is int i ? i : defaultValue;

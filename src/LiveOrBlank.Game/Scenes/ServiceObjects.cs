@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Config;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Scenes;
@@ -14,7 +15,12 @@ public static class ServiceObjects
     {
         var root = scene.CreateObject("Services");
         var settings = root.CreateChild("AppSettings").AddComponent<AppSettings>();
+
+        // The shipped game reads the player's configuration; the composition may switch it off.
+        settings.isRemoteConfigEnabled = true;
         configure?.Invoke(settings);
+        root.CreateChild("RemoteConfigSettings").AddComponent<RemoteConfigSettings>();
+        root.CreateChild("GameData").AddComponent<Profile.GameData>();
         return root;
     }
 }
