@@ -1,0 +1,112 @@
+using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>
+/// The dealer's side of the items: which item he uses on his turn (at most one, in a fixed order of
+/// kinds), his bubble gum protection and its balloon.
+/// </summary>
+public sealed class DealerItemManager : Component
+{
+    /// <summary>Item ids the dealer tries to take from the player, in this order.</summary>
+    public static readonly int[] PLAYER_ITEM_ORDER_FOR_STOLE = [6, 2, 10, 4, 5, 8, 7, 3];
+
+    public SceneObject? bubbleGumObject;
+
+    /// <summary>The next live hit on the dealer costs no health; a blank at himself also uses it up.</summary>
+    public bool isBubbleGumActivated;
+
+    public bool isBubbleGumBaloonShowed;
+
+    public IDealerItem? dealerSigar;
+    public IDealerItem? dealerLoupe;
+    public IDealerItem? dealerBeer;
+    public IDealerItem? dealerAidKit;
+    public IDealerItem? dealerSwitch;
+    public IDealerItem? dealerHandcuff;
+    public IDealerItem? dealerPhone;
+    public IDealerItem? dealerAdrenalin;
+    public IDealerItem? dealerBubbleGum;
+    public IDealerItem? dealerPumpking;
+
+    /// <summary>An item has been used in the current <see cref="TryToUseItem"/> call.</summary>
+    public bool itemUsed;
+
+    public GameManager? gameManager;
+    public PlayerItemManager? playerItemManager;
+
+    /// <summary>The dealer's item step: uses the first usable item in priority order, else decides his shot.</summary>
+    public void TryToUseItem()
+    {
+        if (gameManager is null) return;
+        if (!gameManager.IsDealerHasItems())
+        {
+            gameManager.decideDealerHowToShoot();
+            return;
+        }
+
+        UseItem(dealerHandcuff);
+        UseItem(dealerAdrenalin);
+        UseItem(dealerLoupe);
+        UseItem(dealerSigar);
+        UseItem(dealerPumpking);
+        UseItem(dealerBubbleGum);
+        UseItem(dealerPhone);
+        UseItem(dealerAidKit);
+        UseItem(dealerBeer);
+        UseItem(dealerSwitch);
+        if (!itemUsed) gameManager.decideDealerHowToShoot();
+        itemUsed = false;
+    }
+
+    public void UseItem(IDealerItem? item)
+    {
+        if (!Present.IsPresent(item) || !item!.IsActive() || itemUsed || !item.IsCanBeUsed()) return;
+        itemUsed = true;
+        item.UseItem();
+    }
+
+    public void SetBubbleGumActivatedValue(bool value) => isBubbleGumActivated = value;
+
+    public bool GetBubbleGumActivatedValue() => isBubbleGumActivated;
+
+    public void ShowBubbleGumBalloonAnimation()
+    {
+        if (!isBubbleGumActivated) return;
+        isBubbleGumBaloonShowed = true;
+        if (!bubbleGumObject.IsPresent()) return;
+        bubbleGumObject.SetActive(true);
+        bubbleGumObject.GetComponent<Animator>()?.Play("DealerBalloon");
+    }
+
+    public void HideBubbleGumBalloon()
+    {
+        if (!isBubbleGumBaloonShowed) return;
+        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
+        isBubbleGumBaloonShowed = false;
+    }
+
+    public void SmoothHideBubbleGumBalloon()
+    {
+        if (!isBubbleGumBaloonShowed) return;
+        StartSequence(SmoothHide());
+        isBubbleGumBaloonShowed = false;
+    }
+
+    protected override void Awake()
+    {
+        gameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
+        playerItemManager = World.FindObjectOfType<PlayerItemManager>(includeInactive: true);
+    }
+
+    // Unlike the player's, the dealer's smooth hide leaves his gum's protection alone.
+    private IEnumerable<Wait?> SmoothHide()
+    {
+        if (bubbleGumObject.IsPresent()) bubbleGumObject.GetComponent<Animator>()?.Play("DealerBaloon_Hide");
+        yield return Wait.Seconds(1);
+        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
+    }
+}

@@ -1,0 +1,62 @@
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Profile;
+
+namespace LiveOrBlank.Game.Match;
+
+public sealed partial class GameManager
+{
+    /// <summary>The dealer's turn: he waits, may use one item, then shoots.</summary>
+    public IEnumerable<Wait?> DealerShooting()
+    {
+        isInteractable = false;
+        yield return Wait.Seconds(7);
+
+        // A side already at 0: the loss sequence is on its way, the dealer does nothing.
+        if (playerHP <= 0 || dealerHP <= 0) yield break;
+        dealerItemManager.TryToUseItem();
+    }
+
+    /// <summary>
+    /// The dealer chooses his target and fires: by his count of the shells left, except where he knows
+    /// the current shell (his phone marked it, or a tight spot on levels 2 and 3 outside the weak launches).
+    /// </summary>
+    public void decideDealerHowToShoot()
+    {
+        if (!IsShuffledBulletsNotEmpty())
+        {
+            Log.Warning("decideDealerHowToShoot: the magazine is empty, the dealer does not shoot");
+            return;
+        }
+
+        var shell = GetFirstBullet();
+        var shootSelf = IsDealerKnowsShell(shell) ? shell.isBlank : dealerMemory.IsDealerShootSelf();
+        if (shootSelf) ShootDealerForHe();
+        else ShootDealerForMe();
+    }
+
+    private bool IsDealerKnowsShell(Bullet shell)
+    {
+        if (shell.isDealerKnowByPhone) return true;
+
+        var level = levelManager.currentLevel;
+        var tightLevel = level is 2 or 3;
+        var lastShell = tightLevel && shuffledBullets!.Length == 1;
+        var nearDeath = tightLevel && dealerHP < 2;
+
+        var launch = GameData.Instance?.GetGameLaunchCount() ?? 0;
+        if (isDealerWeakOnFirstLaunch && launch <= 1)
+        {
+            // In the first launch the dealer never knows the shell this way.
+            lastShell = false;
+            nearDeath = false;
+        }
+
+        if (!lastShell && !nearDeath) return false;
+
+        // Every N-th launch he plays by the count; the remainder takes the sign of the launch count,
+        // so a negative N acts as its absolute value, and N = 0 never divides: he knows the shell.
+        var n = isDealerWeakOnEachLaunch;
+        return n == 0 || launch % n != 0;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
+
+namespace LiveOrBlank.Game.Match;
+
+public sealed partial class GameManager
+{
+    private static readonly Vector3 ShotgunFingerOffset = new(0.04f, 0.1f, -0.1f);
+
+    public int GetPlayerHP() => playerHP;
+
+    public void SetPlayerHP(int value) => playerHP = value;
+
+    public int GetDealerHP() => dealerHP;
+
+    public void SetDealerHP(int value) => dealerHP = value;
+
+    /// <summary>The level presentation: the level's mark lights up, then health is dealt.</summary>
+    public IEnumerable<Wait?> ShowCurrentLevel()
+    {
+        uiManager.HideMonitors();
+        ShowPlayerCameraHPAnimation();
+        uiManager.ShowPanelLevel();
+        yield return Wait.Seconds(0.7);
+
+        levelManager.NextLevel();
+        yield return Wait.Seconds(1.5);
+
+        StartSequence(AddHP());
+    }
+
+    /// <summary>Deals the level's health (levels 1 to 3 only) and starts the level's first load.</summary>
+    public IEnumerable<Wait?> AddHP()
+    {
+        yield return Wait.Seconds(1);
+
+        uiManager.HideMonitors();
+        uiManager.ShowPanelHp();
+        var level = levelManager.currentLevel;
+        if (level is >= 1 and <= 3)
+        {
+            playerHP = level + 1;
+            dealerHP = level + 1;
+        }
+
+        uiManager.UpdatePlayerHPOnMonitor();
+        uiManager.UpdateDealerHPOnMonitor();
+        if (audioStart is not null && Starthealth is not null) audioStart.PlayOneShot(Starthealth);
+        StartSequence(BulletContainerSequence());
+    }
+
+    /// <summary>The player has lost the match: everything stops and the score panel opens in its lost form.</summary>
+    public void PlayerLoose()
+    {
+        AnalyticManager.LogEvent("player_loose_level_" + levelManager.currentLevel);
+        Show(shootGun.GameObject, false);
+        dealerSkinManager?.SetActiveSkin(false);
+        Show(hand, false);
+        StopAllSequences();
+        DestroyDealerItems();
+        DestroyPlayerItems();
+        UserExperienceController.Instance?.SetIsPlayerLoose(true);
+        AchievementsController.Instance?.UnlockPlayerUseItem();
+        onPlayerLoosed?.Invoke();
+        AdsManager.Instance?.ShowInterstitialForce();
+        StartSequence(uiManager.ShowScorePanel(true));
+        if (pauseGame is not null) pauseGame.Enabled = false;
+    }
+
+    /// <summary>The dealer has lost the level: the next level follows, or after the last one the match is won.</summary>
+    public void DealerLoose()
+    {
+        var level = levelManager.currentLevel;
+        AnalyticManager.LogEvent("dealer_loose_level_" + level);
+        StopAllSequences();
+        if (pauseGame is not null) pauseGame.Enabled = false;
+
+        if (!levelManager.IsNextLevelExist())
+        {
+            AnalyticManager.LogEvent("player_win");
+            DestroyDealerItems();
+            DestroyPlayerItems();
+            dealerSkinManager?.SetActiveSkin(false);
+            Show(hand, false);
+            UserExperienceController.Instance?.SetIsPlayerLoose(false);
+            AchievementsController.Instance?.UnlockPlayerWin();
+            AchievementsController.Instance?.UnlockPlayerUseItem();
+            AdsManager.Instance?.ShowInterstitialForce();
+            if (UserCoinsManager.Instance?.isUserMadeBet == true)
+                World.FindObjectOfType<MoneyCaseManager>(includeInactive: true)?.ShowCases();
+            else
+                StartSequence(uiManager.ShowScorePanel(false));
+            onPlayerWin?.Invoke();
+            return;
+        }
+
+        if (isDealerInHandcuff)
+        {
+            isDealerInHandcuff = false;
+            isDealerSkipTurn = false;
+            Show(handCuff, false);
+            Show(dealerHandInHandcuff, false);
+            Show(handCuffStolen, false);
+            Show(dealerHandInHandcuffStolen, false);
+        }
+
+        if (playerInHandcuff)
+        {
+            playerInHandcuff = false;
+            playerSkipTurn = false;
+            Show(dealerHandcuffActivated, false);
+            Show(dealerHandcuff, false);
+            Show(dealerHandcuffActivatedStolen, false);
+            Show(dealerHandcuffStolen, false);
+        }
+
+        IsStartGame = true;
+        isInteractable = false;
+        DestroyDealerItems();
+        DestroyPlayerItems();
+        if (level == 1 && isNeedShowAdsAfterFirstRound) AdsManager.Instance?.ShowInterstitialForce();
+        if (level == 2) AdsManager.Instance?.ShowInterstitialForce();
+        StartGame();
+    }
+
+    public bool IsDealerHasItems()
+    {
+        foreach (var item in DealerItems.ToArray())
+            if (Present.IsPresent(item) && item.IsActive()) return true;
+        return false;
+    }
+
+    public bool IsPlayerHasItems()
+    {
+        foreach (var item in PlayerItems.ToArray())
+            if (Present.IsPresent(item) && item.IsActive()) return true;
+        return false;
+    }
+
+    /// <summary>Removes every entry with this item's id: other items of the same kind leave the list too.</summary>
+    public void ClearDealerItem(IDealerItem item)
+    {
+        var id = item.GetItemId();
+        DealerItems.RemoveAll(i => i.GetItemId() == id);
+    }
+
+    /// <summary>Removes every entry with this item's id: other items of the same kind leave the list too.</summary>
+    public void ClearPlayerItem(IPlayerItem item)
+    {
+        var id = item.GetItemId();
+        PlayerItems.RemoveAll(i => i.GetItemId() == id);
+    }
+
+    public void DestroyDealerItems()
+    {
+        foreach (var item in DealerItems.ToArray()) item.DestroyItem();
+        DealerItems = new List<IDealerItem>();
+    }
+
+    public void DestroyPlayerItems()
+    {
+        foreach (var item in PlayerItems.ToArray()) item.DestroyItem();
+        PlayerItems = new List<IPlayerItem>();
+    }
+
+    /// <summary>The player has taken the level's items: the finger hint moves to the shotgun.</summary>
+    public void CompleteAddItems()
+    {
+        var delay = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
+        _fingerController?.ShowFinderWithDelay(delay, shootGun.Transform.Position, ShotgunFingerOffset);
+    }
+}

@@ -1,0 +1,135 @@
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Match;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// The load sequence, after every level start and every reload: a container is drawn, counted,
+    /// shown and shuffled; at a level's first load the item box opens afterwards.
+    /// </summary>
+    public IEnumerable<Wait?> BulletContainerSequence()
+    {
+        foreach (var container in allBullet) Show(container, false);
+        Show(pauseButton, false);
+        cameraPlayer.PlayAnimation("bullet");
+        yield return Wait.Seconds(1);
+
+        if (allBullet.Count > 0)
+        {
+            var drawn = allBullet[World.Random.Range(0, allBullet.Count)];
+            Show(drawn, true);
+            AnalyzeBullets(drawn);
+        }
+
+        Play(bulletContainer, "open");
+        yield return Wait.Seconds(3);
+
+        Play(bulletContainer, "close");
+        cameraPlayer.PlayAnimation("bulletback");
+        yield return Wait.Seconds(2);
+
+        Play(dealerOne, "reload");
+        NewBullet = false;
+        if (!IsStartGame) StartSequence(IsInteracted(3));
+        yield return Wait.Seconds(5);
+
+        if (!IsStartGame)
+        {
+            if (pauseGame is not null) pauseGame.Enabled = true;
+            yield break;
+        }
+
+        Play(boxAnim, "open");
+        cameraPlayer.PlayAnimation("BoxAnimCamera");
+        yield return Wait.Seconds(1);
+
+        itemSpawner?.ShowTutorialItemsCountText(isItemsTutorialShowed);
+        if (!isItemsTutorialShowed)
+        {
+            Show(tutorialBox, true);
+            dealerTutorialVoice?.PlaySound(3);
+            isItemsTutorialShowed = true;
+        }
+
+        if (pauseGame is not null) pauseGame.Enabled = true;
+        IsStartGame = false;
+    }
+
+    /// <summary>Builds a load from a container: counts its shells by their current kind and shuffles them.</summary>
+    public void AnalyzeBullets(SceneObject container)
+    {
+        var shells = new List<Bullet>();
+        int blank = 0, live = 0;
+        foreach (var child in container.Children)
+        {
+            if (child.GetComponent<Bullet>() is not { } shell) continue;
+            shells.Add(shell);
+            if (shell.isBlank) blank++;
+            else live++;
+        }
+
+        currentAllBullet = blank + live;
+        Log.Info($"Боевых патронов: {live}, холостых патронов: {blank}");
+        dealerMemory.Init(currentAllBullet, blank, live);
+        StartSequence(uiManager.ShowBulletInfoTutorial(live, blank));
+        Shuffle(shells);
+        shuffledBullets = shells.ToArray();
+    }
+
+    /// <summary>Fisher-Yates from the end, with a fresh generator per call (never the engine's random source).</summary>
+    public void Shuffle<T>(IList<T> list)
+    {
+        var random = World.ShuffleGenerators.Create();
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = random.Next(n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    /// <summary>Requests a reload once the magazine is empty; the item box stays closed.</summary>
+    public void RestartBullets()
+    {
+        NewBullet = true;
+        StartSequence(ReloadSequence());
+        isInteractable = false;
+    }
+
+    /// <summary>The current shell. Callers test <see cref="IsShuffledBulletsNotEmpty"/> first.</summary>
+    public Bullet GetFirstBullet() => shuffledBullets![0];
+
+    public bool IsShuffledBulletsNotEmpty() => shuffledBullets is { Length: > 0 };
+
+    public Bullet[]? GetShuffledBullets() => shuffledBullets;
+
+    public void removeCurrentBulletFromShuffled()
+    {
+        if (!IsShuffledBulletsNotEmpty()) return;
+        shuffledBullets = shuffledBullets![1..];
+        Log.Info("shuffledBullets count - " + shuffledBullets.Length);
+    }
+
+    /// <summary>Inverts the current shell itself; the dealer's count is left as drawn.</summary>
+    public void SwitchFirstBulletInShuffled()
+    {
+        if (!IsShuffledBulletsNotEmpty()) return;
+        var shell = shuffledBullets![0];
+        shell.isBlank = !shell.isBlank;
+    }
+
+    public int GetCurrentAllBullet() => currentAllBullet;
+
+    public void DecreaseCurrentAllBullet() => currentAllBullet--;
+
+    private IEnumerable<Wait?> ReloadSequence()
+    {
+        isInteractable = false;
+        yield return Wait.Seconds(5);
+        StartSequence(BulletContainerSequence());
+    }
+}

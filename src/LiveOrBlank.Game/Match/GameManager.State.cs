@@ -1,0 +1,179 @@
+using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Review;
+using LiveOrBlank.Game.Skins;
+using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.Tutorial;
+
+namespace LiveOrBlank.Game.Match;
+
+/// <summary>
+/// The match controller of the game scene: the whole state of the duel (health, the shells in the gun,
+/// the items on the table, turn and handcuff flags) and the timed sequences that run a match.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    // Match state
+    public int playerHP;
+    public int dealerHP;
+
+    /// <summary>The magazine in firing order; element 0 is the current shell. Absent before the first load.</summary>
+    public Bullet[]? shuffledBullets;
+
+    /// <summary>Shells left as the turn logic counts them; the turns test this, not the array length.</summary>
+    public int currentAllBullet;
+
+    public bool isInteractable;
+
+    /// <summary>The next load is the first of a level, so the item box opens after it.</summary>
+    public bool IsStartGame = true;
+
+    /// <summary>A reload is under way; the hit sequences then skip the camera's health animation.</summary>
+    public bool NewBullet;
+
+    /// <summary>0 nothing, 1 the shotgun, else the item id of the selected item.</summary>
+    public int selectItems;
+
+    public List<IPlayerItem> PlayerItems = null!;
+    public List<IDealerItem> DealerItems = null!;
+
+    public bool isItemsTutorialShowed;
+
+    public bool isDealerInHandcuff;
+    public bool isDealerSkipTurn;
+    public bool playerInHandcuff;
+    public bool playerSkipTurn;
+    public bool IsPlayerUseAdrenalin;
+    public bool IsPlayerUseStolenHandcuff;
+    public bool IsDealerUseStolenHandcuff;
+
+    // Remote configuration
+    public bool isStartReviewAfterGameStart = true;
+    public bool isNeedShowAdsAfterFirstRound;
+    public bool isDealerWeakOnFirstLaunch = true;
+
+    /// <summary>Every N-th launch the dealer plays his tight spots by the count (N = 0: never).</summary>
+    public long isDealerWeakOnEachLaunch = 3;
+
+    // Collaborators, looked up when created
+    public LevelManager levelManager = null!;
+    public UIManager uiManager = null!;
+    public DealerMemory dealerMemory = null!;
+    public DealerItemManager dealerItemManager = null!;
+    public PlayerItemManager playerItemManager = null!;
+    public ItemSpawner? itemSpawner;
+
+    // Scene references
+    public ShotGun shootGun = null!;
+    public CameraController cameraPlayer = null!;
+    public SceneObject? dealerOne;
+    public SceneObject? hand;
+    public List<SceneObject> allBullet = new();
+    public SceneObject? bulletContainer;
+    public SceneObject? boxAnim;
+    public SceneObject? buttonShootYou;
+    public ShotDealerButton? buttonShootDealer;
+    public PauseGame? pauseGame;
+    public SceneObject? pauseButton;
+
+    public AudioSource? audioStart;
+    public AudioClip? Starthealth;
+    public AudioClip? DevideHealth;
+    public AudioSource? audioSourceKill;
+    public LowPassFilter? audioLowPassFilter;
+
+    public SceneObject? blackScreen;
+    public SceneObject? adrenalinEffect;
+
+    public SceneObject? dealerHandInHandcuff;
+    public SceneObject? dealerHandInHandcuffStolen;
+    public SceneObject? handCuff;
+    public SceneObject? handCuffStolen;
+    public SceneObject? dealerHandcuffActivated;
+    public SceneObject? dealerHandcuffActivatedStolen;
+    public SceneObject? dealerHandcuff;
+    public SceneObject? dealerHandcuffStolen;
+
+    public SceneObject? tutorial;
+    public SceneObject? tutorialBox;
+    public DealerTutorialVoice? dealerTutorialVoice;
+    public FingerController? _fingerController;
+
+    public DealerSkinManager? dealerSkinManager;
+
+    /// <summary>Pending delayed call that starts the shotgun's hint glow.</summary>
+    public DelayedCall? _shotgunHint;
+
+    /// <summary>The player has lost the match (the stake is lost through it).</summary>
+    public event Action? onPlayerLoosed;
+
+    /// <summary>The player has won the match.</summary>
+    public event Action? onPlayerWin;
+
+    public void InitRemoteConfigValues()
+    {
+        isStartReviewAfterGameStart = RemoteConfigSettings.GetBoolean("config_start_review_after_game_start");
+        isNeedShowAdsAfterFirstRound = RemoteConfigSettings.GetBoolean("config_is_need_show_ads_after_first_round");
+        isDealerWeakOnFirstLaunch = RemoteConfigSettings.GetBoolean("config_is_dealer_weak_on_first_launch");
+        isDealerWeakOnEachLaunch = RemoteConfigSettings.GetInt64("config_is_dealer_weak_on_each_launch");
+        Log.Info("isStartReviewAfterGameStart From RC - " + isStartReviewAfterGameStart);
+        Log.Info("isNeedShowAdsAfterFirstRound From RC - " + isNeedShowAdsAfterFirstRound);
+        Log.Info("isDealerWeakOnFirstLaunch From RC - " + isDealerWeakOnFirstLaunch);
+    }
+
+    /// <summary>Starts a level: the level presentation, which deals health and then the first load.</summary>
+    public void StartGame()
+    {
+        var data = GameData.Instance;
+        if (data is not null && !data.IsNotFirstGameLaunch()) data.SetNotFirstGameLaunch(true);
+        if (tutorial.IsPresent()) tutorial.SetActive(false);
+        uiManager.ResetAllObjectInteracted();
+        uiManager.allObjInteracted.Add(shootGun);
+        if (levelManager.currentLevel > 1 && isStartReviewAfterGameStart) ReviewController.Instance?.RateAndReview();
+        StartSequence(ShowCurrentLevel());
+    }
+
+    public void SetSelectedItemId(int id) => selectItems = id;
+
+    /// <summary>Items call it when their use is over: the player may touch the table again.</summary>
+    public void ActivateInteractable() => isInteractable = true;
+
+    protected override void Awake()
+    {
+        levelManager = World.FindObjectOfType<LevelManager>()!;
+        uiManager = World.FindObjectOfType<UIManager>()!;
+        dealerMemory = World.FindObjectOfType<DealerMemory>()!;
+        dealerItemManager = World.FindObjectOfType<DealerItemManager>()!;
+        playerItemManager = World.FindObjectOfType<PlayerItemManager>()!;
+        itemSpawner = World.FindObjectOfType<ItemSpawner>(includeInactive: true);
+        PlayerItems = new List<IPlayerItem>();
+        DealerItems = new List<IDealerItem>();
+        RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
+    }
+
+    protected override void Start()
+    {
+        MediationAds.ShowBanner(BannerPosition.BottomCenter);
+        isItemsTutorialShowed = GameData.Instance?.GetTutorialItemsShowed() ?? false;
+        if (buttonShootDealer is not null) buttonShootDealer.OnClick += ShootDealer;
+    }
+
+    // The event lives for the whole run; a destroyed match must not stay subscribed to it.
+    protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+
+    private static void Play(SceneObject? target, string state)
+    {
+        if (target.IsPresent()) target.GetComponent<Engine.Animation.Animator>()?.Play(state);
+    }
+
+    private static void Show(SceneObject? target, bool active)
+    {
+        if (target.IsPresent()) target.SetActive(active);
+    }
+}

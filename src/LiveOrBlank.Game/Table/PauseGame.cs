@@ -1,0 +1,36 @@
+using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Input;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Game.Table;
+
+/// <summary>The pause control; it watches the back key only while enabled (during play).</summary>
+public sealed class PauseGame : Component
+{
+    public SceneObject? pausePanel;
+    public bool isPause;
+
+    /// <summary>Raised with the new state whenever the game is paused or resumed.</summary>
+    public static event Action<bool>? OnPauseGame;
+
+    public void PauseGameControl()
+    {
+        isPause = !isPause;
+        World.Clock.TimeScale = isPause ? 0 : 1;
+        AudioListener.Pause = isPause;
+        if (pausePanel.IsPresent()) pausePanel.SetActive(isPause);
+        OnPauseGame?.Invoke(isPause);
+    }
+
+    public void Loadlevel(string levelName)
+    {
+        World.Clock.TimeScale = 1;
+        AudioListener.Pause = false;
+        World.Scenes.LoadScene(levelName);
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape)) PauseGameControl();
+    }
+}

@@ -1,0 +1,62 @@
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+
+namespace LiveOrBlank.Game.Table;
+
+/// <summary>
+/// The one in-match interface controller. Its operations live beside the subsystems that own them:
+/// table and monitors here, timed messages under Tutorial, the score panel under Progression.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    public GameManager? gameManager;
+
+    /// <summary>Tags the player may touch: the shotgun's and those of his items.</summary>
+    public List<string> tags = new() { "shootgun" };
+
+    /// <summary>Tags of the dealer's items, touchable only while the player takes one with adrenaline.</summary>
+    public List<string> dealerTags = new();
+
+    public int selectItems;
+
+    public SceneObject? buttonUse;
+    public UiText? textObj;
+    public SceneObject? gameInfoPanel;
+    public UiText? gameInfoPanelText;
+
+    public List<IOutlineItem> allObjInteracted = new();
+    public List<IOutlineItem> allDealerObjInteracted = new();
+
+    public SceneObject? watchAdsForCartridgePanel;
+
+    public bool isNeedShowCartridgeRewardAds = true;
+    public bool isNeedToShowBoxHandTutorial = true;
+
+    public void InitRemoteConfigValues()
+    {
+        isNeedShowCartridgeRewardAds = true;
+        isNeedToShowBoxHandTutorial = true;
+        Log.Info("isNeedShowCartridgeRewardAds From RC - " + isNeedShowCartridgeRewardAds);
+        Log.Info("isNeedToShowBoxHandTutorial From RC - " + isNeedToShowBoxHandTutorial);
+    }
+
+    protected override void Awake()
+    {
+        gameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
+        RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
+    }
+
+    protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+
+    private string Localize(string key) => World.Services.Find<LocalizationTable>()?.Get(key) ?? key;
+
+    private static void Show(SceneObject? target, bool active)
+    {
+        if (target.IsPresent()) target.SetActive(active);
+    }
+}
