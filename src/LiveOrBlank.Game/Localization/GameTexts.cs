@@ -1,0 +1,43 @@
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Localization;
+
+namespace LiveOrBlank.Game.Localization;
+
+/// <summary>The game's display texts, shipped inside the assembly as one JSON file per language.</summary>
+public static class GameTexts
+{
+    public static IReadOnlyList<string> Languages { get; } = ["en", "ru"];
+
+    /// <summary>The embedded resource holding a language's texts.</summary>
+    public static string ResourceName(string language) => $"LiveOrBlank.Localization.{language}.json";
+
+    /// <summary>Loads every language into the table; a missing or malformed file is logged and skipped.</summary>
+    /// <returns>Whether every language loaded.</returns>
+    public static bool Load(LocalizationTable table)
+    {
+        var all = true;
+        foreach (var language in Languages)
+        {
+            var json = ReadResource(language);
+            if (json is null)
+            {
+                Log.Error($"Localization: the texts for '{language}' are missing from the game ({ResourceName(language)}).");
+                all = false;
+                continue;
+            }
+
+            all &= table.LoadJson(language, json);
+        }
+
+        return all;
+    }
+
+    /// <summary>The raw JSON of a language, or null when the game does not ship it.</summary>
+    public static string? ReadResource(string language)
+    {
+        using var stream = typeof(GameTexts).Assembly.GetManifestResourceStream(ResourceName(language));
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}
