@@ -63,10 +63,13 @@ public static class UiLayout
 
         for (var i = start + 1; i < chain.Count; i++)
         {
-            var next = chain[i];
-            foreach (var (child, childRect) in LayoutChildren(chain[i - 1], current, includeInactive: true))
+            var parent = chain[i - 1];
+            var layout = new ChildLayout(parent, current);
+            foreach (var child in parent.Children)
             {
-                if (!ReferenceEquals(child, next)) continue;
+                if (child.IsDestroyed) continue;
+                var childRect = layout.Next(child, current);
+                if (!ReferenceEquals(child, chain[i])) continue;
                 current = childRect;
                 break;
             }
@@ -130,16 +133,19 @@ public static class UiLayout
 
     private static void Visit(SceneObject obj, RectangleF rect, RectangleF? clip, Frame frame, List<UiDrawItem> items)
     {
+        // The walk only enters active objects, so an element's own flags decide whether it is drawn.
         var screen = frame.ToScreen(rect);
         foreach (var component in obj.Components)
-            if (component is UiElement { IsActiveAndEnabled: true } element)
+            if (component is UiElement { IsDestroyed: false, Enabled: true } element)
                 items.Add(new UiDrawItem(element, screen, clip, frame.Scale));
 
-        var childClip = clip;
-        if (Active<UiScrollArea>(obj) is not null)
-            childClip = clip is { } outer ? RectangleF.Intersect(outer, screen) : screen;
-        foreach (var (child, childRect) in LayoutChildren(obj, rect, includeInactive: false))
-            Visit(child, childRect, childClip, frame, items);
+        var layout = new ChildLayout(obj, rect);
+        var childClip = layout.Area is null ? clip : clip is { } outer ? RectangleF.Intersect(outer, screen) : screen;
+        foreach (var child in obj.Children)
+        {
+            if (child.IsDestroyed || !child.ActiveSelf) continue;
+            Visit(child, layout.Next(child, rect), childClip, frame, items);
+        }
     }
 
     private static T? Active<T>(SceneObject obj) where T : Component
@@ -149,31 +155,44 @@ public static class UiLayout
         return null;
     }
 
-    /// <summary>The rectangles of an object's children in reference units, in child order.</summary>
-    private static IEnumerable<(SceneObject Child, RectangleF Rect)> LayoutChildren(SceneObject parent, RectangleF rect,
-        bool includeInactive)
+    /// <summary>Places an object's children in turn: by their own rects, a stack layout, and a scroll offset.</summary>
+    private struct ChildLayout
     {
-        var stack = Active<UiStackLayout>(parent);
-        var area = Active<UiScrollArea>(parent);
-        var content = area?.ResolveContent();
-        var cursor = stack is null ? 0 : (stack.Horizontal ? rect.X : rect.Y) + stack.Padding;
-        foreach (var child in parent.Children.ToArray())
+        private readonly UiStackLayout? _stack;
+        private readonly SceneObject? _content;
+        private float _cursor;
+
+        public ChildLayout(SceneObject parent, RectangleF rect)
         {
-            if (child.IsDestroyed || (!child.ActiveSelf && !includeInactive)) continue;
-            var childRect = Place(child, rect);
-            if (stack is not null && child.GetComponent<UiRect>() is { } r)
+            _stack = Active<UiStackLayout>(parent);
+            Area = Active<UiScrollArea>(parent);
+            _content = Area?.ResolveContent();
+            _cursor = _stack is null ? 0 : (_stack.Horizontal ? rect.X : rect.Y) + _stack.Padding;
+        }
+
+        public UiScrollArea? Area { get; }
+
+        /// <summary>The next child's rectangle; children must come in order, hidden ones included only when wanted.</summary>
+        public RectangleF Next(SceneObject child, RectangleF rect)
+        {
+            RectangleF childRect;
+            if (_stack is not null && child.GetComponent<UiRect>() is { } r)
             {
-                childRect = Stacked(stack, r, rect, cursor);
-                if (child.ActiveSelf) cursor += (stack.Horizontal ? childRect.Width : childRect.Height) + stack.Spacing;
+                childRect = Stacked(_stack, r, rect, _cursor);
+                if (child.ActiveSelf) _cursor += (_stack.Horizontal ? childRect.Width : childRect.Height) + _stack.Spacing;
+            }
+            else
+            {
+                childRect = Place(child, rect);
             }
 
-            if (area is not null && ReferenceEquals(child, content))
+            if (Area is not null && ReferenceEquals(child, _content))
             {
-                area.SetExtents(new Vector2(childRect.Width - rect.Width, childRect.Height - rect.Height));
-                childRect.Offset(-area.ScrollOffset.X, -area.ScrollOffset.Y);
+                Area.SetExtents(new Vector2(childRect.Width - rect.Width, childRect.Height - rect.Height));
+                childRect.Offset(-Area.ScrollOffset.X, -Area.ScrollOffset.Y);
             }
 
-            yield return (child, childRect);
+            return childRect;
         }
     }
 
