@@ -9,6 +9,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => _owner = owner;
 
+    /// <summary>The object this transform places.</summary>
+    public SceneObject GameObject => _owner;
+
     public Vector3 LocalPosition { get; set; }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;

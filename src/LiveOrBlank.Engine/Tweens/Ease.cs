@@ -1,0 +1,20 @@
+namespace LiveOrBlank.Engine.Tweens;
+
+/// <summary>How a tween's progress is shaped over its duration.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InSine,
+    OutSine,
+    InOutSine,
+    InBack,
+    OutBack,
+    OutBounce,
+    OutElastic,
+}
