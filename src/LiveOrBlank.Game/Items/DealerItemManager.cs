@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
@@ -65,8 +66,38 @@ public sealed class DealerItemManager : Component
     public void UseItem(IDealerItem? item)
     {
         if (!Present.IsPresent(item) || !item!.IsActive() || itemUsed || !item.IsCanBeUsed()) return;
+        // An item whose use is already running (the adrenaline waits 9 s with its renderers off) is
+        // not offered again; a second start would be cut short when the first one hides the item.
+        if (item is AbstractDealerItem { IsInUse: true }) return;
         itemUsed = true;
         item.UseItem();
+    }
+
+    /// <summary>The player's item the dealer would take now: the first of his order that he could use himself.</summary>
+    public IPlayerItem? FindPlayerItemForDealerStealAndUse()
+    {
+        if (playerItemManager is null) return null;
+        foreach (var id in PLAYER_ITEM_ORDER_FOR_STOLE)
+            if (playerItemManager.FindActiveItemById(id) is { } item && item.IsCanBeStolenByDealer()) return item;
+        return null;
+    }
+
+    /// <summary>Destroys one of the dealer's active items, chosen uniformly (the player's pumpkin).</summary>
+    public void RemoveRandomItem()
+    {
+        IDealerItem?[] fields =
+        [
+            dealerSigar, dealerLoupe, dealerBeer, dealerAidKit, dealerSwitch,
+            dealerHandcuff, dealerPhone, dealerAdrenalin, dealerBubbleGum, dealerPumpking,
+        ];
+        var active = fields.Where(i => Present.IsPresent(i) && i!.IsActive()).ToList();
+        if (active.Count == 0)
+        {
+            Log.Warning("RemoveRandomItem: the dealer has no active item");
+            return;
+        }
+
+        active[World.Random.Range(0, active.Count)]!.DestroyItem();
     }
 
     public void SetBubbleGumActivatedValue(bool value) => isBubbleGumActivated = value;

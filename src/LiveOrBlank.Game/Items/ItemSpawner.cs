@@ -1,57 +1,389 @@
+using System.Numerics;
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Physics;
+using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.Tutorial;
 
 namespace LiveOrBlank.Game.Items;
 
 /// <summary>
-/// The item box. Until it deals items, opening it hands the table straight to the player, so that a
-/// level can be played: the box closes and the shotgun becomes the thing to touch.
+/// The item box. At a level's first load it opens; each touch deals the player one random item, then
+/// (after an optional re-roll offer) the dealer is dealt the same number at once and the box closes.
+/// It also creates the counterparts of items that change sides through adrenaline.
 /// </summary>
 public sealed class ItemSpawner : Component
 {
+    public const int PHONE_INDEX = TemplateIndices.Phone;
+    public const int ADRENALIN_INDEX = TemplateIndices.Adrenalin;
+    public const int BUBBLE_GUM_INDEX = TemplateIndices.BubbleGum;
+    public const int PUMPKIN_INDEX = TemplateIndices.Pumpking;
+
+    /// <summary>The tag of the box's collider.</summary>
+    public const string BoxTag = "box";
+
+    public GameManager? gameManager;
+    public LevelManager? levelManager;
+    public UIManager? uiManager;
+
+    public AbstractPlayerItem[] playerItemTemplates = [];
+    public AbstractDealerItem[] dealerItemTemplates = [];
+
+    /// <summary>Where dealt items are placed; their templates carry their spots.</summary>
+    public SceneObject? playerItemParent;
+    public SceneObject? dealerItemParent;
+
+    /// <summary>The re-roll offer: a re-roll control and a control that declines.</summary>
+    public SceneObject? buttonsSet;
+    public SceneObject? tutorialItemsCountPanel;
+    public UiText? tutorialItemsCountText;
+    public FingerController? _fingerController;
+
+    /// <summary>The camera through which the box is touched.</summary>
+    public SceneObject? customCamera;
+
     /// <summary>The box's object; its animator has the state "close".</summary>
     public SceneObject? animatedObject;
 
-    /// <summary>The camera whose animator plays the box's camera states.</summary>
-    public SceneObject? customCamera;
+    // Test switches
+    public bool isAdrenalinTest;
+    public bool isPhoneTest;
+    public bool isBubbleGumTest;
+    public int testItemsCount;
+    public int testItemIndex = -1;
+    public bool testItemIndexUsed;
 
+    public List<int> availableTemplateIndices = new();
+    public List<int> alreadyInitializedPlayerTemplates = new();
+    public int clickCount;
+    public int availableItems;
+    public bool isAvailableTemplatesReset;
+    public bool isNeedShowReRollButtons = true;
     public bool isNeedShowReviewAfterSecondGameLaunch = true;
+    public float _delayClickTime = 1;
+    public bool _isClick = true;
 
-    private GameManager? _gameManager;
-    private UIManager? _uiManager;
+    // Open from the load sequence's call at the level's first load until the box closes; a closed
+    // box deals nothing, whatever is touched.
+    private bool _isBoxOpen;
 
-    /// <summary>Called by the load sequence when the box has opened at a level's first load.</summary>
-    public void ShowTutorialItemsCountText(bool isFirstTutorialShowed) => ContinueAfterPlayerItemsSpawned();
+    /// <summary>Whether the box is open and takes touches.</summary>
+    public bool IsOpen => _isBoxOpen;
 
-    /// <summary>Ends the player's dealing: the dealer's items, then the box closes.</summary>
-    public void ContinueAfterPlayerItemsSpawned() => TriggerAnimation();
+    public void InitRemoteConfigValues()
+    {
+        isNeedShowReRollButtons = true;
+        isNeedShowReviewAfterSecondGameLaunch = true;
+        Log.Info("isNeedShowReRollButtons From RC - " + isNeedShowReRollButtons);
+        Log.Info("isNeedShowReviewAfterSecondGameLaunch From RC - " + isNeedShowReviewAfterSecondGameLaunch);
+    }
+
+    /// <summary>Prepares a dealing: every unlocked kind may be drawn, and the count follows the level.</summary>
+    public void ResetAvailableTemplates()
+    {
+        availableTemplateIndices.Clear();
+        alreadyInitializedPlayerTemplates.Clear();
+        for (var index = 0; index < playerItemTemplates.Length; index++)
+            if (!IsNeedSkipItem(index)) availableTemplateIndices.Add(index);
+        // Before the first level presentation the counter is still 0; the first dealing is level 1's.
+        var level = Math.Max(1, levelManager?.currentLevel ?? 1);
+        availableItems = testItemsCount > 0 ? testItemsCount : level + 2;
+        isAvailableTemplatesReset = true;
+    }
+
+    /// <summary>What a touch that reaches the box does: one item for the player, and the end of his dealing after the last.</summary>
+    public void OnBoxTouched()
+    {
+        if (!_isBoxOpen) return;
+        if (!isAvailableTemplatesReset) ResetAvailableTemplates();
+        if (clickCount < availableItems)
+        {
+            ActivateRandomTemplate();
+            clickCount++;
+            ShowTutorialItemsCountText(GameData.Instance?.GetTutorialItemsShowed() ?? false);
+        }
+
+        if (clickCount != availableItems) return;
+        if (isNeedShowReRollButtons && AdsManager.Instance?.IsRewardedAvailable() == true && (GameData.Instance?.GetGameLaunchCount() ?? 0) > 1)
+            Show(buttonsSet, true);
+        else
+            ContinueAfterPlayerItemsSpawned();
+    }
+
+    public void ActivateRandomTemplate()
+    {
+        if (availableTemplateIndices.Count == 0)
+        {
+            ResetAvailableTemplates();
+            return;
+        }
+
+        var index = FindAvailablePlayerItemTemplateIndex();
+        if (index < 0) return;
+        var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
+        item?.InitDealtItem();
+        alreadyInitializedPlayerTemplates.Add(index);
+    }
+
+    /// <summary>Draws a kind that shares no spot with one already dealt; -1 when none is left to draw.</summary>
+    public int FindAvailablePlayerItemTemplateIndex()
+    {
+        // Without this check a dealing larger than the kinds that fit on the table would draw forever.
+        if (!availableTemplateIndices.Any(IsDrawable))
+        {
+            Log.Warning("No player item template is left that fits on the table");
+            return -1;
+        }
+
+        while (true)
+        {
+            var position = World.Random.Range(0, availableTemplateIndices.Count);
+            var a = availableTemplateIndices[position];
+            if (IsConflicting(playerItemTemplates[a].GetConflictedPlaceItemIndex(), alreadyInitializedPlayerTemplates))
+            {
+                Log.Info("There are player conflicted items that already been initialized");
+                continue;
+            }
+
+            if (!testItemIndexUsed)
+            {
+                if (testItemIndex >= 0)
+                {
+                    testItemIndexUsed = true;
+                    a = testItemIndex;
+                }
+            }
+            else if (a == testItemIndex)
+            {
+                continue;
+            }
+
+            availableTemplateIndices.RemoveAt(position);
+            return a;
+        }
+    }
+
+    /// <summary>Whether the kind at this template index is locked (the same rule serves both sides).</summary>
+    public bool IsNeedSkipItem(int index)
+    {
+        var data = GameData.Instance;
+        return index switch
+        {
+            PHONE_INDEX => !(isPhoneTest || (data?.IsPhoneItemPurchased() ?? false)),
+            ADRENALIN_INDEX => !(isAdrenalinTest || (data?.IsAdrenalinItemPurchased() ?? false)),
+            BUBBLE_GUM_INDEX => !(isBubbleGumTest || (data?.IsBubbleGumItemPurchased() ?? false)),
+            PUMPKIN_INDEX => !(data?.IsPumpkinItemPurchased() ?? false),
+            _ => false,
+        };
+    }
+
+    /// <summary>Deals the dealer his items, all at once, independently of the player's.</summary>
+    public void ActivateAiItems()
+    {
+        var dealt = new List<int>();
+        while (dealt.Count < availableItems)
+        {
+            if (!Enumerable.Range(0, dealerItemTemplates.Length).Any(i => CanDealToDealer(i, dealt)))
+            {
+                Log.Warning("No dealer item template is left that fits on the table");
+                return;
+            }
+
+            var index = World.Random.Range(0, dealerItemTemplates.Length);
+            Log.Info("Dealer Index - " + index);
+            if (IsNeedSkipItem(index)) continue;
+            if (dealt.Contains(index))
+            {
+                Log.Info("Dealer Index already generated - " + index);
+                continue;
+            }
+
+            dealt.Add(index);
+            if (IsConflicting(dealerItemTemplates[index].GetConflictedPlaceItemIndex(), dealt))
+            {
+                Log.Info("There are dealer conflicted items that already been initialized");
+                dealt.Remove(index);
+                continue;
+            }
+
+            Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent)?.InitDealtItem();
+        }
+    }
+
+    /// <summary>Ends the player's dealing; also bound to the decline control of the offer.</summary>
+    public void ContinueAfterPlayerItemsSpawned()
+    {
+        Show(buttonsSet, false);
+        ActivateAiItems();
+        TriggerAnimation();
+        clickCount = 0;
+        isAvailableTemplatesReset = false;
+    }
 
     /// <summary>Closes the box and hands the table to the player.</summary>
     public void TriggerAnimation()
     {
+        _isBoxOpen = false;
         var boxAnimator = animatedObject.IsPresent() ? animatedObject.GetComponent<Animator>() : null;
         if (boxAnimator is not null)
         {
             boxAnimator.Play("close");
             if (customCamera.IsPresent()) customCamera.GetComponent<Animator>()?.Play("BoxAnimCameraClose");
-            if (_gameManager is not null)
+            if (gameManager is not null)
             {
-                _gameManager.isInteractable = true;
-                _gameManager.CompleteAddItems();
+                gameManager.isInteractable = true;
+                gameManager.CompleteAddItems();
             }
         }
 
-        if (GameData.Instance is { } data && data.GetGameLaunchCount() > 1 && isNeedShowReviewAfterSecondGameLaunch)
+        HideTutorialItemsCountText();
+        uiManager?.HideBoxTutorialHands();
+        if ((GameData.Instance?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
             ReviewController.Instance?.RateAndReview();
+    }
+
+    /// <summary>The rewarded ad for a second deal has paid out: the player takes his items again.</summary>
+    public void ReRollPlayerItems()
+    {
+        AnalyticManager.LogEvent("Reroll player items");
+        Show(buttonsSet, false);
+        clickCount = 0;
+        ResetAvailableTemplates();
+        gameManager?.DestroyPlayerItems();
+        ShowTutorialItemsCountText(true);
+        if (uiManager is not null && gameManager is not null)
+        {
+            uiManager.allObjInteracted.Clear();
+            uiManager.allObjInteracted.Add(gameManager.shootGun);
+        }
+    }
+
+    /// <summary>Shows how many items are still to take; the load sequence calls it as the box opens.</summary>
+    public void ShowTutorialItemsCountText(bool isFirstTutorialShowed)
+    {
+        _isBoxOpen = true;
+        if (isFirstTutorialShowed && clickCount < availableItems) ShowHelper();
+        var left = (levelManager?.currentLevel ?? 0) - clickCount + 2;
+        if (tutorialItemsCountText is null) return;
+        if (left != 0)
+        {
+            tutorialItemsCountText.Text = ItemTexts.Get(World, "LeftItems") + " " + left;
+            tutorialItemsCountText.GameObject.SetActive(true);
+        }
+        else
+        {
+            tutorialItemsCountText.GameObject.SetActive(false);
+        }
+    }
+
+    public void HideTutorialItemsCountText()
+    {
+        if (tutorialItemsCountText is null) return;
+        tutorialItemsCountText.Text = "";
+        tutorialItemsCountText.GameObject.SetActive(false);
+    }
+
+    public void ShowHelper()
+    {
+        var delay = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
+        _fingerController?.ShowFinderWithDelay(delay, BoxPosition(), FingerOffset);
+    }
+
+    public void HideHelper() => _fingerController?.HideFinderWithDelay();
+
+    public void ShowFinder() => _fingerController?.ShowFinder(BoxPosition() + FingerOffset);
+
+    /// <summary>The player takes a dealer item: its player-side counterpart is created and used at once.</summary>
+    public void CreatePlayerItemFromDealerItemAndUse(int index)
+    {
+        if (!IsTemplateIndex(index, playerItemTemplates.Length)) return;
+        var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
+        if (item is null) return;
+        Nudge(item.GameObject, toward: -1);
+        item.InitStolenItem();
+        if (item is HandcuffItem && gameManager?.handCuffStolen.IsPresent() == true)
+            gameManager.handCuffStolen!.GetComponent<HandcuffItem>()?.UseItem();
+        else
+            item.UseItem();
+    }
+
+    /// <summary>The dealer takes a player item: its dealer-side counterpart is created and used at once.</summary>
+    public void CreateDealerItemFromPlayerItemAndUse(int index)
+    {
+        if (!IsTemplateIndex(index, dealerItemTemplates.Length)) return;
+        var item = Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent);
+        if (item is null) return;
+        Nudge(item.GameObject, toward: 1);
+        item.InitStolenItem();
+        if (item is HandcuffDealerItem && gameManager?.dealerHandcuffStolen.IsPresent() == true)
+            gameManager.dealerHandcuffStolen!.GetComponent<HandcuffDealerItem>()?.UseItem();
+        else
+            item.UseItem();
     }
 
     protected override void Awake()
     {
-        _gameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
-        _uiManager = World.FindObjectOfType<UIManager>(includeInactive: true);
+        gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
+        levelManager ??= World.FindObjectOfType<LevelManager>(includeInactive: true);
+        uiManager ??= World.FindObjectOfType<UIManager>(includeInactive: true);
+        InitRemoteConfigValues();
+    }
+
+    protected override void Start() => ResetAvailableTemplates();
+
+    /// <summary>The touch handler: debounce, then a ray from the box camera that must hit the box.</summary>
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (!input.PointerDown || !_isClick) return;
+        _isClick = false;
+        World.Scheduler.Delay(_delayClickTime, () => _isClick = true, realTime: true);
+        _fingerController?.HideFinderWithDelay();
+        var panelShown = tutorialItemsCountPanel.IsPresent() && tutorialItemsCountPanel!.ActiveInHierarchy;
+        if (input.IsPointerOverInterface && !panelShown) return;
+        if (panelShown) tutorialItemsCountPanel!.SetActive(false);
+        var camera = (customCamera.IsPresent() ? customCamera!.GetComponent<Camera>() : null) ?? Camera.FindMain(World);
+        if (camera is null) return;
+        var ray = camera.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
+        if (!Raycaster.Raycast(World, ray, out var hit) || hit.SceneObject.Tag != BoxTag) return;
+        OnBoxTouched();
+    }
+
+    private static readonly Vector3 FingerOffset = new(0, 0.2f, -0.15f);
+
+    private bool IsDrawable(int index) =>
+        !IsConflicting(playerItemTemplates[index].GetConflictedPlaceItemIndex(), alreadyInitializedPlayerTemplates)
+        && !(testItemIndexUsed && index == testItemIndex);
+
+    private bool CanDealToDealer(int index, List<int> dealt) =>
+        !IsNeedSkipItem(index) && !dealt.Contains(index) && !IsConflicting(dealerItemTemplates[index].GetConflictedPlaceItemIndex(), dealt);
+
+    private static bool IsConflicting(List<int> conflicts, List<int> dealt) => dealt.Any(conflicts.Contains);
+
+    private static bool IsTemplateIndex(int index, int length)
+    {
+        if (index >= 0 && index < length) return true;
+        Log.Error($"Item template index {index} names no template; nothing is created");
+        return false;
+    }
+
+    private T? Create<T>(Component template, SceneObject? parent) where T : class =>
+        template.GetComponent<ItemTemplateSource>()?.Create<T>(parent);
+
+    // A counterpart lands a little toward the middle of the table, clear of an item on the same spot.
+    private static void Nudge(SceneObject item, float toward) => item.Transform.LocalPosition += new Vector3(0, 0, 0.14f * toward);
+
+    private Vector3 BoxPosition() => animatedObject.IsPresent() ? animatedObject!.Transform.Position : Transform.Position;
+
+    private static void Show(SceneObject? target, bool active)
+    {
+        if (target.IsPresent()) target!.SetActive(active);
     }
 }

@@ -1,0 +1,99 @@
+using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>
+/// An item on the player's side of the table: dealt by the box, selected by a touch, used through
+/// <see cref="UseItem"/>, which logs, counts for the first-item achievement, plays the use state and
+/// runs the kind's own sequence.
+/// </summary>
+public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
+{
+    public ItemType _type;
+
+    protected UIManager uiManager = null!;
+    protected GameManager gameManager = null!;
+    protected DealerMemory dealerMemory = null!;
+
+    public ItemType Type => _type;
+
+    public bool IsActive() => this.IsPresent() && GameObject.ActiveInHierarchy;
+
+    public void UseItem()
+    {
+        AnalyticManager.LogEvent(GetActivatedLogEventName());
+        AchievementsController.Instance?.UnlockPlayerUseFirstItem();
+        PlayState(GetUseAnimationName());
+        StartSequence(Use());
+    }
+
+    public void ShowFadeOutAnimation() => PlayState(GetFadeOutAnimationName());
+
+    public Outline? GetOutline() => GetComponent<Outline>();
+
+    /// <summary>Template indices of this side whose items lie on the same spot; none by default.</summary>
+    public virtual List<int> GetConflictedPlaceItemIndex() => new();
+
+    /// <summary>Shows the item and enters it in the player's list and among the touchable objects.</summary>
+    public virtual void InitDealtItem()
+    {
+        GameObject.SetActive(true);
+        gameManager.PlayerItems.Add(this);
+        uiManager.allObjInteracted.Add(this);
+    }
+
+    /// <summary>A counterpart taken from the dealer is only shown: it is used at once and never listed.</summary>
+    public virtual void InitStolenItem() => GameObject.SetActive(true);
+
+    public virtual void DestroyItem()
+    {
+        if (!this.IsPresent() || !GameObject.IsPresent()) return;
+        gameManager.ClearPlayerItem(this);
+        uiManager.ClearItemFromPlayerObjectInteracted(this);
+        GameObject.Destroy();
+    }
+
+    public virtual void DisableItem() => GameObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        uiManager = World.FindObjectOfType<UIManager>(includeInactive: true)!;
+        gameManager = World.FindObjectOfType<GameManager>(includeInactive: true)!;
+        dealerMemory = World.FindObjectOfType<DealerMemory>(includeInactive: true)!;
+    }
+
+    protected abstract string GetActivatedLogEventName();
+
+    protected abstract string GetUseAnimationName();
+
+    protected abstract string GetFadeOutAnimationName();
+
+    public abstract string GetUseTextHintName();
+
+    public abstract int GetItemId();
+
+    /// <summary>Called right after the touch selected the item; a kind may withhold the use control.</summary>
+    public abstract void OnAfterItemClick();
+
+    protected abstract IEnumerable<Wait?> Use();
+
+    public abstract int GetDealerTemplateIndex();
+
+    public abstract bool IsCanBeStolenByDealer();
+
+    /// <summary>The end of every use: the item leaves the table's view.</summary>
+    protected void HideItem() => GameObject.SetActive(false);
+
+    private void PlayState(string state)
+    {
+        if (state.Length == 0) return;
+        GetComponent<Animator>()?.Play(state);
+    }
+}

@@ -1,0 +1,69 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>Lets the player take one of the dealer's items and use it at once.</summary>
+public sealed class AdrenalinItem : AbstractPlayerItem
+{
+    public override string GetUseTextHintName() => "adrenalin_tutorial";
+
+    public override int GetItemId() => ItemIds.Adrenalin;
+
+    public override int GetDealerTemplateIndex() => TemplateIndices.NoCounterpart;
+
+    public override bool IsCanBeStolenByDealer() => false;
+
+    public override void OnAfterItemClick()
+    {
+        if (!OffersSomethingToTake(gameManager.DealerItems, gameManager.isDealerInHandcuff)) ItemVisuals.WithholdUseControl(uiManager);
+    }
+
+    /// <summary>
+    /// Whether the other side's items leave anything worth taking: not when nothing is active, not when
+    /// the only active item sits beside a listed phone or adrenaline, and not when listed handcuffs sit
+    /// beside a listed phone or adrenaline with at most two active while that side is cuffed.
+    /// </summary>
+    public static bool OffersSomethingToTake<T>(IEnumerable<T> listed, bool isCuffed) where T : class
+    {
+        var active = 0;
+        var hasPhoneOrAdrenalin = false;
+        var hasHandcuffs = false;
+        foreach (var entry in listed.ToArray())
+        {
+            var (id, isActive) = entry switch
+            {
+                IPlayerItem p => (p.GetItemId(), p.IsActive()),
+                IDealerItem d => (d.GetItemId(), d.IsActive()),
+                _ => (ItemIds.Nothing, false),
+            };
+            if (isActive) active++;
+            hasPhoneOrAdrenalin |= id is ItemIds.Phone or ItemIds.Adrenalin;
+            hasHandcuffs |= id == ItemIds.Handcuffs;
+        }
+
+        if (active == 0) return false;
+        if (active == 1 && hasPhoneOrAdrenalin) return false;
+        return !(hasHandcuffs && hasPhoneOrAdrenalin && active <= 2 && isCuffed);
+    }
+
+    protected override string GetActivatedLogEventName() => "adrenalin_taken";
+
+    protected override string GetUseAnimationName() => "Adrenalin";
+
+    protected override string GetFadeOutAnimationName() => "";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        gameManager.IsPlayerUseAdrenalin = true;
+        gameManager.ShowPlayerCameraAnimation("CameraPlayerAdrenalin");
+        yield return Wait.Seconds(4.5);
+        gameManager.adrenalinEffect?.SetActive(true);
+        yield return Wait.Seconds(2);
+        gameManager.adrenalinEffect?.SetActive(false);
+        gameManager.ShowPlayerCameraAnimation("CameraPlayerShowDealerItems");
+        yield return Wait.Seconds(1);
+        World.FindObjectOfType<PlayerItemManager>(includeInactive: true)?.PlaceCameraAtDealerItems();
+        gameManager.ActivateInteractable();
+        HideItem();
+    }
+}

@@ -1,0 +1,49 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>The dealer's gamble: one point lost, or healed to 3 (from 1) or 4.</summary>
+public sealed class AidKitDealerItem : AbstractDealerItem
+{
+    public override string GetUseTextHintName() => "aidkit_tutorial";
+
+    public override int GetItemId() => ItemIds.AidKit;
+
+    public override int GetPlayerTemplateIndex() => TemplateIndices.AidKit;
+
+    public override bool IsCanBeUsed() => gameManager.dealerHP < 3;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerAidKit = item;
+
+    protected override string GetUseAnimationName() => "AdKit_dealer";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        yield return Wait.Seconds(3);
+        RendererDisabler(Transform);
+        gameManager.SetDealerHandState(true);
+        gameManager.ShowPlayerCameraHPAnimation();
+        if (World.Random.Range(0, 2) == 1)
+        {
+            // Not a hit: the dealer's bubble gum does not absorb it.
+            gameManager.dealerHP -= 1;
+            uiManager.UpdateDealerHPOnMonitor();
+            yield return Wait.Seconds(3);
+            if (gameManager.dealerHP > 0) Decide();
+            else gameManager.DealerLoose();
+        }
+        else
+        {
+            gameManager.dealerHP = gameManager.dealerHP == 1 ? 3 : 4;
+            uiManager.UpdateDealerHPOnMonitor();
+            yield return Wait.Seconds(3);
+            Decide();
+        }
+
+        HideItem();
+    }
+}

@@ -1,0 +1,53 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>A gamble: either one point of health lost, or healed to 3 (from 1) or 4.</summary>
+public sealed class AidKitItem : AbstractPlayerItem
+{
+    public override string GetUseTextHintName() => "aidkit_tutorial";
+
+    public override int GetItemId() => ItemIds.AidKit;
+
+    public override int GetDealerTemplateIndex() => TemplateIndices.AidKit;
+
+    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.BubbleGum };
+
+    public override bool IsCanBeStolenByDealer() => gameManager.dealerHP < 3;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    protected override string GetActivatedLogEventName() => "aidkit_taken";
+
+    protected override string GetUseAnimationName() => "AidKit";
+
+    protected override string GetFadeOutAnimationName() => "FadeOut";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        yield return Wait.Seconds(3.999);
+        gameManager.ShowPlayerCameraHPAnimation();
+        yield return Wait.Seconds(0.7);
+        if (World.Random.Range(0, 2) == 1)
+        {
+            // Not a hit: the bubble gum does not absorb it.
+            gameManager.playerHP -= 1;
+            uiManager.UpdatePlayerHPOnMonitor();
+            if (gameManager.playerHP <= 0)
+            {
+                yield return Wait.Seconds(3);
+                gameManager.PlayerLoose();
+            }
+        }
+        else
+        {
+            gameManager.playerHP = gameManager.playerHP == 1 ? 3 : 4;
+            uiManager.UpdatePlayerHPOnMonitor();
+        }
+
+        gameManager.ActivateInteractable();
+        HideItem();
+    }
+}

@@ -1,0 +1,45 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>The dealer ejects the current shell; no message is shown.</summary>
+public sealed class BeerDealerItem : AbstractDealerItem
+{
+    public override string GetUseTextHintName() => "energy_tutorial";
+
+    public override int GetItemId() => ItemIds.Beer;
+
+    public override int GetPlayerTemplateIndex() => TemplateIndices.Beer;
+
+    public override bool IsCanBeUsed() => gameManager.GetCurrentAllBullet() > 1;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    /// <summary>Shows the ejected shell in the current shell's colour; called by the use state.</summary>
+    public void ShowEjectedShell() => ItemVisuals.ShowShellColour(GameObject, gameManager);
+
+    protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerBeer = item;
+
+    protected override string GetUseAnimationName() => "Energy_Dealer";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        yield return Wait.Seconds(4);
+        RendererDisabler(Transform);
+        if (gameManager.IsShuffledBulletsNotEmpty())
+        {
+            var shell = gameManager.GetFirstBullet();
+            gameManager.DecreaseCurrentAllBullet();
+            gameManager.removeCurrentBulletFromShuffled();
+            if (shell.isBlank) dealerMemory.DecreaseBlank();
+            else dealerMemory.DecreaseLive();
+        }
+
+        yield return Wait.Seconds(1);
+        if (gameManager.GetCurrentAllBullet() != 0) Decide();
+        else gameManager.RestartBullets();
+        HideItem();
+    }
+}

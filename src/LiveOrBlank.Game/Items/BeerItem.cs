@@ -1,0 +1,46 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>Ejects the current shell and tells the player its kind.</summary>
+public sealed class BeerItem : AbstractPlayerItem
+{
+    public override string GetUseTextHintName() => "energy_tutorial";
+
+    public override int GetItemId() => ItemIds.Beer;
+
+    public override int GetDealerTemplateIndex() => TemplateIndices.Beer;
+
+    public override bool IsCanBeStolenByDealer() => gameManager.GetCurrentAllBullet() > 1;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    /// <summary>Shows the ejected shell in the current shell's colour; called by the use state.</summary>
+    public void ShowEjectedShell() => ItemVisuals.ShowShellColour(GameObject, gameManager);
+
+    protected override string GetActivatedLogEventName() => "beer_taken";
+
+    protected override string GetUseAnimationName() => "Energe";
+
+    protected override string GetFadeOutAnimationName() => "FadeOutBeer";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        yield return Wait.Seconds(4.6);
+        if (gameManager.IsShuffledBulletsNotEmpty())
+        {
+            var shell = gameManager.GetFirstBullet();
+            gameManager.DecreaseCurrentAllBullet();
+            gameManager.removeCurrentBulletFromShuffled();
+            ItemVisuals.ShowMessage(uiManager, shell.isBlank ? "bottle_remove_blank" : "bottle_remove_live", 1.5f, false);
+            if (shell.isBlank) dealerMemory.DecreaseBlank();
+            else dealerMemory.DecreaseLive();
+        }
+
+        if (gameManager.GetCurrentAllBullet() != 0) gameManager.ActivateInteractable();
+        else gameManager.RestartBullets();
+        HideItem();
+    }
+}

@@ -1,0 +1,34 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>Absorbs the next live hit on the dealer.</summary>
+public sealed class BubbleGumDealerItem : AbstractDealerItem
+{
+    public override string GetUseTextHintName() => "bubblegum_tutorial";
+
+    public override int GetItemId() => ItemIds.BubbleGum;
+
+    public override int GetPlayerTemplateIndex() => TemplateIndices.BubbleGum;
+
+    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Magnifier };
+
+    public override bool IsCanBeUsed() => true;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerBubbleGum = item;
+
+    protected override string GetUseAnimationName() => "BubbleGum_Dealer";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        yield return Wait.Seconds(3);
+        gameManager.SetDealerHandState(false);
+        dealerItemManager.isBubbleGumActivated = true;
+        Decide();
+        HideItem();
+    }
+}

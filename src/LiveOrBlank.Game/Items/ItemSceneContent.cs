@@ -1,0 +1,248 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>
+/// The items' part of the Game scene: the twenty templates (inactive, under "ItemTemplates"), the roots
+/// the box deals onto, the spots on both sides, the touch tags, the gum balloons and the camera poses.
+/// Call after the match objects (item box, managers, interface) have been built.
+/// </summary>
+public static class ItemSceneContent
+{
+    public const string PlayerItemTag = "PlayerItem";
+    public const string DealerItemTag = "DealerItem";
+    public const string TemplatesName = "ItemTemplates";
+    public const string PlayerTableName = "PlayerItemsOnTable";
+    public const string DealerTableName = "DealerItemsOnTable";
+
+    private static readonly Color Skin = Color.FromHex(0xc9a27e);
+    private static readonly Color DealerSkin = Color.FromHex(0x8f8a7a);
+    private static readonly Color GumPink = Color.FromHex(0xef8fc4, 0.9f);
+
+    /// <summary>Spots on the table top (x, z) by template index; kinds that share a spot share a point.</summary>
+    private static readonly Vector2[] PlayerSpots =
+    {
+        new(-0.80f, 0.42f), new(-0.60f, 0.28f), new(-0.42f, 0.46f), new(0.42f, 0.46f), new(0.60f, 0.28f),
+        new(0.80f, 0.42f), new(-0.80f, 0.20f), new(0.80f, 0.20f), new(0.42f, 0.46f), new(-0.60f, 0.28f),
+    };
+
+    private static readonly Vector2[] DealerSpots =
+    {
+        new(0.80f, -0.42f), new(0.60f, -0.28f), new(0.42f, -0.46f), new(-0.42f, -0.46f), new(-0.60f, -0.28f),
+        new(-0.80f, -0.42f), new(0.80f, -0.20f), new(-0.80f, -0.20f), new(0.60f, -0.28f), new(-0.60f, -0.28f),
+    };
+
+    /// <summary>Where the dealer's cuffed hands rest, and where the player's are seen when cuffed.</summary>
+    public static readonly Vector3 DealerHands = new(0, RoomBuilder.TableTopHeight + 0.08f, -0.58f);
+
+    public static readonly Vector3 PlayerHands = new(0, RoomBuilder.TableTopHeight + 0.1f, 0.62f);
+
+    public static Vector3 PlayerSpot(int index) => OnTable(PlayerSpots[index]);
+
+    public static Vector3 DealerSpot(int index) => OnTable(DealerSpots[index]);
+
+    public static void Build(Scene scene)
+    {
+        var world = scene.World;
+        var spawner = Find<ItemSpawner>(scene);
+        var ui = Find<UIManager>(scene);
+        var playerItems = Find<PlayerItemManager>(scene);
+        var dealerItems = Find<DealerItemManager>(scene);
+
+        var templates = scene.CreateObject(TemplatesName);
+        templates.SetActive(false);
+        var playerTable = scene.CreateObject(PlayerTableName);
+        var dealerTable = scene.CreateObject(DealerTableName);
+
+        var player = new AbstractPlayerItem[TemplateIndices.Count];
+        var dealer = new AbstractDealerItem[TemplateIndices.Count];
+        for (var i = 0; i < TemplateIndices.Count; i++)
+        {
+            player[i] = MakeTemplate<AbstractPlayerItem>(world, templates, PlayerRecipe(i));
+            dealer[i] = MakeTemplate<AbstractDealerItem>(world, templates, DealerRecipe(i));
+        }
+
+        if (spawner is not null)
+        {
+            spawner.playerItemTemplates = player;
+            spawner.dealerItemTemplates = dealer;
+            spawner.playerItemParent = playerTable;
+            spawner.dealerItemParent = dealerTable;
+        }
+
+        if (ui is not null)
+        {
+            if (!ui.tags.Contains(PlayerItemTag)) ui.tags.Add(PlayerItemTag);
+            if (!ui.dealerTags.Contains(DealerItemTag)) ui.dealerTags.Add(DealerItemTag);
+        }
+
+        if (playerItems is not null)
+        {
+            if (!playerItems.bubbleGumObject.IsPresent())
+                playerItems.bubbleGumObject = Balloon(scene, "PlayerGumBalloon", new(0.03f, 1.16f, 0.9f), 0.12f, "PlayerGumBaloonShow", "PlayerGumBallon_Hide");
+            var camera = world.FindByName(RoomBuilder.CameraName);
+            if (camera is not null)
+            {
+                playerItems.normalCameraPosition = camera.Transform.LocalPosition;
+                playerItems.normalCameraEuler = camera.Transform.LocalEulerAngles;
+                playerItems.dealerItemsCameraPosition = new(0, 1.62f, 0.58f);
+                playerItems.dealerItemsCameraEuler = new(-42, 0, 0);
+            }
+        }
+
+        if (dealerItems is not null && !dealerItems.bubbleGumObject.IsPresent())
+            dealerItems.bubbleGumObject = Balloon(scene, "DealerGumBalloon", RoomBuilder.DealerSeat + new Vector3(0, 1.36f, 0.2f), 0.18f, "DealerBalloon", "DealerBaloon_Hide");
+    }
+
+    private static T MakeTemplate<T>(Engine.Hosting.World world, SceneObject templates, SceneTemplate recipe) where T : class
+    {
+        var obj = recipe.Instantiate(world, templates);
+        obj.AddComponent<ItemTemplateSource>().Recipe = recipe;
+        return obj.GetComponent<T>()!;
+    }
+
+    private static SceneTemplate PlayerRecipe(int index) => new("Player" + TemplateIndices.TypeAt(index), root =>
+    {
+        root.Transform.LocalPosition = PlayerSpot(index);
+        if (index == TemplateIndices.Handcuffs)
+        {
+            PlayerHandcuffs(root);
+            return;
+        }
+
+        var item = Touchable(root, PlayerItemTag);
+        AbstractPlayerItem component = index switch
+        {
+            TemplateIndices.Cigarettes => Model(root, ItemModels.Cigarettes, root.AddComponent<CigarettesItem>()),
+            TemplateIndices.Magnifier => Model(root, ItemModels.Magnifier, root.AddComponent<MagnifierItem>()),
+            TemplateIndices.Beer => Model(root, ItemModels.Beer, root.AddComponent<BeerItem>()),
+            TemplateIndices.AidKit => Model(root, ItemModels.AidKit, root.AddComponent<AidKitItem>()),
+            TemplateIndices.Switch => Model(root, ItemModels.Switch, root.AddComponent<SwitchItem>()),
+            TemplateIndices.Phone => Model(root, ItemModels.Phone, root.AddComponent<PhoneItem>()),
+            TemplateIndices.Adrenalin => Model(root, ItemModels.Adrenalin, root.AddComponent<AdrenalinItem>()),
+            TemplateIndices.BubbleGum => Model(root, ItemModels.BubbleGum, root.AddComponent<BubbleGumItem>()),
+            _ => Pumpkin(root, root.AddComponent<PumpkingItem>()),
+        };
+        component._type = TemplateIndices.TypeAt(index);
+        ItemStates.AddPlayerStates(item, index);
+    });
+
+    private static SceneTemplate DealerRecipe(int index) => new("Dealer" + TemplateIndices.TypeAt(index), root =>
+    {
+        root.Transform.LocalPosition = DealerSpot(index);
+        root.Transform.LocalEulerAngles = new(0, 180, 0);
+        if (index == TemplateIndices.Handcuffs)
+        {
+            DealerHandcuffs(root);
+            return;
+        }
+
+        var item = Touchable(root, DealerItemTag);
+        _ = index switch
+        {
+            TemplateIndices.Cigarettes => Model(root, ItemModels.Cigarettes, root.AddComponent<CigarettesDealerItem>()),
+            TemplateIndices.Magnifier => Model(root, ItemModels.Magnifier, root.AddComponent<MagnifierDealerItem>()),
+            TemplateIndices.Beer => Model(root, ItemModels.Beer, root.AddComponent<BeerDealerItem>()),
+            TemplateIndices.AidKit => Model(root, ItemModels.AidKit, root.AddComponent<AidKitDealerItem>()),
+            TemplateIndices.Switch => Model(root, ItemModels.Switch, root.AddComponent<SwitchDealerItem>()),
+            TemplateIndices.Phone => DealerPhone(root),
+            TemplateIndices.Adrenalin => Model(root, ItemModels.Adrenalin, root.AddComponent<AdrenalinDealerItem>()),
+            TemplateIndices.BubbleGum => Model(root, ItemModels.BubbleGum, root.AddComponent<BubbleGumDealerItem>()),
+            _ => Pumpkin(root, root.AddComponent<PumpkingDealerItem>()),
+        };
+        ItemStates.AddDealerStates(item, index);
+    });
+
+    private static void PlayerHandcuffs(SceneObject root)
+    {
+        root.AddComponent<HandcuffItem>()._type = ItemType.HandcuffContainer;
+        var hands = root.CreateChild(HandcuffItem.CuffedHandsChildName);
+        hands.Transform.LocalPosition = DealerHands - root.Transform.LocalPosition;
+        hands.Transform.LocalEulerAngles = new(0, 180, 0);
+        ItemModels.CuffedHands(hands, DealerSkin);
+        hands.SetActive(false);
+
+        var cuffs = Touchable(root.CreateChild(HandcuffItem.ItemChildName), PlayerItemTag);
+        ItemModels.Cuffs(cuffs, touchable: true);
+        var item = cuffs.AddComponent<HandcuffItem>();
+        item._type = ItemType.HandcuffContainer;
+        item.HandcuffActivated = hands;
+        cuffs.AddComponent<Handcuff>().HandcuffActivated = hands;
+        ItemStates.AddPlayerStates(cuffs, TemplateIndices.Handcuffs);
+    }
+
+    private static void DealerHandcuffs(SceneObject root)
+    {
+        root.AddComponent<HandcuffDealerItem>();
+        var worn = root.CreateChild(HandcuffDealerItem.CuffedHandsChildName);
+        // The container is turned to face the dealer; undo that for the cuffs on the player's hands.
+        worn.Transform.LocalPosition = Vector3.Transform(PlayerHands - root.Transform.LocalPosition, Transform.FromEuler(new(0, 180, 0)));
+        worn.Transform.LocalEulerAngles = new(0, 180, 0);
+        ItemModels.CuffedHands(worn, Skin);
+        worn.SetActive(false);
+
+        var cuffs = Touchable(root.CreateChild(HandcuffDealerItem.ItemChildName), DealerItemTag);
+        ItemModels.Cuffs(cuffs, touchable: true);
+        cuffs.AddComponent<HandcuffDealerItem>();
+        cuffs.AddComponent<Handcuff>().HandcuffActivated = worn;
+        ItemStates.AddDealerStates(cuffs, TemplateIndices.Handcuffs);
+    }
+
+    private static AbstractDealerItem DealerPhone(SceneObject root)
+    {
+        ItemModels.Phone(root);
+        var phone = root.AddComponent<PhoneDealerItem>();
+        phone.phoneModel = root;
+        return phone;
+    }
+
+    private static T Pumpkin<T>(SceneObject root, T item) where T : Component
+    {
+        var burst = ItemModels.Pumpkin(root);
+        switch (item)
+        {
+            case PumpkingItem p: p.explosionEffect = burst; break;
+            case PumpkingDealerItem d: d.explosionEffect = burst; break;
+        }
+
+        return item;
+    }
+
+    private static T Model<T>(SceneObject root, Action<SceneObject> model, T item)
+    {
+        model(root);
+        return item;
+    }
+
+    /// <summary>Tag, outline (off until selected) and state player of an item's touchable object.</summary>
+    private static SceneObject Touchable(SceneObject item, string tag)
+    {
+        item.Tag = tag;
+        item.AddComponent<Outline>().Enabled = false;
+        item.AddComponent<Animator>();
+        return item;
+    }
+
+    private static SceneObject Balloon(Scene scene, string name, Vector3 at, float size, string show, string hide)
+    {
+        var balloon = scene.CreateObject(name);
+        balloon.Transform.LocalPosition = at;
+        var renderer = balloon.CreateChild("Bubble").AddComponent<ShapeRenderer>();
+        renderer.Shape = ShapeKind.Sphere;
+        renderer.Size = new(size);
+        renderer.Color = GumPink;
+        ItemStates.AddBalloonStates(balloon.AddComponent<Animator>(), show, hide);
+        balloon.SetActive(false);
+        return balloon;
+    }
+
+    private static T? Find<T>(Scene scene) where T : class =>
+        scene.AllObjects().SelectMany(o => o.GetComponents<T>()).FirstOrDefault();
+
+    private static Vector3 OnTable(Vector2 spot) => new(RoomBuilder.TableCentreX + spot.X, RoomBuilder.TableTopHeight, RoomBuilder.TableCentreZ + spot.Y);
+}

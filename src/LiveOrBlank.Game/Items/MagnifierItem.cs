@@ -1,0 +1,42 @@
+using LiveOrBlank.Engine.Timing;
+
+namespace LiveOrBlank.Game.Items;
+
+/// <summary>Shows the player the current shell.</summary>
+public sealed class MagnifierItem : AbstractPlayerItem
+{
+    public override string GetUseTextHintName() => "Magnifier_tutorial";
+
+    public override int GetItemId() => ItemIds.Magnifier;
+
+    public override int GetDealerTemplateIndex() => TemplateIndices.Magnifier;
+
+    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Pumpking };
+
+    public override bool IsCanBeStolenByDealer() => gameManager.GetCurrentAllBullet() > 1;
+
+    public override void OnAfterItemClick()
+    {
+    }
+
+    /// <summary>Tints the lens with the current shell's colour; called by the use state.</summary>
+    public void ShowShellInLens() => ItemVisuals.ShowShellColour(GameObject, gameManager);
+
+    protected override string GetActivatedLogEventName() => "loope_taken";
+
+    protected override string GetUseAnimationName() => "Magnifier_new";
+
+    protected override string GetFadeOutAnimationName() => "FadeOutLoupe";
+
+    protected override IEnumerable<Wait?> Use()
+    {
+        gameManager.ShowPlayerCameraAnimation("CameraPlayerMagnifier");
+        yield return Wait.Seconds(3);
+        gameManager.ShowShotgunCurrentShellAnimation();
+        yield return Wait.Seconds(5);
+        if (gameManager.IsShuffledBulletsNotEmpty())
+            ItemVisuals.ShowMessage(uiManager, ItemTexts.ShellKindKey(gameManager.GetFirstBullet().isBlank), 1.5f, false);
+        gameManager.ActivateInteractable();
+        HideItem();
+    }
+}
