@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Localization;
 
 namespace LiveOrBlank.Game.Localization;
@@ -10,6 +11,23 @@ public static class GameTexts
 
     /// <summary>The embedded resource holding a language's texts.</summary>
     public static string ResourceName(string language) => $"LiveOrBlank.Localization.{language}.json";
+
+    /// <summary>
+    /// Makes the world's localisation table (creating and registering one when the world has none) and
+    /// loads the game's texts into it.
+    /// </summary>
+    public static LocalizationTable Install(World world)
+    {
+        var table = world.Services.Find<LocalizationTable>();
+        if (table is null)
+        {
+            table = new LocalizationTable();
+            world.Services.Set(table);
+        }
+
+        Load(table);
+        return table;
+    }
 
     /// <summary>Loads every language into the table; a missing or malformed file is logged and skipped.</summary>
     /// <returns>Whether every language loaded.</returns>

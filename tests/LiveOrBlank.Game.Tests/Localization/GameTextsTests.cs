@@ -1,5 +1,6 @@
 using System.Text.Json;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Game.Localization;
 
@@ -77,5 +78,18 @@ public sealed class GameTextsTests
         Assert.Equal(("Live", "Blank"), (table.Get("Боевой"), table.Get("Холостой")));
         table.Language = "ru";
         Assert.Equal(("Боевой", "Холостой"), (table.Get("Боевой"), table.Get("Холостой")));
+    }
+
+    [Fact]
+    public void InstallRegistersOneTableWithTheWorldAndReusesIt()
+    {
+        var world = new World();
+
+        var first = GameTexts.Install(world);
+        var second = GameTexts.Install(world);
+
+        Assert.Same(first, second);
+        Assert.Same(first, world.Services.Get<LocalizationTable>());
+        Assert.Equal("Use", first.Get("Use"));
     }
 }
