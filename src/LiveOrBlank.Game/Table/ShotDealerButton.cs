@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Effects;
 using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Table;
@@ -9,17 +10,12 @@ namespace LiveOrBlank.Game.Table;
 public sealed class ShotDealerButton : Component
 {
     public UiButton? _button;
+    public ButtonBulbTweener? _buttonBulbTweener;
 
     /// <summary>Delay before the lamps start.</summary>
     public float _duration = 1;
 
     public DelayedCall? _animationTween;
-
-    /// <summary>Starts the blinking lamps around the button; none until the lamp effect is wired in.</summary>
-    public Action? lampsAnimate;
-
-    /// <summary>Stops the blinking lamps.</summary>
-    public Action? lampsStop;
 
     /// <summary>Raised when the button is pressed.</summary>
     public event Action? OnClick;
@@ -27,14 +23,15 @@ public sealed class ShotDealerButton : Component
     public void SetActive(bool active)
     {
         _animationTween?.Cancel();
-        lampsStop?.Invoke();
+        _buttonBulbTweener?.StopAnimate();
         GameObject.SetActive(active);
     }
 
+    /// <summary>Starts the lamps after 1 s in the first two launches, after 5 s from the third on (real time).</summary>
     public void PlayAnimation()
     {
         _duration = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1 : 5;
-        if (lampsAnimate is { } animate) _animationTween = World.Scheduler.Delay(_duration, animate, realTime: true);
+        _animationTween = World.Scheduler.Delay(_duration, () => _buttonBulbTweener?.Animate(), realTime: true);
     }
 
     public void ClickButton() => OnClick?.Invoke();
