@@ -39,21 +39,25 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
         StartSequence(Use());
     }
 
+    /// <summary>Whether the kind has a player-side counterpart, so that the player can take it.</summary>
+    public bool CanBeTakenByPlayer => GetPlayerTemplateIndex() is >= 0 and < TemplateIndices.Count;
+
     /// <summary>The player takes this item with adrenaline: its counterpart is created on his side and used.</summary>
     public void UseByPlayer()
     {
-        var index = GetPlayerTemplateIndex();
-        if (index is < 0 or >= TemplateIndices.Count)
+        if (!CanBeTakenByPlayer)
         {
             // No counterpart exists (the adrenaline): refuse, keep steal mode, and give the table back
             // so the player can choose another item or the gun.
             Log.Info($"Dealer item {GetItemId()} cannot be taken by the player");
+            uiManager.HideUI();
+            uiManager.DisableAllDealerItemsOutline();
             ItemVisuals.ShowMessage(uiManager, CannotTakeMessageKey, 2, false);
             gameManager.ActivateInteractable();
             return;
         }
 
-        World.FindObjectOfType<ItemSpawner>(includeInactive: true)?.CreatePlayerItemFromDealerItemAndUse(index);
+        World.FindObjectOfType<ItemSpawner>(includeInactive: true)?.CreatePlayerItemFromDealerItemAndUse(GetPlayerTemplateIndex());
         gameManager.ReturnPlayerFromDealer();
         SetActive(false);
     }

@@ -90,6 +90,8 @@ public sealed class PlayerItemManager : Component
     {
         Log.Info("The dealer holds no item of the selected kind; nothing is taken");
         if (gameManager is null) return;
+        gameManager.uiManager.HideUI();
+        gameManager.uiManager.DisableAllItemsOutline();
         ItemVisuals.ShowMessage(gameManager.uiManager, NothingToTakeMessageKey, 2, false);
         gameManager.ActivateInteractable();
     }

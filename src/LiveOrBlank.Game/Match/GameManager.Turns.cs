@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 
@@ -31,15 +32,24 @@ public sealed partial class GameManager
         var experience = UserExperienceController.Instance;
         if (IsPlayerUseAdrenalin)
         {
+            var taken = false;
             foreach (var item in DealerItems.ToArray())
             {
                 if (item.GetItemId() != selectItems) continue;
+                taken = true;
+                if (item is AbstractDealerItem { CanBeTakenByPlayer: false } kept)
+                {
+                    kept.UseByPlayer();
+                    continue;
+                }
+
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
                 experience?.IncreaseItemUsed();
                 item.UseByPlayer();
             }
 
+            if (!taken) playerItemManager.RefuseTakingNothing();
             return;
         }
 

@@ -47,6 +47,7 @@ public sealed partial class UIManager
             {
                 selectItems = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
+                (item as AbstractPlayerItem)?.OnAfterItemClick();
             }
         }
         else if (dealerTags.Contains(tag) && adrenalin)
@@ -58,6 +59,7 @@ public sealed partial class UIManager
             {
                 selectItems = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
+                (item as AbstractDealerItem)?.OnAfterItemClick();
             }
         }
 
