@@ -64,7 +64,8 @@ public sealed class TimeManagerDaytimeTests
         else
         {
             Assert.True(TimeManager.IsServerTime);
-            Assert.Equal(DateTime.SpecifyKind(DateTime.Parse(expectedBase, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc), baseTime);
+            Assert.Equal(DateTime.ParseExact(expectedBase, "yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal), baseTime);
         }
     }
 }
