@@ -4,5 +4,5 @@ namespace LiveOrBlank.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Build().Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args);
 }

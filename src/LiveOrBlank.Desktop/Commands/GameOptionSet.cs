@@ -1,0 +1,76 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace LiveOrBlank.Desktop.Commands;
+
+/// <summary>
+/// The global game options: declared here once, added to the root command (and seen by every
+/// subcommand), and turned into one <see cref="GameOptions"/> by <see cref="Read"/>.
+/// </summary>
+public sealed class GameOptionSet
+{
+    public GameOptionSet()
+    {
+        ProfileDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                r.AddError("--profile-dir needs a folder path.");
+        });
+        Screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                r.AddError("--screenshot needs a file path.");
+        });
+    }
+
+    public Option<string?> ProfileDir { get; } = new("--profile-dir")
+    {
+        Description = "Keep the profile, databases and logs in DIR instead of the user's data folder.",
+        HelpName = "DIR",
+        Recursive = true,
+    };
+
+    public Option<int?> Frames { get; } = new("--frames")
+    {
+        Description = "Quit after N frames.",
+        HelpName = "N",
+        Recursive = true,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0) return frames;
+            r.AddError($"--frames must be a positive whole number, not '{text}'.");
+            return null;
+        },
+    };
+
+    public Option<string?> Screenshot { get; } = new("--screenshot")
+    {
+        Description = "Save the last frame as a PNG image at PATH when the game quits.",
+        HelpName = "PATH",
+        Recursive = true,
+    };
+
+    public Option<int?> Seed { get; } = new("--seed")
+    {
+        Description = "Seed every random draw with S, so that a run can be repeated.",
+        HelpName = "S",
+        Recursive = true,
+    };
+
+    public void AddTo(Command command)
+    {
+        command.Options.Add(ProfileDir);
+        command.Options.Add(Frames);
+        command.Options.Add(Screenshot);
+        command.Options.Add(Seed);
+    }
+
+    public GameOptions Read(ParseResult result) => new()
+    {
+        ProfileDir = result.GetValue(ProfileDir),
+        Frames = result.GetValue(Frames),
+        ScreenshotPath = result.GetValue(Screenshot),
+        Seed = result.GetValue(Seed),
+    };
+}

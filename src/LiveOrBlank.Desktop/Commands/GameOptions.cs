@@ -1,0 +1,20 @@
+namespace LiveOrBlank.Desktop.Commands;
+
+/// <summary>
+/// The options of one game run, as read from the command line by <see cref="GameOptionSet.Read"/>.
+/// Null means the option was not given.
+/// </summary>
+public sealed record GameOptions
+{
+    /// <summary>Folder for the profile, the databases and the logs instead of the user's data folder.</summary>
+    public string? ProfileDir { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as PNG when the game quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seed for every random draw, for reproducible runs.</summary>
+    public int? Seed { get; init; }
+}

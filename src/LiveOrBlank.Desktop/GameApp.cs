@@ -1,0 +1,102 @@
+using LiveOrBlank.Desktop.Commands;
+using LiveOrBlank.Desktop.Hosting;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Scenes;
+
+namespace LiveOrBlank.Desktop;
+
+/// <summary>
+/// The composition root: the data folder and the log, the world with its platform services and scenes,
+/// and the desktop host that runs it.
+/// </summary>
+public static class GameApp
+{
+    public const string FirstScene = "Table";
+
+    public static int Run(GameOptions options)
+    {
+        ProfilePaths paths;
+        try
+        {
+            paths = new ProfilePaths(options.ProfileDir);
+            Directory.CreateDirectory(LogFolder(paths));
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            Console.Error.WriteLine($"Error: cannot use the data folder '{options.ProfileDir ?? ProfilePaths.DefaultDirectory()}': {e.Message}");
+            return 1;
+        }
+
+        var errors = new TextWriterLogSink(Console.Error, LogLevel.Error);
+        Log.AddSink(errors);
+        var file = OpenLogFile(paths);
+        try
+        {
+            Log.Info($"Live or Blank starting; data folder {paths.Directory}");
+            var world = CreateWorld(options, paths);
+            var host = new RaylibHost(world, new HostSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            var code = host.Run();
+            Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
+            return code;
+        }
+        finally
+        {
+            Log.RemoveSink(errors);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The world of a run, ready for a host: seeded when asked, services set, first scene loaded.</summary>
+    public static World CreateWorld(GameOptions options, ProfilePaths paths)
+    {
+        var world = new World();
+        if (options.Seed is { } seed) world.Seed(seed);
+        var preferences = new FilePreferenceStore(paths.ProfileFile);
+        if (preferences.QuarantinedPath is { } moved) Log.Warning($"Profile: unreadable profile moved to {moved}; starting a new one");
+        world.Services.Set<IPreferenceStore>(preferences);
+        RegisterScenes(world);
+        world.Scenes.LoadNow(FirstScene);
+        return world;
+    }
+
+    public static string LogFolder(ProfilePaths paths) => Path.Combine(paths.Directory, "logs");
+
+    public static string LogFile(ProfilePaths paths) => Path.Combine(LogFolder(paths), "game.log");
+
+    private static void RegisterScenes(World world)
+    {
+        world.Scenes.Register(FirstScene, scene =>
+        {
+            ServiceObjects.Build(scene);
+            RoomBuilder.Build(scene);
+        });
+    }
+
+    /// <summary>The run's log file; the previous run's log is kept beside it as game.1.log.</summary>
+    private static TextWriterLogSink? OpenLogFile(ProfilePaths paths)
+    {
+        var path = LogFile(paths);
+        try
+        {
+            if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".1.log"), overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            var sink = new TextWriterLogSink(new StreamWriter(stream) { AutoFlush = false });
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            Console.Error.WriteLine($"Warning: no log file ({path}): {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool IsFileProblem(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+}

@@ -1,0 +1,23 @@
+namespace LiveOrBlank.Desktop.Hosting;
+
+/// <summary>How the desktop host runs: the window, the frame limit and the screenshot at the end.</summary>
+public sealed record HostSettings
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Live or Blank";
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as PNG here before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Wait for the display's refresh; off when measuring frame times.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open the sound device; off for window tests, which need no sound.</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,34 @@
+using LiveOrBlank.Engine.Input;
+using Raylib_cs;
+
+namespace LiveOrBlank.Desktop.Hosting;
+
+/// <summary>Which keyboard keys stand for the engine's keys.</summary>
+internal static class KeyMap
+{
+    public static readonly IReadOnlyList<(KeyboardKey Device, Key Key)> All = Build();
+
+    /// <summary>Keys whose auto-repeat counts as a new press (editing and moving).</summary>
+    public static bool Repeats(Key key) => key is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down;
+
+    private static List<(KeyboardKey, Key)> Build()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Enter, Key.Enter),
+            (KeyboardKey.KpEnter, Key.Enter),
+            (KeyboardKey.Space, Key.Space),
+            (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left),
+            (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.Up, Key.Up),
+            (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.F11, Key.F11),
+        };
+        for (var letter = Key.A; letter <= Key.Z; letter++)
+            map.Add((KeyboardKey.A + (letter - Key.A), letter));
+        return map;
+    }
+}

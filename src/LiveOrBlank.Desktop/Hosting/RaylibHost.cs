@@ -1,0 +1,125 @@
+using System.Numerics;
+using LiveOrBlank.Desktop.Audio;
+using LiveOrBlank.Desktop.Interface;
+using LiveOrBlank.Desktop.Rendering;
+using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
+using Raylib_cs;
+
+namespace LiveOrBlank.Desktop.Hosting;
+
+/// <summary>
+/// The desktop frame loop on a raylib window: read input, tick the world, then draw the 3D scene and the
+/// interface over it. F11 toggles fullscreen.
+/// </summary>
+public sealed class RaylibHost
+{
+    // A frame longer than this (a dragged window, a stall) is counted as this long, so timed play does not leap.
+    private const double LongestFrame = 0.25;
+
+    private readonly World _world;
+    private readonly HostSettings _settings;
+
+    public RaylibHost(World world, HostSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (NoDisplayReason() is { } reason)
+        {
+            Console.Error.WriteLine($"Error: cannot open the game window: {reason}");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Error: cannot open the game window: no usable display or OpenGL 3.3 driver.");
+            return 1;
+        }
+
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        var audio = _settings.Audio ? RaylibAudioBackend.Open() : null;
+        if (audio is not null) _world.Services.Set<IAudioBackend>(audio);
+        try
+        {
+            using var scene = new SceneRenderer();
+            using var ui = new InterfaceRenderer();
+            return Loop(scene, ui, audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio)
+    {
+        var input = new InputReader();
+        var saved = _settings.ScreenshotPath is null;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+            input.Read(_world.Input, size);
+            _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.Background(_world));
+            scene.Draw(_world, size);
+            ui.Draw(_world, size);
+            Frames++;
+            var last = Frames >= _settings.Frames;
+            if (last && !saved) saved = TrySave();
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+
+        // Closed by the user: the last frame is still in the back buffer on the usual drivers.
+        if (!saved) saved = TrySave();
+        return saved ? 0 : 1;
+    }
+
+    private bool TrySave()
+    {
+        try
+        {
+            Screenshot.Save(_settings.ScreenshotPath!);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(_settings.ScreenshotPath!)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot: cannot save '{_settings.ScreenshotPath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "no display (DISPLAY is not set); run it in a desktop session or under xvfb-run"
+            : null;
+    }
+}

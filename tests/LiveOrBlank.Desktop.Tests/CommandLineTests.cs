@@ -1,0 +1,76 @@
+using LiveOrBlank.Desktop.Commands;
+
+namespace LiveOrBlank.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static readonly string[] AllOptions = ["--profile-dir", "--frames", "--screenshot", "--seed", "--help"];
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "x")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--profile-dir", "")]
+    [InlineData("--screenshot", " ")]
+    [InlineData("stray-argument")]
+    public void Malformed_command_line_prints_one_error_line_and_the_usage_and_exits_2(params string[] args)
+    {
+        var (code, output, error, played) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.False(played);
+        Assert.Equal("", output);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("Error: ", lines[0]);
+        Assert.DoesNotContain("Error", lines[1]);
+        Assert.Contains("Usage:", error);
+        Assert.All(AllOptions, o => Assert.Contains(o, error));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--help", "--frames", "0")]
+    public void Help_lists_every_option_and_exits_0(params string[] args)
+    {
+        var (code, output, error, played) = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.False(played);
+        Assert.Equal("", error);
+        Assert.All(AllOptions, o => Assert.Contains(o, output));
+    }
+
+    [Fact]
+    public void Options_reach_the_game_as_given()
+    {
+        GameOptions? seen = null;
+        var code = CommandLine.Run(
+            ["--profile-dir", "some dir", "--frames", "120", "--screenshot", "/tmp/x.png", "--seed", "-7"],
+            TextWriter.Null, TextWriter.Null, o => { seen = o; return 5; });
+
+        Assert.Equal(5, code);
+        Assert.Equal(new GameOptions { ProfileDir = "some dir", Frames = 120, ScreenshotPath = "/tmp/x.png", Seed = -7 }, seen);
+    }
+
+    [Fact]
+    public void No_option_runs_the_game_with_nothing_set()
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run([], TextWriter.Null, TextWriter.Null, o => { seen = o; return 0; }));
+        Assert.Equal(new GameOptions(), seen);
+    }
+
+    private static (int Code, string Output, string Error, bool Played) Run(string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var played = false;
+        var code = CommandLine.Run(args, output, error, _ => { played = true; return 0; });
+        return (code, output.ToString(), error.ToString(), played);
+    }
+}

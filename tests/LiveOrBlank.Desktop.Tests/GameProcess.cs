@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace LiveOrBlank.Desktop.Tests;
+
+/// <summary>Runs the built game executable (copied beside the tests) and collects its exit code and output.</summary>
+public static class GameProcess
+{
+    public static (int Code, string Output, string Error) Run(IReadOnlyList<string> args, Action<IDictionary<string, string?>>? environment = null,
+        int timeoutSeconds = 240)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LiveOrBlank.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        environment?.Invoke(start.Environment);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+        }
+
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

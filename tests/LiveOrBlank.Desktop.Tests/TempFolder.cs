@@ -1,0 +1,23 @@
+namespace LiveOrBlank.Desktop.Tests;
+
+/// <summary>A fresh folder under the system's temporary folder, deleted with its contents on dispose.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "liveorblank-tests-" + Guid.NewGuid().ToString("N"));
+
+    public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A process that still holds a file keeps the folder; it lives in the temporary folder anyway.
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace LiveOrBlank.Desktop.Tests;
+
+/// <summary>The real executable in a real window: these need a display (CI runs them under Xvfb).</summary>
+public class WindowTests
+{
+    [SkippableFact]
+    public void Game_renders_the_lit_table_and_saves_the_last_frame()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        using var folder = new TempFolder();
+        var shot = folder.Combine("shots", "table.png");
+
+        var (code, _, error) = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--profile-dir", folder.Combine("profile")]);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var image = PngImage.Read(shot);
+        Assert.True(image.Width >= 320 && image.Height >= 180, $"{image.Width}x{image.Height}");
+        var colours = new HashSet<int>();
+        double sum = 0, squares = 0;
+        for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+                var l = Luminance(r, g, b);
+                sum += l;
+                squares += l * l;
+            }
+
+        var count = (image.Width / 2.0) * (image.Height / 2.0);
+        var deviation = Math.Sqrt(Math.Max(0, squares / count - Math.Pow(sum / count, 2)));
+        Assert.True(colours.Count > 300, $"only {colours.Count} distinct colours: a blank or flat frame");
+        Assert.True(deviation > 8, $"luminance deviation {deviation:F1}: a flat frame");
+
+        // The lamp's pool on the table (lower middle) is bright and warm; the room's corners are dark.
+        var table = Mean(image, 0.3, 0.55, 0.7, 0.9);
+        var corner = Mean(image, 0, 0.3, 0.12, 0.6);
+        Assert.True(Luminance(table) > 2 * Luminance(corner) + 10, $"table {table}, corner {corner}: the table is not lit");
+        Assert.True(table.R > table.B, $"table {table}: the lamp's light is not warm");
+
+        var log = File.ReadAllText(folder.Combine("profile", "logs", "game.log"));
+        Assert.Contains("Screenshot saved", log);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_exits_1_with_a_clear_error()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+
+        var (code, _, error) = GameProcess.Run(["--frames", "5", "--profile-dir", folder.Path], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(1, code);
+        Assert.Contains("Error: cannot open the game window", error);
+        Assert.DoesNotContain("Unhandled exception", error);
+    }
+
+    private static double Luminance(byte r, byte g, byte b) => 0.2126 * r + 0.7152 * g + 0.0722 * b;
+
+    private static double Luminance((double R, double G, double B) c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+
+    /// <summary>Mean colour of a region given as fractions of the picture.</summary>
+    private static (double R, double G, double B) Mean(PngImage image, double left, double top, double right, double bottom)
+    {
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = (int)(top * image.Height); y < (int)(bottom * image.Height); y++)
+            for (var x = (int)(left * image.Width); x < (int)(right * image.Width); x++)
+            {
+                var p = image[x, y];
+                r += p.R;
+                g += p.G;
+                b += p.B;
+                n++;
+            }
+
+        return n == 0 ? (0, 0, 0) : (r / n, g / n, b / n);
+    }
+}
