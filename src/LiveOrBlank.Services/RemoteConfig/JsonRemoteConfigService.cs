@@ -26,6 +26,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
     private EventHandler<ConfigUpdateEventArgs>? _configUpdated;
     private Timer? _pollTimer;
     private FileStamp _lastStamp;
+    private FileStamp? _settlingStamp;
     private int _polling;
     private bool _disposed;
 
@@ -213,6 +214,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         lock (_pollGate)
         {
             _lastStamp = FileStamp.Of(path);
+            _settlingStamp = null;
             _pollTimer ??= new Timer(_ => Poll(path), null, _options.PollInterval, _options.PollInterval);
         }
     }
@@ -235,7 +237,20 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
             var stamp = FileStamp.Of(path);
             lock (_pollGate)
             {
-                if (_pollTimer is null || stamp == _lastStamp) return;
+                if (_pollTimer is null || stamp == _lastStamp)
+                {
+                    _settlingStamp = null;
+                    return;
+                }
+
+                // A file being written is seen half-way; act only once it looks the same on two polls.
+                if (stamp != _settlingStamp)
+                {
+                    _settlingStamp = stamp;
+                    return;
+                }
+
+                _settlingStamp = null;
                 _lastStamp = stamp;
             }
 

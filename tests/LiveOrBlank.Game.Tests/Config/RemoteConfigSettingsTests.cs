@@ -2,7 +2,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Config;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Tests.Config;
 
@@ -33,11 +33,12 @@ public sealed class RemoteConfigSettingsTests : IDisposable
         if (withService) _host.World.Services.Set<IRemoteConfigService>(_service);
         _host.World.Scenes.Register("Start", scene =>
         {
-            ServiceObjects.Build(scene, s =>
-            {
-                s.isAnalyticEnabled = analytics;
-                s.isRemoteConfigEnabled = remoteConfig;
-            });
+            // Only the two services this component depends on, laid out as the service objects are.
+            var services = scene.CreateObject("Services");
+            var settings = services.CreateChild("AppSettings").AddComponent<AppSettings>();
+            settings.isAnalyticEnabled = analytics;
+            settings.isRemoteConfigEnabled = remoteConfig;
+            services.CreateChild("RemoteConfigSettings").AddComponent<RemoteConfigSettings>();
             if (duplicate) scene.CreateObject("SecondConfig").AddComponent<RemoteConfigSettings>();
             _reader = scene.CreateObject("Reader").AddComponent<ConfigReader>();
         });

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Config;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Services;
 using LiveOrBlank.Services.RemoteConfig;
 
 namespace LiveOrBlank.Services.Tests.RemoteConfig;
@@ -34,7 +34,9 @@ public sealed class RemoteConfigSettingsWithJsonSourceTests : IDisposable
         CoinsReader reader = null!;
         _host.World.Scenes.Register("Start", scene =>
         {
-            ServiceObjects.Build(scene);
+            var services = scene.CreateObject("Services");
+            services.CreateChild("AppSettings").AddComponent<AppSettings>().isRemoteConfigEnabled = true;
+            services.CreateChild("RemoteConfigSettings").AddComponent<RemoteConfigSettings>();
             reader = scene.CreateObject("Coins").AddComponent<CoinsReader>();
         });
         _host.World.Scenes.LoadNow("Start");
