@@ -2,8 +2,12 @@ using LiveOrBlank.Desktop.Commands;
 using LiveOrBlank.Desktop.Hosting;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Networking;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Services.Clock;
+using LiveOrBlank.Services.RemoteConfig;
 
 namespace LiveOrBlank.Desktop;
 
@@ -60,7 +64,12 @@ public static class GameApp
         var preferences = new FilePreferenceStore(paths.ProfileFile);
         if (preferences.QuarantinedPath is { } moved) Log.Warning($"Profile: unreadable profile moved to {moved}; starting a new one");
         world.Services.Set<IPreferenceStore>(preferences);
-        RegisterScenes(world);
+        var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
+            ? given!
+            : RemoteConfigSource.InProfile(paths.Directory);
+        world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread));
+        world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
+        RegisterScenes(world, options);
         world.Scenes.LoadNow(FirstScene);
         return world;
     }
@@ -69,11 +78,14 @@ public static class GameApp
 
     public static string LogFile(ProfilePaths paths) => Path.Combine(LogFolder(paths), "game.log");
 
-    private static void RegisterScenes(World world)
+    private static void RegisterScenes(World world, GameOptions options)
     {
         world.Scenes.Register(FirstScene, scene =>
         {
-            ServiceObjects.Build(scene);
+            ServiceObjects.Build(scene, settings =>
+            {
+                if (options.NoRemoteConfig) settings.isRemoteConfigEnabled = false;
+            });
             RoomBuilder.Build(scene);
         });
     }

@@ -18,6 +18,7 @@ public static class CommandLine
         var options = new GameOptionSet();
         var root = new RootCommand("Live or Blank: a duel across a table with one shotgun.");
         options.AddTo(root);
+        root.Subcommands.Add(CheckClockCommand.Build(options.DaytimeHost));
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

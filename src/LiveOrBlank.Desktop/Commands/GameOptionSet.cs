@@ -58,12 +58,25 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<string?> RemoteConfig { get; } = CreateRemoteConfigOption();
+
+    public Option<bool> NoRemoteConfig { get; } = new("--no-remote-config")
+    {
+        Description = "Read no remote configuration; run on the built-in values.",
+        Recursive = true,
+    };
+
+    public Option<string?> DaytimeHost { get; } = CheckClockCommand.CreateDaytimeHostOption();
+
     public void AddTo(Command command)
     {
         command.Options.Add(ProfileDir);
         command.Options.Add(Frames);
         command.Options.Add(Screenshot);
         command.Options.Add(Seed);
+        command.Options.Add(RemoteConfig);
+        command.Options.Add(NoRemoteConfig);
+        command.Options.Add(DaytimeHost);
     }
 
     public GameOptions Read(ParseResult result) => new()
@@ -72,5 +85,24 @@ public sealed class GameOptionSet
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
         Seed = result.GetValue(Seed),
+        RemoteConfig = result.GetValue(RemoteConfig),
+        NoRemoteConfig = result.GetValue(NoRemoteConfig),
+        DaytimeHost = result.GetValue(DaytimeHost),
     };
+
+    private static Option<string?> CreateRemoteConfigOption()
+    {
+        var option = new Option<string?>("--remote-config")
+        {
+            Description = "Read the remote configuration from FILE or an http(s) URL instead of remote-config.json in the data folder.",
+            HelpName = "FILE|URL",
+            Recursive = true,
+        };
+        option.Validators.Add(r =>
+        {
+            if (!LiveOrBlank.Services.RemoteConfig.RemoteConfigSource.TryParse(r.GetValueOrDefault<string?>(), out _, out var error))
+                r.AddError($"--remote-config: {error}");
+        });
+        return option;
+    }
 }

@@ -17,4 +17,13 @@ public sealed record GameOptions
 
     /// <summary>Seed for every random draw, for reproducible runs.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Remote configuration source (a file or an http(s) address) instead of the profile's remote-config.json.</summary>
+    public string? RemoteConfig { get; init; }
+
+    /// <summary>Do not read any remote configuration; the game runs on its built-in values.</summary>
+    public bool NoRemoteConfig { get; init; }
+
+    /// <summary>Daytime server as HOST[:PORT] for the trusted clock.</summary>
+    public string? DaytimeHost { get; init; }
 }
