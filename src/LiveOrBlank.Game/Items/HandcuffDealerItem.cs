@@ -21,6 +21,8 @@ public sealed class HandcuffDealerItem : AbstractDealerItem
 
     public override int GetPlayerTemplateIndex() => TemplateIndices.Handcuffs;
 
+    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Pumpking };
+
     public override bool IsCanBeUsed() => IsWorthCuffingPlayer(gameManager);
 
     /// <summary>The player is not cuffed yet and more than one shell is left.</summary>

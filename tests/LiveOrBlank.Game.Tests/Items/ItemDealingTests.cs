@@ -1,0 +1,169 @@
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Online;
+
+namespace LiveOrBlank.Game.Tests.Items;
+
+public sealed class ItemDealingTests
+{
+    private static readonly (int A, int B)[] PlayerSpotPairs = { (TemplateIndices.AidKit, TemplateIndices.BubbleGum), (TemplateIndices.Magnifier, TemplateIndices.Pumpking) };
+    private static readonly (int A, int B)[] DealerSpotPairs = { (TemplateIndices.Magnifier, TemplateIndices.BubbleGum), (TemplateIndices.Handcuffs, TemplateIndices.Pumpking) };
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 5)]
+    public void Each_side_gets_the_levels_count_of_distinct_kinds_that_never_share_a_spot(int level, int count)
+    {
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var table = new ItemTable(seed, unlockAll: true);
+            DealLevel(table, level);
+
+            var player = table.Game.PlayerItems.Select(ItemTable.IndexOf).ToList();
+            var dealer = table.Game.DealerItems.Select(ItemTable.IndexOf).ToList();
+            Assert.Equal(count, player.Count);
+            Assert.Equal(count, dealer.Count);
+            Assert.Equal(count, player.Distinct().Count());
+            Assert.Equal(count, dealer.Distinct().Count());
+            foreach (var (a, b) in PlayerSpotPairs) Assert.False(player.Contains(a) && player.Contains(b), $"seed {seed}: player got {a} and {b}");
+            foreach (var (a, b) in DealerSpotPairs) Assert.False(dealer.Contains(a) && dealer.Contains(b), $"seed {seed}: dealer got {a} and {b}");
+            Assert.False(table.Spawner.IsOpen);
+            Assert.True(table.Game.isInteractable);
+        }
+    }
+
+    /// <summary>Which lockable kinds may turn up, on either side, with a given unlock.</summary>
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("Phone", "Phone")]
+    [InlineData("Adrenalin", "Adrenalin")]
+    [InlineData("BubbleGum", "BubbleGum")]
+    [InlineData("Pumpking", "Pumpking")]
+    public void Locked_kinds_are_dealt_to_neither_side(string unlocked, string expectedLockable)
+    {
+        var seen = new HashSet<int>();
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var table = new ItemTable(seed);
+            foreach (var index in ItemTable.KindList(unlocked)) Unlock(table, index);
+            table.Spawner.ResetAvailableTemplates();
+            DealLevel(table, 3);
+            seen.UnionWith(table.Game.PlayerItems.Select(ItemTable.IndexOf));
+            seen.UnionWith(table.Game.DealerItems.Select(ItemTable.IndexOf));
+        }
+
+        var lockable = seen.Where(i => i >= TemplateIndices.Phone).ToArray();
+        Assert.Equal(ItemTable.KindList(expectedLockable), lockable);
+    }
+
+    [Fact]
+    public void The_count_line_starts_at_three_on_level_one_and_goes_down_per_touch()
+    {
+        var table = new ItemTable(launches: 1);
+        table.OpenBox(1);
+        var texts = new List<string> { table.Spawner.tutorialItemsCountText!.Text };
+        for (var i = 0; i < 3; i++)
+        {
+            table.Spawner.OnBoxTouched();
+            var line = table.Spawner.tutorialItemsCountText!;
+            texts.Add(line.GameObject.ActiveSelf ? line.Text : "hidden");
+        }
+
+        Assert.Equal(new[] { "LeftItems 3", "LeftItems 2", "LeftItems 1", "hidden" }, texts);
+        Assert.Equal(3, table.Game.PlayerItems.Count);
+        Assert.Equal(3, table.Game.DealerItems.Count);
+    }
+
+    [Fact]
+    public void A_closed_box_deals_nothing()
+    {
+        var table = new ItemTable();
+        table.Spawner.OnBoxTouched();
+        DealLevel(table, 1);
+        table.Spawner.OnBoxTouched();
+        Assert.Equal(3, table.Game.PlayerItems.Count);
+    }
+
+    [Fact]
+    public void A_second_press_within_a_second_is_ignored()
+    {
+        var table = new ItemTable();
+        table.OpenBox(1);
+        table.TouchBox();
+        table.TouchBox();
+        Assert.Single(table.Game.PlayerItems);
+        table.Run(1.05);
+        table.TouchBox();
+        Assert.Equal(2, table.Game.PlayerItems.Count);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_reroll_offer_comes_only_after_the_first_launch(int launches, bool offered)
+    {
+        var table = new ItemTable(launches: launches);
+        AdsManager.Instance!.isRewardedVideoReady = true;
+        DealLevel(table, 1);
+        Assert.Equal(offered, table.Spawner.buttonsSet!.ActiveSelf);
+        Assert.Equal(offered ? 0 : 3, table.Game.DealerItems.Count);
+    }
+
+    [Fact]
+    public void A_reroll_destroys_the_players_items_and_counts_the_full_number_again()
+    {
+        var table = new ItemTable(unlockAll: true);
+        AdsManager.Instance!.isRewardedVideoReady = true;
+        DealLevel(table, 2);
+        var first = table.Game.PlayerItems.ToArray();
+        Assert.True(table.Spawner.buttonsSet!.ActiveSelf);
+
+        table.Spawner.ReRollPlayerItems();
+        Assert.Empty(table.Game.PlayerItems);
+        Assert.All(first, i => Assert.False(i.IsActive()));
+        Assert.Equal(0, table.Spawner.clickCount);
+        Assert.Equal(4, table.Spawner.availableItems);
+        Assert.Equal("LeftItems 4", table.Spawner.tutorialItemsCountText!.Text);
+        Assert.Equal(new object[] { table.Game.shootGun }, table.Ui.allObjInteracted.ToArray<object>());
+        Assert.Contains("Reroll player items", table.Analytics.Events);
+        Assert.Empty(table.Game.DealerItems);
+
+        for (var i = 0; i < 4; i++) table.Spawner.OnBoxTouched();
+        Assert.Equal(4, table.Game.PlayerItems.Count);
+        table.Spawner.ContinueAfterPlayerItemsSpawned();
+        Assert.Equal(4, table.Game.DealerItems.Count);
+        Assert.Equal(5, table.Ui.allObjInteracted.Count);
+    }
+
+    [Fact]
+    public void A_dealing_larger_than_the_table_stops_instead_of_drawing_forever()
+    {
+        // Ten kinds fit on eight spots per side; a ninth item has nowhere to go.
+        var table = new ItemTable(unlockAll: true);
+        table.Spawner.testItemsCount = 9;
+        table.Spawner.ResetAvailableTemplates();
+        table.OpenBox(1);
+        for (var i = 0; i < 9; i++) table.Spawner.OnBoxTouched();
+        Assert.Equal(8, table.Game.PlayerItems.Count);
+        Assert.Equal(8, table.Game.DealerItems.Count);
+    }
+
+    private static void DealLevel(ItemTable table, int level)
+    {
+        table.Levels.currentLevel = level;
+        table.Spawner.isAvailableTemplatesReset = false;
+        table.OpenBox(level);
+        for (var i = 0; i < level + 2; i++) table.Spawner.OnBoxTouched();
+    }
+
+    private static void Unlock(ItemTable table, int index)
+    {
+        switch (index)
+        {
+            case TemplateIndices.Phone: table.Data.SetPhoneItemPurchased(true); break;
+            case TemplateIndices.Adrenalin: table.Data.SetAdrenalinItemPurchased(true); break;
+            case TemplateIndices.BubbleGum: table.Data.SetBubbleGumItemPurchased(true); break;
+            case TemplateIndices.Pumpking: table.Data.SetPumpkinItemPurchased(true); break;
+        }
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Physics;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Tests.Items;
+
+/// <summary>
+/// A seeded headless table with the match controller, the interface, both item managers, the item box
+/// and the twenty item templates, without the rest of the room: enough to deal and use items.
+/// </summary>
+internal sealed class ItemTable
+{
+    public const string SceneName = "Game";
+
+    private static readonly string[] CameraStates =
+    {
+        "CameraHP", "CameraPlayerMagnifier", "CameraPlayerPhone", "CameraPlayer_Pumpking", "CameraPlayerShowDealerItems",
+        "CameraPlayerReturnDealerItems", "CameraPlayer_BubbleGum", "CameraPlayerAdrenalin", "CameraPlayerShowMyItems",
+    };
+
+    /// <summary>Template indices by kind name, for readable tables of cases.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Kinds = new Dictionary<string, int>
+    {
+        ["Cigarettes"] = TemplateIndices.Cigarettes, ["Magnifier"] = TemplateIndices.Magnifier, ["Beer"] = TemplateIndices.Beer,
+        ["AidKit"] = TemplateIndices.AidKit, ["Handcuffs"] = TemplateIndices.Handcuffs, ["Switch"] = TemplateIndices.Switch,
+        ["Phone"] = TemplateIndices.Phone, ["Adrenalin"] = TemplateIndices.Adrenalin, ["BubbleGum"] = TemplateIndices.BubbleGum,
+        ["Pumpking"] = TemplateIndices.Pumpking,
+    };
+
+    public static int[] KindList(string names) =>
+        names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(n => Kinds[n]).ToArray();
+
+    public static string KindName(int index) => Kinds.First(k => k.Value == index).Key;
+
+    public ItemTable(int seed = 1, bool unlockAll = false, int launches = 2)
+    {
+        World = new World();
+        World.Seed(seed);
+        World.Services.Set<IPreferenceStore>(Store);
+        World.Services.Set<IAnalyticsService>(Analytics);
+        World.Scenes.Register(SceneName, Build);
+        Host = new HeadlessHost(World);
+        World.Scenes.LoadNow(SceneName);
+        Host.Step();
+        Data = GameData.Instance!;
+        for (var i = 0; i < launches; i++) Data.IncreaseGameLaunchCount();
+        if (unlockAll) UnlockAll();
+        Game = World.FindObjectOfType<GameManager>()!;
+        Ui = World.FindObjectOfType<UIManager>()!;
+        Spawner = World.FindObjectOfType<ItemSpawner>()!;
+        Player = World.FindObjectOfType<PlayerItemManager>()!;
+        Dealer = World.FindObjectOfType<DealerItemManager>()!;
+        Memory = World.FindObjectOfType<DealerMemory>()!;
+        Levels = World.FindObjectOfType<LevelManager>()!;
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryPreferenceStore Store { get; } = new();
+
+    public MemoryAnalyticsService Analytics { get; } = new();
+
+    public GameData Data { get; }
+
+    public GameManager Game { get; }
+
+    public UIManager Ui { get; }
+
+    public ItemSpawner Spawner { get; }
+
+    public PlayerItemManager Player { get; }
+
+    public DealerItemManager Dealer { get; }
+
+    public DealerMemory Memory { get; }
+
+    public LevelManager Levels { get; }
+
+    public SceneObject Box { get; private set; } = null!;
+
+    public UiText Message { get; private set; } = null!;
+
+    public void UnlockAll()
+    {
+        Data.SetPhoneItemPurchased(true);
+        Data.SetAdrenalinItemPurchased(true);
+        Data.SetBubbleGumItemPurchased(true);
+        Data.SetPumpkinItemPurchased(true);
+    }
+
+    /// <summary>Loads the gun with shells in firing order (true = blank) and tells the dealer the counts.</summary>
+    public Bullet[] Load(params bool[] blanks)
+    {
+        var container = World.CreateObject("Shells");
+        var shells = blanks.Select((b, i) =>
+        {
+            var shell = container.CreateChild("Shell" + i).AddComponent<Bullet>();
+            shell.isBlank = b;
+            return shell;
+        }).ToArray();
+        Game.shuffledBullets = shells;
+        Game.currentAllBullet = shells.Length;
+        Memory.Init(shells.Length, blanks.Count(b => b), blanks.Count(b => !b));
+        return shells;
+    }
+
+    /// <summary>Deals the player these kinds (template indices) as the box would.</summary>
+    public AbstractPlayerItem[] DealPlayer(params int[] indices) => indices.Select(i =>
+    {
+        var item = Spawner.playerItemTemplates[i].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(Spawner.playerItemParent)!;
+        item.InitDealtItem();
+        return Game.PlayerItems.OfType<AbstractPlayerItem>().Last();
+    }).ToArray();
+
+    public AbstractDealerItem[] DealDealer(params int[] indices) => indices.Select(i =>
+    {
+        var item = Spawner.dealerItemTemplates[i].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(Spawner.dealerItemParent)!;
+        item.InitDealtItem();
+        return Game.DealerItems.OfType<AbstractDealerItem>().Last();
+    }).ToArray();
+
+    /// <summary>Opens the box as the load sequence does at a level's first load.</summary>
+    public void OpenBox(int level)
+    {
+        Levels.currentLevel = level;
+        Spawner.ShowTutorialItemsCountText(Game.isItemsTutorialShowed);
+    }
+
+    /// <summary>A press of the pointer on the box, through the box's own touch handler.</summary>
+    public void TouchBox()
+    {
+        World.Input.Click(new Vector2(640, 360));
+        Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>Selects an item as a touch would, through the interface.</summary>
+    public void Select(Component item) => Ui.HandleTagInteraction(item.GameObject.Tag, item.GameObject);
+
+    public bool UseControlShown => Ui.buttonUse!.ActiveSelf;
+
+    /// <summary>Runs the table's sequences for the given game seconds.</summary>
+    public void Run(double seconds) => Host.Run(seconds);
+
+    public static int IndexOf(IPlayerItem item) => TemplateIndices.OfItemId(item.GetItemId());
+
+    public static int IndexOf(IDealerItem item) => TemplateIndices.OfItemId(item.GetItemId());
+
+    private void Build(Scene scene)
+    {
+        ServiceObjects.Build(scene);
+        scene.CreateObject("AnalyticManager").AddComponent<AnalyticManager>();
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+
+        // A camera at the origin looking down -Z at the box straight ahead, so a press at the screen's
+        // centre lands on the box.
+        var cameraObject = scene.CreateObject(RoomBuilder.CameraName);
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        var cameraStates = cameraObject.AddComponent<Animator>();
+        foreach (var state in CameraStates) cameraStates.AddState(new AnimationState(state, 1));
+        var cameraController = cameraObject.AddComponent<CameraController>();
+        Box = scene.CreateObject("ItemBox");
+        Box.Tag = ItemSpawner.BoxTag;
+        Box.Transform.LocalPosition = new Vector3(0, 0, -3);
+        Box.AddComponent<BoxCollider>().Size = new Vector3(1);
+        Box.AddComponent<Animator>().AddState(new AnimationState("close", 1)).AddState(new AnimationState("open", 1));
+
+        var match = scene.CreateObject("Match");
+        match.CreateChild("LevelManager").AddComponent<LevelManager>();
+        match.CreateChild("DealerMemory").AddComponent<DealerMemory>();
+        match.CreateChild("PlayerItemManager").AddComponent<PlayerItemManager>();
+        match.CreateChild("DealerItemManager").AddComponent<DealerItemManager>();
+        var spawner = match.CreateChild("ItemSpawner").AddComponent<ItemSpawner>();
+        spawner.animatedObject = Box;
+        spawner.customCamera = cameraObject;
+        spawner.buttonsSet = match.CreateChild("ReRollOffer");
+        spawner.buttonsSet.SetActive(false);
+        spawner.tutorialItemsCountText = match.CreateChild("ItemsLeft").AddComponent<UiText>();
+
+        var ui = match.CreateChild("UIManager").AddComponent<UIManager>();
+        ui.buttonUse = match.CreateChild("UseButton");
+        ui.gameInfoPanel = match.CreateChild("InfoPanel");
+        Message = ui.gameInfoPanel.AddComponent<UiText>();
+        ui.gameInfoPanelText = Message;
+        ui.textObj = match.CreateChild("Hint").AddComponent<UiText>();
+
+        var gun = match.CreateChild("ShotGun");
+        gun.Tag = "shootgun";
+        gun.AddComponent<Animator>();
+        var shotGun = gun.AddComponent<ShotGun>();
+        shotGun.outline = gun.AddComponent<Outline>();
+
+        var game = match.CreateChild("GameManager").AddComponent<GameManager>();
+        game.shootGun = shotGun;
+        game.cameraPlayer = cameraController;
+        game.hand = match.CreateChild("DealerHand");
+        game.adrenalinEffect = match.CreateChild("AdrenalinEffect");
+        game.adrenalinEffect.SetActive(false);
+
+        ItemSceneContent.Build(scene);
+    }
+}
