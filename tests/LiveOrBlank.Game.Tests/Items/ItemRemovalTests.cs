@@ -1,0 +1,101 @@
+using LiveOrBlank.Game.Items;
+
+namespace LiveOrBlank.Game.Tests.Items;
+
+public sealed class ItemRemovalTests
+{
+    [Fact]
+    public void Destroying_an_item_clears_its_id_from_the_list_and_the_touchable_objects()
+    {
+        var table = new ItemTable();
+        var items = table.DealPlayer(ItemTable.KindList("Beer,Cigarettes"));
+        items[0].DestroyItem();
+        Assert.Equal(new IPlayerItem[] { items[1] }, table.Game.PlayerItems);
+        Assert.DoesNotContain(items[0], table.Ui.allObjInteracted);
+        Assert.True(items[0].GameObject.IsDestroyed);
+
+        // Already gone: nothing changes.
+        items[0].DestroyItem();
+        Assert.Single(table.Game.PlayerItems);
+    }
+
+    [Fact]
+    public void Destroying_the_dealers_phone_leaves_his_adrenaline_and_clears_its_field()
+    {
+        var table = new ItemTable();
+        var items = table.DealDealer(ItemTable.KindList("Phone,Adrenalin"));
+        Assert.Same(items[0], table.Dealer.dealerPhone);
+        items[0].DestroyItem();
+        Assert.Equal(new IDealerItem[] { items[1] }, table.Game.DealerItems);
+        Assert.Null(table.Dealer.dealerPhone);
+        Assert.Same(items[1], table.Dealer.dealerAdrenalin);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Destroying_handcuffs_removes_the_whole_container(bool dealerSide)
+    {
+        var table = new ItemTable();
+        Engine.Scenes.Component cuffs = dealerSide ? table.DealDealer(TemplateIndices.Handcuffs)[0] : table.DealPlayer(TemplateIndices.Handcuffs)[0];
+        var container = cuffs.GameObject.Parent!;
+        var hands = container.Find(dealerSide ? HandcuffDealerItem.CuffedHandsChildName : HandcuffItem.CuffedHandsChildName)!;
+        Assert.Same(dealerSide ? table.Game.dealerHandcuffActivated : table.Game.dealerHandInHandcuff, hands);
+
+        if (cuffs is IDealerItem d) d.DestroyItem();
+        else ((IPlayerItem)cuffs).DestroyItem();
+
+        Assert.True(container.IsDestroyed);
+        Assert.True(hands.IsDestroyed);
+        Assert.Empty(table.Game.PlayerItems);
+        Assert.Empty(table.Game.DealerItems);
+        Assert.Empty(dealerSide ? table.Ui.allDealerObjInteracted : table.Ui.allObjInteracted);
+        if (dealerSide)
+        {
+            Assert.Null(table.Dealer.dealerHandcuff);
+            Assert.Null(table.Game.dealerHandcuffActivated);
+        }
+        else
+        {
+            Assert.Null(table.Game.handCuff);
+            Assert.Null(table.Game.dealerHandInHandcuff);
+        }
+    }
+
+    [Fact]
+    public void A_used_item_stays_listed_but_no_longer_counts_as_held()
+    {
+        var table = new ItemTable();
+        table.Load(true, false);
+        var item = table.DealPlayer(TemplateIndices.Switch)[0];
+        Assert.True(table.Game.IsPlayerHasItems());
+        item.UseItem();
+        table.Run(3.6);
+        Assert.Contains(item, table.Game.PlayerItems);
+        Assert.False(table.Game.IsPlayerHasItems());
+    }
+
+    [Fact]
+    public void The_level_end_destroys_both_sides_but_no_counterpart()
+    {
+        var table = new ItemTable();
+        table.Load(true, false, false);
+        table.DealPlayer(ItemTable.KindList("Beer,Cigarettes"));
+        var dealer = table.DealDealer(ItemTable.KindList("Switch,Phone"));
+        table.Game.IsPlayerUseAdrenalin = true;
+        table.Select(dealer[0]);
+        table.Game.TakeGun();
+        var counterpart = table.World.FindObjectsOfType<SwitchItem>().Single();
+
+        table.Game.DestroyDealerItems();
+        table.Game.DestroyPlayerItems();
+
+        Assert.Empty(table.Game.PlayerItems);
+        Assert.Empty(table.Game.DealerItems);
+        Assert.False(counterpart.IsDestroyed);
+        Assert.All(ItemSceneContentRoots(table), root => Assert.Equal(root.Name == ItemSceneContent.PlayerTableName ? 1 : 0, root.Children.Count));
+    }
+
+    private static IEnumerable<Engine.Scenes.SceneObject> ItemSceneContentRoots(ItemTable table) =>
+        new[] { table.World.FindByName(ItemSceneContent.PlayerTableName)!, table.World.FindByName(ItemSceneContent.DealerTableName)! };
+}
