@@ -11,7 +11,7 @@ public class WindowTests
         using var folder = new TempFolder();
         var shot = folder.Combine("shots", "table.png");
 
-        var (code, _, error) = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--profile-dir", folder.Combine("profile")]);
+        var (code, _, error) = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var image = PngImage.Read(shot);
@@ -49,7 +49,7 @@ public class WindowTests
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempFolder();
 
-        var (code, _, error) = GameProcess.Run(["--frames", "5", "--profile-dir", folder.Path], env =>
+        var (code, _, error) = GameProcess.Run(["--frames", "5", "--profile-dir", folder.Path, .. TestOptions.OfflineArguments], env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");

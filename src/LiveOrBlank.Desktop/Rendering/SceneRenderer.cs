@@ -85,8 +85,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
     }
 
-    private static EngineCamera? FindCamera(World world) =>
-        world.FindWithTag(EngineCamera.MainCameraTag)?.GetComponent<EngineCamera>() is { Enabled: true } camera ? camera : null;
+    // The same camera the game casts its touch rays from.
+    private static EngineCamera? FindCamera(World world) => EngineCamera.FindMain(world);
 
     private void CollectLights(World world)
     {
