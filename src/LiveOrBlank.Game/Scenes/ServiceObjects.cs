@@ -21,6 +21,12 @@ public static class ServiceObjects
         configure?.Invoke(settings);
         root.CreateChild("RemoteConfigSettings").AddComponent<RemoteConfigSettings>();
         root.CreateChild("GameData").AddComponent<Profile.GameData>();
+        root.CreateChild("UserCoinsManager").AddComponent<Economy.UserCoinsManager>();
+        root.CreateChild("UserExperienceController").AddComponent<Progression.UserExperienceController>();
+        root.CreateChild("AchievementsController").AddComponent<Progression.AchievementsController>();
+        root.CreateChild("MediationAds").AddComponent<Online.MediationAds>();
+        root.CreateChild("AdsManager").AddComponent<Online.AdsManager>();
+        root.CreateChild("AnalyticManager").AddComponent<Online.AnalyticManager>();
         return root;
     }
 }

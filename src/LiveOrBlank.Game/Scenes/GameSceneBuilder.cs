@@ -1,0 +1,229 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Physics;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Review;
+using LiveOrBlank.Game.Skins;
+using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.Tutorial;
+using static LiveOrBlank.Game.Scenes.GameSceneProps;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// Lays out the "Game" scene: the room, the match controller and its collaborators, the shotgun, the
+/// shell box with its preset loads, the item box, the dealer, the cuffs, the monitors, the sounds and
+/// the match's screen interface, and binds the controls to the match.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "Game";
+
+    public static void Build(Scene scene)
+    {
+        var cameraObj = RoomBuilder.Build(scene);
+        TagTable(scene);
+
+        var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        scene.CreateObject("DealerMemory").AddComponent<DealerMemory>();
+        var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
+        scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
+        scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
+        scene.CreateObject("ReviewController").AddComponent<ReviewController>();
+        var cases = scene.CreateObject("MoneyCases");
+        cases.AddComponent<MoneyCaseManager>();
+        cases.SetActive(false);
+        levels.maxLevels = 3;
+
+        BuildCamera(gm, cameraObj);
+        BuildShotgun(scene, gm);
+        BuildShellBox(scene, gm);
+        BuildItemBox(scene, gm, cameraObj);
+        BuildDealer(scene, gm);
+        BuildCuffs(scene, gm);
+        BuildMonitors(scene, ui);
+        BuildSounds(scene, gm, cameraObj);
+        BuildHud(scene, gm, ui);
+        BuildFinger(scene, gm);
+    }
+
+    // The bare table is touchable: touching it schedules the shotgun's hint glow.
+    private static void TagTable(Scene scene)
+    {
+        var table = scene.Roots.FirstOrDefault(r => r.Name == RoomBuilder.RoomName)?.Find("Table");
+        if (table is null) return;
+        table.Tag = "Table";
+        if (table.GetComponent<Collider>() is not null) return;
+        var collider = table.AddComponent<BoxCollider>();
+        collider.Center = new(0, RoomBuilder.TableTopHeight - 0.03f, 0);
+        collider.Size = new(RoomBuilder.TableWidth, 0.06f, RoomBuilder.TableDepth);
+    }
+
+    private static void BuildCamera(GameManager gm, SceneObject cameraObj)
+    {
+        GameSceneStates.Add(cameraObj, GameSceneStates.Camera);
+        gm.cameraPlayer = cameraObj.AddComponent<CameraController>();
+    }
+
+    private static void BuildShotgun(Scene scene, GameManager gm)
+    {
+        var gunObj = Shotgun(scene);
+        var gun = gunObj.AddComponent<ShotGun>();
+        gun._animator = GameSceneStates.Add(gunObj, GameSceneStates.ShotGun);
+        gun.outline = gunObj.GetComponent<Outline>();
+        gun.redShell = ShownShell(gunObj, "RedShell", live: true);
+        gun.blueShell = ShownShell(gunObj, "BlueShell", live: false);
+        gm.shootGun = gun;
+    }
+
+    private static void BuildShellBox(Scene scene, GameManager gm)
+    {
+        var box = ShellBox(scene);
+        GameSceneStates.Add(box, GameSceneStates.ShellBox);
+        gm.bulletContainer = box;
+        for (var i = 0; i < Loads.Length; i++) gm.allBullet.Add(ShellContainer(box, i, Loads[i].Live, Loads[i].Blank));
+    }
+
+    private static void BuildItemBox(Scene scene, GameManager gm, SceneObject cameraObj)
+    {
+        var box = ItemBox(scene);
+        GameSceneStates.Add(box, GameSceneStates.ItemBox);
+        var spawner = box.AddComponent<ItemSpawner>();
+        spawner.animatedObject = box;
+        spawner.customCamera = cameraObj;
+        gm.boxAnim = box;
+    }
+
+    private static void BuildDealer(Scene scene, GameManager gm)
+    {
+        var (dealer, skin, hand) = Dealer(scene);
+        GameSceneStates.Add(dealer, GameSceneStates.Dealer);
+        GameSceneStates.Add(skin, "kill", 1.5);
+        var skins = scene.CreateObject("DealerSkinManager").AddComponent<DealerSkinManager>();
+        skins._selectedSkin = skin;
+        gm.dealerOne = dealer;
+        gm.hand = hand;
+        gm.dealerSkinManager = skins;
+    }
+
+    private static void BuildCuffs(Scene scene, GameManager gm)
+    {
+        gm.dealerHandInHandcuff = Cuffs(scene, "DealerHandInHandcuff", DealerHands, withHands: true);
+        gm.dealerHandInHandcuffStolen = Cuffs(scene, "DealerHandInHandcuffStolen", DealerHands, withHands: true);
+        gm.handCuff = FreeingCuffs(scene, "HandCuff", DealerHands, "Handcliff_free", 3);
+        gm.handCuffStolen = FreeingCuffs(scene, "HandCuffStolen", DealerHands, "Handcliff_free", 3);
+        gm.dealerHandcuffActivated = Cuffs(scene, "DealerHandcuffActivated", PlayerHands, withHands: false);
+        gm.dealerHandcuffActivatedStolen = Cuffs(scene, "DealerHandcuffActivatedStolen", PlayerHands, withHands: false);
+        gm.dealerHandcuff = FreeingCuffs(scene, "DealerHandcuff", PlayerHands, "Handcuff_dealer_item_free", 1.5);
+        gm.dealerHandcuffStolen = FreeingCuffs(scene, "DealerHandcuffStolen", PlayerHands, "Handcuff_dealer_item_free", 1.5);
+    }
+
+    private static SceneObject FreeingCuffs(Scene scene, string name, Vector3 at, string state, double length)
+    {
+        var cuffs = Cuffs(scene, name, at, withHands: false);
+        GameSceneStates.Add(cuffs, state, length);
+        return cuffs;
+    }
+
+    private static void BuildMonitors(Scene scene, UIManager ui)
+    {
+        var (_, hp, level) = Monitors(scene);
+        ui.panelHp = hp;
+        ui.allDealerHP = Marks(hp, "DealerHP", 4, 0.06f, 0.05f);
+        ui.allPlayerHP = Marks(hp, "PlayerHP", 4, -0.07f, 0.05f);
+        ui.panelLevel = level;
+        var levelMarks = Marks(level, "Level", 3, 0, 0.08f);
+        ui.firstLevelActivatedIcon = levelMarks[0];
+        ui.secondLevelActivatedIcon = levelMarks[1];
+        ui.thirdLevelActivatedIcon = levelMarks[2];
+    }
+
+    private static void BuildSounds(Scene scene, GameManager gm, SceneObject cameraObj)
+    {
+        var sounds = scene.CreateObject("Sounds");
+        gm.audioStart = sounds.CreateChild("AudioStart").AddComponent<AudioSource>();
+        gm.Starthealth = GameSceneSounds.StartHealth;
+        gm.DevideHealth = GameSceneSounds.DevideHealth;
+        gm.audioSourceKill = sounds.CreateChild("AudioKill").AddComponent<AudioSource>();
+        gm.audioSourceKill.Clip = GameSceneSounds.KillShot;
+        gm.audioLowPassFilter = cameraObj.AddComponent<LowPassFilter>();
+        gm.audioLowPassFilter.CutoffFrequency = 10000;
+
+        var voiceObj = sounds.CreateChild("DealerVoice");
+        var voice = voiceObj.AddComponent<DealerTutorialVoice>();
+        voice.audioSource = voiceObj.AddComponent<AudioSource>();
+        voice.allClip.AddRange(GameSceneSounds.Voice);
+        gm.dealerTutorialVoice = voice;
+    }
+
+    private static void BuildHud(Scene scene, GameManager gm, UIManager ui)
+    {
+        var canvas = GameSceneHud.Canvas(scene);
+
+        var shootYou = GameSceneHud.ShootSelfButton(canvas);
+        shootYou.OnClick += gm.ShootMe;
+        shootYou.GameObject.SetActive(false);
+        gm.buttonShootYou = shootYou.GameObject;
+
+        var shootDealer = GameSceneHud.ShootDealerButton(canvas);
+        var dealerButton = shootDealer.GameObject.AddComponent<ShotDealerButton>();
+        dealerButton._button = shootDealer;
+        shootDealer.GameObject.SetActive(false);
+        gm.buttonShootDealer = dealerButton;
+
+        var use = GameSceneHud.UseButton(canvas);
+        use.OnClick += gm.TakeGun;
+        use.GameObject.SetActive(false);
+        ui.buttonUse = use.GameObject;
+        ui.textObj = GameSceneHud.Line(canvas, "HintText", new(0.5f, 0.78f), 26);
+
+        (ui.gameInfoPanel, ui.gameInfoPanelText) = GameSceneHud.TextPanel(canvas, "GameInfoPanel", new(0.5f, 0.2f), new(620, 64));
+        ui.gameInfoPanel.SetActive(false);
+        (ui.gameInfoBulletsPanel, ui.gameInfoBulletsPanelText) = GameSceneHud.TextPanel(canvas, "GameInfoBulletsPanel", new(0.5f, 0.1f), new(520, 56));
+        ui.gameInfoBulletsPanel.SetActive(false);
+        ui.watchAdsForCartridgePanel = GameSceneHud.TextPanel(canvas, "WatchAdsCartridgePanel", new(0.5f, 0.7f), new(420, 56)).Panel;
+        ui.watchAdsForCartridgePanel.SetActive(false);
+
+        gm.blackScreen = GameSceneHud.FullScreen(canvas, "BlackScreen", Color.Black, catchesPointer: true);
+        gm.adrenalinEffect = GameSceneHud.FullScreen(canvas, "AdrenalinEffect", new(0.6f, 0.05f, 0.05f, 0.25f), catchesPointer: false);
+
+        var pauseObj = scene.CreateObject("PauseGame");
+        var pause = pauseObj.AddComponent<PauseGame>();
+        pause.pausePanel = GameSceneHud.FullScreen(canvas, "PausePanel", new(0, 0, 0, 0.7f), catchesPointer: true);
+        pause.Enabled = false;
+        gm.pauseGame = pause;
+        var pauseButton = GameSceneHud.PauseButton(canvas);
+        pauseButton.OnClick += pause.PauseGameControl;
+        pauseButton.GameObject.SetActive(false);
+        gm.pauseButton = pauseButton.GameObject;
+        gm.cameraPlayer._pauseButton = pauseButton.GameObject;
+
+        var score = GameSceneHud.FullScreen(canvas, "ScorePanel", new(0.03f, 0.03f, 0.04f, 0.92f), catchesPointer: true);
+        GameSceneStates.Add(score, "ScorePanelShow", 1);
+        ui.scorePanel = score;
+        ui.scorePanelTitleWin = GameSceneHud.Line(score, "TitleWin", new(0.5f, 0.2f), 48).GameObject;
+        ui.scorePanelTitleWin.GetComponent<UiText>()!.Text = "You won";
+        ui.scorePanelTitleLoose = GameSceneHud.Line(score, "TitleLoose", new(0.5f, 0.2f), 48).GameObject;
+        ui.scorePanelTitleLoose.GetComponent<UiText>()!.Text = "You lost";
+        ui.bloodPanel = GameSceneHud.FullScreen(score, "BloodPanel", new(0.35f, 0, 0, 0.35f), catchesPointer: false);
+
+        gm.tutorial = GameSceneHud.FullScreen(canvas, "Tutorial", new(0, 0, 0, 0.8f), catchesPointer: true);
+        gm.tutorialBox = GameSceneHud.FullScreen(canvas, "TutorialBox", new(0, 0, 0, 0.6f), catchesPointer: true);
+    }
+
+    private static void BuildFinger(Scene scene, GameManager gm)
+    {
+        var fingerRoot = scene.CreateObject("FingerController");
+        var finger = Shape(fingerRoot, "Finger", ShapeKind.Cone, Vector3.Zero, new(0.05f, 0.12f, 0.05f), Color.FromHex(0xe8d2b8), new(180, 0, 0));
+        finger.SetActive(false);
+        var controller = fingerRoot.AddComponent<FingerController>();
+        controller._finger = finger;
+        gm._fingerController = controller;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>The match's screen interface, laid out against 1280×720 (origin top left).</summary>
+internal static class GameSceneHud
+{
+    private static readonly Color PanelColor = new(0.05f, 0.05f, 0.06f, 0.85f);
+    private static readonly Color ButtonColor = Color.FromHex(0x3a2a20);
+    private static readonly Color DealerButtonColor = Color.FromHex(0x6e1f1a);
+
+    public static SceneObject Canvas(Scene scene)
+    {
+        var root = scene.CreateObject("MatchCanvas");
+        root.AddComponent<UiCanvas>();
+        return root;
+    }
+
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var obj = Rect(parent, name, anchor, offset, size);
+        obj.AddComponent<UiPanel>().Color = color;
+        var button = obj.AddComponent<UiButton>();
+        button.Label = label;
+        var text = Rect(obj, "Label", new(0.5f, 0.5f), Vector2.Zero, size).AddComponent<UiText>();
+        text.Text = label;
+        text.FontSize = 26;
+        return button;
+    }
+
+    public static UiButton ShootSelfButton(SceneObject canvas) =>
+        Button(canvas, "ButtonShootYou", "Shoot yourself", new(0.25f, 0.85f), Vector2.Zero, new(280, 70), ButtonColor);
+
+    public static UiButton ShootDealerButton(SceneObject canvas) =>
+        Button(canvas, "ButtonShootDealer", "Shoot the dealer", new(0.75f, 0.85f), Vector2.Zero, new(280, 70), DealerButtonColor);
+
+    public static UiButton UseButton(SceneObject canvas) =>
+        Button(canvas, "ButtonUse", "Use", new(0.5f, 0.88f), Vector2.Zero, new(200, 60), ButtonColor);
+
+    public static UiButton PauseButton(SceneObject canvas) =>
+        Button(canvas, "PauseButton", "II", new(0.96f, 0.06f), Vector2.Zero, new(60, 60), PanelColor);
+
+    /// <summary>A panel with one text line; returns the panel and its text.</summary>
+    public static (SceneObject Panel, UiText Text) TextPanel(SceneObject parent, string name, Vector2 anchor, Vector2 size)
+    {
+        var panel = Rect(parent, name, anchor, Vector2.Zero, size);
+        panel.AddComponent<UiPanel>().Color = PanelColor;
+        var text = Rect(panel, "Text", new(0.5f, 0.5f), Vector2.Zero, size).AddComponent<UiText>();
+        text.FontSize = 28;
+        return (panel, text);
+    }
+
+    public static UiText Line(SceneObject parent, string name, Vector2 anchor, float fontSize)
+    {
+        var text = Rect(parent, name, anchor, Vector2.Zero, new(900, 40)).AddComponent<UiText>();
+        text.FontSize = fontSize;
+        return text;
+    }
+
+    /// <summary>A panel over the whole screen (black screen, adrenaline tint, dimming behind windows).</summary>
+    public static SceneObject FullScreen(SceneObject parent, string name, Color color, bool catchesPointer)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<UiRect>().Stretch = true;
+        var panel = obj.AddComponent<UiPanel>();
+        panel.Color = color;
+        panel.RaycastTarget = catchesPointer;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<UiRect>();
+        rect.Anchor = anchor;
+        rect.Offset = offset;
+        rect.Size = size;
+        return obj;
+    }
+}

@@ -1,0 +1,8 @@
+namespace LiveOrBlank.Game.Simulation;
+
+/// <summary>How a simulation runs: how many matches, the seed, and fixed frames instead of fast-forward.</summary>
+public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSeconds = null)
+{
+    /// <summary>Longest a single match may take in game time before it is given up as stuck.</summary>
+    public double MaxMatchSeconds { get; init; } = 3600;
+}

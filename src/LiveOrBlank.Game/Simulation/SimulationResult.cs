@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace LiveOrBlank.Game.Simulation;
+
+/// <summary>The figures of a simulation run.</summary>
+public sealed record SimulationResult(
+    int Matches,
+    int Wins,
+    int Losses,
+    IReadOnlyDictionary<int, int> LossesByLevel,
+    double MeanShots,
+    double MeanGameSeconds,
+    double WallSeconds,
+    int Stalled)
+{
+    public double MatchesPerSecond => WallSeconds > 0 ? Matches / WallSeconds : 0;
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("matches", Matches);
+            json.WriteNumber("wins", Wins);
+            json.WriteNumber("losses", Losses);
+            json.WriteStartObject("lossesByLevel");
+            foreach (var (level, count) in LossesByLevel.OrderBy(p => p.Key))
+                json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), count);
+            json.WriteEndObject();
+            json.WriteNumber("meanShots", Math.Round(MeanShots, 4));
+            json.WriteNumber("meanGameSeconds", Math.Round(MeanGameSeconds, 4));
+            json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
+            json.WriteNumber("matchesPerSecond", Math.Round(MatchesPerSecond, 1));
+            if (Stalled > 0) json.WriteNumber("stalled", Stalled);
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public string ToText()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new StringBuilder();
+        text.AppendLine(c, $"matches            {Matches}");
+        text.AppendLine(c, $"wins               {Wins}");
+        text.AppendLine(c, $"losses             {Losses}");
+        foreach (var (level, count) in LossesByLevel.OrderBy(p => p.Key))
+            text.AppendLine(c, $"  on level {level}       {count}");
+        text.AppendLine(c, $"mean shots         {MeanShots:F2}");
+        text.AppendLine(c, $"mean game seconds  {MeanGameSeconds:F1}");
+        text.AppendLine(c, $"wall seconds       {WallSeconds:F3}");
+        text.AppendLine(c, $"matches per second {MatchesPerSecond:F1}");
+        if (Stalled > 0) text.AppendLine(c, $"stalled            {Stalled}");
+        return text.ToString();
+    }
+}
