@@ -25,6 +25,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; null (and one log line) when there is none.</summary>
     public static RaylibAudioBackend? Open()
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("Audio: no output device; running silent");

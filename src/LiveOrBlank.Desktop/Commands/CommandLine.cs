@@ -19,6 +19,7 @@ public static class CommandLine
         var root = new RootCommand("Live or Blank: a duel across a table with one shotgun.");
         options.AddTo(root);
         root.Subcommands.Add(CheckClockCommand.Build(options.DaytimeHost));
+        root.Subcommands.Add(SimulateCommand.Build(options));
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

@@ -39,7 +39,8 @@ public sealed class RaylibHost
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game logs what matters itself; raylib reports only its errors.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -72,7 +73,8 @@ public sealed class RaylibHost
     private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio)
     {
         var input = new InputReader();
-        var saved = _settings.ScreenshotPath is null;
+        var wantsShot = _settings.ScreenshotPath is not null;
+        var saved = false;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -88,14 +90,19 @@ public sealed class RaylibHost
             ui.Draw(_world, size);
             Frames++;
             var last = Frames >= _settings.Frames;
-            if (last && !saved) saved = TrySave();
+            if (last && wantsShot)
+            {
+                saved = TrySave();
+                wantsShot = false;
+            }
+
             Raylib.EndDrawing();
             if (last) break;
         }
 
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
-        if (!saved) saved = TrySave();
-        return saved ? 0 : 1;
+        if (wantsShot) saved = TrySave();
+        return saved || _settings.ScreenshotPath is null ? 0 : 1;
     }
 
     private bool TrySave()

@@ -1,0 +1,90 @@
+using System.CommandLine;
+using System.Globalization;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Simulation;
+
+namespace LiveOrBlank.Desktop.Commands;
+
+/// <summary>
+/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--profile-dir DIR]": plays N complete
+/// matches headless with the built-in player and prints the figures. Fast-forward by default; --step
+/// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
+/// </summary>
+public static class SimulateCommand
+{
+    public const int DefaultSeed = 1;
+
+    public static Command Build(GameOptionSet globals)
+    {
+        var matches = new Option<int>("--matches")
+        {
+            Description = "Number of complete matches to play.",
+            HelpName = "N",
+            Required = true,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+                r.AddError($"--matches must be a positive whole number, not '{text}'.");
+                return 0;
+            },
+        };
+        var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
+        var step = new Option<double?>("--step")
+        {
+            Description = "Step fixed frames of SECONDS instead of fast-forwarding.",
+            HelpName = "SECONDS",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
+                r.AddError($"--step must be a positive number of seconds, not '{text}'.");
+                return null;
+            },
+        };
+
+        var command = new Command("simulate", "Play complete matches headless with the built-in player and print the figures.");
+        command.Options.Add(matches);
+        command.Options.Add(json);
+        command.Options.Add(step);
+        command.SetAction(result =>
+        {
+            var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step));
+            return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output);
+        });
+        return command;
+    }
+
+    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output)
+    {
+        var temporary = profileDir is null;
+        var folder = profileDir ?? Path.Combine(Path.GetTempPath(), "liveorblank-simulate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new FilePreferenceStore(new ProfilePaths(folder).ProfileFile, durable: false);
+            var result = new MatchSimulator(store, options).Run();
+            store.Save();
+            output.Write(json ? result.ToJson() + Environment.NewLine : result.ToText());
+            return result.Stalled == 0 ? 0 : 1;
+        }
+        finally
+        {
+            if (temporary) TryDelete(folder);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary profile left behind is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
