@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         BuildSounds(scene, gm, cameraObj);
         BuildHud(scene, gm, ui);
         BuildFinger(scene, gm);
+        TablePresentation.Build(scene, gm, ui);
     }
 
     // The bare table is touchable: touching it schedules the shotgun's hint glow.

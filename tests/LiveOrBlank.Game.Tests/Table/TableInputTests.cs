@@ -1,0 +1,218 @@
+using LiveOrBlank.Engine.Input;
+using LiveOrBlank.Engine.Physics;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Effects;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
+
+namespace LiveOrBlank.Game.Tests.Table;
+
+public sealed class TableInputTests
+{
+    private static Outline GunOutline(TableScene t) => t.Gm.shootGun.GetOutline()!;
+
+    [Fact]
+    public void TouchOnTheTableGlowsTheGunTwoRealSecondsLaterAndASecondTouchRestartsTheWait()
+    {
+        var t = new TableScene();
+        t.Gm.isInteractable = true;
+        // Real time: a pause does not hold the hint back.
+        t.World.Clock.TimeScale = 0;
+
+        t.Touch(TableScene.BareTable);
+        t.Host.Run(1.5);
+        Assert.False(GunOutline(t).Enabled);
+        t.Touch(TableScene.BareTable);
+        t.Host.Run(1.9);
+        Assert.False(GunOutline(t).Enabled);
+        t.Host.Run(0.2);
+        Assert.True(GunOutline(t).Enabled);
+        Assert.True(t.Gm.shootGun._isHint);
+    }
+
+    [Fact]
+    public void TheHintGlowPulsesInScaledTimeAndTouchingTheGunStopsIt()
+    {
+        var t = new TableScene();
+        var outline = GunOutline(t);
+        var full = outline.OutlineColor.A;
+        t.Gm.shootGun.ShowHint();
+        t.Host.Advance(0.5);
+        Assert.InRange(outline.OutlineColor.A, 0.4f, 0.6f);
+        t.World.Clock.TimeScale = 0;
+        t.Host.Advance(0.5);
+        Assert.InRange(outline.OutlineColor.A, 0.4f, 0.6f);
+        t.World.Clock.TimeScale = 1;
+        t.Host.Advance(1.0);
+        Assert.InRange(outline.OutlineColor.A, 0.4f, 0.6f);
+
+        t.Gm.isInteractable = true;
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        Assert.False(t.Gm.shootGun._isHint);
+        Assert.Equal(full, outline.OutlineColor.A);
+        Assert.Equal(1, t.Gm.selectItems);
+        Assert.True(t.Ui.buttonUse!.ActiveSelf);
+        Assert.True(outline.Enabled, "the selected gun glows");
+    }
+
+    [Fact]
+    public void NothingHappensWhileThePlayerMayNotAct()
+    {
+        var t = new TableScene();
+        t.Gm.isInteractable = false;
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        t.Touch(TableScene.BareTable);
+        t.Host.Run(3);
+        Assert.Equal(0, t.Gm.selectItems);
+        Assert.False(GunOutline(t).Enabled);
+    }
+
+    /// <summary>A touchable object of the dealer's side without an item behind it (it still glows when chosen).</summary>
+    private static SceneObject DealerThing(TableScene t)
+    {
+        var obj = t.World.CreateObject("DealerThing");
+        obj.Tag = "dealer_thing";
+        obj.Transform.LocalPosition = new(0.45f, RoomBuilder.TableTopHeight + 0.05f, -0.35f);
+        obj.AddComponent<BoxCollider>().Size = new(0.12f, 0.1f, 0.12f);
+        obj.AddComponent<Outline>().Enabled = false;
+        t.Ui.dealerTags.Add(obj.Tag);
+        return obj;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ADealerItemAnswersOnlyWhileAdrenalineIsInUse(bool adrenalin, bool chosen)
+    {
+        var t = new TableScene();
+        var thing = DealerThing(t);
+        t.Gm.isInteractable = true;
+        t.Gm.IsPlayerUseAdrenalin = adrenalin;
+
+        t.Touch(thing.Transform.Position);
+        Assert.Equal(chosen, thing.GetComponent<Outline>()!.Enabled);
+        Assert.Equal(chosen, t.Ui.buttonUse!.ActiveSelf);
+
+        // The player's own shotgun stays touchable either way.
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        Assert.Equal(1, t.Gm.selectItems);
+    }
+
+    [Fact]
+    public void ATouchOnAnInterfaceElementNeverReachesTheTable()
+    {
+        var t = new TableScene();
+        t.Gm.isInteractable = true;
+        t.Gm.tutorial!.SetActive(true);
+
+        t.Touch(TableScene.BareTable);
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        t.Host.Run(3);
+        Assert.Null(t.Gm._shotgunHint);
+        Assert.False(GunOutline(t).Enabled);
+        Assert.Equal(0, t.Gm.selectItems);
+    }
+
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(2, 1.0)]
+    [InlineData(3, 5.0)]
+    [InlineData(7, 5.0)]
+    public void TheDealerButtonsLampsStartAfterTheGunIsTakenByLaunchCount(int launches, double delay)
+    {
+        var t = new TableScene(launchCount: launches);
+        var lamps = t.Gm.buttonShootDealer!._buttonBulbTweener!;
+        t.Gm.isInteractable = true;
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        t.Press(t.Ui.buttonUse!);
+
+        Assert.True(t.Gm.buttonShootDealer.GameObject.ActiveSelf);
+        Assert.True(t.Gm.buttonShootYou!.ActiveSelf);
+        t.Host.Run(delay - 0.1);
+        Assert.False(lamps.IsAnimating);
+        t.Host.Run(0.2);
+        Assert.True(lamps.IsAnimating);
+
+        t.Gm.buttonShootDealer.SetActive(false);
+        Assert.False(lamps.IsAnimating);
+    }
+
+    [Fact]
+    public void HidingTheDealerButtonBeforeItsLampsStartCancelsThem()
+    {
+        var t = new TableScene();
+        var button = t.Gm.buttonShootDealer!;
+        button.SetActive(true);
+        button.PlayAnimation();
+        t.Host.Run(0.5);
+        button.SetActive(false);
+        button.GameObject.SetActive(true);
+        t.Host.Run(6);
+        Assert.False(button._buttonBulbTweener!.IsAnimating);
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesDuringPlayAndDoesNothingAfterTheMatchEnded()
+    {
+        var t = new TableScene();
+        var pause = t.Gm.pauseGame!;
+        pause.Enabled = true;
+        var events = new List<bool>();
+        void Record(bool paused) => events.Add(paused);
+        Game.Table.PauseGame.OnPauseGame += Record;
+        try
+        {
+            t.World.Input.PressKey(Key.Escape);
+            t.Host.Step();
+            Assert.True(pause.isPause);
+            Assert.Equal(0, t.World.Clock.TimeScale);
+            Assert.True(pause.pausePanel!.ActiveSelf);
+            t.World.Input.PressKey(Key.Escape);
+            t.Host.Step();
+            Assert.False(pause.isPause);
+            Assert.Equal(1, t.World.Clock.TimeScale);
+
+            t.Gm.PlayerLoose();
+            t.World.Input.PressKey(Key.Escape);
+            t.Host.Step();
+            Assert.False(pause.isPause);
+            Assert.Equal(1, t.World.Clock.TimeScale);
+            Assert.Equal([true, false], events);
+        }
+        finally
+        {
+            Game.Table.PauseGame.OnPauseGame -= Record;
+        }
+    }
+
+    [Fact]
+    public void ThePausePanelsResumeControlResumes()
+    {
+        var t = new TableScene();
+        var pause = t.Gm.pauseGame!;
+        pause.PauseGameControl();
+        t.Press(pause.pausePanel!.Find("PauseWindow/ResumeButton")!);
+        Assert.False(pause.isPause);
+        Assert.False(pause.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDoorOpensTheMatch()
+    {
+        var t = new TableScene(opening: true);
+        var door = t.World.FindObjectOfType<Game.Table.DoorControl>()!;
+        Assert.False(door.SpotLight!.ActiveSelf);
+        t.Host.Run(1.1);
+        Assert.True(door.SpotLight.ActiveSelf);
+        Assert.False(door.light!.ActiveSelf);
+        Assert.Equal(370, t.Gm.audioLowPassFilter!.CutoffFrequency);
+        t.Host.Run(3);
+        Assert.True(t.Gm.tutorial!.ActiveSelf, "a new player meets the tutorial window");
+        Assert.True(GameData.Instance!.IsMainTutorialShowed());
+    }
+
+    [Fact]
+    public void KeepAwakeIsAskedForInTheMatch() =>
+        Assert.NotNull(new TableScene().World.FindObjectOfType<SlipnessInitializer>());
+}

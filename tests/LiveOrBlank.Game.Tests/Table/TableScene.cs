@@ -1,0 +1,97 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Tests.Table;
+
+/// <summary>The real Game scene in a headless world, with the services a match reaches and pointer helpers.</summary>
+internal sealed class TableScene
+{
+    private readonly bool _opening;
+
+    /// <param name="opening">Whether the door opens and leads into the match on its own, as for a player.</param>
+    public TableScene(MemoryPreferenceStore? store = null, int launchCount = 1, bool opening = false)
+    {
+        _opening = opening;
+        Host = new HeadlessHost();
+        World.Seed(7);
+        Store = store ?? new MemoryPreferenceStore();
+        World.Services.Set<IPreferenceStore>(Store);
+        World.Services.Set<IAnalyticsService>(Analytics);
+        var texts = new LocalizationTable();
+        GameTexts.Load(texts);
+        World.Services.Set(texts);
+        World.Scenes.Register("Start", scene =>
+        {
+            var services = ServiceObjects.Build(scene);
+            services.CreateChild("AnalyticManager").AddComponent<AnalyticManager>();
+            services.CreateChild("AdsManager").AddComponent<AdsManager>();
+        });
+        World.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        World.Scenes.Register("Menu", _ => { });
+        World.Scenes.LoadNow("Start");
+        if (store is null) for (var i = 0; i < launchCount; i++) GameData.Instance!.IncreaseGameLaunchCount();
+        LoadGame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public MemoryPreferenceStore Store { get; }
+
+    public MemoryAnalyticsService Analytics { get; } = new();
+
+    public GameManager Gm { get; private set; } = null!;
+
+    public UIManager Ui { get; private set; } = null!;
+
+    /// <summary>Loads the Game scene anew, as a new match from the menu does.</summary>
+    public void LoadGame()
+    {
+        World.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        if (!_opening) World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
+        Host.Step();
+        Gm = World.FindObjectOfType<GameManager>()!;
+        Ui = World.FindObjectOfType<UIManager>()!;
+    }
+
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.FindMain(World)!;
+        var p = camera.WorldToScreenPoint(world, World.Input.ScreenSize);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ScreenPointOf(SceneObject uiObject)
+    {
+        var r = UiLayout.ScreenRect(uiObject.GetComponent<UiRect>()!, World.Input.ScreenSize);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Presses and releases the primary pointer at a screen point (two frames).</summary>
+    public void Click(Vector2 point)
+    {
+        World.Input.Click(point);
+        Host.Step();
+        Host.Step();
+    }
+
+    public void Touch(Vector3 world) => Click(ScreenPointOf(world));
+
+    public void Press(SceneObject uiObject) => Click(ScreenPointOf(uiObject));
+
+    /// <summary>A point on the bare table, away from everything that lies on it.</summary>
+    public static Vector3 BareTable => new(-0.6f, RoomBuilder.TableTopHeight, -0.2f);
+}
