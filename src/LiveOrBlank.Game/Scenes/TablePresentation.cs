@@ -30,6 +30,7 @@ public static class TablePresentation
     public static void Build(Scene scene, GameManager gm, UIManager ui)
     {
         scene.CreateObject("KeepAwake").AddComponent<SlipnessInitializer>();
+        LocalizeControls(gm, ui);
         BuildTutorialWindow(gm);
         BuildTutorialBoxWindow(gm);
         BuildPausePanel(gm);
@@ -41,6 +42,15 @@ public static class TablePresentation
         BuildHandlingSounds(gm);
         BuildCameraEvents(gm);
         BuildDoor(scene, gm);
+    }
+
+    private static void LocalizeControls(GameManager gm, UIManager ui)
+    {
+        foreach (var (control, key) in new[]
+                 {
+                     (gm.buttonShootYou, "shoot_yourself"), (gm.buttonShootDealer?.GameObject, "shoot_dealer"), (ui.buttonUse, "Use"),
+                 })
+            control?.Find("Label")?.AddComponent<LocalizedText>().Key = key;
     }
 
     private static void BuildTutorialWindow(GameManager gm)
