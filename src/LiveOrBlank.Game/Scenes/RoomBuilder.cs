@@ -135,6 +135,8 @@ public static class RoomBuilder
         const float cord = RoomHeight - shadeHeight;
         Shape(lamp, "Cord", ShapeKind.Cylinder, new(0, cord / 2 + 0.1f, 0), new(0.015f, cord, 0.015f), Color.Black);
         Shape(lamp, "Shade", ShapeKind.Cone, new(0, 0, 0), new(0.5f, 0.28f, 0.5f), Color.FromHex(0x30382e), emission: new(0.05f, 0.04f, 0.02f));
+        // Seen from below, the open shade glows with the bulb's light.
+        Shape(lamp, "ShadeInside", ShapeKind.Cylinder, new(0, -0.142f, 0), new(0.46f, 0.004f, 0.46f), Color.Black, emission: new(0.32f, 0.24f, 0.14f));
         Shape(lamp, "Bulb", ShapeKind.Sphere, new(0, -0.14f, 0), new(0.1f, 0.1f, 0.1f), Color.White, emission: new(1f, 0.88f, 0.6f));
 
         var spot = lamp.CreateChild("LampLight");
