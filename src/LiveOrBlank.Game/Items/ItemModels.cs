@@ -12,6 +12,8 @@ namespace LiveOrBlank.Game.Items;
 /// </summary>
 public static class ItemModels
 {
+    public const string ModelName = "Model";
+
     private static readonly Color Paper = Color.FromHex(0xe8e2d0);
     private static readonly Color PackRed = Color.FromHex(0xa3231f);
     private static readonly Color Brass = Color.FromHex(0xb08a3c);
@@ -29,47 +31,52 @@ public static class ItemModels
 
     public static void Cigarettes(SceneObject item)
     {
-        Part(item, "Pack", ShapeKind.Box, new(0.09f, 0.05f, 0.13f), PackRed, new(0, 0.025f, 0));
-        Part(item, "Band", ShapeKind.Box, new(0.092f, 0.052f, 0.03f), Paper, new(0, 0.025f, -0.035f));
+        var m = ModelOf(item);
+        Part(m, "Pack", ShapeKind.Box, new(0.09f, 0.05f, 0.13f), PackRed, new(0, 0.025f, 0));
+        Part(m, "Band", ShapeKind.Box, new(0.092f, 0.052f, 0.03f), Paper, new(0, 0.025f, -0.035f));
         for (var i = 0; i < 3; i++)
-            Part(item, "Cigarette" + i, ShapeKind.Cylinder, new(0.012f, 0.05f, 0.012f), Paper, new(-0.02f + i * 0.02f, 0.04f, -0.075f), new(90, 0, 0));
+            Part(m, "Cigarette" + i, ShapeKind.Cylinder, new(0.012f, 0.05f, 0.012f), Paper, new(-0.02f + i * 0.02f, 0.04f, -0.075f), new(90, 0, 0));
         Touch(item, new(0.1f, 0.07f, 0.17f), new(0, 0.03f, -0.01f));
     }
 
     public static void Magnifier(SceneObject item)
     {
-        Part(item, "Rim", ShapeKind.Torus, new(0.11f, 0.02f, 0.11f), Brass, new(0, 0.012f, 0));
-        Part(item, "Lens", ShapeKind.Cylinder, new(0.095f, 0.006f, 0.095f), Glass, new(0, 0.012f, 0));
-        Part(item, "Handle", ShapeKind.Cylinder, new(0.022f, 0.12f, 0.022f), Bakelite, new(0, 0.012f, 0.11f), new(90, 0, 0));
-        ShellPair(item, new(0, 0.03f, 0), 0.5f);
+        var m = ModelOf(item);
+        Part(m, "Rim", ShapeKind.Torus, new(0.11f, 0.02f, 0.11f), Brass, new(0, 0.012f, 0));
+        Part(m, "Lens", ShapeKind.Cylinder, new(0.095f, 0.006f, 0.095f), Glass, new(0, 0.012f, 0));
+        Part(m, "Handle", ShapeKind.Cylinder, new(0.022f, 0.12f, 0.022f), Bakelite, new(0, 0.012f, 0.11f), new(90, 0, 0));
+        ShellPair(m, new(0, 0.03f, 0), 0.5f);
         Touch(item, new(0.13f, 0.05f, 0.26f), new(0, 0.02f, 0.05f));
     }
 
     public static void Beer(SceneObject item)
     {
-        Part(item, "Bottle", ShapeKind.Cylinder, new(0.07f, 0.17f, 0.07f), Bottle, new(0, 0.085f, 0));
-        Part(item, "Shoulder", ShapeKind.Cone, new(0.07f, 0.05f, 0.07f), Bottle, new(0, 0.195f, 0));
-        Part(item, "Neck", ShapeKind.Cylinder, new(0.026f, 0.06f, 0.026f), Bottle, new(0, 0.245f, 0));
-        Part(item, "Label", ShapeKind.Cylinder, new(0.072f, 0.06f, 0.072f), Paper, new(0, 0.08f, 0));
-        ShellPair(item, new(0, 0.28f, 0), 1);
+        var m = ModelOf(item);
+        Part(m, "Bottle", ShapeKind.Cylinder, new(0.07f, 0.17f, 0.07f), Bottle, new(0, 0.085f, 0));
+        Part(m, "Shoulder", ShapeKind.Cone, new(0.07f, 0.05f, 0.07f), Bottle, new(0, 0.195f, 0));
+        Part(m, "Neck", ShapeKind.Cylinder, new(0.026f, 0.06f, 0.026f), Bottle, new(0, 0.245f, 0));
+        Part(m, "Label", ShapeKind.Cylinder, new(0.072f, 0.06f, 0.072f), Paper, new(0, 0.08f, 0));
+        ShellPair(m, new(0, 0.28f, 0), 1);
         Touch(item, new(0.09f, 0.29f, 0.09f), new(0, 0.145f, 0));
     }
 
     public static void AidKit(SceneObject item)
     {
-        Part(item, "Case", ShapeKind.Box, new(0.18f, 0.07f, 0.13f), KitWhite, new(0, 0.035f, 0));
-        Part(item, "CrossBar", ShapeKind.Box, new(0.08f, 0.005f, 0.025f), Cross, new(0, 0.072f, 0));
-        Part(item, "CrossPost", ShapeKind.Box, new(0.025f, 0.005f, 0.08f), Cross, new(0, 0.072f, 0));
-        Part(item, "Handle", ShapeKind.Torus, new(0.06f, 0.012f, 0.03f), DarkSteel, new(0, 0.075f, -0.05f), new(90, 0, 0));
+        var m = ModelOf(item);
+        Part(m, "Case", ShapeKind.Box, new(0.18f, 0.07f, 0.13f), KitWhite, new(0, 0.035f, 0));
+        Part(m, "CrossBar", ShapeKind.Box, new(0.08f, 0.005f, 0.025f), Cross, new(0, 0.072f, 0));
+        Part(m, "CrossPost", ShapeKind.Box, new(0.025f, 0.005f, 0.08f), Cross, new(0, 0.072f, 0));
+        Part(m, "Handle", ShapeKind.Torus, new(0.06f, 0.012f, 0.03f), DarkSteel, new(0, 0.075f, -0.05f), new(90, 0, 0));
         Touch(item, new(0.2f, 0.1f, 0.15f), new(0, 0.045f, 0));
     }
 
     /// <summary>A pair of cuffs: two rings and the chain between them.</summary>
     public static void Cuffs(SceneObject item, bool touchable)
     {
-        Part(item, "RingLeft", ShapeKind.Torus, new(0.075f, 0.016f, 0.075f), Steel, new(-0.05f, 0.01f, 0));
-        Part(item, "RingRight", ShapeKind.Torus, new(0.075f, 0.016f, 0.075f), Steel, new(0.05f, 0.01f, 0));
-        Part(item, "Chain", ShapeKind.Box, new(0.04f, 0.008f, 0.008f), DarkSteel, new(0, 0.01f, 0));
+        var m = ModelOf(item);
+        Part(m, "RingLeft", ShapeKind.Torus, new(0.075f, 0.016f, 0.075f), Steel, new(-0.05f, 0.01f, 0));
+        Part(m, "RingRight", ShapeKind.Torus, new(0.075f, 0.016f, 0.075f), Steel, new(0.05f, 0.01f, 0));
+        Part(m, "Chain", ShapeKind.Box, new(0.04f, 0.008f, 0.008f), DarkSteel, new(0, 0.01f, 0));
         if (touchable) Touch(item, new(0.2f, 0.05f, 0.1f), new(0, 0.015f, 0));
     }
 
@@ -85,47 +92,53 @@ public static class ItemModels
 
     public static void Switch(SceneObject item)
     {
-        Part(item, "Base", ShapeKind.Box, new(0.1f, 0.04f, 0.07f), DarkSteel, new(0, 0.02f, 0));
-        Part(item, "PlateLive", ShapeKind.Box, new(0.035f, 0.004f, 0.05f), Bullet.LiveColor, new(-0.025f, 0.042f, 0));
-        Part(item, "PlateBlank", ShapeKind.Box, new(0.035f, 0.004f, 0.05f), Bullet.BlankColor, new(0.025f, 0.042f, 0));
-        Part(item, "Lever", ShapeKind.Cylinder, new(0.012f, 0.07f, 0.012f), Steel, new(0, 0.07f, 0), new(0, 0, 25));
-        Part(item, "Knob", ShapeKind.Sphere, new(0.025f, 0.025f, 0.025f), Bakelite, new(-0.015f, 0.105f, 0));
+        var m = ModelOf(item);
+        Part(m, "Base", ShapeKind.Box, new(0.1f, 0.04f, 0.07f), DarkSteel, new(0, 0.02f, 0));
+        Part(m, "PlateLive", ShapeKind.Box, new(0.035f, 0.004f, 0.05f), Bullet.LiveColor, new(-0.025f, 0.042f, 0));
+        Part(m, "PlateBlank", ShapeKind.Box, new(0.035f, 0.004f, 0.05f), Bullet.BlankColor, new(0.025f, 0.042f, 0));
+        Part(m, "Lever", ShapeKind.Cylinder, new(0.012f, 0.07f, 0.012f), Steel, new(0, 0.07f, 0), new(0, 0, 25));
+        Part(m, "Knob", ShapeKind.Sphere, new(0.025f, 0.025f, 0.025f), Bakelite, new(-0.015f, 0.105f, 0));
         Touch(item, new(0.12f, 0.12f, 0.09f), new(0, 0.055f, 0));
     }
 
     /// <summary>A flip phone; its third shape (slot 2) is the screen.</summary>
     public static void Phone(SceneObject item)
     {
-        Part(item, "Body", ShapeKind.Box, new(0.06f, 0.018f, 0.11f), Bakelite, new(0, 0.009f, 0.03f));
-        Part(item, "Keys", ShapeKind.Box, new(0.045f, 0.004f, 0.07f), DarkSteel, new(0, 0.019f, 0.035f));
-        Part(item, "Screen", ShapeKind.Box, new(0.045f, 0.004f, 0.05f), ScreenMaterial.Off.Color, new(0, 0.02f, -0.045f));
-        Part(item, "Lid", ShapeKind.Box, new(0.06f, 0.014f, 0.07f), Bakelite, new(0, 0.007f, -0.045f));
+        var m = ModelOf(item);
+        Part(m, "Body", ShapeKind.Box, new(0.06f, 0.018f, 0.11f), Bakelite, new(0, 0.009f, 0.03f));
+        Part(m, "Keys", ShapeKind.Box, new(0.045f, 0.004f, 0.07f), DarkSteel, new(0, 0.019f, 0.035f));
+        Part(m, "Screen", ShapeKind.Box, new(0.045f, 0.004f, 0.05f), ScreenMaterial.Off.Color, new(0, 0.02f, -0.045f));
+        Part(m, "Lid", ShapeKind.Box, new(0.06f, 0.014f, 0.07f), Bakelite, new(0, 0.007f, -0.045f));
         Touch(item, new(0.08f, 0.04f, 0.2f), new(0, 0.015f, 0));
     }
 
     public static void Adrenalin(SceneObject item)
     {
-        Part(item, "Barrel", ShapeKind.Cylinder, new(0.028f, 0.13f, 0.028f), Glass, new(0, 0.016f, 0), new(0, 0, 90));
-        Part(item, "Serum", ShapeKind.Cylinder, new(0.022f, 0.09f, 0.022f), Serum, new(0.015f, 0.016f, 0), new(0, 0, 90));
-        Part(item, "Needle", ShapeKind.Cone, new(0.01f, 0.06f, 0.01f), Steel, new(0.095f, 0.016f, 0), new(0, 0, -90));
-        Part(item, "Plunger", ShapeKind.Box, new(0.012f, 0.04f, 0.04f), DarkSteel, new(-0.075f, 0.016f, 0));
+        var m = ModelOf(item);
+        Part(m, "Barrel", ShapeKind.Cylinder, new(0.028f, 0.13f, 0.028f), Glass, new(0, 0.016f, 0), new(0, 0, 90));
+        Part(m, "Serum", ShapeKind.Cylinder, new(0.022f, 0.09f, 0.022f), Serum, new(0.015f, 0.016f, 0), new(0, 0, 90));
+        Part(m, "Needle", ShapeKind.Cone, new(0.01f, 0.06f, 0.01f), Steel, new(0.095f, 0.016f, 0), new(0, 0, -90));
+        Part(m, "Plunger", ShapeKind.Box, new(0.012f, 0.04f, 0.04f), DarkSteel, new(-0.075f, 0.016f, 0));
         Touch(item, new(0.22f, 0.05f, 0.06f), new(0, 0.016f, 0));
     }
 
     public static void BubbleGum(SceneObject item)
     {
-        Part(item, "Wrapper", ShapeKind.Box, new(0.09f, 0.025f, 0.05f), Gum, new(0, 0.0125f, 0));
-        Part(item, "Twist", ShapeKind.Cone, new(0.03f, 0.03f, 0.03f), Paper, new(0.055f, 0.0125f, 0), new(0, 0, -90));
-        Part(item, "Piece", ShapeKind.Sphere, new(0.04f, 0.035f, 0.04f), Gum, new(-0.02f, 0.04f, 0.03f));
+        var m = ModelOf(item);
+        Part(m, "Wrapper", ShapeKind.Box, new(0.09f, 0.025f, 0.05f), Gum, new(0, 0.0125f, 0));
+        Part(m, "Twist", ShapeKind.Cone, new(0.03f, 0.03f, 0.03f), Paper, new(0.055f, 0.0125f, 0), new(0, 0, -90));
+        Part(m, "Piece", ShapeKind.Sphere, new(0.04f, 0.035f, 0.04f), Gum, new(-0.02f, 0.04f, 0.03f));
         Touch(item, new(0.14f, 0.06f, 0.09f), new(0, 0.025f, 0.01f));
     }
 
     /// <summary>A pumpkin with the shards of its burst hidden inside; returns the burst.</summary>
     public static BurstEffect Pumpkin(SceneObject item)
     {
-        Part(item, "Body", ShapeKind.Sphere, new(0.14f, 0.11f, 0.14f), Orange, new(0, 0.055f, 0));
-        Part(item, "Rib", ShapeKind.Torus, new(0.1f, 0.1f, 0.1f), Orange, new(0, 0.055f, 0), new(90, 0, 0));
-        Part(item, "Stem", ShapeKind.Cylinder, new(0.015f, 0.04f, 0.015f), Stem, new(0, 0.125f, 0));
+        var m = ModelOf(item);
+        Part(m, "Body", ShapeKind.Sphere, new(0.14f, 0.11f, 0.14f), Orange, new(0, 0.055f, 0));
+        Part(m, "Rib", ShapeKind.Torus, new(0.1f, 0.1f, 0.1f), Orange, new(0, 0.055f, 0), new(90, 0, 0));
+        Part(m, "Stem", ShapeKind.Cylinder, new(0.015f, 0.04f, 0.015f), Stem, new(0, 0.125f, 0));
+        // The burst is beside the model, so the model can vanish while the shards fly.
         var burst = item.CreateChild("Explosion");
         burst.Transform.LocalPosition = new(0, 0.06f, 0);
         for (var i = 0; i < 8; i++)
@@ -137,6 +150,9 @@ public static class ItemModels
         Touch(item, new(0.16f, 0.15f, 0.16f), new(0, 0.07f, 0));
         return burst.AddComponent<BurstEffect>();
     }
+
+    /// <summary>The child that holds an item's shapes; the item's states move it, not the item on its spot.</summary>
+    public static SceneObject ModelOf(SceneObject item) => item.Find(ModelName) ?? item.CreateChild(ModelName);
 
     /// <summary>A shell of each colour, hidden until the item shows the current one.</summary>
     private static void ShellPair(SceneObject item, Vector3 at, float scale)

@@ -129,7 +129,7 @@ public static class ItemSceneContent
             _ => Pumpkin(root, root.AddComponent<PumpkingItem>()),
         };
         component._type = TemplateIndices.TypeAt(index);
-        ItemStates.AddPlayerStates(item, index);
+        ItemStates.AddPlayerStates(item, index, Vector3.Zero);
     });
 
     private static SceneTemplate DealerRecipe(int index) => new("Dealer" + TemplateIndices.TypeAt(index), root =>
@@ -155,7 +155,7 @@ public static class ItemSceneContent
             TemplateIndices.BubbleGum => Model(root, ItemModels.BubbleGum, root.AddComponent<BubbleGumDealerItem>()),
             _ => Pumpkin(root, root.AddComponent<PumpkingDealerItem>()),
         };
-        ItemStates.AddDealerStates(item, index);
+        ItemStates.AddDealerStates(item, index, Vector3.Zero);
     });
 
     private static void PlayerHandcuffs(SceneObject root)
@@ -173,7 +173,7 @@ public static class ItemSceneContent
         item._type = ItemType.HandcuffContainer;
         item.HandcuffActivated = hands;
         cuffs.AddComponent<Handcuff>().HandcuffActivated = hands;
-        ItemStates.AddPlayerStates(cuffs, TemplateIndices.Handcuffs);
+        ItemStates.AddPlayerStates(cuffs, TemplateIndices.Handcuffs, hands.Transform.LocalPosition);
     }
 
     private static void DealerHandcuffs(SceneObject root)
@@ -190,7 +190,7 @@ public static class ItemSceneContent
         ItemModels.Cuffs(cuffs, touchable: true);
         cuffs.AddComponent<HandcuffDealerItem>();
         cuffs.AddComponent<Handcuff>().HandcuffActivated = worn;
-        ItemStates.AddDealerStates(cuffs, TemplateIndices.Handcuffs);
+        ItemStates.AddDealerStates(cuffs, TemplateIndices.Handcuffs, worn.Transform.LocalPosition);
     }
 
     private static AbstractDealerItem DealerPhone(SceneObject root)
