@@ -1,0 +1,121 @@
+namespace LiveOrBlank.Game.Tests.Match;
+
+public sealed class ShotTableTests
+{
+    public enum Shot
+    {
+        Me,
+        Dealer,
+        DealerForMe,
+        DealerForHe,
+    }
+
+    public enum Next
+    {
+        /// <summary>The player may act again (after the given wait).</summary>
+        Player,
+
+        /// <summary>The dealer's turn started: he fires 7 s later.</summary>
+        Dealer,
+
+        /// <summary>The magazine is empty: a reload was requested.</summary>
+        Reload,
+    }
+
+    // Shell × shooter × what is left after the shot → the gun's state, who moves next and when.
+    [Theory]
+    [InlineData(Shot.Me, true, 1, "shootMe", Next.Player, 5)]
+    [InlineData(Shot.Me, false, 1, "shootMeKill", Next.Dealer, 7)]
+    [InlineData(Shot.Dealer, true, 1, "shootDealer", Next.Dealer, 7)]
+    [InlineData(Shot.Dealer, false, 1, "shootDealerKill", Next.Dealer, 7)]
+    [InlineData(Shot.DealerForMe, true, 1, "dealerShootPlayer", Next.Player, 6.5)]
+    [InlineData(Shot.DealerForMe, false, 1, "dealerShootPlayerKill", Next.Player, 6.5)]
+    [InlineData(Shot.DealerForHe, true, 1, "dealerShootYourself", Next.Dealer, 7)]
+    [InlineData(Shot.DealerForHe, false, 1, "dealerShootYourselfKill", Next.Player, 6.5)]
+    [InlineData(Shot.Me, true, 0, "shootMe", Next.Reload, 0)]
+    [InlineData(Shot.Me, false, 0, "shootMeKill", Next.Reload, 0)]
+    [InlineData(Shot.Dealer, false, 0, "shootDealerKill", Next.Reload, 0)]
+    [InlineData(Shot.DealerForMe, true, 0, "dealerShootPlayer", Next.Reload, 0)]
+    [InlineData(Shot.DealerForHe, true, 0, "dealerShootYourself", Next.Reload, 0)]
+    public void ShotsPassTheTurnByShellAndTarget(Shot shot, bool blank, int left, string state, Next next, double after)
+    {
+        using var f = new MatchFixture();
+        f.Health(4, 4);
+        // The current shell, then 'left' blanks, so a dealer who acts later does by his count.
+        f.Load([blank, .. Enumerable.Repeat(true, left)]);
+        Fire(f, shot);
+
+        Assert.Equal(state, f.GunState);
+        Assert.Equal(left, f.Game.currentAllBullet);
+        Assert.Equal(left, f.Game.shuffledBullets!.Length);
+        Assert.Equal(next == Next.Reload, f.Game.NewBullet);
+        if (next == Next.Reload) return;
+
+        f.Run(after - 0.05);
+        Assert.False(f.Game.isInteractable);
+        Assert.Equal(left, f.Game.currentAllBullet);
+        f.Run(0.1);
+        if (next == Next.Player) Assert.True(f.Game.isInteractable);
+        else Assert.Equal(left - 1, f.Game.currentAllBullet);
+    }
+
+    [Theory]
+    [InlineData(Shot.Me, false, 3.2, "player")]
+    [InlineData(Shot.DealerForMe, false, 3.2, "player")]
+    [InlineData(Shot.Dealer, false, 1.2, "dealer")]
+    [InlineData(Shot.DealerForHe, false, 3.0, "dealer")]
+    public void ALiveHitCostsOneHealthAfterItsDelayUnlessTheGumTakesIt(Shot shot, bool blank, double delay, string target)
+    {
+        foreach (var gum in new[] { false, true })
+        {
+            using var f = new MatchFixture();
+            f.Health(3, 3);
+            f.Load(blank, true, true);
+            if (target == "player") f.Game.playerItemManager.isBubbleGumActivated = gum;
+            else f.Game.dealerItemManager.isBubbleGumActivated = gum;
+            Fire(f, shot);
+            f.Run(delay - 0.05);
+            Assert.Equal((3, 3), (f.Game.playerHP, f.Game.dealerHP));
+            f.Run(0.1);
+            var expected = gum ? 3 : 2;
+            Assert.Equal(expected, target == "player" ? f.Game.playerHP : f.Game.dealerHP);
+            Assert.False(target == "player" ? f.Game.playerItemManager.isBubbleGumActivated : f.Game.dealerItemManager.isBubbleGumActivated);
+        }
+    }
+
+    [Theory]
+    [InlineData(Shot.Me)]
+    [InlineData(Shot.DealerForHe)]
+    public void ABlankAtOneselfUsesUpOnesGum(Shot shot)
+    {
+        using var f = new MatchFixture();
+        f.Health(3, 3);
+        f.Load(true, true);
+        f.Game.playerItemManager.isBubbleGumActivated = true;
+        f.Game.dealerItemManager.isBubbleGumActivated = true;
+        Fire(f, shot);
+        Assert.Equal(shot != Shot.Me, f.Game.playerItemManager.isBubbleGumActivated);
+        Assert.Equal(shot == Shot.Me, f.Game.dealerItemManager.isBubbleGumActivated);
+    }
+
+    [Fact]
+    public void AnEmptyMagazineFiresNothing()
+    {
+        using var f = new MatchFixture();
+        f.Health(2, 2);
+        f.Game.ShootDealer();
+        Assert.Null(f.GunState);
+        Assert.True(f.Game.NewBullet);
+    }
+
+    internal static void Fire(MatchFixture f, Shot shot)
+    {
+        switch (shot)
+        {
+            case Shot.Me: f.Game.ShootMe(); break;
+            case Shot.Dealer: f.Game.ShootDealer(); break;
+            case Shot.DealerForMe: f.Game.ShootDealerForMe(); break;
+            default: f.Game.ShootDealerForHe(); break;
+        }
+    }
+}
