@@ -2,6 +2,9 @@ using System.Numerics;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
 
@@ -23,24 +26,27 @@ public static class ItemSceneContent
     private static readonly Color Skin = Color.FromHex(0xc9a27e);
     private static readonly Color DealerSkin = Color.FromHex(0x8f8a7a);
     private static readonly Color GumPink = Color.FromHex(0xef8fc4, 0.9f);
+    private static readonly Color OfferButtonColor = Color.FromHex(0x3a2a20);
+
+    private const string CanvasName = "MatchCanvas";
 
     /// <summary>Spots on the table top (x, z) by template index; kinds that share a spot share a point.</summary>
     private static readonly Vector2[] PlayerSpots =
     {
-        new(-0.80f, 0.42f), new(-0.60f, 0.28f), new(-0.42f, 0.46f), new(0.42f, 0.46f), new(0.60f, 0.28f),
-        new(0.80f, 0.42f), new(-0.80f, 0.20f), new(0.80f, 0.20f), new(0.42f, 0.46f), new(-0.60f, 0.28f),
+        new(-0.85f, 0.42f), new(-0.64f, 0.24f), new(-0.52f, 0.46f), new(0.52f, 0.46f), new(0.64f, 0.24f),
+        new(0.85f, 0.42f), new(-0.86f, 0.17f), new(0.86f, 0.17f), new(0.52f, 0.46f), new(-0.64f, 0.24f),
     };
 
     private static readonly Vector2[] DealerSpots =
     {
-        new(0.80f, -0.42f), new(0.60f, -0.28f), new(0.42f, -0.46f), new(-0.42f, -0.46f), new(-0.60f, -0.28f),
-        new(-0.80f, -0.42f), new(0.80f, -0.20f), new(-0.80f, -0.20f), new(0.60f, -0.28f), new(-0.60f, -0.28f),
+        new(0.85f, -0.42f), new(0.64f, -0.24f), new(0.52f, -0.46f), new(-0.52f, -0.46f), new(-0.64f, -0.24f),
+        new(-0.85f, -0.42f), new(0.86f, -0.17f), new(-0.86f, -0.17f), new(0.64f, -0.24f), new(-0.64f, -0.24f),
     };
 
     /// <summary>Where the dealer's cuffed hands rest, and where the player's are seen when cuffed.</summary>
-    public static readonly Vector3 DealerHands = new(0, RoomBuilder.TableTopHeight + 0.08f, -0.58f);
+    public static readonly Vector3 DealerHands = GameSceneProps.DealerHands;
 
-    public static readonly Vector3 PlayerHands = new(0, RoomBuilder.TableTopHeight + 0.1f, 0.62f);
+    public static readonly Vector3 PlayerHands = GameSceneProps.PlayerHands;
 
     public static Vector3 PlayerSpot(int index) => OnTable(PlayerSpots[index]);
 
@@ -73,6 +79,8 @@ public static class ItemSceneContent
             spawner.dealerItemTemplates = dealer;
             spawner.playerItemParent = playerTable;
             spawner.dealerItemParent = dealerTable;
+            spawner._fingerController ??= Find<GameManager>(scene)?._fingerController;
+            if (scene.Roots.FirstOrDefault(r => r.Name == CanvasName) is { } canvas) BuildBoxInterface(canvas, spawner);
         }
 
         if (ui is not null)
@@ -97,6 +105,28 @@ public static class ItemSceneContent
 
         if (dealerItems is not null && !dealerItems.bubbleGumObject.IsPresent())
             dealerItems.bubbleGumObject = Balloon(scene, "DealerGumBalloon", RoomBuilder.DealerSeat + new Vector3(0, 1.36f, 0.2f), 0.18f, "DealerBalloon", "DealerBaloon_Hide");
+    }
+
+    // The count of items still to take, and the offer of a second deal for a rewarded ad.
+    private static void BuildBoxInterface(SceneObject canvas, ItemSpawner spawner)
+    {
+        if (spawner.tutorialItemsCountText is null)
+        {
+            spawner.tutorialItemsCountText = GameSceneHud.Line(canvas, "ItemsLeftText", new(0.5f, 0.72f), 30);
+            spawner.tutorialItemsCountText.GameObject.SetActive(false);
+        }
+
+        if (spawner.buttonsSet.IsPresent()) return;
+        var (offer, text) = GameSceneHud.TextPanel(canvas, "ReRollOffer", new(0.5f, 0.55f), new(600, 150));
+        text.GameObject.AddComponent<LocalizedText>().Key = "reroll_offer";
+        var reroll = GameSceneHud.Button(offer, "ReRoll", "Deal again", new(0.3f, 0.8f), Vector2.Zero, new(220, 50), OfferButtonColor);
+        reroll.GameObject.Find("Label")?.AddComponent<LocalizedText>().Key = "reroll_accept";
+        reroll.OnClick += () => AdsManager.Instance?.AdsGetReward(1);
+        var keep = GameSceneHud.Button(offer, "Keep", "Keep these", new(0.7f, 0.8f), Vector2.Zero, new(220, 50), OfferButtonColor);
+        keep.GameObject.Find("Label")?.AddComponent<LocalizedText>().Key = "reroll_decline";
+        keep.OnClick += spawner.ContinueAfterPlayerItemsSpawned;
+        offer.SetActive(false);
+        spawner.buttonsSet = offer;
     }
 
     private static T MakeTemplate<T>(Engine.Hosting.World world, SceneObject templates, SceneTemplate recipe) where T : class

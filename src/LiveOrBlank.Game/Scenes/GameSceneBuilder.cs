@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         BuildHud(scene, gm, ui);
         BuildFinger(scene, gm);
         TablePresentation.Build(scene, gm, ui);
+        ItemSceneContent.Build(scene);
     }
 
     // The bare table is touchable: touching it schedules the shotgun's hint glow.
