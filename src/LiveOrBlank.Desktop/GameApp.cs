@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LiveOrBlank.Desktop.Commands;
 using LiveOrBlank.Desktop.Hosting;
 using LiveOrBlank.Engine.Diagnostics;
@@ -5,6 +6,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Networking;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
@@ -18,6 +20,8 @@ namespace LiveOrBlank.Desktop;
 public static class GameApp
 {
     public const string FirstScene = "Table";
+
+    public const string MenuSceneName = "Menu";
 
     public static int Run(GameOptions options)
     {
@@ -40,8 +44,18 @@ public static class GameApp
         {
             Log.Info($"Live or Blank starting; data folder {paths.Directory}");
             var world = CreateWorld(options, paths);
-            var host = new RaylibHost(world, new HostSettings { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            using var autoplay = options.Autoplay ? new Autoplay() : null;
+            IFrameDriver[] drivers = autoplay is null ? [new KeyboardPlay()] : [new KeyboardPlay(), autoplay];
+            var host = new RaylibHost(world, new HostSettings
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                VSync = !options.Bench,
+                Bench = options.Bench,
+                Drivers = drivers,
+            });
             var code = host.Run();
+            if (host.Stats is { } stats) Console.WriteLine(stats.Report(Process.GetCurrentProcess().PeakWorkingSet64));
             Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
             return code;
         }
@@ -71,6 +85,8 @@ public static class GameApp
         world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
         RegisterScenes(world, options);
         world.Scenes.LoadNow(FirstScene);
+        GameData.Instance?.IncreaseGameLaunchCount();
+        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         return world;
     }
 
@@ -87,6 +103,14 @@ public static class GameApp
                 if (options.NoRemoteConfig) settings.isRemoteConfigEnabled = false;
             });
             RoomBuilder.Build(scene);
+        });
+        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+
+        // Until the menu exists, leaving a match for it starts the next match, as the menu's play control would.
+        world.Scenes.Register(MenuSceneName, _ =>
+        {
+            GameData.Instance?.IncreaseGameLaunchCount();
+            world.Scenes.LoadScene(GameSceneBuilder.SceneName);
         });
     }
 

@@ -16,7 +16,7 @@ public class TableSceneTests
         using var folder = new TempFolder();
         var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
 
-        Assert.Equal(GameApp.FirstScene, world.Scenes.Active.Name);
+        Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
         var camera = world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         Assert.NotNull(camera);
         var eye = camera.GameObject.Transform;

@@ -68,6 +68,18 @@ public sealed class GameOptionSet
 
     public Option<string?> DaytimeHost { get; } = CheckClockCommand.CreateDaytimeHostOption();
 
+    public Option<bool> Autoplay { get; } = new("--autoplay")
+    {
+        Description = "Let the built-in player play the match, pointing and pressing as a person does.",
+        Recursive = true,
+    };
+
+    public Option<bool> Bench { get; } = new("--bench")
+    {
+        Description = "Run frames uncapped and print the frame count, frame-time percentiles and peak memory at exit.",
+        Recursive = true,
+    };
+
     public void AddTo(Command command)
     {
         command.Options.Add(ProfileDir);
@@ -77,6 +89,8 @@ public sealed class GameOptionSet
         command.Options.Add(RemoteConfig);
         command.Options.Add(NoRemoteConfig);
         command.Options.Add(DaytimeHost);
+        command.Options.Add(Autoplay);
+        command.Options.Add(Bench);
     }
 
     public GameOptions Read(ParseResult result) => new()
@@ -88,6 +102,8 @@ public sealed class GameOptionSet
         RemoteConfig = result.GetValue(RemoteConfig),
         NoRemoteConfig = result.GetValue(NoRemoteConfig),
         DaytimeHost = result.GetValue(DaytimeHost),
+        Autoplay = result.GetValue(Autoplay),
+        Bench = result.GetValue(Bench),
     };
 
     private static Option<string?> CreateRemoteConfigOption()

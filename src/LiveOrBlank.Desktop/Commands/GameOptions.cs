@@ -26,4 +26,10 @@ public sealed record GameOptions
 
     /// <summary>Daytime server as HOST[:PORT] for the trusted clock.</summary>
     public string? DaytimeHost { get; init; }
+
+    /// <summary>The built-in player plays the match through the pointer, with no hand needed.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
+    public bool Bench { get; init; }
 }

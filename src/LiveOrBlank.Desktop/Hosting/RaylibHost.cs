@@ -30,6 +30,9 @@ public sealed class RaylibHost
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frame times of a benchmarking run; null unless <see cref="HostSettings.Bench"/> is set.</summary>
+    public FrameStats? Stats { get; private set; }
+
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
@@ -75,12 +78,14 @@ public sealed class RaylibHost
         var input = new InputReader();
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
+        Stats = _settings.Bench ? new FrameStats() : null;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             input.Read(_world.Input, size);
+            foreach (var driver in _settings.Drivers) driver.BeforeTick(_world);
             _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             audio?.Update();
 
@@ -97,6 +102,7 @@ public sealed class RaylibHost
             }
 
             Raylib.EndDrawing();
+            Stats?.EndFrame();
             if (last) break;
         }
 
