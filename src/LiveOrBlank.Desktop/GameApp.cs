@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LiveOrBlank.Desktop.Commands;
 using LiveOrBlank.Desktop.Hosting;
+using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Networking;
@@ -83,6 +84,7 @@ public static class GameApp
             : RemoteConfigSource.InProfile(paths.Directory);
         world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread));
         world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
+        world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
         RegisterScenes(world, options);
         world.Scenes.LoadNow(FirstScene);
         GameData.Instance?.IncreaseGameLaunchCount();
