@@ -120,8 +120,9 @@ public sealed class Animator : Component
     internal void CollectWake(ref WakeEstimate wake)
     {
         if (!IsPlaying || _state is not { } state || _speed <= 0) return;
+        // Only events need a frame at their time; a pose is evaluated at whatever time the next frame lands on,
+        // and the end of a state that fires nothing changes nothing anyone waits for.
         var next = NextEventTime(state);
-        if (!state.Loop) next = Math.Min(next, state.Length);
         if (double.IsPositiveInfinity(next)) return;
         var at = _last + Math.Max(0, next - StateTime) / _speed;
         if (_useRealTime) wake.AddReal(at);

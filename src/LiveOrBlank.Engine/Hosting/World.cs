@@ -47,7 +47,17 @@ public sealed class World
 
     public ServiceRegistry Services { get; } = new();
 
+    internal ComponentIndex Components { get; } = new();
+
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>
+    /// Rises whenever something that the interface layout depends on may have changed (an object shown,
+    /// hidden, moved in the hierarchy, created or destroyed, an element's rectangle set).
+    /// </summary>
+    public long LayoutVersion { get; private set; }
+
+    public void InvalidateLayout() => LayoutVersion++;
 
     /// <summary>Components and systems that currently need every frame (see Component.WantsEveryFrame).</summary>
     public int FrameRequests { get; internal set; }
@@ -82,22 +92,24 @@ public sealed class World
     public IEnumerable<SceneObject> AllObjects() => Scenes.Active.AllObjects().Concat(Scenes.Persistent.AllObjects());
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+        Components.First<T>(c => IsFindable(c, includeInactive));
 
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var obj in AllObjects())
-        {
-            if (!includeInactive && !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-                if (!c.IsDestroyed && c is T t) yield return t;
-        }
+        var found = new List<T>();
+        Components.Collect(found, c => IsFindable(c, includeInactive));
+        return found;
     }
 
     public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
 
     public SceneObject? FindByName(string name, bool includeInactive = true) =>
         AllObjects().FirstOrDefault(o => o.Name == name && (includeInactive || o.ActiveInHierarchy));
+
+    // Only loaded objects count: not those of a scene still being built in the background.
+    private bool IsFindable(Component c, bool includeInactive) =>
+        !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy) &&
+        (ReferenceEquals(c.GameObject.Scene, Scenes.Active) || ReferenceEquals(c.GameObject.Scene, Scenes.Persistent));
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)

@@ -23,6 +23,10 @@ public sealed class InterfaceSystem : IWorldSystem
     private Vector2 _dragStartOffset;
     private float _dragScale = 1;
     private bool _dragging;
+    private bool _resolvedOnce;
+    private Vector2 _lastPointer;
+    private Vector2 _lastScreen;
+    private long _lastLayout;
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
@@ -57,6 +61,16 @@ public sealed class InterfaceSystem : IWorldSystem
     public void Update(World world)
     {
         var input = world.Input;
+        // With the pointer still and nothing pressed, held, scrolled or typed there is nothing to deliver;
+        // the layout is resolved again as soon as the pointer does something.
+        var idle = !input.PointerDown && !input.PointerHeld && !input.PointerUp && input.Scroll == 0 &&
+                   Focused is null && _pressed is null && input.PointerPosition == _lastPointer &&
+                   input.ScreenSize == _lastScreen && world.LayoutVersion == _lastLayout;
+        if (idle && _resolvedOnce) return;
+        _resolvedOnce = true;
+        _lastPointer = input.PointerPosition;
+        _lastScreen = input.ScreenSize;
+        _lastLayout = world.LayoutVersion;
         _items = UiLayout.Resolve(world, input.ScreenSize);
         var hit = UiLayout.HitTest(_items, input.PointerPosition);
         ElementUnderPointer = hit?.Element;

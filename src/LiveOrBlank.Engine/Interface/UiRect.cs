@@ -9,19 +9,50 @@ namespace LiveOrBlank.Engine.Interface;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    private bool _stretch;
+    private Vector2 _size = new(100, 40);
+    private Vector2 _offset;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchor = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Anchor
+    {
+        get => _anchor;
+        set => Set(ref _anchor, value);
+    }
 
-    public Vector2 Offset { get; set; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
-    public Vector2 Size { get; set; } = new(100, 40);
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => Set(ref _offset, value);
+    }
+
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     /// <summary>
     /// When set, the element stretches over its parent's whole rectangle, and Size and Offset are insets:
     /// <see cref="Offset"/> from the left and top edges, <see cref="Size"/> from the right and bottom edges.
     /// </summary>
-    public bool Stretch { get; set; }
+    public bool Stretch
+    {
+        get => _stretch;
+        set
+        {
+            if (_stretch == value) return;
+            _stretch = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Stretches over the parent with the same inset on every side.</summary>
     public void Fill(float inset = 0)
@@ -30,4 +61,14 @@ public sealed class UiRect : Component
         Offset = new Vector2(inset);
         Size = new Vector2(inset);
     }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Invalidate();
+    }
+
+    // Rectangles are set while scenes are built, before the object belongs to a world's frame.
+    private void Invalidate() => GameObject?.World.InvalidateLayout();
 }

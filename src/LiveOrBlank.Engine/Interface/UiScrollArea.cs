@@ -31,7 +31,13 @@ public sealed class UiScrollArea : UiElement
     public Vector2 ScrollOffset
     {
         get => _scrollOffset;
-        set => _scrollOffset = Clamp(value);
+        set
+        {
+            var clamped = Clamp(value);
+            if (clamped == _scrollOffset) return;
+            _scrollOffset = clamped;
+            GameObject?.World.InvalidateLayout();
+        }
     }
 
     /// <summary>The content child actually scrolled: <see cref="Content"/> when it is a child, else the first child.</summary>

@@ -24,6 +24,8 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    internal long CreationOrder { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool EnabledCalled { get; set; }

@@ -14,6 +14,8 @@ public sealed class Lifecycle
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private int _batchDepth;
+    private Component[]? _updatingSnapshot;
+    private bool _updatingDirty;
 
     internal Lifecycle(World world) => _world = world;
 
@@ -98,7 +100,8 @@ public sealed class Lifecycle
         _world.Scheduler.StopAll(c);
         c.ReleaseFrameRequest();
         c.IsDestroyed = true;
-        _updating.Remove(c);
+        _world.Components.Remove(c);
+        if (_updating.Remove(c)) _updatingDirty = true;
         _lateUpdating.Remove(c);
         _pendingStart.Remove(c);
         _pendingAwake.Remove(c);
@@ -124,8 +127,14 @@ public sealed class Lifecycle
 
     internal void RunUpdates()
     {
-        var list = _updating.ToArray();
-        foreach (var c in list)
+        // A snapshot, remade only when the set changes, so updates may add or destroy components.
+        if (_updatingSnapshot is null || _updatingSnapshot.Length != _updating.Count || _updatingDirty)
+        {
+            _updatingSnapshot = _updating.ToArray();
+            _updatingDirty = false;
+        }
+
+        foreach (var c in _updatingSnapshot)
             if (c.Started && c.IsActiveAndEnabled) Invoke(c, c.CallUpdate, "Update");
     }
 
@@ -142,7 +151,11 @@ public sealed class Lifecycle
         {
             c.Awoken = true;
             var (update, late) = OverridesOf(c.GetType());
-            if (update) _updating.Add(c);
+            if (update)
+            {
+                _updating.Add(c);
+                _updatingDirty = true;
+            }
             if (late) _lateUpdating.Add(c);
             Invoke(c, c.CallAwake, "Awake");
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;

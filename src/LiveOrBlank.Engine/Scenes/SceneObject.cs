@@ -46,6 +46,7 @@ public sealed class SceneObject
 
     public SceneObject CreateChild(string name)
     {
+        World.InvalidateLayout();
         var child = new SceneObject(World, Scene, name);
         child.Parent = this;
         _children.Add(child);
@@ -60,6 +61,8 @@ public sealed class SceneObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.GameObject = this;
         _components.Add(component);
+        World.Components.Add(component);
+        World.InvalidateLayout();
         World.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -126,6 +129,7 @@ public sealed class SceneObject
     public void SetActive(bool active)
     {
         if (IsDestroyed || _activeSelf == active) return;
+        World.InvalidateLayout();
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
         var isActive = ActiveInHierarchy;
@@ -135,6 +139,7 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {
         if (ReferenceEquals(parent, Parent)) return;
+        World.InvalidateLayout();
         var position = Transform.Position;
         var wasActive = ActiveInHierarchy;
         if (Parent is null) Scene.RemoveRoot(this);
@@ -156,6 +161,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
+        World.InvalidateLayout();
         World.Lifecycle.Destroy(this);
         if (Parent is null) Scene.RemoveRoot(this);
         else Parent._children.Remove(this);
