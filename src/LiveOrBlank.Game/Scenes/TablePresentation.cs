@@ -38,6 +38,7 @@ public static class TablePresentation
         BuildDealerButtonLamps(gm);
         BuildBoxHands(scene, ui);
         BuildFingerTap(gm);
+        TableMotion.Build(gm);
         BuildGunStates(gm);
         BuildHandlingSounds(gm);
         BuildCameraEvents(gm);
