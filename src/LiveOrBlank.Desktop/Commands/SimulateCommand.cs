@@ -6,7 +6,7 @@ using LiveOrBlank.Game.Simulation;
 namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
-/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--profile-dir DIR]": plays N complete
+/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--profile-dir DIR]": plays N complete
 /// matches headless with the built-in player and prints the figures. Fast-forward by default; --step
 /// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
 /// </summary>
@@ -30,6 +30,7 @@ public static class SimulateCommand
             },
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
+        var unlockAll = new Option<bool>("--unlock-all") { Description = "Play on a profile with the four lockable item kinds unlocked." };
         var step = new Option<double?>("--step")
         {
             Description = "Step fixed frames of SECONDS instead of fast-forwarding.",
@@ -47,9 +48,13 @@ public static class SimulateCommand
         command.Options.Add(matches);
         command.Options.Add(json);
         command.Options.Add(step);
+        command.Options.Add(unlockAll);
         command.SetAction(result =>
         {
-            var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step));
+            var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step))
+            {
+                UnlockAll = result.GetValue(unlockAll),
+            };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output);
         });
         return command;

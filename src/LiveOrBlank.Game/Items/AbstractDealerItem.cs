@@ -22,10 +22,11 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
     protected DealerMemory dealerMemory = null!;
     protected DealerItemManager dealerItemManager = null!;
 
-    public bool IsActive() => this.IsPresent() && GameObject.ActiveInHierarchy;
+    /// <summary>The dealer has started using this item, or the player has taken it.</summary>
+    public bool IsUsed { get; private set; }
 
-    /// <summary>The dealer has started using this item; it stays on the table until its sequence hides it.</summary>
-    public bool IsInUse { get; private set; }
+    /// <summary>On the table and neither used nor taken (a used pair of cuffs is shown again while they come off).</summary>
+    public bool IsActive() => this.IsPresent() && GameObject.ActiveInHierarchy && !IsUsed;
 
     public void SetActive(bool value) => GameObject.SetActive(value);
 
@@ -33,7 +34,14 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
 
     public void UseItem()
     {
-        IsInUse = true;
+        if (IsUsed)
+        {
+            Log.Warning($"Dealer item {GetItemId()} has already been used");
+            return;
+        }
+
+        IsUsed = true;
+        World.Services.Find<IItemUseObserver>()?.Used(TemplateIndices.OfItemId(GetItemId()), dealerSide: true);
         ActionBeforeUseItem();
         GetAnimator()?.Play(GetUseAnimationName());
         StartSequence(Use());
@@ -57,6 +65,14 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
             return;
         }
 
+        if (IsUsed)
+        {
+            // Only a pair of cuffs coming off can be seen again after its use; there is nothing to take.
+            World.FindObjectOfType<PlayerItemManager>(includeInactive: true)?.RefuseTakingNothing();
+            return;
+        }
+
+        IsUsed = true;
         World.FindObjectOfType<ItemSpawner>(includeInactive: true)?.CreatePlayerItemFromDealerItemAndUse(GetPlayerTemplateIndex());
         gameManager.ReturnPlayerFromDealer();
         SetActive(false);

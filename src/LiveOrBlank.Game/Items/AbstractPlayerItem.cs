@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
@@ -24,10 +25,26 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
 
     public ItemType Type => _type;
 
-    public bool IsActive() => this.IsPresent() && GameObject.ActiveInHierarchy;
+    /// <summary>The item's use has begun; it never counts as on the table again.</summary>
+    public bool IsUsed { get; private set; }
+
+    /// <summary>
+    /// On the table and unused. A used pair of cuffs is shown again while they come off the dealer;
+    /// that must not make them count, nor be used a second time.
+    /// </summary>
+    public bool IsActive() => this.IsPresent() && GameObject.ActiveInHierarchy && !IsUsed;
 
     public void UseItem()
     {
+        if (IsUsed)
+        {
+            Log.Warning($"Player item {GetItemId()} has already been used");
+            gameManager.ActivateInteractable();
+            return;
+        }
+
+        IsUsed = true;
+        World.Services.Find<IItemUseObserver>()?.Used(TemplateIndices.OfItemId(GetItemId()), dealerSide: false);
         AnalyticManager.LogEvent(GetActivatedLogEventName());
         AchievementsController.Instance?.UnlockPlayerUseFirstItem();
         PlayState(GetUseAnimationName());

@@ -66,9 +66,6 @@ public sealed class DealerItemManager : Component
     public void UseItem(IDealerItem? item)
     {
         if (!Present.IsPresent(item) || !item!.IsActive() || itemUsed || !item.IsCanBeUsed()) return;
-        // An item whose use is already running (the adrenaline waits 9 s with its renderers off) is
-        // not offered again; a second start would be cut short when the first one hides the item.
-        if (item is AbstractDealerItem { IsInUse: true }) return;
         itemUsed = true;
         item.UseItem();
     }

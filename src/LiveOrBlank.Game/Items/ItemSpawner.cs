@@ -130,6 +130,7 @@ public sealed class ItemSpawner : Component
         var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
         item?.InitDealtItem();
         alreadyInitializedPlayerTemplates.Add(index);
+        World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: false);
     }
 
     /// <summary>Draws a kind that shares no spot with one already dealt; -1 when none is left to draw.</summary>
@@ -214,6 +215,7 @@ public sealed class ItemSpawner : Component
             }
 
             Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent)?.InitDealtItem();
+            World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: true);
         }
     }
 

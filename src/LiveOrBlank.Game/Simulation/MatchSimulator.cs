@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
@@ -20,6 +21,8 @@ public sealed class MatchSimulator
     public const string ServicesSceneName = "Start";
 
     private readonly ShellCountPolicy _policy = new();
+    private readonly ItemPlayPolicy _items;
+    private readonly ItemTally _tally = new();
     private readonly HeadlessHost _host;
     private readonly bool _fastForward;
     private readonly double _maxMatchSeconds;
@@ -30,6 +33,7 @@ public sealed class MatchSimulator
         if (options.Matches <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The number of matches must be positive.");
         if (options.StepSeconds is <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The step must be positive.");
         Options = options;
+        _items = new ItemPlayPolicy(_policy);
         _fastForward = options.StepSeconds is null;
         _maxMatchSeconds = options.MaxMatchSeconds;
 
@@ -37,11 +41,13 @@ public sealed class MatchSimulator
         world.Seed(options.Seed);
         world.Services.Set(store);
         world.Services.Set<IAnalyticsService>(Analytics);
+        world.Services.Set<IItemUseObserver>(_tally);
         world.Scenes.Register(ServicesSceneName, scene => ServiceObjects.Build(scene));
         world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
         _host = new HeadlessHost(world, options.StepSeconds ?? 1.0 / 60);
         world.Scenes.LoadNow(ServicesSceneName);
         _host.Step();
+        if (options.UnlockAll) UnlockAllItems(GameData.Instance!);
     }
 
     public SimulationOptions Options { get; }
@@ -71,7 +77,7 @@ public sealed class MatchSimulator
 
         var n = Options.Matches;
         return new SimulationResult(n, wins, n - wins - stalled, losses, shots / (double)n, gameSeconds / n,
-            clock.Elapsed.TotalSeconds, stalled);
+            clock.Elapsed.TotalSeconds, stalled, _tally.ByKind());
     }
 
     /// <summary>Plays one match from the menu to its end.</summary>
@@ -89,6 +95,7 @@ public sealed class MatchSimulator
         match.onPlayerLoosed += () => ended = true;
         match.onPlayerWin += () => ended = won = true;
         _policy.Reset();
+        _items.Reset();
         Log.AddSink(_policy);
         try
         {
@@ -100,6 +107,14 @@ public sealed class MatchSimulator
         {
             Log.RemoveSink(_policy);
         }
+    }
+
+    private static void UnlockAllItems(GameData data)
+    {
+        data.SetPhoneItemPurchased(true);
+        data.SetAdrenalinItemPurchased(true);
+        data.SetBubbleGumItemPurchased(true);
+        data.SetPumpkinItemPurchased(true);
     }
 
     private bool Play(GameManager match, Func<bool> ended)
@@ -118,13 +133,14 @@ public sealed class MatchSimulator
                 continue;
             }
 
+            if (_items.TryUseItem(match)) continue;
             ShellCountPolicy.SelectShotgun(match);
             if (!ShellCountPolicy.PressUse(match.uiManager)) return false;
 
             // A person sees the shoot controls appear before pressing one.
             _host.Step();
             if (ended()) return true;
-            if (!_policy.PressShoot(match)) return false;
+            if (!_items.PressShoot(match)) return false;
         }
 
         return true;

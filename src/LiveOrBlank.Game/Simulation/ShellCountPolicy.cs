@@ -71,7 +71,21 @@ public sealed class ShellCountPolicy : ILogSink
     public bool PressShoot(GameManager match) =>
         WantsToShootSelf ? Press(match.buttonShootYou) : Press(match.buttonShootDealer?.GameObject);
 
-    private static bool Press(Engine.Scenes.SceneObject? control)
+    /// <summary>A shell left the gun without a shot (his beer ejected it).</summary>
+    public void Eject(bool blank)
+    {
+        if (blank) BlankLeft--;
+        else LiveLeft--;
+    }
+
+    /// <summary>He turned a shell of the known kind into the other kind (his switch).</summary>
+    public void Invert(bool wasBlank)
+    {
+        if (wasBlank) (BlankLeft, LiveLeft) = (BlankLeft - 1, LiveLeft + 1);
+        else (BlankLeft, LiveLeft) = (BlankLeft + 1, LiveLeft - 1);
+    }
+
+    public static bool Press(Engine.Scenes.SceneObject? control)
     {
         if (control is null || !control.ActiveInHierarchy) return false;
         var button = control.GetComponent<Engine.Interface.UiButton>();

@@ -5,4 +5,7 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
 {
     /// <summary>Longest a single match may take in game time before it is given up as stuck.</summary>
     public double MaxMatchSeconds { get; init; } = 3600;
+
+    /// <summary>Plays on a profile with the four lockable item kinds unlocked.</summary>
+    public bool UnlockAll { get; init; }
 }

@@ -13,7 +13,8 @@ public sealed record SimulationResult(
     double MeanShots,
     double MeanGameSeconds,
     double WallSeconds,
-    int Stalled)
+    int Stalled,
+    IReadOnlyDictionary<Items.ItemType, ItemCounts>? Items = null)
 {
     public double MatchesPerSecond => WallSeconds > 0 ? Matches / WallSeconds : 0;
 
@@ -35,6 +36,22 @@ public sealed record SimulationResult(
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
             json.WriteNumber("matchesPerSecond", Math.Round(MatchesPerSecond, 1));
             if (Stalled > 0) json.WriteNumber("stalled", Stalled);
+            if (Items is not null)
+            {
+                json.WriteStartObject("items");
+                foreach (var (kind, c) in Items)
+                {
+                    json.WriteStartObject(kind.ToString());
+                    json.WriteNumber("playerDealt", c.PlayerDealt);
+                    json.WriteNumber("playerUsed", c.PlayerUsed);
+                    json.WriteNumber("dealerDealt", c.DealerDealt);
+                    json.WriteNumber("dealerUsed", c.DealerUsed);
+                    json.WriteEndObject();
+                }
+
+                json.WriteEndObject();
+            }
+
             json.WriteEndObject();
         }
 
@@ -55,6 +72,13 @@ public sealed record SimulationResult(
         text.AppendLine(c, $"wall seconds       {WallSeconds:F3}");
         text.AppendLine(c, $"matches per second {MatchesPerSecond:F1}");
         if (Stalled > 0) text.AppendLine(c, $"stalled            {Stalled}");
+        if (Items is not null)
+        {
+            text.AppendLine("items              player dealt/used   dealer dealt/used");
+            foreach (var (kind, n) in Items)
+                text.AppendLine(c, $"  {kind,-17}{n.PlayerDealt,8}/{n.PlayerUsed,-10}{n.DealerDealt,8}/{n.DealerUsed}");
+        }
+
         return text.ToString();
     }
 }

@@ -38,7 +38,7 @@ public sealed class DealerItemRuleTests
 
         table.Dealer.TryToUseItem();
 
-        var used = dealer.Where(d => d.IsInUse).Select(d => ItemTable.KindName(ItemTable.IndexOf(d))).ToArray();
+        var used = dealer.Where(d => d.IsUsed).Select(d => ItemTable.KindName(ItemTable.IndexOf(d))).ToArray();
         Assert.Equal(expected == "none" ? Array.Empty<string>() : new[] { expected }, used);
         Assert.False(table.Dealer.itemUsed);
     }
@@ -55,8 +55,8 @@ public sealed class DealerItemRuleTests
         Assert.False(dealer[0].IsActive());
         Assert.True(table.Dealer.isBubbleGumActivated);
         table.Dealer.TryToUseItem();
-        Assert.True(dealer[1].IsInUse);
-        Assert.False(dealer[2].IsInUse);
+        Assert.True(dealer[1].IsUsed);
+        Assert.False(dealer[2].IsUsed);
     }
 
     /// <summary>What the dealer's adrenaline takes: the first kind of his fixed order that he could use himself.</summary>
@@ -93,7 +93,7 @@ public sealed class DealerItemRuleTests
         var beer = table.DealPlayer(TemplateIndices.Beer)[0];
         var adrenalin = table.DealDealer(TemplateIndices.Adrenalin)[0];
         table.Dealer.TryToUseItem();
-        Assert.True(adrenalin.IsInUse);
+        Assert.True(adrenalin.IsUsed);
 
         table.Run(6.15);
         Assert.DoesNotContain(beer, table.Game.PlayerItems);

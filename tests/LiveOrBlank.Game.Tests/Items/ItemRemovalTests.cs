@@ -76,6 +76,29 @@ public sealed class ItemRemovalTests
     }
 
     [Fact]
+    public void Used_cuffs_shown_again_as_they_come_off_are_neither_held_nor_usable_again()
+    {
+        var table = new ItemTable();
+        table.Load(true, false, false);
+        var cuffs = table.DealPlayer(TemplateIndices.Handcuffs)[0];
+        table.Select(cuffs);
+        table.Game.TakeGun();
+        table.Run(3.05);
+        table.Game.isDealerSkipTurn = true;
+        table.Game.StartSequence(table.Game.ShowDealerHandcuffFree());
+        table.Run(5.1);
+        Assert.True(cuffs.GameObject.ActiveSelf);
+
+        Assert.False(table.Game.IsPlayerHasItems());
+        table.Select(cuffs);
+        table.Game.TakeGun();
+        Assert.True(table.Game.isInteractable);
+        table.Run(3);
+        Assert.False(table.Game.isDealerInHandcuff);
+        Assert.Equal(1, table.Analytics.Events.Count(e => e == "handcuff_taken"));
+    }
+
+    [Fact]
     public void The_level_end_destroys_both_sides_but_no_counterpart()
     {
         var table = new ItemTable();

@@ -1,0 +1,29 @@
+using LiveOrBlank.Game.Items;
+
+namespace LiveOrBlank.Game.Simulation;
+
+/// <summary>How often each kind was dealt and used on each side over a simulation run.</summary>
+public sealed class ItemTally : IItemUseObserver
+{
+    private readonly ItemCounts[] _counts = new ItemCounts[TemplateIndices.Count];
+
+    public void Dealt(int templateIndex, bool dealerSide)
+    {
+        if (!Valid(templateIndex)) return;
+        ref var c = ref _counts[templateIndex];
+        c = dealerSide ? c with { DealerDealt = c.DealerDealt + 1 } : c with { PlayerDealt = c.PlayerDealt + 1 };
+    }
+
+    public void Used(int templateIndex, bool dealerSide)
+    {
+        if (!Valid(templateIndex)) return;
+        ref var c = ref _counts[templateIndex];
+        c = dealerSide ? c with { DealerUsed = c.DealerUsed + 1 } : c with { PlayerUsed = c.PlayerUsed + 1 };
+    }
+
+    /// <summary>The counts by kind, in template order, keyed by the kind's <see cref="ItemType"/>.</summary>
+    public IReadOnlyDictionary<ItemType, ItemCounts> ByKind() =>
+        Enumerable.Range(0, TemplateIndices.Count).ToDictionary(TemplateIndices.TypeAt, i => _counts[i]);
+
+    private static bool Valid(int index) => index is >= 0 and < TemplateIndices.Count;
+}
