@@ -15,7 +15,7 @@ internal static class TableMotion
 {
     public static void Build(GameManager gm)
     {
-        if (gm.cameraPlayer?._animator is { } camera) Camera(camera);
+        if (gm.cameraPlayer?.GetComponent<Animator>() is { } camera) Camera(camera);
         if (gm.shootGun?._animator is { } gun) Gun(gun);
         Lid(gm.bulletContainer, "Lid", open: new(-100, 0, 0), closed: Vector3.Zero, raise: Vector3.Zero);
         Lid(gm.boxAnim, "Lid", open: new(-80, 0, 0), closed: Vector3.Zero, raise: new(0, 0.08f, -0.1f));
@@ -28,9 +28,9 @@ internal static class TableMotion
         var t = animator.Transform;
         var rest = t.LocalEulerAngles;
         var eye = t.LocalPosition;
-        var atShells = new Vector3(-52, 12, 0);
-        var atItems = new Vector3(-52, -12, 0);
-        var atMonitor = new Vector3(-6, -31, 0);
+        var atShells = new Vector3(-36, 15, 0);
+        var atItems = new Vector3(-36, -15, 0);
+        var atMonitor = new Vector3(-4, -31, 0);
         var lean = eye + new Vector3(0, -0.05f, -0.12f);
 
         Replace(animator, "bullet", 1.0, s => s.Rotate("", (0, rest), (0.8, atShells)).Move("", (0, eye), (0.8, lean)));

@@ -204,7 +204,7 @@ public static class TablePresentation
     /// <summary>The camera's turns end by giving the pause control back.</summary>
     private static void BuildCameraEvents(GameManager gm)
     {
-        if (gm.cameraPlayer?._animator is not { } animator) return;
+        if (gm.cameraPlayer?.GetComponent<Animator>() is not { } animator) return;
         foreach (var state in new[] { "bulletback", "CameraHP", "BoxAnimCamera", "CameraPlayerReturnDealerItems" })
             if (animator.States.TryGetValue(state, out var turn)) turn.Event(turn.Length, nameof(CameraController.ActivatePauseButton));
     }
