@@ -69,8 +69,8 @@ public static class ItemSceneContent
         var dealer = new AbstractDealerItem[TemplateIndices.Count];
         for (var i = 0; i < TemplateIndices.Count; i++)
         {
-            player[i] = MakeTemplate<AbstractPlayerItem>(world, templates, PlayerRecipe(i));
-            dealer[i] = MakeTemplate<AbstractDealerItem>(world, templates, DealerRecipe(i));
+            player[i] = Prototype(templates, PlayerRecipe(i), PlayerKind(i));
+            dealer[i] = Prototype(templates, DealerRecipe(i), DealerKind(i));
         }
 
         if (spawner is not null)
@@ -129,12 +129,42 @@ public static class ItemSceneContent
         spawner.buttonsSet = offer;
     }
 
-    private static T MakeTemplate<T>(Engine.Hosting.World world, SceneObject templates, SceneTemplate recipe) where T : class
+    // A template is a bare, inactive object with the kind's component, which answers the box's
+    // questions, and the recipe of the full item; the models are built only for items on the table.
+    private static T Prototype<T>(SceneObject templates, SceneTemplate recipe, Func<SceneObject, T> kind) where T : Component
     {
-        var obj = recipe.Instantiate(world, templates);
+        var obj = templates.CreateChild(recipe.Name);
         obj.AddComponent<ItemTemplateSource>().Recipe = recipe;
-        return obj.GetComponent<T>()!;
+        return kind(obj);
     }
+
+    private static Func<SceneObject, AbstractPlayerItem> PlayerKind(int index) => index switch
+    {
+        TemplateIndices.Cigarettes => o => o.AddComponent<CigarettesItem>(),
+        TemplateIndices.Magnifier => o => o.AddComponent<MagnifierItem>(),
+        TemplateIndices.Beer => o => o.AddComponent<BeerItem>(),
+        TemplateIndices.AidKit => o => o.AddComponent<AidKitItem>(),
+        TemplateIndices.Handcuffs => o => o.AddComponent<HandcuffItem>(),
+        TemplateIndices.Switch => o => o.AddComponent<SwitchItem>(),
+        TemplateIndices.Phone => o => o.AddComponent<PhoneItem>(),
+        TemplateIndices.Adrenalin => o => o.AddComponent<AdrenalinItem>(),
+        TemplateIndices.BubbleGum => o => o.AddComponent<BubbleGumItem>(),
+        _ => o => o.AddComponent<PumpkingItem>(),
+    };
+
+    private static Func<SceneObject, AbstractDealerItem> DealerKind(int index) => index switch
+    {
+        TemplateIndices.Cigarettes => o => o.AddComponent<CigarettesDealerItem>(),
+        TemplateIndices.Magnifier => o => o.AddComponent<MagnifierDealerItem>(),
+        TemplateIndices.Beer => o => o.AddComponent<BeerDealerItem>(),
+        TemplateIndices.AidKit => o => o.AddComponent<AidKitDealerItem>(),
+        TemplateIndices.Handcuffs => o => o.AddComponent<HandcuffDealerItem>(),
+        TemplateIndices.Switch => o => o.AddComponent<SwitchDealerItem>(),
+        TemplateIndices.Phone => o => o.AddComponent<PhoneDealerItem>(),
+        TemplateIndices.Adrenalin => o => o.AddComponent<AdrenalinDealerItem>(),
+        TemplateIndices.BubbleGum => o => o.AddComponent<BubbleGumDealerItem>(),
+        _ => o => o.AddComponent<PumpkingDealerItem>(),
+    };
 
     private static SceneTemplate PlayerRecipe(int index) => new("Player" + TemplateIndices.TypeAt(index), root =>
     {
