@@ -66,7 +66,8 @@ public static class SimulateCommand
         var folder = profileDir ?? Path.Combine(Path.GetTempPath(), "liveorblank-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var store = new FilePreferenceStore(new ProfilePaths(folder).ProfileFile, durable: false);
+            // The profile is written once at the end: a file write per launch would cost more than the match.
+            var store = new WriteBehindPreferenceStore(new FilePreferenceStore(new ProfilePaths(folder).ProfileFile, durable: false));
             var result = new MatchSimulator(store, options).Run();
             store.Save();
             output.Write(json ? result.ToJson() + Environment.NewLine : result.ToText());

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
     private readonly Queue<Action<InputState>> _scripted = new();
+    private bool _overInterface;
+    private Func<bool>? _overInterfaceSource;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -29,7 +31,27 @@ public sealed class InputState
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     /// <summary>Whether the pointer is over an interface element that catches it (set each frame by the toolkit).</summary>
-    public bool IsPointerOverInterface { get; set; }
+    public bool IsPointerOverInterface
+    {
+        get
+        {
+            if (_overInterfaceSource is { } source)
+            {
+                _overInterfaceSource = null;
+                _overInterface = source();
+            }
+
+            return _overInterface;
+        }
+        set
+        {
+            _overInterfaceSource = null;
+            _overInterface = value;
+        }
+    }
+
+    /// <summary>Lets the toolkit answer <see cref="IsPointerOverInterface"/> only if someone asks this frame.</summary>
+    internal void SetPointerOverInterfaceSource(Func<bool> source) => _overInterfaceSource = source;
 
     public IReadOnlyList<char> TypedCharacters => _typed;
 

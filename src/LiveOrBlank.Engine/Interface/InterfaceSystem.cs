@@ -27,6 +27,9 @@ public sealed class InterfaceSystem : IWorldSystem
     private Vector2 _lastPointer;
     private Vector2 _lastScreen;
     private long _lastLayout;
+    private bool _stale;
+    private World? _world;
+    private UiElement? _elementUnderPointer;
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
@@ -37,7 +40,14 @@ public sealed class InterfaceSystem : IWorldSystem
     public UiTextInput? Focused { get; private set; }
 
     /// <summary>The topmost element under the pointer that catches it, as of this frame.</summary>
-    public UiElement? ElementUnderPointer { get; private set; }
+    public UiElement? ElementUnderPointer
+    {
+        get
+        {
+            if (_stale && _world is not null) Refresh(_world);
+            return _elementUnderPointer;
+        }
+    }
 
     internal IReadOnlyList<UiCanvas> Canvases => _canvases;
 
@@ -61,20 +71,24 @@ public sealed class InterfaceSystem : IWorldSystem
     public void Update(World world)
     {
         var input = world.Input;
-        // With the pointer still and nothing pressed, held, scrolled or typed there is nothing to deliver;
-        // the layout is resolved again as soon as the pointer does something.
+        _world = world;
+        // With the pointer still and nothing pressed, held, scrolled or typed there is nothing to deliver.
+        // If the layout changed meanwhile, what lies under the pointer is worked out only when asked.
         var idle = !input.PointerDown && !input.PointerHeld && !input.PointerUp && input.Scroll == 0 &&
                    Focused is null && _pressed is null && input.PointerPosition == _lastPointer &&
-                   input.ScreenSize == _lastScreen && world.LayoutVersion == _lastLayout;
-        if (idle && _resolvedOnce) return;
-        _resolvedOnce = true;
-        _lastPointer = input.PointerPosition;
-        _lastScreen = input.ScreenSize;
-        _lastLayout = world.LayoutVersion;
-        _items = UiLayout.Resolve(world, input.ScreenSize);
-        var hit = UiLayout.HitTest(_items, input.PointerPosition);
-        ElementUnderPointer = hit?.Element;
-        input.IsPointerOverInterface = hit is not null;
+                   input.ScreenSize == _lastScreen;
+        if (idle && _resolvedOnce)
+        {
+            if (world.LayoutVersion != _lastLayout && !_stale)
+            {
+                _stale = true;
+                input.SetPointerOverInterfaceSource(() => Refresh(world) is not null);
+            }
+
+            return;
+        }
+
+        var hit = Refresh(world);
         var control = hit is { } h ? Nearest<UiSelectable>(h.Element) : null;
         var area = hit is { } a ? Nearest<UiScrollArea>(a.Element) : null;
 
@@ -85,6 +99,21 @@ public sealed class InterfaceSystem : IWorldSystem
 
         UpdateVisualState(control, input.PointerHeld && !input.PointerUp);
         Keyboard(input);
+    }
+
+    private UiDrawItem? Refresh(World world)
+    {
+        var input = world.Input;
+        _stale = false;
+        _resolvedOnce = true;
+        _lastPointer = input.PointerPosition;
+        _lastScreen = input.ScreenSize;
+        _lastLayout = world.LayoutVersion;
+        _items = UiLayout.Resolve(world, input.ScreenSize);
+        var hit = UiLayout.HitTest(_items, input.PointerPosition);
+        _elementUnderPointer = hit?.Element;
+        input.IsPointerOverInterface = hit is not null;
+        return hit;
     }
 
     public void CollectWake(World world, ref WakeEstimate wake)

@@ -26,6 +26,8 @@ public abstract class Component
 
     internal long CreationOrder { get; set; }
 
+    internal bool StartQueued { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool EnabledCalled { get; set; }

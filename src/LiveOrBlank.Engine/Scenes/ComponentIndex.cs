@@ -23,9 +23,10 @@ internal sealed class ComponentIndex
         list.Add(component);
     }
 
-    public void Remove(Component component)
+    /// <summary>Drops destroyed components; queries skip them meanwhile.</summary>
+    public void Compact()
     {
-        if (_byType.TryGetValue(component.GetType(), out var list)) list.Remove(component);
+        foreach (var list in _byType.Values) list.RemoveAll(c => c.IsDestroyed);
     }
 
     /// <summary>Appends the components assignable to <paramref name="query"/> that pass the filter, in creation order.</summary>

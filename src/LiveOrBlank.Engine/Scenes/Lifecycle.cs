@@ -16,6 +16,7 @@ public sealed class Lifecycle
     private int _batchDepth;
     private Component[]? _updatingSnapshot;
     private bool _updatingDirty;
+    private bool _needsCompaction;
 
     internal Lifecycle(World world) => _world = world;
 
@@ -64,15 +65,21 @@ public sealed class Lifecycle
     /// <summary>Wakes everything that was created while building or inside a batch.</summary>
     internal void FlushPendingAwake()
     {
-        if (_batchDepth > 0) return;
+        // While a scene is being built, its components wait for its activation (templates instantiated
+        // during the build included), so there is nothing to wake before then.
+        if (_batchDepth > 0 || _world.CreationScene is not null) return;
         while (_pendingAwake.Count > 0)
         {
             var pending = _pendingAwake.ToArray();
             _pendingAwake.Clear();
             foreach (var c in pending)
-                if (!c.IsDestroyed && !c.GameObject.Scene.IsBuilding && c.GameObject.ActiveInHierarchy) Wake(c);
-                else if (c.GameObject.Scene.IsBuilding) _pendingAwake.Add(c);
-            if (pending.All(c => c.GameObject.Scene.IsBuilding)) break;
+            {
+                if (c.IsDestroyed) continue;
+                if (c.GameObject.Scene.IsBuilding) _pendingAwake.Add(c);
+                else if (c.GameObject.ActiveInHierarchy) Wake(c);
+            }
+
+            if (_pendingAwake.Count == 0 || _pendingAwake.All(c => c.GameObject.Scene.IsBuilding)) break;
         }
     }
 
@@ -100,11 +107,21 @@ public sealed class Lifecycle
         _world.Scheduler.StopAll(c);
         c.ReleaseFrameRequest();
         c.IsDestroyed = true;
-        _world.Components.Remove(c);
-        if (_updating.Remove(c)) _updatingDirty = true;
-        _lateUpdating.Remove(c);
-        _pendingStart.Remove(c);
-        _pendingAwake.Remove(c);
+
+        // Destroyed components leave the lists in one sweep at the next update, not one by one: a scene
+        // unload destroys hundreds at once.
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        if (_updating.RemoveAll(c => c.IsDestroyed) > 0) _updatingDirty = true;
+        _lateUpdating.RemoveAll(c => c.IsDestroyed);
+        _pendingStart.RemoveAll(c => c.IsDestroyed);
+        _pendingAwake.RemoveAll(c => c.IsDestroyed);
+        _world.Components.Compact();
     }
 
     internal void RunStarts()
@@ -114,11 +131,9 @@ public sealed class Lifecycle
         _pendingStart.Clear();
         foreach (var c in pending)
         {
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
+            c.StartQueued = false;
+            // One switched off meanwhile is queued again when it is switched back on.
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
 
             c.Started = true;
             Invoke(c, c.CallStart, "Start");
@@ -127,6 +142,7 @@ public sealed class Lifecycle
 
     internal void RunUpdates()
     {
+        Compact();
         // A snapshot, remade only when the set changes, so updates may add or destroy components.
         if (_updatingSnapshot is null || _updatingSnapshot.Length != _updating.Count || _updatingDirty)
         {
@@ -169,7 +185,11 @@ public sealed class Lifecycle
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
         Invoke(c, c.CallOnEnable, "OnEnable");
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
     }
 
     private void Disable(Component c)
