@@ -18,11 +18,15 @@ public sealed class AnimationSystem : IWorldSystem
 
     public void Update(World world)
     {
-        foreach (var animator in _animators.ToArray())
+        // Animators that wake during this pass (an event that shows an object) advance from the next frame.
+        var count = _animators.Count;
+        var anyDestroyed = false;
+        for (var i = 0; i < count && i < _animators.Count; i++)
         {
+            var animator = _animators[i];
             if (animator.IsDestroyed)
             {
-                _animators.Remove(animator);
+                anyDestroyed = true;
                 continue;
             }
 
@@ -42,6 +46,8 @@ public sealed class AnimationSystem : IWorldSystem
                 Log.Error($"Animator on '{animator.GameObject.Name}' failed: {e}");
             }
         }
+
+        if (anyDestroyed) _animators.RemoveAll(a => a.IsDestroyed);
     }
 
     public void CollectWake(World world, ref WakeEstimate wake)
@@ -55,5 +61,4 @@ public sealed class AnimationSystem : IWorldSystem
         if (!_animators.Contains(animator)) _animators.Add(animator);
     }
 
-    internal void Remove(Animator animator) => _animators.Remove(animator);
 }

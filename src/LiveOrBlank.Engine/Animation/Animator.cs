@@ -90,9 +90,8 @@ public sealed class Animator : Component
         IsPlaying = false;
     }
 
+    // A destroyed animator leaves the system's list in the system's next sweep.
     protected override void Awake() => Register();
-
-    protected override void OnDestroy() => _system?.Remove(this);
 
     /// <summary>Lets the clock pass without advancing (the animator is hidden or disabled).</summary>
     internal void Hold() => _last = Now();

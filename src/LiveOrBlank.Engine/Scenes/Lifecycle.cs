@@ -41,11 +41,13 @@ public sealed class Lifecycle
     internal void OnHierarchyActiveChanged(SceneObject root, bool active)
     {
         if (root.Scene.IsBuilding || _batchDepth > 0) return;
-        foreach (var obj in root.SelfAndDescendants().ToArray())
+        foreach (var obj in root.SelfAndDescendants())
         {
             if (obj.IsDestroyed) continue;
-            foreach (var c in obj.Components.ToArray())
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.IsDestroyed) continue;
                 if (active && obj.ActiveInHierarchy) Wake(c);
                 else if (!active && c.EnabledCalled) Disable(c);
