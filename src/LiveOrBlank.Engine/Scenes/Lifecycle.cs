@@ -41,20 +41,29 @@ public sealed class Lifecycle
     internal void OnHierarchyActiveChanged(SceneObject root, bool active)
     {
         if (root.Scene.IsBuilding || _batchDepth > 0) return;
-        foreach (var obj in root.SelfAndDescendants())
+        Switch(root, active);
+        if (!active) _world.Scheduler.StopUnder(root);
+    }
+
+    // Depth first in child order, by index, so that objects created by an Awake on the way are seen too.
+    private void Switch(SceneObject obj, bool active)
+    {
+        if (obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (obj.IsDestroyed) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c.IsDestroyed) continue;
-                if (active && obj.ActiveInHierarchy) Wake(c);
-                else if (!active && c.EnabledCalled) Disable(c);
-            }
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (active && obj.ActiveInHierarchy) Wake(c);
+            else if (!active && c.EnabledCalled) Disable(c);
         }
 
-        if (!active) _world.Scheduler.StopUnder(root);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A child hidden on its own stays as it was.
+            if (children[i].ActiveSelf) Switch(children[i], active);
+        }
     }
 
     internal void OnComponentSwitched(Component component)

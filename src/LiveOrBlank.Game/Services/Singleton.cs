@@ -37,6 +37,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
+            // The recorded instance is handed out without taking the lock; only the first lookup needs it.
+            var recorded = Volatile.Read(ref _instance);
+            if (recorded.IsPresent()) return recorded;
             lock (_lock)
             {
                 if (_instance.IsPresent()) return _instance;
