@@ -30,17 +30,21 @@ public static class ItemSceneContent
 
     private const string CanvasName = "MatchCanvas";
 
-    /// <summary>Spots on the table top (x, z) by template index; kinds that share a spot share a point.</summary>
+    /// <summary>
+    /// Spots on the table top (x, z) by template index; kinds that share a spot share a point. Flat kinds
+    /// lie in the row nearer the player, tall ones (beer, switch, aid kit on the far side) further off,
+    /// so that from the player's seat no item hides another.
+    /// </summary>
     private static readonly Vector2[] PlayerSpots =
     {
-        new(-0.85f, 0.42f), new(-0.64f, 0.24f), new(-0.52f, 0.46f), new(0.52f, 0.46f), new(0.64f, 0.24f),
-        new(0.85f, 0.42f), new(-0.86f, 0.17f), new(0.86f, 0.17f), new(0.52f, 0.46f), new(-0.64f, 0.24f),
+        new(-0.85f, 0.44f), new(-0.52f, 0.47f), new(-0.66f, 0.22f), new(0.52f, 0.47f), new(0.85f, 0.44f),
+        new(0.66f, 0.22f), new(-0.88f, 0.2f), new(0.9f, 0.2f), new(0.52f, 0.47f), new(-0.52f, 0.47f),
     };
 
     private static readonly Vector2[] DealerSpots =
     {
-        new(0.85f, -0.42f), new(0.64f, -0.24f), new(0.52f, -0.46f), new(-0.52f, -0.46f), new(-0.64f, -0.24f),
-        new(-0.85f, -0.42f), new(0.86f, -0.17f), new(-0.86f, -0.17f), new(0.64f, -0.24f), new(-0.64f, -0.24f),
+        new(0.85f, -0.3f), new(0.5f, -0.28f), new(0.72f, -0.5f), new(-0.72f, -0.5f), new(-0.5f, -0.28f),
+        new(-0.92f, -0.52f), new(0.92f, -0.52f), new(-0.88f, -0.28f), new(0.5f, -0.28f), new(-0.5f, -0.28f),
     };
 
     /// <summary>Where the dealer's cuffed hands rest, and where the player's are seen when cuffed.</summary>
@@ -93,13 +97,16 @@ public static class ItemSceneContent
         {
             if (!playerItems.bubbleGumObject.IsPresent())
                 playerItems.bubbleGumObject = Balloon(scene, "PlayerGumBalloon", new(0.03f, 1.16f, 0.9f), 0.12f, "PlayerGumBaloonShow", "PlayerGumBallon_Hide");
-            var camera = world.FindByName(RoomBuilder.CameraName);
-            if (camera is not null)
+            if (Find<GameManager>(scene)?.cameraPlayer is { } cameraPlayer && cameraPlayer.IsPresent())
             {
-                playerItems.normalCameraPosition = camera.Transform.LocalPosition;
-                playerItems.normalCameraEuler = camera.Transform.LocalEulerAngles;
-                playerItems.dealerItemsCameraPosition = new(0, 1.62f, 0.58f);
-                playerItems.dealerItemsCameraEuler = new(-42, 0, 0);
+                // Looking at the dealer's items is the same eye pitched down over the table, the pose the
+                // camera's return state starts from.
+                var camera = cameraPlayer.Transform;
+                playerItems.normalCameraPosition = camera.LocalPosition;
+                playerItems.normalCameraEuler = camera.LocalEulerAngles;
+                playerItems.dealerItemsCameraPosition = camera.LocalPosition;
+                playerItems.dealerItemsCameraEuler = ItemStates.AtDealerItems;
+                if (cameraPlayer.GetComponent<Animator>() is { } animator) ItemStates.AddCameraStates(animator, camera.LocalEulerAngles, camera.LocalPosition);
             }
         }
 

@@ -35,6 +35,33 @@ internal static class ItemStates
         if (index == TemplateIndices.Handcuffs) animator.AddState(Freeing("Handcuff_dealer_item_free", 1.5, reach));
     }
 
+    /// <summary>The camera pitched down over the dealer's side of the table.</summary>
+    public static readonly Vector3 AtDealerItems = new(-40, 0, 0);
+
+    /// <summary>The camera's states for the items, where the scene has not given them already.</summary>
+    public static void AddCameraStates(Animator camera, Vector3 rest, Vector3 eye)
+    {
+        var atOwnItems = new Vector3(-58, 0, 0);
+        var leanIn = eye + new Vector3(0, -0.04f, -0.15f);
+        var states = new[]
+        {
+            new AnimationState("CameraPlayerShowDealerItems", 1).Rotate("", (0, rest), (0.9, AtDealerItems)),
+            new AnimationState("CameraPlayerShowMyItems", 2.2).Rotate("", (0, rest), (0.6, atOwnItems), (1.7, atOwnItems), (2.2, rest)),
+            new AnimationState("CameraPlayerMagnifier", 8)
+                .Rotate("", (0, rest), (1, new Vector3(-24, 0, 0)), (7.4, new Vector3(-24, 0, 0)), (8, rest))
+                .Move("", (0, eye), (1, leanIn), (7.4, leanIn), (8, eye)),
+            new AnimationState("CameraPlayerPhone", 5.5)
+                .Rotate("", (0, rest), (1, rest + new Vector3(-8, -12, 6)), (5, rest + new Vector3(-8, -12, 6)), (5.5, rest)),
+            new AnimationState("CameraPlayer_Pumpking", 3).Rotate("", (0, rest), (0.8, atOwnItems), (2.6, atOwnItems), (3, rest)),
+            new AnimationState("CameraPlayer_BubbleGum", 3.5)
+                .Rotate("", (0, rest), (1, rest + new Vector3(8, 0, 0)), (3, rest + new Vector3(8, 0, 0)), (3.5, rest)),
+            new AnimationState("CameraPlayerAdrenalin", 4.5).Rotate("", (0, rest), (0.6, rest + new Vector3(-6, 4, 3)),
+                (1.2, rest + new Vector3(4, -5, -4)), (1.8, rest + new Vector3(-5, 3, 5)), (2.6, rest + new Vector3(3, -3, -2)), (4.5, rest)),
+        };
+        foreach (var state in states)
+            if (!camera.HasState(state.Name)) camera.AddState(state);
+    }
+
     /// <summary>The balloon swells when shown and shrinks away when hidden smoothly.</summary>
     public static void AddBalloonStates(Animator animator, string show, string hide)
     {
