@@ -32,19 +32,19 @@ public static class ItemSceneContent
 
     /// <summary>
     /// Spots on the table top (x, z) by template index; kinds that share a spot share a point. Flat kinds
-    /// lie in the row nearer the player, tall ones (beer, switch, aid kit on the far side) further off,
-    /// so that from the player's seat no item hides another.
+    /// lie nearer the player and within his view, tall ones (beer, switch, the dealer's aid kit) further
+    /// off, so that from the player's seat no item hides another.
     /// </summary>
     private static readonly Vector2[] PlayerSpots =
     {
-        new(-0.85f, 0.44f), new(-0.52f, 0.47f), new(-0.66f, 0.22f), new(0.52f, 0.47f), new(0.85f, 0.44f),
-        new(0.66f, 0.22f), new(-0.88f, 0.2f), new(0.9f, 0.2f), new(0.52f, 0.47f), new(-0.52f, 0.47f),
+        new(-0.78f, 0.3f), new(-0.5f, 0.46f), new(-0.3f, 0.2f), new(0.5f, 0.46f), new(0.78f, 0.3f),
+        new(0.62f, 0.14f), new(-0.9f, 0.1f), new(0.92f, 0.1f), new(0.5f, 0.46f), new(-0.5f, 0.46f),
     };
 
     private static readonly Vector2[] DealerSpots =
     {
-        new(0.85f, -0.3f), new(0.5f, -0.28f), new(0.72f, -0.5f), new(-0.72f, -0.5f), new(-0.5f, -0.28f),
-        new(-0.92f, -0.52f), new(0.92f, -0.52f), new(-0.88f, -0.28f), new(0.5f, -0.28f), new(-0.5f, -0.28f),
+        new(0.84f, -0.3f), new(0.62f, -0.28f), new(0.36f, -0.5f), new(-0.36f, -0.5f), new(-0.62f, -0.28f),
+        new(-0.92f, -0.55f), new(0.92f, -0.55f), new(-0.86f, -0.3f), new(0.62f, -0.28f), new(-0.62f, -0.28f),
     };
 
     /// <summary>Where the dealer's cuffed hands rest, and where the player's are seen when cuffed.</summary>

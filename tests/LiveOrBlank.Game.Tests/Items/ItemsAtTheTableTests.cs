@@ -22,6 +22,10 @@ public sealed class ItemsAtTheTableTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void A_touch_on_each_dealt_item_selects_it_with_its_glow_and_hint(int seed)
     {
         var (host, match) = OpenGame(seed);
