@@ -11,7 +11,8 @@ public class WindowTests
         using var folder = new TempFolder();
         var shot = folder.Combine("shots", "table.png");
 
-        var (code, _, error) = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+        // Two seconds at the capped 60 frames a second: the door has opened and the lamp is on.
+        var (code, _, error) = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var image = PngImage.Read(shot);

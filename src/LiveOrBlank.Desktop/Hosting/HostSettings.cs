@@ -18,6 +18,9 @@ public sealed record HostSettings
     /// <summary>Wait for the display's refresh; off when measuring frame times.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>4x multisampling; null decides by the renderer: on for a graphics card, off for a software rasterizer.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Open the sound device; off for window tests, which need no sound.</summary>
     public bool Audio { get; init; } = true;
 

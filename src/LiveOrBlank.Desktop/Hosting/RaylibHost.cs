@@ -44,7 +44,8 @@ public sealed class RaylibHost
 
         // The game logs what matters itself; raylib reports only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.Msaa ?? WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
@@ -53,6 +54,13 @@ public sealed class RaylibHost
             Console.Error.WriteLine("Error: cannot open the game window: no usable display or OpenGL 3.3 driver.");
             return 1;
         }
+
+        // raylib keeps the flags of the renderer probe's hidden window.
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+        // Some drivers (a virtual screen, software rendering) ignore the refresh wait; the frame cap keeps
+        // the loop from spinning there, and costs nothing where the wait works.
+        if (_settings.VSync) Raylib.SetTargetFPS(RefreshRate());
 
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -109,6 +117,21 @@ public sealed class RaylibHost
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
         if (wantsShot) saved = TrySave();
         return saved || _settings.ScreenshotPath is null ? 0 : 1;
+    }
+
+    private static int RefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate >= 30 ? rate : 60;
+    }
+
+    /// <summary>Smooth edges on a graphics card; a software rasterizer would spend more on them than on the whole scene.</summary>
+    private static bool WantsMultisampling()
+    {
+        var name = RendererProbe.QueryRendererName();
+        var software = RendererProbe.IsSoftware(name);
+        Log.Info($"Renderer: {name ?? "unknown"}; multisampling {(software ? "off" : "on")}");
+        return !software;
     }
 
     private bool TrySave()

@@ -9,6 +9,12 @@ namespace LiveOrBlank.Desktop.Rendering;
 /// lights per pixel (diffuse and a little specular), emission, and exponential fog. Colours go in as
 /// display colours and are lit in linear space.
 /// </summary>
+/// <remarks>
+/// Software rasterizers run this for every pixel on the CPU, so it is kept lean: one program per active
+/// light count (the light loop unrolls with constant indices, no per-pixel branch on the count), every
+/// light kind lit by the same branch-free formula, gamma 2 (a square and a square root instead of pow),
+/// the specular power by repeated squaring and the fog from the squared view distance.
+/// </remarks>
 internal sealed class LightingShader : IDisposable
 {
     public const int MaxLights = 8;
@@ -30,135 +36,179 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
+    // LIGHT_COUNT is defined in front of this per program.
+    // A light: position.w is 1 for a lamp and 0 for a directional light (whose position then holds the
+    // direction towards it); invRange is 0 without a range; a light without a cone has a cone that lets all through.
     private const string FragmentSource = """
-        #version 330
-        #define MAX_LIGHTS 8
-        struct Light { int kind; vec3 position; vec3 direction; vec3 color; float range; float cosOuter; float cosInner; };
+        struct Light { vec4 position; vec3 direction; vec3 color; float invRange; float cosOuter; float invConeWidth; };
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 albedo;
+        uniform vec3 albedo;
+        uniform float alpha;
         uniform vec3 emission;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int lightCount;
-        uniform Light lights[MAX_LIGHTS];
+        uniform float fogScale;
+        #if LIGHT_COUNT > 0
+        uniform Light lights[LIGHT_COUNT];
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toView = viewPos - fragPosition;
-            float viewDistance = length(toView);
-            vec3 v = toView / max(viewDistance, 1e-4);
-            vec3 diffuse = vec3(0.0);
+            float viewDistanceSq = dot(toView, toView);
+            vec3 v = toView * inversesqrt(max(viewDistanceSq, 1e-8));
+            vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            #if LIGHT_COUNT > 0
+            for (int i = 0; i < LIGHT_COUNT; i++)
             {
-                if (i >= lightCount) break;
-                vec3 l;
-                float attenuation = 1.0;
-                if (lights[i].kind == 2)
-                {
-                    l = -lights[i].direction;
-                }
-                else
-                {
-                    vec3 d = lights[i].position - fragPosition;
-                    float dist = max(length(d), 1e-4);
-                    l = d / dist;
-                    float fade = clamp(1.0 - dist / lights[i].range, 0.0, 1.0);
-                    attenuation = fade * fade;
-                    if (lights[i].kind == 0)
-                        attenuation *= smoothstep(lights[i].cosOuter, lights[i].cosInner, dot(-l, lights[i].direction));
-                }
+                vec3 d = lights[i].position.xyz - fragPosition * lights[i].position.w;
+                float distanceSq = max(dot(d, d), 1e-8);
+                float inverseDistance = inversesqrt(distanceSq);
+                vec3 l = d * inverseDistance;
+                float fade = clamp(1.0 - distanceSq * inverseDistance * lights[i].invRange, 0.0, 1.0);
+                float cone = clamp((dot(-l, lights[i].direction) - lights[i].cosOuter) * lights[i].invConeWidth, 0.0, 1.0);
+                float attenuation = fade * fade * cone * cone * (3.0 - 2.0 * cone);
                 float lambert = max(dot(n, l), 0.0);
-                diffuse += lights[i].color * lambert * attenuation;
-                if (lambert > 0.0)
-                    specular += lights[i].color * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.08 * attenuation;
+                float s = max(dot(n, normalize(l + v)), 0.0) * step(1e-6, lambert);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                diffuse += lights[i].color * (lambert * attenuation);
+                specular += lights[i].color * (s * 0.08 * attenuation);
             }
-            vec3 base = pow(albedo.rgb, vec3(2.2));
-            vec3 color = base * (ambient + diffuse) + specular + emission;
-            if (fogDensity > 0.0)
-            {
-                float f = viewDistance * fogDensity;
-                color = mix(fogColor, color, exp(-f * f));
-            }
-            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), albedo.a);
+            #endif
+            vec3 color = albedo * diffuse + specular + emission;
+            color = mix(fogColor, color, exp2(-viewDistanceSq * fogScale));
+            finalColor = vec4(sqrt(max(color, vec3(0.0))), alpha);
         }
         """;
 
-    private readonly int _albedo, _emission, _ambient, _viewPos, _fogColor, _fogDensity, _lightCount;
-    private readonly LightSlot[] _slots = new LightSlot[MaxLights];
+    private readonly Program?[] _programs = new Program?[MaxLights + 1];
+    private Program _current;
 
     public LightingShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile.");
-        _albedo = Location("albedo");
-        _emission = Location("emission");
-        _ambient = Location("ambient");
-        _viewPos = Location("viewPos");
-        _fogColor = Location("fogColor");
-        _fogDensity = Location("fogDensity");
-        _lightCount = Location("lightCount");
-        for (var i = 0; i < MaxLights; i++)
-        {
-            _slots[i] = new LightSlot(
-                Location($"lights[{i}].kind"), Location($"lights[{i}].position"), Location($"lights[{i}].direction"),
-                Location($"lights[{i}].color"), Location($"lights[{i}].range"), Location($"lights[{i}].cosOuter"),
-                Location($"lights[{i}].cosInner"));
-        }
+        // The program without lights is always there, so a failed compile shows at start and not mid-match.
+        _current = ProgramFor(0);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of the current frame's light count.</summary>
+    public Shader Shader => _current.Shader;
 
     /// <summary>Sets what one frame shares: the camera's ambient and fog and the active lights.</summary>
     public void SetFrame(Engine.Rendering.Camera camera, Vector3 viewPosition, IReadOnlyList<Light> lights)
     {
-        // The ambient is a level of light, not a display colour: it goes in as it stands.
-        Set(_ambient, new Vector3(camera.AmbientLight.R, camera.AmbientLight.G, camera.AmbientLight.B));
-        Set(_viewPos, viewPosition);
-        Set(_fogColor, Linear(camera.FogColor));
-        // Fog is exp(-(d * density)^2): about 2% of the surface is left at FogDistance.
-        Set(_fogDensity, camera.FogDistance > 0 ? 2f / camera.FogDistance : 0f);
         var count = Math.Min(lights.Count, MaxLights);
-        Set(_lightCount, count);
+        _current = ProgramFor(count);
+        var p = _current;
+        // The ambient is a level of light, not a display colour: it goes in as it stands.
+        Set(p, p.Ambient, new Vector3(camera.AmbientLight.R, camera.AmbientLight.G, camera.AmbientLight.B));
+        Set(p, p.ViewPos, viewPosition);
+        Set(p, p.FogColor, Linear(camera.FogColor));
+        // Fog is exp(-(d * density)^2) with density 2 / FogDistance (about 2% of the surface is left at
+        // FogDistance), written as exp2(-d^2 * scale) so the shader needs no square root for it.
+        var density = camera.FogDistance > 0 ? 2f / camera.FogDistance : 0f;
+        Set(p, p.FogScale, density * density * 1.442695f);
         for (var i = 0; i < count; i++)
         {
             var light = lights[i];
-            var slot = _slots[i];
+            var slot = p.Slots[i];
             var transform = light.GameObject!.Transform;
-            var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            Set(slot.Kind, light.Kind switch { LightKind.Spot => 0, LightKind.Point => 1, _ => 2 });
-            Set(slot.Position, transform.Position);
-            Set(slot.Direction, Vector3.Normalize(transform.Forward));
-            Set(slot.Color, Linear(light.Color) * Math.Max(0, light.Intensity));
-            Set(slot.Range, Math.Max(0.01f, light.Range));
-            Set(slot.CosOuter, MathF.Cos(half));
-            Set(slot.CosInner, MathF.Cos(half * 0.45f));
+            var direction = Vector3.Normalize(transform.Forward);
+            var directional = light.Kind == LightKind.Directional;
+            var position = directional ? new Vector4(-direction, 0) : new Vector4(transform.Position, 1);
+            Raylib.SetShaderValue(p.Shader, slot.Position, position, ShaderUniformDataType.Vec4);
+            Set(p, slot.Direction, direction);
+            Set(p, slot.Color, Linear(light.Color) * Math.Max(0, light.Intensity));
+            Set(p, slot.InvRange, directional ? 0f : 1f / Math.Max(0.01f, light.Range));
+            if (light.Kind == LightKind.Spot)
+            {
+                var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var cosOuter = MathF.Cos(half);
+                var cosInner = MathF.Cos(half * 0.45f);
+                Set(p, slot.CosOuter, cosOuter);
+                Set(p, slot.InvConeWidth, 1f / Math.Max(1e-4f, cosInner - cosOuter));
+            }
+            else
+            {
+                // Every direction is at least 1 above -2: the cone lets all light through.
+                Set(p, slot.CosOuter, -2f);
+                Set(p, slot.InvConeWidth, 1f);
+            }
         }
     }
 
     /// <summary>Sets the surface of the next draw.</summary>
     public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission)
     {
-        Raylib.SetShaderValue(Shader, _albedo, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        Set(_emission, Linear(emission));
+        Set(_current, _current.Albedo, Linear(color));
+        Set(_current, _current.Alpha, color.A);
+        Set(_current, _current.Emission, Linear(emission));
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var program in _programs)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
+    }
 
-    private static Vector3 Linear(Engine.Rendering.Color c) =>
-        new(MathF.Pow(Math.Max(0, c.R), 2.2f), MathF.Pow(Math.Max(0, c.G), 2.2f), MathF.Pow(Math.Max(0, c.B), 2.2f));
+    /// <summary>Display colour to linear light with gamma 2, the inverse of the shader's square root.</summary>
+    private static Vector3 Linear(Engine.Rendering.Color c)
+    {
+        var v = Vector3.Max(Vector3.Zero, new Vector3(c.R, c.G, c.B));
+        return v * v;
+    }
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    private Program ProgramFor(int lightCount) => _programs[lightCount] ??= new Program(lightCount);
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private static void Set(Program p, int location, Vector3 value) => Raylib.SetShaderValue(p.Shader, location, value, ShaderUniformDataType.Vec3);
 
-    private void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    private static void Set(Program p, int location, float value) => Raylib.SetShaderValue(p.Shader, location, value, ShaderUniformDataType.Float);
 
-    private void Set(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+    private sealed class Program
+    {
+        public Program(int lightCount)
+        {
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, $"#version 330\n#define LIGHT_COUNT {lightCount}\n{FragmentSource}");
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile.");
+            Albedo = Location("albedo");
+            Alpha = Location("alpha");
+            Emission = Location("emission");
+            Ambient = Location("ambient");
+            ViewPos = Location("viewPos");
+            FogColor = Location("fogColor");
+            FogScale = Location("fogScale");
+            Slots = new LightSlot[lightCount];
+            for (var i = 0; i < lightCount; i++)
+            {
+                Slots[i] = new LightSlot(
+                    Location($"lights[{i}].position"), Location($"lights[{i}].direction"), Location($"lights[{i}].color"),
+                    Location($"lights[{i}].invRange"), Location($"lights[{i}].cosOuter"), Location($"lights[{i}].invConeWidth"));
+            }
+        }
 
-    private readonly record struct LightSlot(int Kind, int Position, int Direction, int Color, int Range, int CosOuter, int CosInner);
+        public Shader Shader { get; }
+
+        public int Albedo { get; }
+
+        public int Alpha { get; }
+
+        public int Emission { get; }
+
+        public int Ambient { get; }
+
+        public int ViewPos { get; }
+
+        public int FogColor { get; }
+
+        public int FogScale { get; }
+
+        public LightSlot[] Slots { get; }
+
+        private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
+
+    private readonly record struct LightSlot(int Position, int Direction, int Color, int InvRange, int CosOuter, int InvConeWidth);
 }

@@ -8,8 +8,9 @@ using EngineCamera = LiveOrBlank.Engine.Rendering.Camera;
 namespace LiveOrBlank.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene graph from the main camera: every active shape with the lighting shader, opaque
-/// first and then see-through shapes far to near, then the glow outlines as additive shells.
+/// Draws the scene graph from the main camera: every active shape in view with the lighting shader,
+/// opaque near to far (so the depth test spares the shading of what is hidden) and then see-through
+/// shapes far to near, then the glow outlines as additive shells.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes _meshes = new();
     private readonly LightingShader _lighting = new();
     private readonly List<Light> _lights = new();
-    private readonly List<(ShapeRenderer Shape, float Distance)> _transparent = new();
+    private readonly List<ShapeDraw> _opaque = new();
+    private readonly List<ShapeDraw> _transparent = new();
     private Material _litMaterial;
     private Material _glowMaterial;
     private bool _warnedLights;
@@ -28,9 +30,11 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lighting.Shader;
         _glowMaterial = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>Shapes drawn in the last frame, outline shells not counted.</summary>
+    public int LastDrawCount { get; private set; }
 
     /// <summary>The main camera's background colour (black without a camera).</summary>
     public static Raylib_cs.Color Background(World world) =>
@@ -40,42 +44,37 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (FindCamera(world) is not { } camera) return;
         var eye = camera.GameObject!.Transform;
+        var eyePosition = eye.Position;
         var view = new Camera3D
         {
-            Position = eye.Position,
-            Target = eye.Position + eye.Forward,
+            Position = eyePosition,
+            Target = eyePosition + eye.Forward,
             Up = eye.Up,
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
 
         CollectLights(world);
-        _lighting.SetFrame(camera, eye.Position, _lights);
+        _lighting.SetFrame(camera, eyePosition, _lights);
+        _litMaterial.Shader = _lighting.Shader;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var frustum = ViewFrustum.Of(camera, eye, renderSize);
         Raylib.BeginMode3D(view);
 
-        _transparent.Clear();
-        foreach (var shape in world.FindObjectsOfType<ShapeRenderer>())
-        {
-            if (!shape.Enabled) continue;
-            if (shape.Color.A < 0.999f)
-            {
-                _transparent.Add((shape, Vector3.DistanceSquared(shape.GameObject!.Transform.Position, eye.Position)));
-                continue;
-            }
-
-            DrawLit(shape);
-        }
+        Collect(world, frustum, eyePosition);
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var draw in _opaque) DrawLit(draw);
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (shape, _) in _transparent) DrawLit(shape);
+            foreach (var draw in _transparent) DrawLit(draw);
             Rlgl.EnableDepthMask();
         }
 
-        DrawOutlines(world);
+        LastDrawCount = _opaque.Count + _transparent.Count;
+        DrawOutlines(world, frustum);
         Raylib.EndMode3D();
     }
 
@@ -105,33 +104,52 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLit(ShapeRenderer shape)
+    /// <summary>The shapes in view with their placed matrices, each world matrix worked out once.</summary>
+    private void Collect(World world, ViewFrustum frustum, Vector3 eye)
     {
-        _lighting.SetSurface(shape.Color, shape.Emission);
-        var matrix = _meshes.Local(shape.Shape, shape.Size) * shape.GameObject!.Transform.WorldMatrix;
-        Raylib.DrawMesh(_meshes[shape.Shape], _litMaterial, Matrix4x4.Transpose(matrix));
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var shape in world.FindObjectsOfType<ShapeRenderer>())
+        {
+            if (!shape.Enabled) continue;
+            var matrix = _meshes.Local(shape.Shape, shape.Size) * shape.GameObject!.Transform.WorldMatrix;
+            var (centre, radius) = ShapeMeshes.Bounds(matrix);
+            if (!frustum.Sees(centre, radius)) continue;
+            var draw = new ShapeDraw(shape, matrix, Vector3.DistanceSquared(centre, eye));
+            (shape.Color.A < 0.999f ? _transparent : _opaque).Add(draw);
+        }
     }
 
-    private void DrawOutlines(World world)
+    private void DrawLit(in ShapeDraw draw)
+    {
+        _lighting.SetSurface(draw.Shape.Color, draw.Shape.Emission);
+        Raylib.DrawMesh(_meshes[draw.Shape.Shape], _litMaterial, Matrix4x4.Transpose(draw.Matrix));
+    }
+
+    private void DrawOutlines(World world, ViewFrustum frustum)
     {
         var any = false;
         foreach (var outline in world.FindObjectsOfType<Outline>())
         {
             if (!outline.Enabled) continue;
-            if (!any)
-            {
-                // Back faces of slightly larger shells show only around the silhouette; adding them makes a glow.
-                any = true;
-                Rlgl.DisableDepthMask();
-                Rlgl.SetCullFace(0);
-                Raylib.BeginBlendMode(BlendMode.Additive);
-            }
-
             foreach (var shape in outline.GameObject!.GetComponentsInChildren<ShapeRenderer>())
             {
                 if (!shape.Enabled) continue;
-                DrawShell(shape, outline.OutlineColor, HaloThickness * outline.OutlineWidth, 0.35f);
-                DrawShell(shape, outline.OutlineColor, RimThickness * outline.OutlineWidth, 0.9f);
+                var placed = shape.GameObject!.Transform.WorldMatrix;
+                var halo = HaloThickness * outline.OutlineWidth;
+                var (centre, radius) = ShapeMeshes.Bounds(_meshes.Local(shape.Shape, shape.Size + new Vector3(2 * halo)) * placed);
+                if (!frustum.Sees(centre, radius)) continue;
+                if (!any)
+                {
+                    // Back faces of slightly larger shells show only around the silhouette; adding them makes a glow.
+                    any = true;
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetCullFace(0);
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                }
+
+                DrawShell(shape, placed, outline.OutlineColor, halo, 0.35f);
+                DrawShell(shape, placed, outline.OutlineColor, RimThickness * outline.OutlineWidth, 0.9f);
             }
         }
 
@@ -141,11 +159,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawShell(ShapeRenderer shape, Engine.Rendering.Color color, float thickness, float strength)
+    private unsafe void DrawShell(ShapeRenderer shape, Matrix4x4 world, Engine.Rendering.Color color, float thickness, float strength)
     {
         _glowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color.WithAlpha(color.A * strength).ToRaylib();
-        var size = shape.Size + new Vector3(2 * thickness);
-        var matrix = _meshes.Local(shape.Shape, size) * shape.GameObject!.Transform.WorldMatrix;
+        var matrix = _meshes.Local(shape.Shape, shape.Size + new Vector3(2 * thickness)) * world;
         Raylib.DrawMesh(_meshes[shape.Shape], _glowMaterial, Matrix4x4.Transpose(matrix));
     }
+
+    private readonly record struct ShapeDraw(ShapeRenderer Shape, Matrix4x4 Matrix, float Distance);
 }

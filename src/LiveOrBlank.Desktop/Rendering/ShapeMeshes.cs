@@ -32,6 +32,18 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>Row-vector matrix placing the unit mesh of a kind at the given size in its object's space.</summary>
     public Matrix4x4 Local(ShapeKind kind, Vector3 size) => _fits[(int)kind] * Matrix4x4.CreateScale(size);
 
+    /// <summary>
+    /// A sphere around a unit mesh placed by <paramref name="placed"/> (local fit times world matrix): every unit
+    /// mesh lies in the cube [-0.5, 0.5]^3, whose corners are at most half the sum of the axis lengths away.
+    /// </summary>
+    public static (Vector3 Centre, float Radius) Bounds(in Matrix4x4 placed)
+    {
+        var x = new Vector3(placed.M11, placed.M12, placed.M13).Length();
+        var y = new Vector3(placed.M21, placed.M22, placed.M23).Length();
+        var z = new Vector3(placed.M31, placed.M32, placed.M33).Length();
+        return (placed.Translation, 0.5f * (x + y + z));
+    }
+
     public void Dispose()
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);

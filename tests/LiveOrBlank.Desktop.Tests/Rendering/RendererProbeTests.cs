@@ -1,0 +1,23 @@
+using LiveOrBlank.Desktop.Rendering;
+
+namespace LiveOrBlank.Desktop.Tests.Rendering;
+
+public class RendererProbeTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("Apple M1", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Software_rasterizers_are_told_from_graphics_cards(string? name, bool software) =>
+        Assert.Equal(software, RendererProbe.IsSoftware(name));
+}
