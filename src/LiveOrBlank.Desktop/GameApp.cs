@@ -7,6 +7,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Networking;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Clock;
@@ -76,9 +77,9 @@ public static class GameApp
     {
         var world = new World();
         if (options.Seed is { } seed) world.Seed(seed);
-        var preferences = new FilePreferenceStore(paths.ProfileFile);
-        if (preferences.QuarantinedPath is { } moved) Log.Warning($"Profile: unreadable profile moved to {moved}; starting a new one");
-        world.Services.Set<IPreferenceStore>(preferences);
+        // The store itself logs when it has moved an unreadable profile aside.
+        world.Services.Set<IPreferenceStore>(new FilePreferenceStore(paths.ProfileFile));
+        GameTexts.Install(world).Language = options.Language ?? SystemLanguage();
         var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
             ? given!
             : RemoteConfigSource.InProfile(paths.Directory);
@@ -91,6 +92,10 @@ public static class GameApp
         world.Scenes.LoadNow(GameSceneBuilder.SceneName);
         return world;
     }
+
+    /// <summary>Russian for a Russian system, English otherwise.</summary>
+    public static string SystemLanguage() =>
+        System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ru" ? "ru" : "en";
 
     public static string LogFolder(ProfilePaths paths) => Path.Combine(paths.Directory, "logs");
 

@@ -80,6 +80,8 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<string?> Language { get; } = CreateLanguageOption();
+
     public void AddTo(Command command)
     {
         command.Options.Add(ProfileDir);
@@ -91,6 +93,7 @@ public sealed class GameOptionSet
         command.Options.Add(DaytimeHost);
         command.Options.Add(Autoplay);
         command.Options.Add(Bench);
+        command.Options.Add(Language);
     }
 
     public GameOptions Read(ParseResult result) => new()
@@ -104,7 +107,25 @@ public sealed class GameOptionSet
         DaytimeHost = result.GetValue(DaytimeHost),
         Autoplay = result.GetValue(Autoplay),
         Bench = result.GetValue(Bench),
+        Language = result.GetValue(Language),
     };
+
+    private static Option<string?> CreateLanguageOption()
+    {
+        var option = new Option<string?>("--language")
+        {
+            Description = "Show the game's texts in LANG (en or ru) instead of the system's language.",
+            HelpName = "LANG",
+            Recursive = true,
+        };
+        option.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (!LiveOrBlank.Game.Localization.GameTexts.Languages.Contains(value))
+                r.AddError($"--language must be one of {string.Join(", ", LiveOrBlank.Game.Localization.GameTexts.Languages)}, not '{value}'.");
+        });
+        return option;
+    }
 
     private static Option<string?> CreateRemoteConfigOption()
     {

@@ -32,4 +32,7 @@ public sealed record GameOptions
 
     /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Display language ("en" or "ru"); the system's language when not given.</summary>
+    public string? Language { get; init; }
 }
