@@ -34,6 +34,8 @@ public sealed class DealerDecisionTests
     [InlineData(3, 1, 3, 0L, true, true)] // N = 0 never divides
     [InlineData(3, 1, 3, -3L, true, false)] // a negative N acts as its absolute value
     [InlineData(3, 1, 4, -3L, true, true)]
+    [InlineData(3, 1, 3, 4294967299L, true, true)] // N is 64-bit: 2^32 + 3 does not divide 3
+    [InlineData(3, 2, 2, 3L, true, false)] // health 2 is not near death
     [InlineData(4, 1, 2, 3L, true, false)] // above level 3: the count
     public void TightSpotsOnLevelsTwoAndThreeLetHimKnowTheShell(int level, int dealerHp, int launch, long n, bool weakFirst, bool knows)
     {
@@ -48,16 +50,20 @@ public sealed class DealerDecisionTests
         Assert.Equal(knows ? "dealerShootPlayerKill" : "dealerShootYourselfKill", f.GunState);
     }
 
-    [Fact]
-    public void TheLastShellIsATightSpot()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void TheLastShellIsATightSpot(int level, bool knows)
     {
         using var f = new MatchFixture(launches: 2);
-        f.Game.levelManager.currentLevel = 2;
+        f.Game.levelManager.currentLevel = level;
         f.Health(4, 4);
         f.Load(true);
         f.Game.dealerMemory.Init(1, 0, 1); // stale count: he believes it is live
         f.Game.decideDealerHowToShoot();
-        Assert.Equal("dealerShootYourself", f.GunState);
+        Assert.Equal(knows ? "dealerShootYourself" : "dealerShootPlayer", f.GunState);
     }
 
     [Theory]

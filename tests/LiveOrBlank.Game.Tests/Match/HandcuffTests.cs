@@ -1,3 +1,5 @@
+using static LiveOrBlank.Game.Tests.Match.ShotTableTests;
+
 namespace LiveOrBlank.Game.Tests.Match;
 
 public sealed class HandcuffTests
@@ -60,5 +62,105 @@ public sealed class HandcuffTests
         f.Run(6.5);
         Assert.True(f.Game.isInteractable);
         Assert.False(f.Game.dealerHandcuff!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDealerIsFreedFromThePairHeWearsAndKeepsHisFlagsForEightSeconds(bool stolen)
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        f.Health(4, 4);
+        f.Load(true, true, true);
+        g.isDealerInHandcuff = true;
+        g.isDealerSkipTurn = true;
+        g.IsPlayerUseStolenHandcuff = stolen;
+        var worn = stolen ? g.dealerHandInHandcuffStolen! : g.dealerHandInHandcuff!;
+        var cuffs = stolen ? g.handCuffStolen! : g.handCuff!;
+        var otherCuffs = stolen ? g.handCuff! : g.handCuffStolen!;
+        worn.SetActive(true);
+        g.hand!.SetActive(false);
+
+        g.ShootMe(); // a blank at himself frees the dealer once his lost turn is taken
+        f.Run(4.95);
+        Assert.False(cuffs.ActiveSelf);
+        f.Run(0.1);
+        Assert.True(g.hand.ActiveSelf);
+        Assert.True(cuffs.ActiveSelf);
+        Assert.False(worn.ActiveSelf);
+        Assert.False(otherCuffs.ActiveSelf);
+        Assert.Equal("Handcliff_free", MatchFixture.State(cuffs));
+        Assert.Equal("dealer_handcliff_return_hands", MatchFixture.State(g.dealerOne));
+        f.Run(2.85);
+        Assert.True(g.isDealerInHandcuff && g.isDealerSkipTurn);
+        Assert.Equal(stolen, g.IsPlayerUseStolenHandcuff);
+        f.Run(0.1);
+        Assert.False(g.isDealerInHandcuff || g.isDealerSkipTurn || g.IsPlayerUseStolenHandcuff);
+        Assert.False(cuffs.ActiveSelf);
+        Assert.Equal(stolen, f.Log.Lines.Contains("IsPlayerUseStolenHandcuff - False"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePlayerIsFreedFromThePairHeWearsAndLosesHisFlagsAtOnce(bool stolen)
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        f.Health(4, 4);
+        f.Load(true, true, true);
+        g.playerInHandcuff = true;
+        g.playerSkipTurn = true;
+        g.IsDealerUseStolenHandcuff = stolen;
+        var worn = stolen ? g.dealerHandcuffActivatedStolen! : g.dealerHandcuffActivated!;
+        var cuffs = stolen ? g.dealerHandcuffStolen! : g.dealerHandcuff!;
+        var otherCuffs = stolen ? g.dealerHandcuff! : g.dealerHandcuffStolen!;
+        worn.SetActive(true);
+
+        g.ShootDealerForHe(); // a blank at himself frees the player once his lost turn is taken
+        Assert.False(g.playerInHandcuff || g.playerSkipTurn);
+        f.Run(4.95);
+        Assert.False(cuffs.ActiveSelf);
+        f.Run(0.1);
+        Assert.True(cuffs.ActiveSelf);
+        Assert.False(worn.ActiveSelf);
+        Assert.False(otherCuffs.ActiveSelf);
+        Assert.Equal("Handcuff_dealer_item_free", MatchFixture.State(cuffs));
+        Assert.Equal(stolen, g.IsDealerUseStolenHandcuff);
+        f.Run(1.5);
+        Assert.False(cuffs.ActiveSelf);
+        Assert.False(g.IsDealerUseStolenHandcuff);
+    }
+
+    // The side in cuffs has already lost his turn; which shots start his freeing.
+    [Theory]
+    [InlineData(Shot.Me, true, 1, true, true)] // a blank at himself by the player, whatever the count
+    [InlineData(Shot.Me, true, 0, true, true)]
+    [InlineData(Shot.Me, false, 1, true, true)] // the pass to the dealer
+    [InlineData(Shot.Me, false, 0, true, false)] // the last shell at himself passes nothing
+    [InlineData(Shot.Dealer, true, 1, true, true)]
+    [InlineData(Shot.Dealer, true, 0, true, true)]
+    [InlineData(Shot.Dealer, false, 0, true, true)]
+    [InlineData(Shot.DealerForHe, true, 1, false, true)] // a blank at himself by the dealer, whatever the count
+    [InlineData(Shot.DealerForHe, true, 0, false, true)]
+    [InlineData(Shot.DealerForHe, false, 1, false, true)]
+    [InlineData(Shot.DealerForHe, false, 0, false, true)]
+    [InlineData(Shot.DealerForMe, true, 1, false, true)]
+    [InlineData(Shot.DealerForMe, true, 0, false, true)]
+    [InlineData(Shot.DealerForMe, false, 0, false, true)]
+    public void OnceTheSkipIsTakenTheseShotsFreeTheCuffedSide(Shot shot, bool blank, int left, bool dealerCuffed, bool freed)
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        f.Health(4, 4);
+        f.Load([blank, .. Enumerable.Repeat(true, left)]);
+        if (dealerCuffed) g.isDealerInHandcuff = g.isDealerSkipTurn = true;
+        else g.playerInHandcuff = g.playerSkipTurn = true;
+        Fire(f, shot);
+
+        // The player's flags go when his freeing starts, the dealer's when his ends, 8 s later.
+        if (dealerCuffed) f.Run(8.05);
+        Assert.Equal(!freed, dealerCuffed ? g.isDealerInHandcuff : g.playerInHandcuff);
     }
 }

@@ -1,5 +1,10 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Review;
 
 namespace LiveOrBlank.Game.Tests.Match;
 
@@ -114,5 +119,155 @@ public sealed class LevelAndEndTests
         Assert.True(f.Game.isInteractable);
         f.Run(10);
         Assert.Null(MatchFixture.State(f.Game.boxAnim));
+    }
+
+    [Fact]
+    public void ALevelAboveThreeKeepsTheHealthLeftFromTheLevelBefore()
+    {
+        using var f = new MatchFixture();
+        f.Game.levelManager.maxLevels = 4;
+        f.Game.levelManager.currentLevel = 3;
+        f.Health(1, 0);
+        f.Game.DealerLoose();
+        f.Run(3.3);
+        Assert.Equal(4, f.Game.levelManager.currentLevel);
+        Assert.Equal((1, 0), (f.Game.playerHP, f.Game.dealerHP));
+    }
+
+    [Fact]
+    public void ALevelWonFreesBothSidesButKeepsTheStolenCuffFlagsAdrenalineAndGum()
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        g.levelManager.currentLevel = 1;
+        g.isDealerInHandcuff = g.isDealerSkipTurn = g.playerInHandcuff = g.playerSkipTurn = true;
+        g.IsPlayerUseStolenHandcuff = g.IsDealerUseStolenHandcuff = g.IsPlayerUseAdrenalin = true;
+        g.playerItemManager.isBubbleGumActivated = g.dealerItemManager.isBubbleGumActivated = true;
+        SceneObject[] cuffs =
+        [
+            g.handCuff!, g.dealerHandInHandcuff!, g.handCuffStolen!, g.dealerHandInHandcuffStolen!,
+            g.dealerHandcuffActivated!, g.dealerHandcuff!, g.dealerHandcuffActivatedStolen!, g.dealerHandcuffStolen!,
+        ];
+        foreach (var c in cuffs) c.SetActive(true);
+        g.isInteractable = true;
+
+        g.DealerLoose();
+        Assert.All(cuffs, c => Assert.False(c.ActiveSelf));
+        Assert.False(g.isDealerInHandcuff || g.isDealerSkipTurn || g.playerInHandcuff || g.playerSkipTurn || g.isInteractable);
+        Assert.True(g.IsPlayerUseStolenHandcuff && g.IsDealerUseStolenHandcuff && g.IsPlayerUseAdrenalin);
+        Assert.True(g.playerItemManager.isBubbleGumActivated && g.dealerItemManager.isBubbleGumActivated);
+    }
+
+    // The level counter as StartGame finds it: above 1 means level 2 or a later one was just won.
+    [Theory]
+    [InlineData(0, true, 0)]
+    [InlineData(1, true, 0)]
+    [InlineData(2, true, 1)]
+    [InlineData(2, false, 0)]
+    public void StartingALevelAfterLevelTwoAsksForAReview(int levelBefore, bool reviewAfterStart, int requests)
+    {
+        using var f = new MatchFixture();
+        f.Game.isStartReviewAfterGameStart = reviewAfterStart;
+        f.Game.levelManager.currentLevel = levelBefore;
+        var before = ReviewController.Instance!.RequestCount;
+        f.Game.StartGame();
+        Assert.Equal(requests, ReviewController.Instance.RequestCount - before);
+    }
+
+    [Fact]
+    public void AThreeLevelWinLogsEachLevelThenTheWin()
+    {
+        using var f = new MatchFixture();
+        f.Game.StartGame();
+        for (var level = 1; level <= 3; level++)
+        {
+            f.Run(4);
+            Assert.Equal(level, f.Game.levelManager.currentLevel);
+            Assert.Equal((level + 1, level + 1), (f.Game.playerHP, f.Game.dealerHP));
+            f.Game.DealerLoose();
+        }
+
+        Assert.Equal(
+            ["dealer_loose_level_1", "dealer_loose_level_2", "dealer_loose_level_3", "player_win"],
+            f.Analytics.Events.Where(e => e.StartsWith("dealer_loose_level_") || e == "player_win"));
+    }
+
+    [Fact]
+    public void LosingRaisesTheLossAfterTheTableIsClearedAndBeforeTheAdAndTheScorePanel()
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        var spawner = g.itemSpawner!;
+        var playerItem = spawner.playerItemTemplates[TemplateIndices.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(spawner.playerItemParent)!;
+        var dealerItem = spawner.dealerItemTemplates[TemplateIndices.Switch].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
+        playerItem.InitDealtItem();
+        dealerItem.InitDealtItem();
+        g.StartGame();
+        f.Run(5);
+        g.pauseGame!.Enabled = true;
+        g.hand!.SetActive(true);
+        var ads = AdsManager.Instance!;
+        var adsBefore = ads.ForcedInterstitialCount;
+        var raised = false;
+        g.onPlayerLoosed += () =>
+        {
+            raised = true;
+            Assert.False(g.shootGun.GameObject.ActiveSelf || g.hand.ActiveSelf);
+            Assert.Empty(g.PlayerItems);
+            Assert.Empty(g.DealerItems);
+            Assert.True(playerItem.IsDestroyed && dealerItem.IsDestroyed);
+            Assert.True(UserExperienceController.Instance!.isPlayerLoose);
+            Assert.Equal(adsBefore, ads.ForcedInterstitialCount);
+            Assert.False(g.uiManager.scorePanel!.ActiveSelf);
+            Assert.True(g.pauseGame.Enabled);
+        };
+        g.PlayerLoose();
+        Assert.True(raised);
+        Assert.Equal(adsBefore + 1, ads.ForcedInterstitialCount);
+        Assert.True(g.uiManager.scorePanel!.ActiveSelf);
+        Assert.False(g.pauseGame.Enabled);
+    }
+
+    // A won match with a stake goes to the money cases instead of the score panel; the ad comes first, the event last.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WinningTheMatchShowsTheCasesOnlyAfterABet(bool bet)
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        UserCoinsManager.Instance!.isUserMadeBet = bet;
+        g.levelManager.currentLevel = 3;
+        var cases = f.World.FindObjectOfType<MoneyCaseManager>(includeInactive: true)!;
+        var ads = AdsManager.Instance!;
+        var adsBefore = ads.ForcedInterstitialCount;
+        var raised = false;
+        g.onPlayerWin += () =>
+        {
+            raised = true;
+            Assert.Equal(adsBefore + 1, ads.ForcedInterstitialCount);
+            Assert.Equal(bet, cases.GameObject.ActiveSelf);
+            Assert.Equal(!bet, g.uiManager.scorePanel!.ActiveSelf);
+        };
+        g.DealerLoose();
+        Assert.True(raised);
+    }
+
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(2, 1.0)]
+    [InlineData(3, 5.0)]
+    [InlineData(4, 5.0)]
+    public void TheFingerPointsAtTheShotgunSoonerInTheFirstTwoLaunches(int launches, double delay)
+    {
+        using var f = new MatchFixture(launches: launches);
+        var finger = f.Game._fingerController!;
+        f.Game.CompleteAddItems();
+        f.Run(delay - 0.05);
+        Assert.False(finger.IsShown);
+        f.Run(0.1);
+        Assert.True(finger.IsShown);
+        var expected = f.Game.shootGun.Transform.Position + new Vector3(0.04f, 0.1f, -0.1f);
+        Assert.True(Vector3.Distance(expected, finger.Transform.Position) < 1e-4f);
     }
 }

@@ -47,4 +47,53 @@ public sealed class MagazineTests
         Assert.False(panel.ActiveSelf);
         Assert.Contains("Боевых патронов: 1, холостых патронов: 1", f.Log.Lines);
     }
+
+    [Fact]
+    public void ALoadCountsOnlyTheContainersDirectChildrenThatAreShells()
+    {
+        using var f = new MatchFixture();
+        var container = f.World.CreateObject("Shells");
+        container.CreateChild("Live").AddComponent<Bullet>().isBlank = false;
+        var blank = container.CreateChild("Blank");
+        blank.AddComponent<Bullet>().isBlank = true;
+        blank.CreateChild("Nested").AddComponent<Bullet>().isBlank = false;
+        container.CreateChild("Label");
+
+        f.Game.AnalyzeBullets(container);
+        Assert.Equal(2, f.Game.currentAllBullet);
+        Assert.Equal(2, f.Game.shuffledBullets!.Length);
+        Assert.Equal((2, 1, 1), (f.Game.dealerMemory.currentTotalBullets, f.Game.dealerMemory.blankBullets, f.Game.dealerMemory.liveBullets));
+        Assert.Contains("Боевых патронов: 1, холостых патронов: 1", f.Log.Lines);
+    }
+
+    [Fact]
+    public void WithoutContainersTheLoadKeepsTheMagazineButStillPlaysItsAnimations()
+    {
+        using var f = new MatchFixture();
+        f.Game.allBullet.Clear();
+        f.Load(false, true);
+        var magazine = f.Game.shuffledBullets;
+        f.Game.StartSequence(f.Game.BulletContainerSequence());
+        f.Run(1.05);
+        Assert.Same(magazine, f.Game.shuffledBullets);
+        Assert.Equal(2, f.Game.currentAllBullet);
+        Assert.Equal("open", MatchFixture.State(f.Game.bulletContainer));
+    }
+
+    // Fisher-Yates from the end draws k in [0, n) before n is lowered; drawing it after would never
+    // leave a shell in place and could reach only two of the six orders of three shells.
+    [Fact]
+    public void TheShuffleReachesEveryOrder()
+    {
+        using var f = new MatchFixture();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 300; i++)
+        {
+            var list = new List<int> { 0, 1, 2 };
+            f.Game.Shuffle(list);
+            seen.Add(string.Join(",", list));
+        }
+
+        Assert.Equal(6, seen.Count);
+    }
 }

@@ -34,9 +34,12 @@ public sealed class ShotTableTests
     [InlineData(Shot.DealerForHe, false, 1, "dealerShootYourselfKill", Next.Player, 6.5)]
     [InlineData(Shot.Me, true, 0, "shootMe", Next.Reload, 0)]
     [InlineData(Shot.Me, false, 0, "shootMeKill", Next.Reload, 0)]
+    [InlineData(Shot.Dealer, true, 0, "shootDealer", Next.Reload, 0)]
     [InlineData(Shot.Dealer, false, 0, "shootDealerKill", Next.Reload, 0)]
     [InlineData(Shot.DealerForMe, true, 0, "dealerShootPlayer", Next.Reload, 0)]
+    [InlineData(Shot.DealerForMe, false, 0, "dealerShootPlayerKill", Next.Reload, 0)]
     [InlineData(Shot.DealerForHe, true, 0, "dealerShootYourself", Next.Reload, 0)]
+    [InlineData(Shot.DealerForHe, false, 0, "dealerShootYourselfKill", Next.Reload, 0)]
     public void ShotsPassTheTurnByShellAndTarget(Shot shot, bool blank, int left, string state, Next next, double after)
     {
         using var f = new MatchFixture();
@@ -83,10 +86,13 @@ public sealed class ShotTableTests
         }
     }
 
+    // A blank uses up only the gum of the one who fired it at himself.
     [Theory]
-    [InlineData(Shot.Me)]
-    [InlineData(Shot.DealerForHe)]
-    public void ABlankAtOneselfUsesUpOnesGum(Shot shot)
+    [InlineData(Shot.Me, false, true)]
+    [InlineData(Shot.DealerForHe, true, false)]
+    [InlineData(Shot.Dealer, true, true)]
+    [InlineData(Shot.DealerForMe, true, true)]
+    public void ABlankAtOneselfUsesUpOnesGum(Shot shot, bool playerGumLeft, bool dealerGumLeft)
     {
         using var f = new MatchFixture();
         f.Health(3, 3);
@@ -94,8 +100,28 @@ public sealed class ShotTableTests
         f.Game.playerItemManager.isBubbleGumActivated = true;
         f.Game.dealerItemManager.isBubbleGumActivated = true;
         Fire(f, shot);
-        Assert.Equal(shot != Shot.Me, f.Game.playerItemManager.isBubbleGumActivated);
-        Assert.Equal(shot == Shot.Me, f.Game.dealerItemManager.isBubbleGumActivated);
+        f.Run(1);
+        Assert.Equal(playerGumLeft, f.Game.playerItemManager.isBubbleGumActivated);
+        Assert.Equal(dealerGumLeft, f.Game.dealerItemManager.isBubbleGumActivated);
+    }
+
+    // The reload is decided by the health at the moment of the last shot; a loss that follows stops it.
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(0, 3, false)]
+    [InlineData(3, 0, false)]
+    public void TheLastShellReloadsOnlyWhileBothSidesStandAtTheShot(int player, int dealer, bool reload)
+    {
+        using var f = new MatchFixture();
+        f.Game.IsStartGame = false;
+        f.Health(player, dealer);
+        f.Load(false);
+        f.Game.ShootDealerForMe();
+        Assert.Equal(reload, f.Game.NewBullet);
+        f.Run(30);
+        // The player's last health went with that shot: the loss at 8.2 s stops the reload before its "reload" step.
+        Assert.NotEqual("reload", MatchFixture.State(f.Game.dealerOne));
+        Assert.Equal(reload, f.Game.NewBullet);
     }
 
     [Fact]
