@@ -21,10 +21,11 @@ internal static class GameSceneHud
 
     public static UiButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
     {
+        // The button draws its own face (with its hover and pressed tints); the child text carries the label,
+        // so a localised text can replace it.
         var obj = Rect(parent, name, anchor, offset, size);
-        obj.AddComponent<UiPanel>().Color = color;
         var button = obj.AddComponent<UiButton>();
-        button.Label = label;
+        button.Color = color;
         var text = Rect(obj, "Label", new(0.5f, 0.5f), Vector2.Zero, size).AddComponent<UiText>();
         text.Text = label;
         text.FontSize = 26;
