@@ -6,143 +6,150 @@ namespace LiveOrBlank.Desktop.Rendering;
 
 /// <summary>
 /// The one lit material of the scene: ambient, up to <see cref="MaxLights"/> spot, point or directional
-/// lights per pixel (diffuse and a little specular), emission, and exponential fog. Colours go in as
-/// display colours and are lit in linear space.
+/// lights (diffuse, and a little specular from the key light), emission, and exponential fog. Colours go
+/// in as display colours and are lit in linear space.
 /// </summary>
 /// <remarks>
-/// Software rasterizers run this for every pixel on the CPU, so it is kept lean: one program per active
-/// light count (the light loop unrolls with constant indices, no per-pixel branch on the count), every
-/// light kind lit by the same branch-free formula, gamma 2 (a square and a square root instead of pow),
-/// the specular power by repeated squaring and the fog from the squared view distance.
+/// Software rasterizers run the fragment stage for every pixel on the CPU, so it is kept lean. The
+/// strongest light (the key) is lit per pixel, with its highlight; the soft fill lights (their highlights too) are lit
+/// per vertex. Large background surfaces (<see cref="SetSurface"/> with perPixelKey false) take the key per
+/// vertex too, on finely divided meshes. There is one program per light count and mode, so light loops
+/// unroll with constant indices; every light kind is lit by the same branch-free formula; gamma is 2 (a
+/// square and a square root instead of pow) and fog comes from the squared view distance.
 /// </remarks>
 internal sealed class LightingShader : IDisposable
 {
     public const int MaxLights = 8;
 
+    // A light: position.w is 1 for a lamp and 0 for a directional light (whose position then holds the
+    // direction towards it); invRange is 0 without a range; a light without a cone has a cone that lets all through.
+    private const string Common = """
+        struct Light { vec4 position; vec3 direction; vec3 color; float invRange; float cosOuter; float invConeWidth; };
+        // Light arriving at a point from the direction l, and that direction.
+        vec3 Arriving(Light light, vec3 position, out vec3 l)
+        {
+            vec3 d = light.position.xyz - position * light.position.w;
+            float distanceSq = max(dot(d, d), 1e-8);
+            float inverseDistance = inversesqrt(distanceSq);
+            l = d * inverseDistance;
+            float fade = clamp(1.0 - distanceSq * inverseDistance * light.invRange, 0.0, 1.0);
+            float cone = clamp((dot(-l, light.direction) - light.cosOuter) * light.invConeWidth, 0.0, 1.0);
+            return light.color * (fade * fade * cone * cone * (3.0 - 2.0 * cone));
+        }
+        """;
+
+    // VERTEX_LIGHTS is defined in front of this per program.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        #if VERTEX_LIGHTS > 0
+        uniform Light vertexLights[VERTEX_LIGHTS];
+        #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragSpecular;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            fragLight = ambient;
+            fragSpecular = vec3(0.0);
+            #if VERTEX_LIGHTS > 0
+            for (int i = 0; i < VERTEX_LIGHTS; i++)
+            {
+                vec3 l;
+                vec3 arriving = Arriving(vertexLights[i], fragPosition, l);
+                float lambert = max(dot(n, l), 0.0);
+                float s = max(dot(n, normalize(l + v)), 0.0) * step(1e-6, lambert);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                fragLight += arriving * lambert;
+                fragSpecular += arriving * (s * 0.08);
+            }
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // LIGHT_COUNT is defined in front of this per program.
-    // A light: position.w is 1 for a lamp and 0 for a directional light (whose position then holds the
-    // direction towards it); invRange is 0 without a range; a light without a cone has a cone that lets all through.
+    // PIXEL_KEY is defined (0 or 1) in front of this per program.
     private const string FragmentSource = """
-        struct Light { vec4 position; vec3 direction; vec3 color; float invRange; float cosOuter; float invConeWidth; };
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragSpecular;
         uniform vec3 albedo;
         uniform float alpha;
         uniform vec3 emission;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogScale;
-        #if LIGHT_COUNT > 0
-        uniform Light lights[LIGHT_COUNT];
+        #if PIXEL_KEY
+        uniform Light key;
         #endif
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 toView = viewPos - fragPosition;
             float viewDistanceSq = dot(toView, toView);
+            vec3 color = albedo * fragLight + fragSpecular + emission;
+            #if PIXEL_KEY
+            vec3 n = normalize(fragNormal);
             vec3 v = toView * inversesqrt(max(viewDistanceSq, 1e-8));
-            vec3 diffuse = ambient;
-            vec3 specular = vec3(0.0);
-            #if LIGHT_COUNT > 0
-            for (int i = 0; i < LIGHT_COUNT; i++)
-            {
-                vec3 d = lights[i].position.xyz - fragPosition * lights[i].position.w;
-                float distanceSq = max(dot(d, d), 1e-8);
-                float inverseDistance = inversesqrt(distanceSq);
-                vec3 l = d * inverseDistance;
-                float fade = clamp(1.0 - distanceSq * inverseDistance * lights[i].invRange, 0.0, 1.0);
-                float cone = clamp((dot(-l, lights[i].direction) - lights[i].cosOuter) * lights[i].invConeWidth, 0.0, 1.0);
-                float attenuation = fade * fade * cone * cone * (3.0 - 2.0 * cone);
-                float lambert = max(dot(n, l), 0.0);
-                float s = max(dot(n, normalize(l + v)), 0.0) * step(1e-6, lambert);
-                s *= s; s *= s; s *= s; s *= s; s *= s;
-                diffuse += lights[i].color * (lambert * attenuation);
-                specular += lights[i].color * (s * 0.08 * attenuation);
-            }
+            vec3 l;
+            vec3 arriving = Arriving(key, fragPosition, l);
+            float lambert = max(dot(n, l), 0.0);
+            float s = max(dot(n, normalize(l + v)), 0.0) * step(1e-6, lambert);
+            s *= s; s *= s; s *= s; s *= s; s *= s;
+            color += arriving * (albedo * lambert + vec3(s * 0.08));
             #endif
-            vec3 color = albedo * diffuse + specular + emission;
             color = mix(fogColor, color, exp2(-viewDistanceSq * fogScale));
             finalColor = vec4(sqrt(max(color, vec3(0.0))), alpha);
         }
         """;
 
-    private readonly Program?[] _programs = new Program?[MaxLights + 1];
+    // Per pixel key: programs by fill count; all per vertex: programs by light count.
+    private readonly Program?[] _pixelKey = new Program?[MaxLights];
+    private readonly Program?[] _vertexOnly = new Program?[MaxLights + 1];
+    private readonly LightValues[] _lights = new LightValues[MaxLights];
+    private Engine.Rendering.Camera? _camera;
+    private Vector3 _viewPosition;
+    private int _lightCount;
+    private long _frame;
     private Program _current;
 
     public LightingShader()
     {
-        // The program without lights is always there, so a failed compile shows at start and not mid-match.
-        _current = ProgramFor(0);
+        // One program is made at once, so a failed compile shows at start and not mid-match.
+        _current = Prepare(perPixelKey: false);
     }
 
-    /// <summary>The program of the current frame's light count.</summary>
+    /// <summary>The program of the last <see cref="SetSurface"/>.</summary>
     public Shader Shader => _current.Shader;
 
-    /// <summary>Sets what one frame shares: the camera's ambient and fog and the active lights.</summary>
+    /// <summary>Takes what one frame shares: the camera's ambient and fog and the active lights, strongest first.</summary>
     public void SetFrame(Engine.Rendering.Camera camera, Vector3 viewPosition, IReadOnlyList<Light> lights)
     {
-        var count = Math.Min(lights.Count, MaxLights);
-        _current = ProgramFor(count);
-        var p = _current;
-        // The ambient is a level of light, not a display colour: it goes in as it stands.
-        Set(p, p.Ambient, new Vector3(camera.AmbientLight.R, camera.AmbientLight.G, camera.AmbientLight.B));
-        Set(p, p.ViewPos, viewPosition);
-        Set(p, p.FogColor, Linear(camera.FogColor));
-        // Fog is exp(-(d * density)^2) with density 2 / FogDistance (about 2% of the surface is left at
-        // FogDistance), written as exp2(-d^2 * scale) so the shader needs no square root for it.
-        var density = camera.FogDistance > 0 ? 2f / camera.FogDistance : 0f;
-        Set(p, p.FogScale, density * density * 1.442695f);
-        for (var i = 0; i < count; i++)
-        {
-            var light = lights[i];
-            var slot = p.Slots[i];
-            var transform = light.GameObject!.Transform;
-            var direction = Vector3.Normalize(transform.Forward);
-            var directional = light.Kind == LightKind.Directional;
-            var position = directional ? new Vector4(-direction, 0) : new Vector4(transform.Position, 1);
-            Raylib.SetShaderValue(p.Shader, slot.Position, position, ShaderUniformDataType.Vec4);
-            Set(p, slot.Direction, direction);
-            Set(p, slot.Color, Linear(light.Color) * Math.Max(0, light.Intensity));
-            Set(p, slot.InvRange, directional ? 0f : 1f / Math.Max(0.01f, light.Range));
-            if (light.Kind == LightKind.Spot)
-            {
-                var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-                var cosOuter = MathF.Cos(half);
-                var cosInner = MathF.Cos(half * 0.45f);
-                Set(p, slot.CosOuter, cosOuter);
-                Set(p, slot.InvConeWidth, 1f / Math.Max(1e-4f, cosInner - cosOuter));
-            }
-            else
-            {
-                // Every direction is at least 1 above -2: the cone lets all light through.
-                Set(p, slot.CosOuter, -2f);
-                Set(p, slot.InvConeWidth, 1f);
-            }
-        }
+        _camera = camera;
+        _viewPosition = viewPosition;
+        _lightCount = Math.Min(lights.Count, MaxLights);
+        for (var i = 0; i < _lightCount; i++) _lights[i] = LightValues.Of(lights[i]);
+        _frame++;
     }
 
-    /// <summary>Sets the surface of the next draw.</summary>
-    public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission)
+    /// <summary>
+    /// Sets the surface of the next draw and picks its program: the key light per pixel, or every light
+    /// per vertex for a large background surface drawn with a finely divided mesh.
+    /// </summary>
+    public void SetSurface(Engine.Rendering.Color color, Engine.Rendering.Color emission, bool perPixelKey)
     {
+        _current = Prepare(perPixelKey && _lightCount > 0);
         Set(_current, _current.Albedo, Linear(color));
         Set(_current, _current.Alpha, color.A);
         Set(_current, _current.Emission, Linear(emission));
@@ -150,7 +157,7 @@ internal sealed class LightingShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in _programs)
+        foreach (var program in _pixelKey.Concat(_vertexOnly))
             if (program is not null) Raylib.UnloadShader(program.Shader);
     }
 
@@ -161,7 +168,46 @@ internal sealed class LightingShader : IDisposable
         return v * v;
     }
 
-    private Program ProgramFor(int lightCount) => _programs[lightCount] ??= new Program(lightCount);
+    /// <summary>The program for this frame's lights in the given mode, its frame values set once per frame.</summary>
+    private Program Prepare(bool perPixelKey)
+    {
+        var program = perPixelKey
+            ? _pixelKey[_lightCount - 1] ??= new Program(_lightCount - 1, pixelKey: true)
+            : _vertexOnly[_lightCount] ??= new Program(_lightCount, pixelKey: false);
+        if (program.Frame == _frame) return program;
+        program.Frame = _frame;
+        if (_camera is { } camera)
+        {
+            // The ambient is a level of light, not a display colour: it goes in as it stands.
+            Set(program, program.Ambient, new Vector3(camera.AmbientLight.R, camera.AmbientLight.G, camera.AmbientLight.B));
+            Set(program, program.FogColor, Linear(camera.FogColor));
+            // Fog is exp(-(d * density)^2) with density 2 / FogDistance (about 2% of the surface is left at
+            // FogDistance), written as exp2(-d^2 * scale) so the shader needs no square root for it.
+            var density = camera.FogDistance > 0 ? 2f / camera.FogDistance : 0f;
+            Set(program, program.FogScale, density * density * 1.442695f);
+        }
+
+        Set(program, program.ViewPos, _viewPosition);
+        var first = 0;
+        if (perPixelKey)
+        {
+            Upload(program, program.Key!.Value, _lights[0]);
+            first = 1;
+        }
+
+        for (var i = first; i < _lightCount; i++) Upload(program, program.VertexLights[i - first], _lights[i]);
+        return program;
+    }
+
+    private static void Upload(Program p, LightSlot slot, in LightValues light)
+    {
+        Raylib.SetShaderValue(p.Shader, slot.Position, light.Position, ShaderUniformDataType.Vec4);
+        Set(p, slot.Direction, light.Direction);
+        Set(p, slot.Color, light.Color);
+        Set(p, slot.InvRange, light.InvRange);
+        Set(p, slot.CosOuter, light.CosOuter);
+        Set(p, slot.InvConeWidth, light.InvConeWidth);
+    }
 
     private static void Set(Program p, int location, Vector3 value) => Raylib.SetShaderValue(p.Shader, location, value, ShaderUniformDataType.Vec3);
 
@@ -169,9 +215,10 @@ internal sealed class LightingShader : IDisposable
 
     private sealed class Program
     {
-        public Program(int lightCount)
+        public Program(int vertexLights, bool pixelKey)
         {
-            Shader = Raylib.LoadShaderFromMemory(VertexSource, $"#version 330\n#define LIGHT_COUNT {lightCount}\n{FragmentSource}");
+            var header = $"#version 330\n#define VERTEX_LIGHTS {vertexLights}\n#define PIXEL_KEY {(pixelKey ? 1 : 0)}\n{Common}\n";
+            Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
             if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile.");
             Albedo = Location("albedo");
             Alpha = Location("alpha");
@@ -180,16 +227,15 @@ internal sealed class LightingShader : IDisposable
             ViewPos = Location("viewPos");
             FogColor = Location("fogColor");
             FogScale = Location("fogScale");
-            Slots = new LightSlot[lightCount];
-            for (var i = 0; i < lightCount; i++)
-            {
-                Slots[i] = new LightSlot(
-                    Location($"lights[{i}].position"), Location($"lights[{i}].direction"), Location($"lights[{i}].color"),
-                    Location($"lights[{i}].invRange"), Location($"lights[{i}].cosOuter"), Location($"lights[{i}].invConeWidth"));
-            }
+            VertexLights = new LightSlot[vertexLights];
+            for (var i = 0; i < vertexLights; i++) VertexLights[i] = Slot($"vertexLights[{i}]");
+            if (pixelKey) Key = Slot("key");
         }
 
         public Shader Shader { get; }
+
+        /// <summary>The frame whose shared values are loaded.</summary>
+        public long Frame { get; set; } = -1;
 
         public int Albedo { get; }
 
@@ -205,10 +251,40 @@ internal sealed class LightingShader : IDisposable
 
         public int FogScale { get; }
 
-        public LightSlot[] Slots { get; }
+        public LightSlot[] VertexLights { get; }
+
+        public LightSlot? Key { get; }
+
+        private LightSlot Slot(string name) => new(
+            Location($"{name}.position"), Location($"{name}.direction"), Location($"{name}.color"),
+            Location($"{name}.invRange"), Location($"{name}.cosOuter"), Location($"{name}.invConeWidth"));
 
         private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 
     private readonly record struct LightSlot(int Position, int Direction, int Color, int InvRange, int CosOuter, int InvConeWidth);
+
+    /// <summary>A light as the shader takes it.</summary>
+    private readonly record struct LightValues(Vector4 Position, Vector3 Direction, Vector3 Color, float InvRange, float CosOuter, float InvConeWidth)
+    {
+        public static LightValues Of(Light light)
+        {
+            var transform = light.GameObject!.Transform;
+            var direction = Vector3.Normalize(transform.Forward);
+            var directional = light.Kind == LightKind.Directional;
+            var position = directional ? new Vector4(-direction, 0) : new Vector4(transform.Position, 1);
+            var color = Linear(light.Color) * Math.Max(0, light.Intensity);
+            var invRange = directional ? 0f : 1f / Math.Max(0.01f, light.Range);
+            if (light.Kind != LightKind.Spot)
+            {
+                // Every direction is at least 1 above -2: the cone lets all light through.
+                return new LightValues(position, direction, color, invRange, -2f, 1f);
+            }
+
+            var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            var cosOuter = MathF.Cos(half);
+            var cosInner = MathF.Cos(half * 0.45f);
+            return new LightValues(position, direction, color, invRange, cosOuter, 1f / Math.Max(1e-4f, cosInner - cosOuter));
+        }
+    }
 }

@@ -14,6 +14,9 @@ namespace LiveOrBlank.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    // Shapes at least this large around (walls, floor, ceiling) take every light per vertex.
+    private const float BackgroundRadius = 3f;
+
     // Shell thickness in metres per unit of OutlineWidth: a tight bright rim and a wide faint halo.
     private const float RimThickness = 0.006f;
     private const float HaloThickness = 0.018f;
@@ -56,7 +59,6 @@ internal sealed class SceneRenderer : IDisposable
 
         CollectLights(world);
         _lighting.SetFrame(camera, eyePosition, _lights);
-        _litMaterial.Shader = _lighting.Shader;
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var frustum = ViewFrustum.Of(camera, eye, renderSize);
         Raylib.BeginMode3D(view);
@@ -102,7 +104,14 @@ internal sealed class SceneRenderer : IDisposable
 
             _lights.Add(light);
         }
+
+        // The strongest light is the key, lit per pixel; the order of equals stays as found.
+        var ordered = _lights.OrderByDescending(Strength).ToList();
+        _lights.Clear();
+        _lights.AddRange(ordered);
     }
+
+    private static float Strength(Light light) => light.Intensity * Math.Max(light.Color.R, Math.Max(light.Color.G, light.Color.B));
 
     /// <summary>The shapes in view with their placed matrices, each world matrix worked out once.</summary>
     private void Collect(World world, ViewFrustum frustum, Vector3 eye)
@@ -115,15 +124,17 @@ internal sealed class SceneRenderer : IDisposable
             var matrix = _meshes.Local(shape.Shape, shape.Size) * shape.GameObject!.Transform.WorldMatrix;
             var (centre, radius) = ShapeMeshes.Bounds(matrix);
             if (!frustum.Sees(centre, radius)) continue;
-            var draw = new ShapeDraw(shape, matrix, Vector3.DistanceSquared(centre, eye));
+            var draw = new ShapeDraw(shape, matrix, Vector3.DistanceSquared(centre, eye), radius < BackgroundRadius);
             (shape.Color.A < 0.999f ? _transparent : _opaque).Add(draw);
         }
     }
 
     private void DrawLit(in ShapeDraw draw)
     {
-        _lighting.SetSurface(draw.Shape.Color, draw.Shape.Emission);
-        Raylib.DrawMesh(_meshes[draw.Shape.Shape], _litMaterial, Matrix4x4.Transpose(draw.Matrix));
+        var shape = draw.Shape;
+        _lighting.SetSurface(shape.Color, shape.Emission, draw.PerPixelKey);
+        _litMaterial.Shader = _lighting.Shader;
+        Raylib.DrawMesh(_meshes.Divided(shape.Shape, shape.Size), _litMaterial, Matrix4x4.Transpose(draw.Matrix));
     }
 
     private void DrawOutlines(World world, ViewFrustum frustum)
@@ -166,5 +177,5 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(_meshes[shape.Shape], _glowMaterial, Matrix4x4.Transpose(matrix));
     }
 
-    private readonly record struct ShapeDraw(ShapeRenderer Shape, Matrix4x4 Matrix, float Distance);
+    private readonly record struct ShapeDraw(ShapeRenderer Shape, Matrix4x4 Matrix, float Distance, bool PerPixelKey);
 }

@@ -11,8 +11,13 @@ namespace LiveOrBlank.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
+    // Largest side of a grid cell on a divided box or plane, and the most cells along one side.
+    private const float CellSize = 0.3f;
+    private const int MostCells = 24;
+
     private readonly Mesh[] _meshes;
     private readonly Matrix4x4[] _fits;
+    private readonly Dictionary<(ShapeKind, int, int, int), Mesh> _divided = new();
 
     public ShapeMeshes()
     {
@@ -28,6 +33,21 @@ internal sealed class ShapeMeshes : IDisposable
     }
 
     public Mesh this[ShapeKind kind] => _meshes[(int)kind];
+
+    /// <summary>
+    /// The mesh to light per vertex at this size: boxes and planes larger than a grid cell come with their
+    /// faces divided into cells of about <see cref="CellSize"/>; round shapes are fine enough already.
+    /// </summary>
+    public Mesh Divided(ShapeKind kind, Vector3 size)
+    {
+        if (kind is not (ShapeKind.Box or ShapeKind.Plane)) return this[kind];
+        var (nx, ny, nz) = (Cells(size.X), kind == ShapeKind.Plane ? 1 : Cells(size.Y), Cells(size.Z));
+        if (nx == 1 && ny == 1 && nz == 1) return this[kind];
+        if (_divided.TryGetValue((kind, nx, ny, nz), out var mesh)) return mesh;
+        mesh = kind == ShapeKind.Box ? GridMeshes.Box(nx, ny, nz) : Raylib.GenMeshPlane(1, 1, nx, nz);
+        _divided[(kind, nx, ny, nz)] = mesh;
+        return mesh;
+    }
 
     /// <summary>Row-vector matrix placing the unit mesh of a kind at the given size in its object's space.</summary>
     public Matrix4x4 Local(ShapeKind kind, Vector3 size) => _fits[(int)kind] * Matrix4x4.CreateScale(size);
@@ -46,8 +66,10 @@ internal sealed class ShapeMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _meshes.Concat(_divided.Values)) Raylib.UnloadMesh(mesh);
     }
+
+    private static int Cells(float side) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(side) / CellSize), 1, MostCells);
 
     private static (Mesh, Matrix4x4) Generate(ShapeKind kind) => kind switch
     {
