@@ -38,7 +38,10 @@ public sealed class AidKitItem : AbstractPlayerItem
             if (gameManager.playerHP <= 0)
             {
                 yield return Wait.Seconds(3);
+                // The match is over: the table must not take touches again.
                 gameManager.PlayerLoose();
+                HideItem();
+                yield break;
             }
         }
         else

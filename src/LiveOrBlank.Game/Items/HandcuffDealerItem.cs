@@ -31,7 +31,8 @@ public sealed class HandcuffDealerItem : AbstractDealerItem
 
     public override void OnAfterItemClick()
     {
-        if (gameManager.GetCurrentAllBullet() == 1 || gameManager.isDealerInHandcuff) ItemVisuals.WithholdUseControl(uiManager);
+        // A used pair is seen again while it comes off the player; there is nothing to take.
+        if (IsUsed || gameManager.GetCurrentAllBullet() == 1 || gameManager.isDealerInHandcuff) ItemVisuals.WithholdUseControl(uiManager);
     }
 
     public override void ActionBeforeUseItem()

@@ -28,7 +28,8 @@ public sealed class HandcuffItem : AbstractPlayerItem
     public override void OnAfterItemClick()
     {
         Log.Info("IsPlayerUseStolenHandcuff - " + gameManager.IsPlayerUseStolenHandcuff);
-        if (gameManager.GetCurrentAllBullet() == 1 || gameManager.IsPlayerUseStolenHandcuff) ItemVisuals.WithholdUseControl(uiManager);
+        // A used pair is seen again while it comes off the dealer; it offers nothing to use.
+        if (IsUsed || gameManager.GetCurrentAllBullet() == 1 || gameManager.IsPlayerUseStolenHandcuff) ItemVisuals.WithholdUseControl(uiManager);
     }
 
     public override void InitDealtItem()

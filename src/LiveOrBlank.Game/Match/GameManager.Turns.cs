@@ -35,7 +35,7 @@ public sealed partial class GameManager
             var taken = false;
             foreach (var item in DealerItems.ToArray())
             {
-                if (item.GetItemId() != selectItems) continue;
+                if (item.GetItemId() != selectItems || !item.IsActive()) continue;
                 taken = true;
                 if (item is AbstractDealerItem { CanBeTakenByPlayer: false } kept)
                 {

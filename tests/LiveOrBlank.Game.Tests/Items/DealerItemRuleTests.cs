@@ -168,13 +168,28 @@ public sealed class DealerItemRuleTests
         Assert.False(dealer[1].IsActive());
     }
 
-    [Fact]
-    public void Confirming_an_own_item_the_dealer_does_not_hold_uses_nothing_and_gives_the_table_back()
+    /// <summary>
+    /// Taking with adrenaline, the player confirms his own cigarettes: the dealer holds none, or only a
+    /// pair he has already smoked. Nothing is used or counted, and the table is his again.
+    /// </summary>
+    [Theory]
+    [InlineData("Beer", false)]
+    [InlineData("Cigarettes", true)]
+    public void Confirming_an_own_item_the_dealer_does_not_hold_uses_nothing_and_gives_the_table_back(string dealerHolds, bool dealerUsedIt)
     {
         var table = new ItemTable();
         table.Load(true, false, false);
         var own = table.DealPlayer(TemplateIndices.Cigarettes)[0];
-        table.DealDealer(TemplateIndices.Beer);
+        var dealer = table.DealDealer(ItemTable.Kinds[dealerHolds])[0];
+        if (dealerUsedIt)
+        {
+            table.Game.dealerHP = 3;
+            dealer.UseItem();
+            table.Run(9);
+            table.Analytics.Clear();
+        }
+
+        var used = Progression.UserExperienceController.Instance!.itemUsed;
         table.Game.playerHP = 2;
         table.Game.IsPlayerUseAdrenalin = true;
         table.Select(own);
@@ -184,6 +199,7 @@ public sealed class DealerItemRuleTests
         table.Run(6.5);
 
         Assert.Empty(table.Analytics.Events);
+        Assert.Equal(used, Progression.UserExperienceController.Instance!.itemUsed);
         Assert.True(own.IsActive());
         Assert.Equal(2, table.Game.playerHP);
         Assert.True(table.Game.isInteractable);
