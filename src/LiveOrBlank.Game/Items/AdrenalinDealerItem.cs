@@ -11,9 +11,12 @@ public sealed class AdrenalinDealerItem : AbstractDealerItem
 
     public override int GetPlayerTemplateIndex() => TemplateIndices.NoCounterpart;
 
+    /// <summary>Only a phone on the player's side blocks the taking; his adrenaline is never taken anyway.</summary>
+    public static readonly int[] BlockingOnPlayerSide = [ItemIds.Phone];
+
     public override bool IsCanBeUsed() =>
         gameManager.IsPlayerHasItems()
-        && AdrenalinItem.OffersSomethingToTake(gameManager.PlayerItems, gameManager.playerInHandcuff)
+        && AdrenalinItem.OffersSomethingToTake(gameManager.PlayerItems, gameManager.playerInHandcuff, BlockingOnPlayerSide)
         && dealerItemManager.FindPlayerItemForDealerStealAndUse() is not null;
 
     public override void OnAfterItemClick()

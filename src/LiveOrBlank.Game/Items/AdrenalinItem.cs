@@ -15,18 +15,23 @@ public sealed class AdrenalinItem : AbstractPlayerItem
 
     public override void OnAfterItemClick()
     {
-        if (!OffersSomethingToTake(gameManager.DealerItems, gameManager.isDealerInHandcuff)) ItemVisuals.WithholdUseControl(uiManager);
+        if (!OffersSomethingToTake(gameManager.DealerItems, gameManager.isDealerInHandcuff, BlockingOnDealerSide))
+            ItemVisuals.WithholdUseControl(uiManager);
     }
+
+    /// <summary>Kinds whose presence on the dealer's side can leave the player nothing to take.</summary>
+    public static readonly int[] BlockingOnDealerSide = [ItemIds.Phone, ItemIds.Adrenalin];
 
     /// <summary>
     /// Whether the other side's items leave anything worth taking: not when nothing is active, not when
-    /// the only active item sits beside a listed phone or adrenaline, and not when listed handcuffs sit
-    /// beside a listed phone or adrenaline with at most two active while that side is cuffed.
+    /// the only active item sits beside a listed blocking kind, and not when listed handcuffs sit beside
+    /// a listed blocking kind with at most two active while that side is cuffed. Listed entries count
+    /// whether used or not.
     /// </summary>
-    public static bool OffersSomethingToTake<T>(IEnumerable<T> listed, bool isCuffed) where T : class
+    public static bool OffersSomethingToTake<T>(IEnumerable<T> listed, bool isCuffed, IReadOnlyCollection<int> blockingIds) where T : class
     {
         var active = 0;
-        var hasPhoneOrAdrenalin = false;
+        var hasBlocking = false;
         var hasHandcuffs = false;
         foreach (var entry in listed.ToArray())
         {
@@ -37,13 +42,13 @@ public sealed class AdrenalinItem : AbstractPlayerItem
                 _ => (ItemIds.Nothing, false),
             };
             if (isActive) active++;
-            hasPhoneOrAdrenalin |= id is ItemIds.Phone or ItemIds.Adrenalin;
+            hasBlocking |= blockingIds.Contains(id);
             hasHandcuffs |= id == ItemIds.Handcuffs;
         }
 
         if (active == 0) return false;
-        if (active == 1 && hasPhoneOrAdrenalin) return false;
-        return !(hasHandcuffs && hasPhoneOrAdrenalin && active <= 2 && isCuffed);
+        if (active == 1 && hasBlocking) return false;
+        return !(hasHandcuffs && hasBlocking && active <= 2 && isCuffed);
     }
 
     protected override string GetActivatedLogEventName() => "adrenalin_taken";

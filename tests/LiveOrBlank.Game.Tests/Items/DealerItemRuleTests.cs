@@ -26,6 +26,10 @@ public sealed class DealerItemRuleTests
     [InlineData("Adrenalin", "LBL", 4, true, "Handcuffs,Phone", "none")]
     [InlineData("Adrenalin", "L", 4, false, "Beer", "none")]
     [InlineData("Adrenalin", "LBL", 4, false, "Phone", "none")]
+    [InlineData("Adrenalin", "LBL", 4, false, "-Phone,Beer", "none")]
+    [InlineData("Adrenalin", "LBL", 4, true, "Handcuffs,-Phone,Beer", "none")]
+    [InlineData("Adrenalin", "LBL", 4, false, "-Adrenalin,Beer", "Adrenalin")]
+    [InlineData("Adrenalin", "LBL", 4, true, "Handcuffs,-Adrenalin,Beer", "Adrenalin")]
     public void The_dealer_uses_the_first_item_of_his_order_whose_rule_holds(
         string dealerHolds, string shells, int dealerHP, bool playerCuffed, string playerHolds, string expected)
     {
@@ -33,7 +37,7 @@ public sealed class DealerItemRuleTests
         table.Load(shells.Select(c => c == 'B').ToArray());
         table.Game.dealerHP = dealerHP;
         table.Game.playerInHandcuff = playerCuffed;
-        table.DealPlayer(ItemTable.KindList(playerHolds));
+        DealPlayerHolding(table, playerHolds);
         var dealer = table.DealDealer(ItemTable.KindList(dealerHolds));
 
         table.Dealer.TryToUseItem();
@@ -204,5 +208,15 @@ public sealed class DealerItemRuleTests
         Assert.Equal(2, table.Game.playerHP);
         Assert.True(table.Game.isInteractable);
         Assert.True(table.Game.IsPlayerUseAdrenalin);
+    }
+
+    /// <summary>Deals the player these kinds; a name with a leading "-" is one he has already used (hidden, still listed).</summary>
+    private static void DealPlayerHolding(ItemTable table, string kinds)
+    {
+        foreach (var name in kinds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var item = table.DealPlayer(ItemTable.Kinds[name.TrimStart('-')])[0];
+            if (name.StartsWith('-')) item.DisableItem();
+        }
     }
 }
