@@ -84,17 +84,28 @@ public sealed class ItemDealingTests
         Assert.Equal(3, table.Game.PlayerItems.Count);
     }
 
-    [Fact]
-    public void A_second_press_within_a_second_is_ignored()
+    /// <summary>Any press starts the dead time, whether it reached the box or not.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_press_within_a_second_is_ignored(bool firstOnTheBox)
     {
         var table = new ItemTable();
         table.OpenBox(1);
+        if (firstOnTheBox) table.TouchBox();
+        else
+        {
+            table.World.Input.Click(new System.Numerics.Vector2(5, 5));
+            table.Host.Step();
+            table.Host.Step();
+        }
+
+        var dealt = table.Game.PlayerItems.Count;
         table.TouchBox();
-        table.TouchBox();
-        Assert.Single(table.Game.PlayerItems);
+        Assert.Equal(dealt, table.Game.PlayerItems.Count);
         table.Run(1.05);
         table.TouchBox();
-        Assert.Equal(2, table.Game.PlayerItems.Count);
+        Assert.Equal(dealt + 1, table.Game.PlayerItems.Count);
     }
 
     [Theory]
@@ -107,6 +118,22 @@ public sealed class ItemDealingTests
         DealLevel(table, 1);
         Assert.Equal(offered, table.Spawner.buttonsSet!.ActiveSelf);
         Assert.Equal(offered ? 0 : 3, table.Game.DealerItems.Count);
+    }
+
+    [Fact]
+    public void A_touch_while_the_offer_is_shown_ends_the_dealing_once_no_ad_is_ready()
+    {
+        var table = new ItemTable();
+        AdsManager.Instance!.isRewardedVideoReady = true;
+        DealLevel(table, 1);
+        Assert.True(table.Spawner.buttonsSet!.ActiveSelf);
+
+        AdsManager.Instance!.isRewardedVideoReady = false;
+        table.Spawner.OnBoxTouched();
+        Assert.False(table.Spawner.buttonsSet!.ActiveSelf);
+        Assert.Equal(3, table.Game.PlayerItems.Count);
+        Assert.Equal(3, table.Game.DealerItems.Count);
+        Assert.False(table.Spawner.IsOpen);
     }
 
     [Fact]
