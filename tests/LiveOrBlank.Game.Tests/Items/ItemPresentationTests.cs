@@ -44,6 +44,39 @@ public sealed class ItemPresentationTests
         Assert.False(model.Find(hidden)!.ActiveSelf);
     }
 
+    /// <summary>The balloon needs active gum; its smooth hide ends the player's protection but not the dealer's.</summary>
+    [Theory]
+    [InlineData(false, "PlayerGumBaloonShow", false)]
+    [InlineData(true, "DealerBalloon", true)]
+    public void The_gum_balloon_shows_only_with_gum_and_its_smooth_hide(bool dealerSide, string showState, bool gumAfterHide)
+    {
+        var table = new ItemTable();
+        var player = table.Player;
+        var dealer = table.Dealer;
+        Action show = dealerSide ? dealer.ShowBubbleGumBalloonAnimation : player.ShowBubbleGumBalloonAnimation;
+        Action smoothHide = dealerSide ? dealer.SmoothHideBubbleGumBalloon : player.SmoothHideBubbleGumBalloon;
+        Action<bool> setGum = dealerSide ? dealer.SetBubbleGumActivatedValue : player.SetBubbleGumActivatedValue;
+        Func<bool> gum = dealerSide ? dealer.GetBubbleGumActivatedValue : player.GetBubbleGumActivatedValue;
+        Func<bool> showed = () => dealerSide ? dealer.isBubbleGumBaloonShowed : player.isBubbleGumBaloonShowed;
+        var balloon = (dealerSide ? dealer.bubbleGumObject : player.bubbleGumObject)!;
+
+        show();
+        Assert.False(balloon.ActiveSelf);
+        Assert.False(showed());
+
+        setGum(true);
+        show();
+        Assert.True(balloon.ActiveSelf);
+        Assert.True(showed());
+        Assert.Equal(showState, balloon.GetComponent<Animator>()!.CurrentState);
+
+        smoothHide();
+        Assert.False(showed());
+        table.Run(1.05);
+        Assert.False(balloon.ActiveSelf);
+        Assert.Equal(gumAfterHide, gum());
+    }
+
     [Fact]
     public void The_phone_screen_blinks_and_stays_lit()
     {

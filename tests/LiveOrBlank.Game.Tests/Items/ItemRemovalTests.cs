@@ -75,27 +75,57 @@ public sealed class ItemRemovalTests
         Assert.False(table.Game.IsPlayerHasItems());
     }
 
-    [Fact]
-    public void Used_cuffs_shown_again_as_they_come_off_are_neither_held_nor_usable_again()
+    /// <summary>
+    /// A used pair is shown again while it comes off (the dealer's freeing from 5 s to 8 s, the player's
+    /// from 5 s to 6.5 s, when he may be taking with adrenaline): touched then, it neither counts as held
+    /// nor offers its use, and a press of the use control changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Used_cuffs_shown_again_as_they_come_off_are_neither_held_nor_usable_again(bool dealerPair)
     {
         var table = new ItemTable();
-        table.Load(true, false, false);
-        var cuffs = table.DealPlayer(TemplateIndices.Handcuffs)[0];
-        table.Select(cuffs);
-        table.Game.TakeGun();
-        table.Run(3.05);
-        table.Game.isDealerSkipTurn = true;
-        table.Game.StartSequence(table.Game.ShowDealerHandcuffFree());
+        table.Load(true, true, false, false);
+        Engine.Scenes.Component cuffs;
+        if (dealerPair)
+        {
+            var pair = table.DealDealer(TemplateIndices.Handcuffs)[0];
+            pair.UseItem();
+            table.Run(2.05);
+            Assert.True(table.Game.playerInHandcuff);
+            table.Game.IsPlayerUseAdrenalin = true;
+            table.Game.StartSequence(table.Game.ShowPlayerHandcuffFree());
+            cuffs = pair;
+        }
+        else
+        {
+            var pair = table.DealPlayer(TemplateIndices.Handcuffs)[0];
+            table.Select(pair);
+            table.Game.TakeGun();
+            table.Run(3.05);
+            table.Game.isDealerSkipTurn = true;
+            // A blank at himself frees the dealer and gives the player the table 5 s later.
+            table.Game.ShootMe();
+            cuffs = pair;
+        }
+
         table.Run(5.1);
         Assert.True(cuffs.GameObject.ActiveSelf);
+        Assert.False(dealerPair ? table.Game.IsDealerHasItems() : table.Game.IsPlayerHasItems());
+        var used = Progression.UserExperienceController.Instance!.itemUsed;
 
-        Assert.False(table.Game.IsPlayerHasItems());
         table.Select(cuffs);
+        Assert.False(table.UseControlShown);
         table.Game.TakeGun();
         Assert.True(table.Game.isInteractable);
-        table.Run(3);
+        table.Run(3.5);
+
         Assert.False(table.Game.isDealerInHandcuff);
-        Assert.Equal(1, table.Analytics.Events.Count(e => e == "handcuff_taken"));
+        Assert.False(table.Game.playerInHandcuff);
+        Assert.False(cuffs.GameObject.ActiveSelf);
+        Assert.Equal(dealerPair ? 0 : 1, table.Analytics.Events.Count(e => e == "handcuff_taken"));
+        if (dealerPair) Assert.Equal(used, Progression.UserExperienceController.Instance!.itemUsed);
     }
 
     [Fact]

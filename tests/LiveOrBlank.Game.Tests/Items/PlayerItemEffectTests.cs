@@ -100,48 +100,6 @@ public sealed class PlayerItemEffectTests
         AssertEndedWithTableBack(table, item);
     }
 
-    /// <summary>
-    /// A used pair is shown again while it comes off (the dealer's freeing from 5 s to 8 s, the player's
-    /// from 5 s to 6.5 s); touched then, it offers no use.
-    /// </summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Cuffs_seen_again_while_they_come_off_offer_nothing_to_use(bool dealerPair)
-    {
-        var table = new ItemTable();
-        table.Load(true, true, false, false);
-        Engine.Scenes.Component cuffs;
-        if (dealerPair)
-        {
-            var pair = table.DealDealer(TemplateIndices.Handcuffs)[0];
-            pair.UseItem();
-            table.Run(2.05);
-            Assert.True(table.Game.playerInHandcuff);
-            table.Game.IsPlayerUseAdrenalin = true;
-            table.Game.StartSequence(table.Game.ShowPlayerHandcuffFree());
-            cuffs = pair;
-        }
-        else
-        {
-            cuffs = Use(table, "Handcuffs");
-            table.Run(3.05);
-            table.Game.isDealerSkipTurn = true;
-            // A blank at himself frees the dealer and gives the player the table 5 s later.
-            table.Game.ShootMe();
-        }
-
-        table.Run(5.1);
-        Assert.True(cuffs.GameObject.ActiveSelf);
-        table.Select(cuffs);
-        Assert.False(table.UseControlShown);
-        table.Run(3.5);
-
-        Assert.False(table.Game.isDealerInHandcuff);
-        Assert.False(table.Game.playerInHandcuff);
-        Assert.False(cuffs.GameObject.ActiveSelf);
-    }
-
     [Fact]
     public void The_switch_inverts_the_current_shell_without_telling_the_dealer()
     {
