@@ -8,22 +8,25 @@ namespace LiveOrBlank.Engine.Animation;
 /// <summary>Calls an event's operation on every component of an object that has it; lookups are cached per type.</summary>
 internal static class AnimationEventDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), Target?> Cache = new();
 
     /// <summary>Returns false when no component of the object has the operation.</summary>
     public static bool Dispatch(SceneObject obj, AnimationEvent e)
     {
         var found = false;
-        foreach (var component in obj.Components.ToArray())
+        // An object's component list only grows: its first Count entries are the components it has now.
+        var components = obj.Components;
+        for (int i = 0, count = components.Count; i < count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed) continue;
-            var method = Cache.GetOrAdd((component.GetType(), e.Operation, e.Argument?.GetType()), Resolve);
-            if (method is null) continue;
+            var target = Cache.GetOrAdd((component.GetType(), e.Operation, e.Argument?.GetType()), Resolve);
+            if (target is null) continue;
             found = true;
             try
             {
-                var parameters = method.GetParameters();
-                method.Invoke(component, parameters.Length == 0 ? null : [Convert(e.Argument, parameters[0].ParameterType)]);
+                var (method, parameter) = target;
+                method.Invoke(component, parameter is null ? null : [Convert(e.Argument, parameter)]);
             }
             catch (TargetInvocationException ex)
             {
@@ -34,7 +37,10 @@ internal static class AnimationEventDispatcher
         return found;
     }
 
-    private static MethodInfo? Resolve((Type Type, string Name, Type? Argument) key)
+    private static Target? Resolve((Type Type, string Name, Type? Argument) key) =>
+        ResolveMethod(key) is { } method ? new Target(method, method.GetParameters() is [var p] ? p.ParameterType : null) : null;
+
+    private static MethodInfo? ResolveMethod((Type Type, string Name, Type? Argument) key)
     {
         var methods = key.Type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == key.Name && !m.IsGenericMethodDefinition)
@@ -46,6 +52,9 @@ internal static class AnimationEventDispatcher
                ?? oneArgument.FirstOrDefault(m => IsNumeric(key.Argument) && IsNumeric(m.GetParameters()[0].ParameterType))
                ?? noArgument;
     }
+
+    // The operation with its one parameter's type worked out once (GetParameters copies its array on every call).
+    private sealed record Target(MethodInfo Method, Type? Parameter);
 
     private static bool IsEventParameter(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(string) || t == typeof(bool);
 

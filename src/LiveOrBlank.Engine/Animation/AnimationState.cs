@@ -33,6 +33,11 @@ public sealed class AnimationState
 
     internal IReadOnlyList<IAnimationTrack> Tracks => _tracks;
 
+    // The lists themselves, for the state player's per-frame loops (no boxed enumerators).
+    internal List<AnimationEvent> EventList => _events;
+
+    internal List<IAnimationTrack> TrackList => _tracks;
+
     public AnimationState Looping(bool loop = true)
     {
         Loop = loop;

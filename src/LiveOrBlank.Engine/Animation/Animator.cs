@@ -131,7 +131,8 @@ public sealed class Animator : Component
     /// <summary>Fires the events in (from, to] in time order; false when one of them replaced or stopped the state.</summary>
     private bool FireEvents(AnimationState state, double from, double to, bool fresh)
     {
-        if (state.Events.Count == 0) return true;
+        var events = state.EventList;
+        if (events.Count == 0) return true;
         var length = state.Length;
         long first = 0, last = 0;
         if (state.Loop && length > 0)
@@ -144,7 +145,7 @@ public sealed class Animator : Component
         var generation = _generation;
         for (var loop = first; loop <= last; loop++)
         {
-            foreach (var e in state.Events)
+            foreach (var e in events)
             {
                 var t = loop * length + e.Time;
                 var inRange = (fresh ? t >= from - Eps : t > from + Eps) && t <= to + Eps;
@@ -165,7 +166,7 @@ public sealed class Animator : Component
 
     private double NextEventTime(AnimationState state)
     {
-        var events = state.Events;
+        var events = state.EventList;
         if (events.Count == 0) return double.PositiveInfinity;
         var length = state.Length;
         var loop = state.Loop && length > 0 ? Math.Floor(StateTime / length) : 0;
@@ -185,7 +186,7 @@ public sealed class Animator : Component
 
     private void Pose(AnimationState state, double time)
     {
-        foreach (var track in state.Tracks) track.Apply(GameObject, time);
+        foreach (var track in state.TrackList) track.Apply(GameObject, time);
     }
 
     private static double LocalTime(AnimationState state, double time)

@@ -146,7 +146,8 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var s in _systems.ToArray())
-            if (s.Phase == phase) s.Update(this);
+        // Systems are only ever added; one added during this pass runs from the next frame on.
+        for (int i = 0, count = _systems.Count; i < count; i++)
+            if (_systems[i].Phase == phase) _systems[i].Update(this);
     }
 }

@@ -11,8 +11,14 @@ public sealed class Lifecycle
     private readonly World _world;
     private readonly List<Component> _updating = new();
     private readonly List<Component> _lateUpdating = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _pendingAwake = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _pendingAwake = new();
+
+    // Emptied lists taken back in turn instead of copying the queues; null while a pass holds them, so
+    // that a nested pass makes its own.
+    private List<Component>? _startSpare = new();
+    private List<Component>? _awakeSpare = new();
+    private Component[]? _lateSnapshot = [];
     private int _batchDepth;
     private Component[]? _updatingSnapshot;
     private bool _updatingDirty;
@@ -81,8 +87,10 @@ public sealed class Lifecycle
         if (_batchDepth > 0 || _world.CreationScene is not null) return;
         while (_pendingAwake.Count > 0)
         {
-            var pending = _pendingAwake.ToArray();
-            _pendingAwake.Clear();
+            // An Awake on the way may queue more (and flush them itself): they go to a fresh queue.
+            var pending = _pendingAwake;
+            _pendingAwake = _awakeSpare ?? new List<Component>();
+            _awakeSpare = null;
             foreach (var c in pending)
             {
                 if (c.IsDestroyed) continue;
@@ -90,22 +98,31 @@ public sealed class Lifecycle
                 else if (c.GameObject.ActiveInHierarchy) Wake(c);
             }
 
-            if (_pendingAwake.Count == 0 || _pendingAwake.All(c => c.GameObject.Scene.IsBuilding)) break;
+            pending.Clear();
+            _awakeSpare = pending;
+            if (_pendingAwake.Count == 0 || AllStillBuilding(_pendingAwake)) break;
         }
     }
 
     internal void Destroy(SceneObject root)
     {
-        var objects = root.SelfAndDescendants().ToArray();
+        var objects = new List<SceneObject>();
+        root.CollectSelfAndDescendants(objects);
+        // An object's component list only ever grows, so its first Count entries are the snapshot a copy would
+        // have been: components added by the handlers on the way are left alone, as they always were.
         if (root.ActiveInHierarchy)
             foreach (var obj in objects)
-            foreach (var c in obj.Components.ToArray())
-                if (c.EnabledCalled) Disable(c);
+            {
+                var components = obj.Components;
+                for (int i = 0, count = components.Count; i < count; i++)
+                    if (components[i].EnabledCalled) Disable(components[i]);
+            }
 
         _world.Scheduler.StopUnder(root);
         foreach (var obj in objects)
         {
-            foreach (var c in obj.Components.ToArray()) DestroyComponent(c);
+            var components = obj.Components;
+            for (int i = 0, count = components.Count; i < count; i++) DestroyComponent(components[i]);
             obj.IsDestroyed = true;
         }
     }
@@ -114,7 +131,7 @@ public sealed class Lifecycle
     {
         if (c.IsDestroyed) return;
         if (c.EnabledCalled) Disable(c);
-        if (c.Awoken) Invoke(c, c.CallOnDestroy, "OnDestroy");
+        if (c.Awoken) Invoke(c, Step.OnDestroy);
         _world.Scheduler.StopAll(c);
         c.ReleaseFrameRequest();
         c.IsDestroyed = true;
@@ -138,8 +155,10 @@ public sealed class Lifecycle
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var pending = _pendingStart.ToArray();
-        _pendingStart.Clear();
+        // A Start may queue more for the next frame: they go to a fresh queue.
+        var pending = _pendingStart;
+        _pendingStart = _startSpare ?? new List<Component>();
+        _startSpare = null;
         foreach (var c in pending)
         {
             c.StartQueued = false;
@@ -147,8 +166,11 @@ public sealed class Lifecycle
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
 
             c.Started = true;
-            Invoke(c, c.CallStart, "Start");
+            Invoke(c, Step.Start);
         }
+
+        pending.Clear();
+        _startSpare = pending;
     }
 
     internal void RunUpdates()
@@ -162,14 +184,25 @@ public sealed class Lifecycle
         }
 
         foreach (var c in _updatingSnapshot)
-            if (c.Started && c.IsActiveAndEnabled) Invoke(c, c.CallUpdate, "Update");
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, Step.Update);
     }
 
     internal void RunLateUpdates()
     {
         if (_lateUpdating.Count == 0) return;
-        foreach (var c in _lateUpdating.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Invoke(c, c.CallLateUpdate, "LateUpdate");
+        // A snapshot, so late updates may add or destroy components; the array is reused while it fits.
+        var count = _lateUpdating.Count;
+        var snapshot = _lateSnapshot is { } spare && spare.Length >= count ? spare : new Component[count];
+        _lateSnapshot = null;
+        _lateUpdating.CopyTo(snapshot);
+        for (var i = 0; i < count; i++)
+        {
+            var c = snapshot[i];
+            snapshot[i] = null!;
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, Step.LateUpdate);
+        }
+
+        _lateSnapshot = snapshot;
     }
 
     private void Wake(Component c)
@@ -184,7 +217,7 @@ public sealed class Lifecycle
                 _updatingDirty = true;
             }
             if (late) _lateUpdating.Add(c);
-            Invoke(c, c.CallAwake, "Awake");
+            Invoke(c, Step.Awake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
 
@@ -195,7 +228,7 @@ public sealed class Lifecycle
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        Invoke(c, c.CallOnEnable, "OnEnable");
+        Invoke(c, Step.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -207,7 +240,7 @@ public sealed class Lifecycle
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Invoke(c, c.CallOnDisable, "OnDisable");
+        Invoke(c, Step.OnDisable);
     }
 
     private static (bool Update, bool Late) OverridesOf(Type type)
@@ -225,16 +258,45 @@ public sealed class Lifecycle
         }
     }
 
-    private static void Invoke(Component c, Action step, string name)
+    private static bool AllStillBuilding(List<Component> components)
+    {
+        foreach (var c in components)
+            if (!c.GameObject.Scene.IsBuilding) return false;
+        return true;
+    }
+
+    // The step is named rather than passed as a delegate: a method group would allocate one per call,
+    // and this runs for every component every frame.
+    private static void Invoke(Component c, Step step)
     {
         try
         {
-            step();
+            switch (step)
+            {
+                case Step.Awake: c.CallAwake(); break;
+                case Step.OnEnable: c.CallOnEnable(); break;
+                case Step.OnDisable: c.CallOnDisable(); break;
+                case Step.Start: c.CallStart(); break;
+                case Step.Update: c.CallUpdate(); break;
+                case Step.LateUpdate: c.CallLateUpdate(); break;
+                case Step.OnDestroy: c.CallOnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name}.{name} on '{c.GameObject.Name}' failed: {e}");
+            Log.Error($"{c.GetType().Name}.{step} on '{c.GameObject.Name}' failed: {e}");
         }
+    }
+
+    private enum Step
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDestroy,
     }
 
     private sealed class BatchScope(Lifecycle owner) : IDisposable

@@ -33,7 +33,14 @@ public sealed class Scene
         return obj;
     }
 
-    public IEnumerable<SceneObject> AllObjects() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());
+    public IEnumerable<SceneObject> AllObjects() => Walk(_roots.ToArray());
+
+    private static IEnumerable<SceneObject> Walk(SceneObject[] roots)
+    {
+        foreach (var root in roots)
+        foreach (var obj in root.SelfAndDescendants())
+            yield return obj;
+    }
 
     internal void AddRoot(SceneObject obj)
     {

@@ -10,7 +10,8 @@ public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<SceneObject> _children = new();
+    // Most objects are leaves: their child list is made when the first child comes.
+    private List<SceneObject>? _children;
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
@@ -34,7 +35,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => (IReadOnlyList<SceneObject>?)_children ?? [];
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -49,7 +50,7 @@ public sealed class SceneObject
         World.InvalidateLayout();
         var child = new SceneObject(World, Scene, name);
         child.Parent = this;
-        _children.Add(child);
+        (_children ??= new List<SceneObject>()).Add(child);
         return child;
     }
 
@@ -74,12 +75,24 @@ public sealed class SceneObject
         return null;
     }
 
-    public IEnumerable<T> GetComponents<T>() where T : class =>
-        _components.Where(c => !c.IsDestroyed).OfType<T>();
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) yield return t;
+    }
 
     /// <summary>First component of the type on this object or below, depth first in child order.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        // Everything below a hidden object is hidden too, so a hidden subtree is skipped whole.
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) return t;
+        if (_children is null) return null;
+        foreach (var child in _children)
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -102,20 +115,32 @@ public sealed class SceneObject
     internal void CollectSelfAndDescendants(List<SceneObject> into)
     {
         into.Add(this);
+        if (_children is null) return;
         foreach (var child in _children) child.CollectSelfAndDescendants(into);
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public SceneObject? Find(string path)
     {
+        // Walked segment by segment without splitting: state players look their tracks up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part && !c.IsDestroyed);
-            if (current is null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            current = current.FindChild(part);
+            if (current is null || slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
+    }
 
-        return current;
+    private SceneObject? FindChild(ReadOnlySpan<char> name)
+    {
+        if (_children is null) return null;
+        foreach (var c in _children)
+            if (!c.IsDestroyed && name.SequenceEqual(c.Name)) return c;
+        return null;
     }
 
     public bool IsSelfOrDescendantOf(SceneObject root)
@@ -143,12 +168,12 @@ public sealed class SceneObject
         var position = Transform.Position;
         var wasActive = ActiveInHierarchy;
         if (Parent is null) Scene.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        else Parent._children!.Remove(this);
         Parent = parent;
         if (parent is null) Scene.AddRoot(this);
         else
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
             foreach (var o in SelfAndDescendants()) o.Scene = parent.Scene;
         }
 
@@ -164,12 +189,8 @@ public sealed class SceneObject
         World.InvalidateLayout();
         World.Lifecycle.Destroy(this);
         if (Parent is null) Scene.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        else Parent._children!.Remove(this);
     }
-
-    internal void DetachForDestroy() => _children.Clear();
-
-    internal void RemoveComponent(Component component) => _components.Remove(component);
 
     public override string ToString() => Name;
 }

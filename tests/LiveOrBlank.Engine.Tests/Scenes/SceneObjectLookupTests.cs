@@ -1,0 +1,59 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Engine.Tests.Scenes;
+
+public sealed class SceneObjectLookupTests
+{
+    private sealed class Marker : Component
+    {
+        public string Label { get; init; } = "";
+    }
+
+    // root ─ Barrel ─ Shell
+    //      ├ (unnamed) ─ Inner
+    //      ├ Gone (destroyed)
+    //      └ Gone ─ Shell
+    private static SceneObject Tree()
+    {
+        var root = new World().CreateObject("root");
+        root.CreateChild("Barrel").CreateChild("Shell");
+        root.CreateChild("").CreateChild("Inner");
+        root.CreateChild("Gone").Destroy();
+        root.CreateChild("Gone").CreateChild("Shell");
+        return root;
+    }
+
+    [Theory]
+    [InlineData("Barrel", "Barrel")]
+    [InlineData("Barrel/Shell", "Shell")]
+    [InlineData("Gone/Shell", "Shell")] // the destroyed namesake is passed over
+    [InlineData("/Inner", "Inner")] // an empty segment names a child with an empty name
+    [InlineData("", "")]
+    [InlineData("Barrel/Shell/", null)]
+    [InlineData("Barrel//Shell", null)]
+    [InlineData("barrel", null)] // names are case-sensitive
+    [InlineData("Shell", null)] // only a path from the object itself
+    public void FindFollowsAPathOfChildNames(string path, string? expected)
+    {
+        var found = Tree().Find(path);
+        Assert.Equal(expected, found?.Name);
+        if (expected is not null) Assert.False(found!.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(false, "visible")]
+    [InlineData(true, "hidden")]
+    public void GetComponentInChildrenSearchesDepthFirstAndSkipsHiddenSubtreesUnlessAsked(bool includeInactive, string expected)
+    {
+        var root = new World().CreateObject("root");
+        var hidden = root.CreateChild("hidden");
+        hidden.CreateChild("deep").AddComponent(new Marker { Label = "hidden" });
+        hidden.SetActive(false);
+        root.CreateChild("visible").AddComponent(new Marker { Label = "visible" });
+
+        Assert.Equal(expected, root.GetComponentInChildren<Marker>(includeInactive)?.Label);
+        Assert.Null(hidden.GetComponentInChildren<Marker>());
+        Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Count());
+    }
+}
