@@ -30,6 +30,9 @@ public sealed class AnimationSystem : IWorldSystem
                 continue;
             }
 
+            // One that plays nothing has nothing to advance or hold: Play starts its clock afresh.
+            if (!animator.IsPlaying) continue;
+
             // A hidden animator keeps its place in the state and goes on from there when shown again.
             if (!animator.IsActiveAndEnabled)
             {
@@ -53,7 +56,7 @@ public sealed class AnimationSystem : IWorldSystem
     public void CollectWake(World world, ref WakeEstimate wake)
     {
         foreach (var animator in _animators)
-            if (!animator.IsDestroyed && animator.IsActiveAndEnabled) animator.CollectWake(ref wake);
+            if (animator.IsPlaying && !animator.IsDestroyed && animator.IsActiveAndEnabled) animator.CollectWake(ref wake);
     }
 
     internal void Add(Animator animator)
