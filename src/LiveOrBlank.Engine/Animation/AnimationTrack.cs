@@ -20,12 +20,20 @@ internal sealed class AnimationTrack<T> : IAnimationTrack
         if (keys.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(keys));
         Path = path;
         _property = property;
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        _keys = InTimeOrder(keys);
         _interpolate = interpolate;
         _write = write;
     }
 
     public string Path { get; }
+
+    // Keys almost always come in order: then a copy does, and the stable sort is kept for the rest.
+    private static (double Time, T Value)[] InTimeOrder((double Time, T Value)[] keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+            if (keys[i].Time < keys[i - 1].Time) return keys.OrderBy(k => k.Time).ToArray();
+        return ((double Time, T Value)[])keys.Clone();
+    }
 
     public void Apply(SceneObject root, double time)
     {

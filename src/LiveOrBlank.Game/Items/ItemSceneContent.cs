@@ -308,8 +308,13 @@ public static class ItemSceneContent
         return balloon;
     }
 
-    private static T? Find<T>(Scene scene) where T : class =>
-        scene.AllObjects().SelectMany(o => o.GetComponents<T>()).FirstOrDefault();
+    // Depth first from each root in order, hidden objects included; walks the tree without copying it.
+    private static T? Find<T>(Scene scene) where T : class
+    {
+        foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        return null;
+    }
 
     private static Vector3 OnTable(Vector2 spot) => new(RoomBuilder.TableCentreX + spot.X, RoomBuilder.TableTopHeight, RoomBuilder.TableCentreZ + spot.Y);
 }

@@ -67,6 +67,27 @@ public sealed class AnimatorTests
         Assert.Equal(1, animator.NormalizedTime, 9);
     }
 
+    [Theory]
+    [InlineData(false, 0.5, 1f)]
+    [InlineData(false, 1.0, 5f)] // of two keys at one time the later-given one holds from there on
+    [InlineData(false, 1.5, 6f)]
+    [InlineData(true, 1.0, 5f)]
+    [InlineData(true, 1.5, 6f)]
+    public void KeysAreTakenInTimeOrderAndTheCallersArrayIsNotShared(bool givenInOrder, double at, float expectedX)
+    {
+        var (host, animator, _) = Setup();
+        (double, Vector3)[] keys = givenInOrder
+            ? [(0, Vector3.Zero), (1, new Vector3(2, 0, 0)), (1, new Vector3(5, 0, 0)), (2, new Vector3(7, 0, 0))]
+            : [(2, new Vector3(7, 0, 0)), (0, Vector3.Zero), (1, new Vector3(2, 0, 0)), (1, new Vector3(5, 0, 0))];
+        animator.AddState(new AnimationState("slide", 2).Move("", keys));
+        Array.Fill(keys, (0, new Vector3(100, 0, 0)));
+
+        animator.Play("slide");
+        host.Run(at, fastForward: false);
+
+        Assert.Equal(expectedX, animator.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void TracksReachTheirKeysAndInterpolateBetweenThem()
     {
