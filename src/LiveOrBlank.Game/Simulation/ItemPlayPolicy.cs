@@ -51,8 +51,7 @@ public sealed class ItemPlayPolicy
         if (match.IsPlayerUseAdrenalin) return TryTake(match);
         foreach (var index in OwnOrder)
         {
-            var item = match.PlayerItems.ToArray().OfType<AbstractPlayerItem>()
-                .FirstOrDefault(i => i.IsActive() && TemplateIndices.OfItemId(i.GetItemId()) == index);
+            var item = ActivePlayerItem(match, index);
             if (item is null || !IsWorth(match, index)) continue;
             if (!Touch(match, item.GameObject)) continue;
             Remember(match, index);
@@ -74,8 +73,7 @@ public sealed class ItemPlayPolicy
     {
         foreach (var index in TakeOrder)
         {
-            var item = match.DealerItems.ToArray().OfType<AbstractDealerItem>()
-                .FirstOrDefault(i => i.IsActive() && TemplateIndices.OfItemId(i.GetItemId()) == index);
+            var item = ActiveDealerItem(match, index);
             if (item is null || !IsWorthTaking(match, index)) continue;
             if (!Touch(match, item.GameObject)) continue;
             Remember(match, index);
@@ -83,6 +81,21 @@ public sealed class ItemPlayPolicy
         }
 
         return false;
+    }
+
+    // Asked for every kind at every decision: plain walks of the side's list, which nothing changes meanwhile.
+    private static AbstractPlayerItem? ActivePlayerItem(GameManager match, int index)
+    {
+        foreach (var entry in match.PlayerItems)
+            if (entry is AbstractPlayerItem item && item.IsActive() && TemplateIndices.OfItemId(item.GetItemId()) == index) return item;
+        return null;
+    }
+
+    private static AbstractDealerItem? ActiveDealerItem(GameManager match, int index)
+    {
+        foreach (var entry in match.DealerItems)
+            if (entry is AbstractDealerItem item && item.IsActive() && TemplateIndices.OfItemId(item.GetItemId()) == index) return item;
+        return null;
     }
 
     private bool IsWorth(GameManager match, int index)
