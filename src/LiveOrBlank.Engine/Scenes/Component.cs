@@ -32,6 +32,9 @@ public abstract class Component
 
     internal bool EnabledCalled { get; set; }
 
+    /// <summary>Set once the scheduler has kept a sequence of this owner.</summary>
+    internal bool OwnsSequences { get; set; }
+
     /// <summary>Whether the component takes part in updates (its object must also be active).</summary>
     public bool Enabled
     {

@@ -6,7 +6,7 @@ namespace LiveOrBlank.Engine.Scenes;
 /// <summary>Calls the components' lifecycle steps in order and runs their per-frame updates.</summary>
 public sealed class Lifecycle
 {
-    private static readonly Dictionary<Type, (bool Update, bool Late)> Overrides = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
 
     private readonly World _world;
     private readonly List<Component> _updating = new();
@@ -243,20 +243,15 @@ public sealed class Lifecycle
         Invoke(c, Step.OnDisable);
     }
 
-    private static (bool Update, bool Late) OverridesOf(Type type)
+    // Looked up for every component that wakes; worked out by reflection once per type.
+    private static (bool Update, bool Late) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
-        lock (Overrides)
-        {
-            if (Overrides.TryGetValue(type, out var o)) return o;
-            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
-                                                         System.Reflection.BindingFlags.NonPublic |
-                                                         System.Reflection.BindingFlags.Public;
-            bool Declared(string name) => type.GetMethod(name, flags)!.DeclaringType != typeof(Component);
-            o = (Declared("Update"), Declared("LateUpdate"));
-            Overrides[type] = o;
-            return o;
-        }
-    }
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
+                                                     System.Reflection.BindingFlags.NonPublic |
+                                                     System.Reflection.BindingFlags.Public;
+        bool Declared(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Component);
+        return (Declared("Update"), Declared("LateUpdate"));
+    });
 
     private static bool AllStillBuilding(List<Component> components)
     {

@@ -29,7 +29,12 @@ public sealed class Scheduler
         }
 
         // Like the engine it stands in for, a sequence runs to its first wait at once.
-        if (Step(sequence)) _sequences.Add(sequence);
+        if (Step(sequence))
+        {
+            _sequences.Add(sequence);
+            owner.OwnsSequences = true;
+        }
+
         return sequence;
     }
 
@@ -42,6 +47,8 @@ public sealed class Scheduler
 
     internal void StopAll(Component owner)
     {
+        // Every destroyed component comes here; most never ran a sequence, and need no walk of the list.
+        if (!owner.OwnsSequences) return;
         foreach (var s in _sequences)
             if (ReferenceEquals(s.Owner, owner)) s.Stop();
     }
