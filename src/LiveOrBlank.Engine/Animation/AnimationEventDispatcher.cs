@@ -25,12 +25,14 @@ internal static class AnimationEventDispatcher
             found = true;
             try
             {
-                var (method, parameter) = target;
-                method.Invoke(component, parameter is null ? null : [Convert(e.Argument, parameter)]);
+                var (invoker, parameter) = target;
+                if (parameter is null) invoker.Invoke(component);
+                else invoker.Invoke(component, Convert(e.Argument, parameter));
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"Animation event {e.Operation} on '{obj.Name}' failed: {ex.InnerException ?? ex}");
+                // The invoker passes the operation's own exception through, unwrapped.
+                Log.Error($"Animation event {e.Operation} on '{obj.Name}' failed: {ex}");
             }
         }
 
@@ -38,7 +40,9 @@ internal static class AnimationEventDispatcher
     }
 
     private static Target? Resolve((Type Type, string Name, Type? Argument) key) =>
-        ResolveMethod(key) is { } method ? new Target(method, method.GetParameters() is [var p] ? p.ParameterType : null) : null;
+        ResolveMethod(key) is { } method
+            ? new Target(MethodInvoker.Create(method), method.GetParameters() is [var p] ? p.ParameterType : null)
+            : null;
 
     private static MethodInfo? ResolveMethod((Type Type, string Name, Type? Argument) key)
     {
@@ -53,8 +57,8 @@ internal static class AnimationEventDispatcher
                ?? noArgument;
     }
 
-    // The operation with its one parameter's type worked out once (GetParameters copies its array on every call).
-    private sealed record Target(MethodInfo Method, Type? Parameter);
+    // The operation's invoker (no argument array per call) and its one parameter's type, worked out once.
+    private sealed record Target(MethodInvoker Invoker, Type? Parameter);
 
     private static bool IsEventParameter(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(string) || t == typeof(bool);
 

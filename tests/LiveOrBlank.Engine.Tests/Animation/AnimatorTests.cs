@@ -163,7 +163,8 @@ public sealed class AnimatorTests
         animator.AddState(new AnimationState("t", 1).Event(0.1, "Explode").Event(0.2, "Say", "after"));
         animator.Play("t");
         host.Run(2);
-        Assert.Equal(1, sink.Count("Explode on 'gun' failed"));
+        Assert.Equal(1, sink.Count("Explode on 'gun' failed: System.InvalidOperationException: boom"));
+        Assert.Equal(0, sink.Count("TargetInvocationException"));
         Assert.Equal(["Say(after)"], listener.Calls);
     }
 
