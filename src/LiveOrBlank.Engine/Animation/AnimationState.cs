@@ -44,23 +44,40 @@ public sealed class AnimationState
         return this;
     }
 
+    // The writers are static lambdas, made once: a state is built for every scene load.
     public AnimationState Move(string path, params (double Time, Vector3 Position)[] keys) =>
-        Track(path, "position", keys, Vector3.Lerp, (o, v) => o.Transform.LocalPosition = v);
+        Track(path, "position", keys, Vector3.Lerp, static (o, v) =>
+        {
+            o.Transform.LocalPosition = v;
+            return true;
+        });
 
     /// <summary>Keys local rotations as Euler angles in degrees; they interpolate angle by angle, so turns beyond 180° are kept.</summary>
     public AnimationState Rotate(string path, params (double Time, Vector3 EulerDegrees)[] keys) =>
-        Track(path, "rotation", keys, Vector3.Lerp, (o, v) => o.Transform.LocalEulerAngles = v);
+        Track(path, "rotation", keys, Vector3.Lerp, static (o, v) =>
+        {
+            o.Transform.LocalEulerAngles = v;
+            return true;
+        });
 
     public AnimationState Rotate(string path, params (double Time, Quaternion Rotation)[] keys) =>
-        Track(path, "rotation", keys, Quaternion.Slerp, (o, q) => o.Transform.LocalRotation = q);
+        Track(path, "rotation", keys, Quaternion.Slerp, static (o, q) =>
+        {
+            o.Transform.LocalRotation = q;
+            return true;
+        });
 
     public AnimationState Scale(string path, params (double Time, Vector3 Scale)[] keys) =>
-        Track(path, "scale", keys, Vector3.Lerp, (o, v) => o.Transform.LocalScale = v);
+        Track(path, "scale", keys, Vector3.Lerp, static (o, v) =>
+        {
+            o.Transform.LocalScale = v;
+            return true;
+        });
 
     /// <summary>Keys the active flag; it holds each key's value until the next key.</summary>
     public AnimationState Active(string path, params (double Time, bool Active)[] keys)
     {
-        _tracks.Add(new AnimationTrack<bool>(path, "active", keys, null, (o, v) =>
+        _tracks.Add(new AnimationTrack<bool>(path, "active", keys, null, static (o, v) =>
         {
             o.SetActive(v);
             return true;
@@ -71,7 +88,7 @@ public sealed class AnimationState
     /// <summary>Keys the colour of the first shape renderer or interface element of the object.</summary>
     public AnimationState Tint(string path, params (double Time, Color Color)[] keys)
     {
-        _tracks.Add(new AnimationTrack<Color>(path, "color", keys, Color.Lerp, (o, c) =>
+        _tracks.Add(new AnimationTrack<Color>(path, "color", keys, Color.Lerp, static (o, c) =>
         {
             if (o.GetComponent<ShapeRenderer>() is { } shape) shape.Color = c;
             else if (o.GetComponent<UiElement>() is { } element) element.Color = c;
@@ -90,18 +107,17 @@ public sealed class AnimationState
             throw new ArgumentException($"An event argument must be an int, float, string or bool, not {argument.GetType().Name}.", nameof(argument));
 
         var e = new AnimationEvent(Math.Clamp(time, 0, Length), operation, argument);
-        var at = _events.FindLastIndex(x => x.Time <= e.Time) + 1;
+        // After the last event at or before its time: walked from the end, as events mostly come in order.
+        var at = _events.Count;
+        while (at > 0 && !(_events[at - 1].Time <= e.Time)) at--;
         _events.Insert(at, e);
         return this;
     }
 
-    private AnimationState Track<T>(string path, string property, (double Time, T Value)[] keys, Func<T, T, float, T> interpolate, Action<SceneObject, T> write)
+    private AnimationState Track<T>(string path, string property, (double Time, T Value)[] keys, Func<T, T, float, T> interpolate,
+        Func<SceneObject, T, bool> write)
     {
-        _tracks.Add(new AnimationTrack<T>(path, property, keys, interpolate, (o, v) =>
-        {
-            write(o, v);
-            return true;
-        }));
+        _tracks.Add(new AnimationTrack<T>(path, property, keys, interpolate, write));
         return this;
     }
 }
