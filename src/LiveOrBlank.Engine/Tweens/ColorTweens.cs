@@ -21,13 +21,13 @@ public static class ColorTweens
 
     private static ValueTween<Color> Colour(Scenes.Component target, Func<Color> get, Action<Color> set, Color end, double duration)
     {
-        var tween = new ValueTween<Color>(get, set, end, duration, Color.Lerp) { Target = target };
+        var tween = new ValueTween<Color>(get, set, end, duration, Color.Lerp) { Target = target, WritesOnlyTarget = true };
         return Tweens.Add(tween, target.World);
     }
 
     private static ValueTween<float> Alpha(Scenes.Component target, Func<float> get, Action<float> set, float end, double duration)
     {
-        var tween = new ValueTween<float>(get, set, end, duration, Tweens.Lerp, (a, b) => Math.Abs(b - a)) { Target = target };
+        var tween = new ValueTween<float>(get, set, end, duration, Tweens.Lerp, (a, b) => Math.Abs(b - a)) { Target = target, WritesOnlyTarget = true };
         return Tweens.Add(tween, target.World);
     }
 }

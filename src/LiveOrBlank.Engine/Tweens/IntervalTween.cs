@@ -6,6 +6,7 @@ internal sealed class IntervalTween : Tween
     public IntervalTween(double duration)
         : base(duration, Ease.Linear)
     {
+        WritesOnlyTarget = true;
     }
 
     private protected override void ApplyAt(int cycle, double eased, bool silent)

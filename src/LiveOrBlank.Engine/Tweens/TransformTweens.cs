@@ -81,6 +81,7 @@ public static class TransformTweens
     private static T Register<T>(Transform transform, T tween) where T : Tween
     {
         tween.Target = transform;
+        tween.WritesOnlyTarget = true;
         return Tweens.Add(tween, transform.GameObject.World);
     }
 

@@ -18,6 +18,9 @@ public abstract class Tween
     // A run of many loops inside one frame is cut off here rather than freezing the frame.
     private const int MaxEventsPerAdvance = 100_000;
 
+    // How far apart an endless tween that nobody can watch asks for frames (see CollectWake).
+    private const double UnwatchedStride = 60;
+
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onStepComplete;
@@ -78,6 +81,17 @@ public abstract class Tween
     public TweenSequence? Sequence { get; internal set; }
 
     internal bool HasStarted => _startupDone;
+
+    /// <summary>Set by the engine's own tweens, whose only effect is the value they write on their target.</summary>
+    internal bool WritesOnlyTarget { get; set; }
+
+    /// <summary>
+    /// Whether a moment of the timeline can be seen other than through the values written on the target: a
+    /// callback, a start still to come (the start value is read then), or a setter of the caller's own.
+    /// </summary>
+    internal virtual bool HasWatchedMoments =>
+        !_startupDone || !WritesOnlyTarget || _onStart is not null || _onUpdate is not null || _onStepComplete is not null ||
+        _onComplete is not null || _onWaypointChange is not null;
 
     /// <summary>Changes whenever the tween is killed, completed or rewound, so that a running advance can stop.</summary>
     internal int Generation => _generation;
@@ -206,7 +220,13 @@ public abstract class Tween
         if (!IsActive || !IsPlaying || IsComplete) return;
         var next = NextEventAfter(Elapsed);
         if (double.IsPositiveInfinity(next)) return;
-        var at = _last + Math.Max(0, next - Elapsed);
+        var wait = Math.Max(0, next - Elapsed);
+
+        // One that loops forever and shows only through its target's values is worked out for whatever time
+        // the next frame lands on, so it need not stop a fast-forward at every loop; it still keeps an
+        // otherwise idle world's time moving, in long strides.
+        if (Loops < 0 && !HasWatchedMoments) wait = Math.Max(wait, UnwatchedStride);
+        var at = _last + wait;
         if (IsRealTime) wake.AddReal(at);
         else wake.AddScaled(at);
     }

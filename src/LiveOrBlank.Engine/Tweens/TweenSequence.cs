@@ -17,6 +17,18 @@ public sealed class TweenSequence : Tween
     internal TweenSequence()
         : base(0, Ease.Linear)
     {
+        WritesOnlyTarget = true;
+    }
+
+    internal override bool HasWatchedMoments
+    {
+        get
+        {
+            if (base.HasWatchedMoments) return true;
+            foreach (var e in _entries)
+                if (e.Callback is not null || e.Tween is { HasWatchedMoments: true }) return true;
+            return false;
+        }
     }
 
     /// <summary>Adds a tween after everything placed so far.</summary>

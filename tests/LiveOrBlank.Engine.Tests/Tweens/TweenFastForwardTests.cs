@@ -75,6 +75,58 @@ public sealed class TweenFastForwardTests
         for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], times.Order().ElementAt(i), 6);
     }
 
+    public enum Watcher
+    {
+        None,
+        StepCallback,
+        SequenceCallback,
+        OwnSetter,
+    }
+
+    // Breathing lamps: an endless yoyo of a pause and a scale, as the dealer button's lamps do.
+    private static (HeadlessHost Host, Transform Lamp, List<double> Seen) Breathing(Watcher watcher)
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        var lamp = world.CreateObject("lamp").Transform;
+        var seen = new List<double>();
+        var grow = watcher == Watcher.OwnSetter
+            ? Tweens.To(() => lamp.LocalScale, v => lamp.LocalScale = v, new Vector3(1.25f), 0.3, world)
+            : lamp.DoScale(1.25f, 0.3);
+        var sequence = Tweens.Sequence(world).AppendInterval(0.25).Append(grow.SetEase(Ease.InOutSine));
+        if (watcher == Watcher.SequenceCallback) sequence.AppendCallback(() => seen.Add(world.Clock.Time));
+        sequence.SetLoops(-1, LoopType.Yoyo);
+        if (watcher == Watcher.StepCallback) sequence.OnStepComplete(() => seen.Add(world.Clock.Time));
+        return (host, lamp, seen);
+    }
+
+    [Theory]
+    [InlineData(Watcher.None, true)]
+    [InlineData(Watcher.StepCallback, false)]
+    [InlineData(Watcher.SequenceCallback, false)]
+    [InlineData(Watcher.OwnSetter, false)]
+    public void AnEndlessTweenSeenOnlyThroughItsTargetWakesAFastForwardInLongStrides(Watcher watcher, bool strides)
+    {
+        var (stepHost, stepLamp, stepSeen) = Breathing(watcher);
+        stepHost.Run(10.37, fastForward: false);
+        var (host, lamp, seen) = Breathing(watcher);
+        host.Run(10.37);
+
+        Assert.Equal(stepLamp.LocalScale.X, lamp.LocalScale.X, 4);
+        Assert.Equal(stepSeen.Count, seen.Count);
+        // Eighteen loop ends lie in the run; a watched tween lands on every one of them.
+        if (strides) Assert.True(host.Frames <= 4, $"{host.Frames} frames");
+        else Assert.True(host.Frames >= 18, $"{host.Frames} frames");
+    }
+
+    [Fact]
+    public void AnEndlessUnwatchedTweenStillKeepsAnIdleWorldsTimeMoving()
+    {
+        var (host, _, _) = Breathing(Watcher.None);
+        Assert.False(host.RunUntil(() => false, maxSeconds: 300));
+        Assert.Equal(300, host.World.Clock.Time, 6);
+    }
+
     [Fact]
     public void PausedAndScaledAtZeroTweensLetTheHostSleep()
     {
