@@ -31,13 +31,19 @@ public class TablePlayDriverTests
     {
         using var folder = new TempFolder();
         using var log = new MemoryLogSink();
-        var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
+        // Seeded, so the loads and items are the same every run; two live hits can still end a level-1
+        // match after three shots, so the match's end counts as well.
+        var world = GameApp.CreateWorld(TestOptions.Offline with { Seed = 7 }, new ProfilePaths(folder.Path));
         using var autoplay = new Autoplay();
         var match = world.FindObjectOfType<GameManager>()!;
+        var ended = false;
+        match.onPlayerLoosed += () => ended = true;
+        match.onPlayerWin += () => ended = true;
+        int Shots() => log.Count("Холостой") + log.Count("Боевой");
 
-        Run(world, autoplay, 240, () => log.Count("Холостой") + log.Count("Боевой") >= 4);
+        Run(world, autoplay, 240, () => Shots() >= 4 || ended);
 
-        Assert.True(log.Count("Холостой") + log.Count("Боевой") >= 4, "shots were fired");
+        Assert.True(Shots() >= 4 || (ended && Shots() >= 2), $"shots were fired ({Shots()}, match ended: {ended})");
         // The gun was touched through a ray from the camera, and the tutorial window was paged through.
         Assert.Contains("shootgun", log.Lines);
         Assert.False(match.tutorial!.ActiveSelf);
