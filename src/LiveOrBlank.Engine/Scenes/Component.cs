@@ -32,6 +32,9 @@ public abstract class Component
 
     internal bool EnabledCalled { get; set; }
 
+    /// <summary>The steps its type overrides, known once it wakes.</summary>
+    internal LifecycleSteps Overrides { get; set; }
+
     /// <summary>Set once the scheduler has kept a sequence of this owner.</summary>
     internal bool OwnsSequences { get; set; }
 

@@ -6,7 +6,7 @@ namespace LiveOrBlank.Engine.Scenes;
 /// <summary>Calls the components' lifecycle steps in order and runs their per-frame updates.</summary>
 public sealed class Lifecycle
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LifecycleSteps> Overrides = new();
 
     private readonly World _world;
     private readonly List<Component> _updating = new();
@@ -131,7 +131,7 @@ public sealed class Lifecycle
     {
         if (c.IsDestroyed) return;
         if (c.EnabledCalled) Disable(c);
-        if (c.Awoken) Invoke(c, Step.OnDestroy);
+        if (c.Awoken) Invoke(c, LifecycleSteps.OnDestroy);
         _world.Scheduler.StopAll(c);
         c.ReleaseFrameRequest();
         c.IsDestroyed = true;
@@ -166,7 +166,7 @@ public sealed class Lifecycle
             if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue;
 
             c.Started = true;
-            Invoke(c, Step.Start);
+            Invoke(c, LifecycleSteps.Start);
         }
 
         pending.Clear();
@@ -184,7 +184,7 @@ public sealed class Lifecycle
         }
 
         foreach (var c in _updatingSnapshot)
-            if (c.Started && c.IsActiveAndEnabled) Invoke(c, Step.Update);
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, LifecycleSteps.Update);
     }
 
     internal void RunLateUpdates()
@@ -199,7 +199,7 @@ public sealed class Lifecycle
         {
             var c = snapshot[i];
             snapshot[i] = null!;
-            if (c.Started && c.IsActiveAndEnabled) Invoke(c, Step.LateUpdate);
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, LifecycleSteps.LateUpdate);
         }
 
         _lateSnapshot = snapshot;
@@ -210,14 +210,14 @@ public sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            var (update, late) = OverridesOf(c.GetType());
-            if (update)
+            var steps = c.Overrides = OverridesOf(c.GetType());
+            if ((steps & LifecycleSteps.Update) != 0)
             {
                 _updating.Add(c);
                 _updatingDirty = true;
             }
-            if (late) _lateUpdating.Add(c);
-            Invoke(c, Step.Awake);
+            if ((steps & LifecycleSteps.LateUpdate) != 0) _lateUpdating.Add(c);
+            Invoke(c, LifecycleSteps.Awake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
 
@@ -228,9 +228,16 @@ public sealed class Lifecycle
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        Invoke(c, Step.OnEnable);
+        Invoke(c, LifecycleSteps.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
+            // Being started only matters to Start itself and to the updates it comes before.
+            if ((c.Overrides & (LifecycleSteps.Start | LifecycleSteps.Update | LifecycleSteps.LateUpdate)) == 0)
+            {
+                c.Started = true;
+                return;
+            }
+
             c.StartQueued = true;
             _pendingStart.Add(c);
         }
@@ -240,17 +247,23 @@ public sealed class Lifecycle
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Invoke(c, Step.OnDisable);
+        Invoke(c, LifecycleSteps.OnDisable);
     }
 
     // Looked up for every component that wakes; worked out by reflection once per type.
-    private static (bool Update, bool Late) OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
+    private static LifecycleSteps OverridesOf(Type type) => Overrides.GetOrAdd(type, static t =>
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
                                                      System.Reflection.BindingFlags.NonPublic |
                                                      System.Reflection.BindingFlags.Public;
-        bool Declared(string name) => t.GetMethod(name, flags)!.DeclaringType != typeof(Component);
-        return (Declared("Update"), Declared("LateUpdate"));
+        var steps = LifecycleSteps.None;
+        foreach (var step in Enum.GetValues<LifecycleSteps>())
+        {
+            if (step == LifecycleSteps.None) continue;
+            if (t.GetMethod(step.ToString(), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) steps |= step;
+        }
+
+        return steps;
     });
 
     private static bool AllStillBuilding(List<Component> components)
@@ -261,20 +274,21 @@ public sealed class Lifecycle
     }
 
     // The step is named rather than passed as a delegate: a method group would allocate one per call,
-    // and this runs for every component every frame.
-    private static void Invoke(Component c, Step step)
+    // and this runs for every component every frame. A step the type does not override does nothing.
+    private static void Invoke(Component c, LifecycleSteps step)
     {
+        if ((c.Overrides & step) == 0) return;
         try
         {
             switch (step)
             {
-                case Step.Awake: c.CallAwake(); break;
-                case Step.OnEnable: c.CallOnEnable(); break;
-                case Step.OnDisable: c.CallOnDisable(); break;
-                case Step.Start: c.CallStart(); break;
-                case Step.Update: c.CallUpdate(); break;
-                case Step.LateUpdate: c.CallLateUpdate(); break;
-                case Step.OnDestroy: c.CallOnDestroy(); break;
+                case LifecycleSteps.Awake: c.CallAwake(); break;
+                case LifecycleSteps.OnEnable: c.CallOnEnable(); break;
+                case LifecycleSteps.OnDisable: c.CallOnDisable(); break;
+                case LifecycleSteps.Start: c.CallStart(); break;
+                case LifecycleSteps.Update: c.CallUpdate(); break;
+                case LifecycleSteps.LateUpdate: c.CallLateUpdate(); break;
+                case LifecycleSteps.OnDestroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -283,16 +297,6 @@ public sealed class Lifecycle
         }
     }
 
-    private enum Step
-    {
-        Awake,
-        OnEnable,
-        OnDisable,
-        Start,
-        Update,
-        LateUpdate,
-        OnDestroy,
-    }
 
     private sealed class BatchScope(Lifecycle owner) : IDisposable
     {

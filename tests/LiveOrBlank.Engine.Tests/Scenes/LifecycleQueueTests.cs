@@ -73,6 +73,25 @@ public sealed class LifecycleQueueTests
         Assert.Equal(["a.Awake", "a.Start", "late.Awake", "late.Start"], Calls);
     }
 
+    private sealed class UpdateOnly : Component
+    {
+        public void Start(int times) => Calls.Add($"Start({times})");
+
+        protected override void Update() => Calls.Add($"Update@{World.Clock.FrameCount}");
+    }
+
+    [Fact]
+    public void AComponentWithOnlyAnUpdateAndAStartOverloadUpdatesFromTheFrameAfterItWakes()
+    {
+        var host = new HeadlessHost();
+        host.Step();
+        var obj = host.World.CreateObject("u");
+        obj.AddComponent<UpdateOnly>();
+        host.Step();
+        host.Step();
+        Assert.Equal(["Update@2", "Update@3"], Calls);
+    }
+
     [Fact]
     public void AnOnDestroyThatDestroysAnotherObjectFinishesBothWhole()
     {
