@@ -74,7 +74,7 @@ public sealed partial class GameManager
             {
                 experience?.IncreaseShootToSelfBlank();
                 playerItemManager.isBubbleGumActivated = false;
-                if (isDealerInHandcuff && isDealerSkipTurn) StartSequence(ShowDealerHandcuffFree());
+                if (isDealerInHandcuff && isDealerSkipTurn) FreeDealer();
                 if (currentAllBullet > 0) StartSequence(IsInteracted(5));
             }
             else
@@ -105,7 +105,7 @@ public sealed partial class GameManager
             }
 
             if (currentAllBullet > 0) CheckDealerHandcuffOrDealerShoot();
-            else if (isDealerInHandcuff && isDealerSkipTurn) StartSequence(ShowDealerHandcuffFree());
+            else if (isDealerInHandcuff && isDealerSkipTurn) FreeDealer();
             removeCurrentBulletFromShuffled();
         }
 
@@ -163,7 +163,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (isDealerInHandcuff) StartSequence(ShowDealerHandcuffFree());
+        if (isDealerInHandcuff) FreeDealer();
         StartSequence(DealerShooting());
     }
 
@@ -180,6 +180,17 @@ public sealed partial class GameManager
 
         if (playerInHandcuff) StartSequence(ShowPlayerHandcuffFree());
         StartSequence(IsInteracted(6.5f));
+    }
+
+    /// <summary>
+    /// Starts the dealer's freeing unless one is already under way. His flags stay set for its 8 s, so a
+    /// second trigger in that time (two blanks at himself by the player) would start a second freeing,
+    /// whose late end hides the cuffs again while a new cuffing may be using them, and the match stalls.
+    /// </summary>
+    private void FreeDealer()
+    {
+        if (_dealerFreeing is { IsRunning: true }) return;
+        _dealerFreeing = StartSequence(ShowDealerHandcuffFree());
     }
 
     /// <summary>The cuffs come off the dealer; his flags stay set for the whole 8 s.</summary>

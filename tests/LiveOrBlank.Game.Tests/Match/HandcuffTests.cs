@@ -47,6 +47,29 @@ public sealed class HandcuffTests
     }
 
     [Fact]
+    public void ASecondTriggerDuringTheDealersFreeingStartsNoSecondFreeing()
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        f.Health(4, 4);
+        f.Load(true, true, true, true);
+        g.isDealerInHandcuff = true;
+        g.isDealerSkipTurn = true;
+        g.ShootMe(); // a blank at himself starts the freeing
+        f.Run(5.05);
+        g.ShootMe(); // another blank while the dealer's flags are still set
+        f.Run(3);
+        Assert.False(g.isDealerInHandcuff);
+
+        // The player cuffs him again before the second blank's 8 s are over; nothing takes the cuffs off.
+        g.isDealerInHandcuff = true;
+        g.handCuff!.SetActive(true);
+        f.Run(6);
+        Assert.True(g.isDealerInHandcuff);
+        Assert.True(g.handCuff!.ActiveSelf);
+    }
+
+    [Fact]
     public void ACuffedPlayerLosesOneTurnAndIsFreedAtTheNextPass()
     {
         using var f = new MatchFixture();
