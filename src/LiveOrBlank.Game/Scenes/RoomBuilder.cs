@@ -1,6 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using static LiveOrBlank.Game.Scenes.GameSceneProps;
 
 namespace LiveOrBlank.Game.Scenes;
 
@@ -180,20 +181,6 @@ public static class RoomBuilder
         camera.FogColor = new(0.04f, 0.042f, 0.05f);
         camera.FogDistance = 11;
         camera.Background = camera.FogColor;
-        return obj;
-    }
-
-    private static SceneObject Shape(SceneObject parent, string name, ShapeKind kind, Vector3 position, Vector3 size,
-        Color color, Vector3? euler = null, Color? emission = null)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = position;
-        if (euler is { } e) obj.Transform.LocalEulerAngles = e;
-        var shape = obj.AddComponent<ShapeRenderer>();
-        shape.Shape = kind;
-        shape.Size = size;
-        shape.Color = color;
-        if (emission is { } glow) shape.Emission = glow;
         return obj;
     }
 }
