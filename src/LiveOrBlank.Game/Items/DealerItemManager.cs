@@ -10,17 +10,12 @@ namespace LiveOrBlank.Game.Items;
 /// The dealer's side of the items: which item he uses on his turn (at most one, in a fixed order of
 /// kinds), his bubble gum protection and its balloon.
 /// </summary>
-public sealed class DealerItemManager : Component
+public sealed class DealerItemManager : BubbleGumHolder
 {
     /// <summary>Item ids the dealer tries to take from the player, in this order.</summary>
     public static readonly int[] PLAYER_ITEM_ORDER_FOR_STOLE = [6, 2, 10, 4, 5, 8, 7, 3];
 
-    public SceneObject? bubbleGumObject;
 
-    /// <summary>The next live hit on the dealer costs no health; a blank at himself also uses it up.</summary>
-    public bool isBubbleGumActivated;
-
-    public bool isBubbleGumBaloonShowed;
 
     public IDealerItem? dealerSigar;
     public IDealerItem? dealerLoupe;
@@ -97,44 +92,15 @@ public sealed class DealerItemManager : Component
         active[World.Random.Range(0, active.Count)]!.DestroyItem();
     }
 
-    public void SetBubbleGumActivatedValue(bool value) => isBubbleGumActivated = value;
+    protected override string BalloonShowState => "DealerBalloon";
 
-    public bool GetBubbleGumActivatedValue() => isBubbleGumActivated;
+    protected override string BalloonHideState => "DealerBaloon_Hide";
 
-    public void ShowBubbleGumBalloonAnimation()
-    {
-        if (!isBubbleGumActivated) return;
-        isBubbleGumBaloonShowed = true;
-        if (!bubbleGumObject.IsPresent()) return;
-        bubbleGumObject.SetActive(true);
-        bubbleGumObject.GetComponent<Animator>()?.Play("DealerBalloon");
-    }
-
-    public void HideBubbleGumBalloon()
-    {
-        if (!isBubbleGumBaloonShowed) return;
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
-        isBubbleGumBaloonShowed = false;
-    }
-
-    public void SmoothHideBubbleGumBalloon()
-    {
-        if (!isBubbleGumBaloonShowed) return;
-        StartSequence(SmoothHide());
-        isBubbleGumBaloonShowed = false;
-    }
+    protected override bool SmoothHideEndsProtection => false;
 
     protected override void Awake()
     {
         gameManager = World.FindObjectOfType<GameManager>(includeInactive: true);
         playerItemManager = World.FindObjectOfType<PlayerItemManager>(includeInactive: true);
-    }
-
-    // Unlike the player's, the dealer's smooth hide leaves his gum's protection alone.
-    private IEnumerable<Wait?> SmoothHide()
-    {
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.GetComponent<Animator>()?.Play("DealerBaloon_Hide");
-        yield return Wait.Seconds(1);
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
     }
 }

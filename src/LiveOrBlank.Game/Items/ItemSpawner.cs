@@ -5,6 +5,7 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
@@ -276,7 +277,7 @@ public sealed class ItemSpawner : Component
         if (tutorialItemsCountText is null) return;
         if (left != 0)
         {
-            tutorialItemsCountText.Text = ItemTexts.Get(World, "LeftItems") + " " + left;
+            tutorialItemsCountText.Text = GameTexts.Get(World, "LeftItems") + " " + left;
             tutorialItemsCountText.GameObject.SetActive(true);
         }
         else

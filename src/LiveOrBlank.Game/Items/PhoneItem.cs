@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Localization;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -30,9 +31,9 @@ public sealed class PhoneItem : AbstractPlayerItem
     /// <summary>The message for the shell at <paramref name="position"/> (1 or more).</summary>
     public string DescribeShell(int position, bool isBlank)
     {
-        var kind = ItemTexts.Get(World, ItemTexts.ShellKindKey(isBlank));
-        var ordinal = position < OrdinalKeys.Length ? ItemTexts.Get(World, OrdinalKeys[position]) : "";
-        var word = ItemTexts.Get(World, "Патрон");
+        var kind = GameTexts.Get(World, ItemTexts.ShellKindKey(isBlank));
+        var ordinal = position < OrdinalKeys.Length ? GameTexts.Get(World, OrdinalKeys[position]) : "";
+        var word = GameTexts.Get(World, "Патрон");
         return ordinal + " " + word + "... " + kind;
     }
 

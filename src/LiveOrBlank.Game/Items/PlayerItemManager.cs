@@ -11,18 +11,13 @@ namespace LiveOrBlank.Game.Items;
 /// The player's side of the items: his bubble gum protection and its balloon, the queries the dealer's
 /// adrenaline and pumpkin use, and the camera poses of looking at the dealer's items.
 /// </summary>
-public sealed class PlayerItemManager : Component
+public sealed class PlayerItemManager : BubbleGumHolder
 {
     /// <summary>Key of the message when, taking with adrenaline, the dealer holds nothing of the selected kind.</summary>
     public const string NothingToTakeMessageKey = "adrenalin_nothing_to_take";
 
-    public SceneObject? bubbleGumObject;
     public GameManager? gameManager;
 
-    /// <summary>The next live hit on the player costs no health; a blank at himself also uses it up.</summary>
-    public bool isBubbleGumActivated;
-
-    public bool isBubbleGumBaloonShowed;
 
     /// <summary>The camera looking down at the dealer's side (while taking an item, and for the pumpkin).</summary>
     public Vector3 dealerItemsCameraPosition = new(-0.217f, 1.746f, 7.915f);
@@ -32,32 +27,11 @@ public sealed class PlayerItemManager : Component
     public Vector3 normalCameraPosition = new(-0.217f, 1.648f, 6.778f);
     public Vector3 normalCameraEuler = new(19.617f, 0, 0);
 
-    public void SetBubbleGumActivatedValue(bool value) => isBubbleGumActivated = value;
+    protected override string BalloonShowState => "PlayerGumBaloonShow";
 
-    public bool GetBubbleGumActivatedValue() => isBubbleGumActivated;
+    protected override string BalloonHideState => "PlayerGumBallon_Hide";
 
-    public void ShowBubbleGumBalloonAnimation()
-    {
-        if (!isBubbleGumActivated) return;
-        isBubbleGumBaloonShowed = true;
-        if (!bubbleGumObject.IsPresent()) return;
-        bubbleGumObject.SetActive(true);
-        bubbleGumObject.GetComponent<Animator>()?.Play("PlayerGumBaloonShow");
-    }
-
-    public void HideBubbleGumBalloon()
-    {
-        if (!isBubbleGumBaloonShowed) return;
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
-        isBubbleGumBaloonShowed = false;
-    }
-
-    public void SmoothHideBubbleGumBalloon()
-    {
-        if (!isBubbleGumBaloonShowed) return;
-        StartSequence(SmoothHide());
-        isBubbleGumBaloonShowed = false;
-    }
+    protected override bool SmoothHideEndsProtection => true;
 
     /// <summary>The first listed item of this id that is still on the table; none if there is none.</summary>
     public IPlayerItem? FindActiveItemById(int id)
@@ -107,13 +81,5 @@ public sealed class PlayerItemManager : Component
         if (gameManager?.cameraPlayer is not { } camera || !camera.IsPresent()) return;
         camera.Transform.LocalPosition = position;
         camera.Transform.LocalEulerAngles = euler;
-    }
-
-    private IEnumerable<Wait?> SmoothHide()
-    {
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.GetComponent<Animator>()?.Play("PlayerGumBallon_Hide");
-        yield return Wait.Seconds(1);
-        isBubbleGumActivated = false;
-        if (bubbleGumObject.IsPresent()) bubbleGumObject.SetActive(false);
     }
 }

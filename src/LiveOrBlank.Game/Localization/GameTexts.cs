@@ -9,6 +9,9 @@ public static class GameTexts
 {
     public static IReadOnlyList<string> Languages { get; } = ["en", "ru"];
 
+    /// <summary>The text of the key in the world's current language, or the key itself without a table.</summary>
+    public static string Get(World world, string key) => world.Services.Find<LocalizationTable>()?.Get(key) ?? key;
+
     /// <summary>The embedded resource holding a language's texts.</summary>
     public static string ResourceName(string language) => $"LiveOrBlank.Localization.{language}.json";
 

@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Simulation;
@@ -165,5 +166,5 @@ public sealed class ItemPlayPolicy
         _knownAt = (_count.ShotsSeen, match.currentAllBullet);
     }
 
-    private static bool Says(World world, string text, string key) => text == key || text == ItemTexts.Get(world, key);
+    private static bool Says(World world, string text, string key) => text == key || text == GameTexts.Get(world, key);
 }

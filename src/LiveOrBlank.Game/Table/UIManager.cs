@@ -1,9 +1,9 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
-using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Config;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Table;
@@ -53,7 +53,7 @@ public sealed partial class UIManager : Component
 
     protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
 
-    private string Localize(string key) => World.Services.Find<LocalizationTable>()?.Get(key) ?? key;
+    private string Localize(string key) => GameTexts.Get(World, key);
 
     private static void Show(SceneObject? target, bool active)
     {
