@@ -28,14 +28,7 @@ public sealed class BeerDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(4);
         RendererDisabler(Transform);
-        if (gameManager.IsShuffledBulletsNotEmpty())
-        {
-            var shell = gameManager.GetFirstBullet();
-            gameManager.DecreaseCurrentAllBullet();
-            gameManager.removeCurrentBulletFromShuffled();
-            if (shell.isBlank) dealerMemory.DecreaseBlank();
-            else dealerMemory.DecreaseLive();
-        }
+        if (gameManager.IsShuffledBulletsNotEmpty()) gameManager.TakeCurrentShell();
 
         yield return Wait.Seconds(1);
         if (gameManager.GetCurrentAllBullet() != 0) Decide();

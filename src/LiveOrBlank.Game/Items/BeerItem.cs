@@ -31,12 +31,8 @@ public sealed class BeerItem : AbstractPlayerItem
         yield return Wait.Seconds(4.6);
         if (gameManager.IsShuffledBulletsNotEmpty())
         {
-            var shell = gameManager.GetFirstBullet();
-            gameManager.DecreaseCurrentAllBullet();
-            gameManager.removeCurrentBulletFromShuffled();
+            var shell = gameManager.TakeCurrentShell();
             ItemVisuals.ShowMessage(uiManager, shell.isBlank ? "bottle_remove_blank" : "bottle_remove_live", 1.5f, false);
-            if (shell.isBlank) dealerMemory.DecreaseBlank();
-            else dealerMemory.DecreaseLive();
         }
 
         if (gameManager.GetCurrentAllBullet() != 0) gameManager.ActivateInteractable();

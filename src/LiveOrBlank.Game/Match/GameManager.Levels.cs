@@ -100,26 +100,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (isDealerInHandcuff)
-        {
-            isDealerInHandcuff = false;
-            isDealerSkipTurn = false;
-            Show(handCuff, false);
-            Show(dealerHandInHandcuff, false);
-            Show(handCuffStolen, false);
-            Show(dealerHandInHandcuffStolen, false);
-        }
-
-        if (playerInHandcuff)
-        {
-            playerInHandcuff = false;
-            playerSkipTurn = false;
-            Show(dealerHandcuffActivated, false);
-            Show(dealerHandcuff, false);
-            Show(dealerHandcuffActivatedStolen, false);
-            Show(dealerHandcuffStolen, false);
-        }
-
+        TakeOffHandcuffs();
         IsStartGame = true;
         isInteractable = false;
         DestroyDealerItems();

@@ -122,6 +122,20 @@ public sealed partial class GameManager
         shell.isBlank = !shell.isBlank;
     }
 
+    /// <summary>
+    /// The current shell leaves the gun, fired or ejected: the turn logic's count, the dealer's count of
+    /// its kind and the magazine each lose it at once. Callers test <see cref="IsShuffledBulletsNotEmpty"/> first.
+    /// </summary>
+    public Bullet TakeCurrentShell()
+    {
+        var shell = GetFirstBullet();
+        DecreaseCurrentAllBullet();
+        if (shell.isBlank) dealerMemory.DecreaseBlank();
+        else dealerMemory.DecreaseLive();
+        removeCurrentBulletFromShuffled();
+        return shell;
+    }
+
     public int GetCurrentAllBullet() => currentAllBullet;
 
     public void DecreaseCurrentAllBullet() => currentAllBullet--;

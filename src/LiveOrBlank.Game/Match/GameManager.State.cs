@@ -110,9 +110,6 @@ public sealed partial class GameManager : Component
     /// <summary>Pending delayed call that starts the shotgun's hint glow.</summary>
     public DelayedCall? _shotgunHint;
 
-    // The dealer's freeing under way, so that a second trigger during its 8 s does not start another.
-    private Sequence? _dealerFreeing;
-
     /// <summary>The player has lost the match (the stake is lost through it).</summary>
     public event Action? onPlayerLoosed;
 

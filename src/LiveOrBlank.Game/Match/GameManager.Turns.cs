@@ -83,8 +83,6 @@ public sealed partial class GameManager
                 StartSequence(DevideHP());
                 if (currentAllBullet > 0) CheckDealerHandcuffOrDealerShoot();
             }
-
-            removeCurrentBulletFromShuffled();
         }
 
         ReloadIfEmpty();
@@ -106,7 +104,6 @@ public sealed partial class GameManager
 
             if (currentAllBullet > 0) CheckDealerHandcuffOrDealerShoot();
             else if (isDealerInHandcuff && isDealerSkipTurn) FreeDealer();
-            removeCurrentBulletFromShuffled();
         }
 
         ReloadIfEmpty();
@@ -121,7 +118,6 @@ public sealed partial class GameManager
             if (!blank) StartSequence(DevideHP());
             if (currentAllBullet > 0) CheckPlayerHandcuffOrPlayerShoot();
             else if (playerInHandcuff && playerSkipTurn) StartSequence(ShowPlayerHandcuffFree());
-            removeCurrentBulletFromShuffled();
         }
 
         ReloadIfEmpty();
@@ -145,93 +141,9 @@ public sealed partial class GameManager
                 if (currentAllBullet > 0) CheckPlayerHandcuffOrPlayerShoot();
                 else if (playerInHandcuff && playerSkipTurn) StartSequence(ShowPlayerHandcuffFree());
             }
-
-            removeCurrentBulletFromShuffled();
         }
 
         ReloadIfEmpty();
-    }
-
-    /// <summary>The turn would pass to the dealer; a cuffed dealer loses it once.</summary>
-    public void CheckDealerHandcuffOrDealerShoot()
-    {
-        if (isDealerInHandcuff && !isDealerSkipTurn)
-        {
-            StartSequence(IsInteracted(5));
-            isDealerSkipTurn = true;
-            StartSequence(uiManager.ShowTextTutorial("dealer_skip_turn", 2.5f, 5, false));
-            return;
-        }
-
-        if (isDealerInHandcuff) FreeDealer();
-        StartSequence(DealerShooting());
-    }
-
-    /// <summary>The turn would pass to the player; a cuffed player loses it once.</summary>
-    public void CheckPlayerHandcuffOrPlayerShoot()
-    {
-        if (playerInHandcuff && !playerSkipTurn)
-        {
-            StartSequence(DealerShooting());
-            playerSkipTurn = true;
-            StartSequence(uiManager.ShowTextTutorial("player_skip_turn", 2.5f, 5, false));
-            return;
-        }
-
-        if (playerInHandcuff) StartSequence(ShowPlayerHandcuffFree());
-        StartSequence(IsInteracted(6.5f));
-    }
-
-    /// <summary>
-    /// Starts the dealer's freeing unless one is already under way. His flags stay set for its 8 s, so a
-    /// second trigger in that time (two blanks at himself by the player) would start a second freeing,
-    /// whose late end hides the cuffs again while a new cuffing may be using them, and the match stalls.
-    /// </summary>
-    private void FreeDealer()
-    {
-        if (_dealerFreeing is { IsRunning: true }) return;
-        _dealerFreeing = StartSequence(ShowDealerHandcuffFree());
-    }
-
-    /// <summary>The cuffs come off the dealer; his flags stay set for the whole 8 s.</summary>
-    public IEnumerable<Wait?> ShowDealerHandcuffFree()
-    {
-        yield return Wait.Seconds(5);
-        SetDealerHandState(true);
-        var stolen = IsPlayerUseStolenHandcuff;
-        var cuffs = stolen ? handCuffStolen : handCuff;
-        Show(cuffs, true);
-        Show(stolen ? dealerHandInHandcuffStolen : dealerHandInHandcuff, false);
-        Play(cuffs, "Handcliff_free");
-        Play(dealerOne, "dealer_handcliff_return_hands");
-        yield return Wait.Seconds(3);
-
-        isDealerInHandcuff = false;
-        isDealerSkipTurn = false;
-        Show(cuffs, false);
-        if (stolen)
-        {
-            IsPlayerUseStolenHandcuff = false;
-            Log.Info("IsPlayerUseStolenHandcuff - " + IsPlayerUseStolenHandcuff);
-        }
-    }
-
-    /// <summary>The cuffs come off the player; his flags are cleared at once.</summary>
-    public IEnumerable<Wait?> ShowPlayerHandcuffFree()
-    {
-        playerInHandcuff = false;
-        playerSkipTurn = false;
-        yield return Wait.Seconds(5);
-
-        var stolen = IsDealerUseStolenHandcuff;
-        var cuffs = stolen ? dealerHandcuffStolen : dealerHandcuff;
-        Show(cuffs, true);
-        Show(stolen ? dealerHandcuffActivatedStolen : dealerHandcuffActivated, false);
-        Play(cuffs, "Handcuff_dealer_item_free");
-        yield return Wait.Seconds(1.5);
-
-        Show(cuffs, false);
-        if (stolen) IsDealerUseStolenHandcuff = false;
     }
 
     /// <summary>The player is hit, by himself or by the dealer; his gum absorbs the hit if active.</summary>
@@ -288,11 +200,7 @@ public sealed partial class GameManager
         cameraPlayer.PlayAnimation("CameraPlayerReturnDealerItems");
     }
 
-    public void SetIsDealerInHandcuff(bool value) => isDealerInHandcuff = value;
-
     public void SetDealerHandState(bool value) => Show(hand, value);
-
-    public void ShowDealerHandInHandcuffAnimation() => Play(dealerOne, "dealer_handcliff");
 
     public void ShowShotgunCurrentShellAnimation() => Play(dealerOne, "ShowCurrentCartridge");
 
@@ -305,7 +213,7 @@ public sealed partial class GameManager
         cameraPlayer.PlayAnimation("CameraHP");
     }
 
-    // The steps every shot shares up to the hit: log, gun state, controls, counts. Returns the shell's kind.
+    // The steps every shot shares up to the hit: log, gun state, controls, the shell leaves the gun. Returns its kind.
     private bool FireCurrent(Func<bool, string> state, bool byPlayer)
     {
         var blank = GetFirstBullet().isBlank;
@@ -321,9 +229,7 @@ public sealed partial class GameManager
             SetDealerHandState(true);
         }
 
-        currentAllBullet--;
-        if (blank) dealerMemory.DecreaseBlank();
-        else dealerMemory.DecreaseLive();
+        TakeCurrentShell();
         return blank;
     }
 
