@@ -58,11 +58,21 @@ public sealed class ItemSpawner : Component
     public bool isPhoneTest;
     public bool isBubbleGumTest;
     public int testItemsCount;
-    public int testItemIndex = -1;
-    public bool testItemIndexUsed;
 
-    public List<int> availableTemplateIndices = new();
-    public List<int> alreadyInitializedPlayerTemplates = new();
+    public int testItemIndex
+    {
+        get => _draw.TestItemIndex;
+        set => _draw.TestItemIndex = value;
+    }
+
+    public bool testItemIndexUsed
+    {
+        get => _draw.TestItemIndexUsed;
+        set => _draw.TestItemIndexUsed = value;
+    }
+
+    public List<int> availableTemplateIndices => _draw.Available;
+    public List<int> alreadyInitializedPlayerTemplates => _draw.DealtToPlayer;
     public int clickCount;
     public int availableItems;
     public bool isAvailableTemplatesReset;
@@ -70,6 +80,8 @@ public sealed class ItemSpawner : Component
     public bool isNeedShowReviewAfterSecondGameLaunch = true;
     public float _delayClickTime = 1;
     public bool _isClick = true;
+
+    private readonly ItemDraw _draw = new();
 
     // Open from the load sequence's call at the level's first load until the box closes; a closed
     // box deals nothing, whatever is touched.
@@ -89,10 +101,7 @@ public sealed class ItemSpawner : Component
     /// <summary>Prepares a dealing: every unlocked kind may be drawn, and the count follows the level.</summary>
     public void ResetAvailableTemplates()
     {
-        availableTemplateIndices.Clear();
-        alreadyInitializedPlayerTemplates.Clear();
-        for (var index = 0; index < playerItemTemplates.Length; index++)
-            if (!IsNeedSkipItem(index)) availableTemplateIndices.Add(index);
+        _draw.Reset(playerItemTemplates.Length, IsNeedSkipItem);
         // Before the first level presentation the counter is still 0; the first dealing is level 1's.
         var level = Math.Max(1, levelManager?.currentLevel ?? 1);
         availableItems = testItemsCount > 0 ? testItemsCount : level + 2;
@@ -130,47 +139,11 @@ public sealed class ItemSpawner : Component
         if (index < 0) return;
         var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
         item?.InitDealtItem();
-        alreadyInitializedPlayerTemplates.Add(index);
         World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: false);
     }
 
     /// <summary>Draws a kind that shares no spot with one already dealt; -1 when none is left to draw.</summary>
-    public int FindAvailablePlayerItemTemplateIndex()
-    {
-        // Without this check a dealing larger than the kinds that fit on the table would draw forever.
-        if (!availableTemplateIndices.Any(IsDrawable))
-        {
-            Log.Warning("No player item template is left that fits on the table");
-            return -1;
-        }
-
-        while (true)
-        {
-            var position = World.Random.Range(0, availableTemplateIndices.Count);
-            var a = availableTemplateIndices[position];
-            if (IsConflicting(playerItemTemplates[a].GetConflictedPlaceItemIndex(), alreadyInitializedPlayerTemplates))
-            {
-                Log.Info("There are player conflicted items that already been initialized");
-                continue;
-            }
-
-            if (!testItemIndexUsed)
-            {
-                if (testItemIndex >= 0)
-                {
-                    testItemIndexUsed = true;
-                    a = testItemIndex;
-                }
-            }
-            else if (a == testItemIndex)
-            {
-                continue;
-            }
-
-            availableTemplateIndices.RemoveAt(position);
-            return a;
-        }
-    }
+    public int FindAvailablePlayerItemTemplateIndex() => _draw.DrawForPlayer(World.Random, Conflicts(playerItemTemplates));
 
     /// <summary>Whether the kind at this template index is locked (the same rule serves both sides).</summary>
     public bool IsNeedSkipItem(int index)
@@ -189,32 +162,8 @@ public sealed class ItemSpawner : Component
     /// <summary>Deals the dealer his items, all at once, independently of the player's.</summary>
     public void ActivateAiItems()
     {
-        var dealt = new List<int>();
-        while (dealt.Count < availableItems)
+        foreach (var index in ItemDraw.DrawForDealer(availableItems, World.Random, IsNeedSkipItem, Conflicts(dealerItemTemplates)))
         {
-            if (!Enumerable.Range(0, dealerItemTemplates.Length).Any(i => CanDealToDealer(i, dealt)))
-            {
-                Log.Warning("No dealer item template is left that fits on the table");
-                return;
-            }
-
-            var index = World.Random.Range(0, dealerItemTemplates.Length);
-            Log.Info("Dealer Index - " + index);
-            if (IsNeedSkipItem(index)) continue;
-            if (dealt.Contains(index))
-            {
-                Log.Info("Dealer Index already generated - " + index);
-                continue;
-            }
-
-            dealt.Add(index);
-            if (IsConflicting(dealerItemTemplates[index].GetConflictedPlaceItemIndex(), dealt))
-            {
-                Log.Info("There are dealer conflicted items that already been initialized");
-                dealt.Remove(index);
-                continue;
-            }
-
             Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent)?.InitDealtItem();
             World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: true);
         }
@@ -361,14 +310,12 @@ public sealed class ItemSpawner : Component
 
     private static readonly Vector3 FingerOffset = new(0, 0.2f, -0.15f);
 
-    private bool IsDrawable(int index) =>
-        !IsConflicting(playerItemTemplates[index].GetConflictedPlaceItemIndex(), alreadyInitializedPlayerTemplates)
-        && !(testItemIndexUsed && index == testItemIndex);
+    // Each template's spot conflicts, by template index, as the drawing rule reads them.
+    private static IReadOnlyCollection<int>[] Conflicts(AbstractPlayerItem[] templates) =>
+        Array.ConvertAll(templates, t => (IReadOnlyCollection<int>)t.GetConflictedPlaceItemIndex());
 
-    private bool CanDealToDealer(int index, List<int> dealt) =>
-        !IsNeedSkipItem(index) && !dealt.Contains(index) && !IsConflicting(dealerItemTemplates[index].GetConflictedPlaceItemIndex(), dealt);
-
-    private static bool IsConflicting(List<int> conflicts, List<int> dealt) => dealt.Any(conflicts.Contains);
+    private static IReadOnlyCollection<int>[] Conflicts(AbstractDealerItem[] templates) =>
+        Array.ConvertAll(templates, t => (IReadOnlyCollection<int>)t.GetConflictedPlaceItemIndex());
 
     private static bool IsTemplateIndex(int index, int length)
     {
