@@ -190,7 +190,7 @@ public sealed class ItemSpawner : Component
             if (customCamera.IsPresent()) customCamera.GetComponent<Animator>()?.Play("BoxAnimCameraClose");
             if (gameManager is not null)
             {
-                gameManager.isInteractable = true;
+                gameManager.ActivateInteractable();
                 gameManager.CompleteAddItems();
             }
         }

@@ -63,6 +63,7 @@ public sealed partial class GameManager
         dealerSkinManager?.SetActiveSkin(false);
         Show(hand, false);
         StopAllSequences();
+        PutTheTableAway();
         DestroyDealerItems();
         DestroyPlayerItems();
         UserExperienceController.Instance?.SetIsPlayerLoose(true);
@@ -80,6 +81,7 @@ public sealed partial class GameManager
         AnalyticManager.LogEvent("dealer_loose_level_" + level);
         StopAllSequences();
         if (pauseGame is not null) pauseGame.Enabled = false;
+        PutTheTableAway();
 
         if (!levelManager.IsNextLevelExist())
         {
@@ -101,6 +103,14 @@ public sealed partial class GameManager
         }
 
         TakeOffHandcuffs();
+
+        // The stolen pair and steal mode belong to the level just won: left set, the player's own cuffs
+        // would be withheld for the rest of the match and confirming his own items would take nothing.
+        IsPlayerUseStolenHandcuff = false;
+        IsDealerUseStolenHandcuff = false;
+        IsPlayerUseAdrenalin = false;
+        Show(adrenalinEffect, false);
+
         IsStartGame = true;
         isInteractable = false;
         DestroyDealerItems();
@@ -108,6 +118,23 @@ public sealed partial class GameManager
         if (level == 1 && isNeedShowAdsAfterFirstRound) AdsManager.Instance?.ShowInterstitialForce();
         if (level == 2) AdsManager.Instance?.ShowInterstitialForce();
         StartGame();
+    }
+
+    /// <summary>
+    /// A level's or the match's end: the gun the player holds, his selection and the use control go, so
+    /// nothing of the old load can be fired or used into what follows. The reload that a lethal last shell
+    /// requested may have drawn a load already; its shells and counts, and any message whose timed end
+    /// was stopped with the sequences, leave the screen too.
+    /// </summary>
+    private void PutTheTableAway()
+    {
+        Show(buttonShootYou, false);
+        buttonShootDealer?.SetActive(false);
+        uiManager.CloseWatchAdsCartridgePanel();
+        uiManager.Deselect(dealerSide: true);
+        uiManager.HideUI();
+        uiManager.HideBulletInfo();
+        foreach (var container in allBullet) Show(container, false);
     }
 
     public bool IsDealerHasItems()

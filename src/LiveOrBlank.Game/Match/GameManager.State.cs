@@ -142,7 +142,17 @@ public sealed partial class GameManager : Component
     public void SetSelectedItemId(int id) => selectItems = id;
 
     /// <summary>Items call it when their use is over: the player may touch the table again.</summary>
-    public void ActivateInteractable() => isInteractable = true;
+    public void ActivateInteractable()
+    {
+        if (IsDuelOn) isInteractable = true;
+    }
+
+    /// <summary>
+    /// Both sides still stand. Once a side's health is gone its loss or the level's end is on its way
+    /// (the hit sequences end the level a few seconds later), so the table is not given back: a gun
+    /// taken then would fire a shell of the old load into the next level.
+    /// </summary>
+    public bool IsDuelOn => playerHP > 0 && dealerHP > 0;
 
     protected override void Awake()
     {

@@ -178,7 +178,7 @@ public sealed partial class GameManager
     public IEnumerable<Wait?> IsInteracted(float a)
     {
         yield return Wait.Seconds(a);
-        isInteractable = true;
+        ActivateInteractable();
     }
 
     /// <summary>Reward of the peek ad: the current shell's kind is shown at once, for 3 s.</summary>

@@ -28,7 +28,7 @@ public sealed class SoundFXObj : Component
     /// <summary>Gives the table back to the player and retires this one-shot effect object.</summary>
     public void SetInteracted()
     {
-        if (GameManager is not null) GameManager.isInteractable = true;
+        GameManager?.ActivateInteractable();
         GameObject.SetActive(false);
     }
 

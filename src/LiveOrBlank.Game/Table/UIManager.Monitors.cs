@@ -27,11 +27,8 @@ public sealed partial class UIManager
         var adrenalin = gameManager?.IsPlayerUseAdrenalin == true;
         if (tag == SceneObject.Untagged)
         {
-            selectItems = 0;
-            Show(buttonUse, false);
-            if (textObj is not null) textObj.Text = "";
-            DisableAllItemsOutline();
-            if (adrenalin) DisableAllDealerItemsOutline();
+            Deselect(dealerSide: adrenalin);
+            return;
         }
         else if (tags.Contains(tag))
         {
@@ -63,6 +60,17 @@ public sealed partial class UIManager
             }
         }
 
+        gameManager?.SetSelectedItemId(selectItems);
+    }
+
+    /// <summary>Nothing is selected any more: the use control and the hint go, the outlines go dark.</summary>
+    public void Deselect(bool dealerSide)
+    {
+        selectItems = 0;
+        Show(buttonUse, false);
+        if (textObj is not null) textObj.Text = "";
+        DisableAllItemsOutline();
+        if (dealerSide) DisableAllDealerItemsOutline();
         gameManager?.SetSelectedItemId(selectItems);
     }
 

@@ -39,6 +39,12 @@ public sealed partial class UIManager
                 $"{Localize("Боевой")}: {liveBulletCount} {Localize("Холостой")}: {blankBulletCount}";
         yield return Wait.Seconds(2);
 
+        HideBulletInfo();
+    }
+
+    /// <summary>Takes the shell counts off the screen at once (their timed showing may have been stopped).</summary>
+    public void HideBulletInfo()
+    {
         Show(gameInfoBulletsPanel, false);
         if (gameInfoBulletsPanelText is not null) gameInfoBulletsPanelText.Text = "";
     }

@@ -64,6 +64,8 @@ internal sealed class ItemTable
         Dealer = World.FindObjectOfType<DealerItemManager>()!;
         Memory = World.FindObjectOfType<DealerMemory>()!;
         Levels = World.FindObjectOfType<LevelManager>()!;
+        // Mid-level, both sides standing: a side at 0 would keep the table from the player.
+        Game.playerHP = Game.dealerHP = 2;
     }
 
     public World World { get; }
@@ -103,20 +105,7 @@ internal sealed class ItemTable
     }
 
     /// <summary>Loads the gun with shells in firing order (true = blank) and tells the dealer the counts.</summary>
-    public Bullet[] Load(params bool[] blanks)
-    {
-        var container = World.CreateObject("Shells");
-        var shells = blanks.Select((b, i) =>
-        {
-            var shell = container.CreateChild("Shell" + i).AddComponent<Bullet>();
-            shell.isBlank = b;
-            return shell;
-        }).ToArray();
-        Game.shuffledBullets = shells;
-        Game.currentAllBullet = shells.Length;
-        Memory.Init(shells.Length, blanks.Count(b => b), blanks.Count(b => !b));
-        return shells;
-    }
+    public Bullet[] Load(params bool[] blanks) => Match.TestShells.Load(World, Game, blanks);
 
     /// <summary>Deals the player these kinds (template indices) as the box would.</summary>
     public AbstractPlayerItem[] DealPlayer(params int[] indices) => indices.Select(i =>

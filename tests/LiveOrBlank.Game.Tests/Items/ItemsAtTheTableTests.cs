@@ -91,6 +91,8 @@ public sealed class ItemsAtTheTableTests
         world.Scenes.LoadScene(GameSceneBuilder.SceneName);
         host.Step();
         host.Step();
-        return (host, world.FindObjectOfType<GameManager>()!);
+        var match = world.FindObjectOfType<GameManager>()!;
+        match.playerHP = match.dealerHP = 2;
+        return (host, match);
     }
 }

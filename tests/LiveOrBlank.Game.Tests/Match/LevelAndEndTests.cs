@@ -135,7 +135,7 @@ public sealed class LevelAndEndTests
     }
 
     [Fact]
-    public void ALevelWonFreesBothSidesButKeepsTheStolenCuffFlagsAdrenalineAndGum()
+    public void ALevelWonFreesBothSidesEndsStealModeAndTheStolenPairsButKeepsTheGum()
     {
         using var f = new MatchFixture();
         var g = f.Game;
@@ -143,6 +143,7 @@ public sealed class LevelAndEndTests
         g.isDealerInHandcuff = g.isDealerSkipTurn = g.playerInHandcuff = g.playerSkipTurn = true;
         g.IsPlayerUseStolenHandcuff = g.IsDealerUseStolenHandcuff = g.IsPlayerUseAdrenalin = true;
         g.playerItemManager.isBubbleGumActivated = g.dealerItemManager.isBubbleGumActivated = true;
+        g.adrenalinEffect!.SetActive(true);
         SceneObject[] cuffs =
         [
             g.handCuff!, g.dealerHandInHandcuff!, g.handCuffStolen!, g.dealerHandInHandcuffStolen!,
@@ -154,7 +155,8 @@ public sealed class LevelAndEndTests
         g.DealerLoose();
         Assert.All(cuffs, c => Assert.False(c.ActiveSelf));
         Assert.False(g.isDealerInHandcuff || g.isDealerSkipTurn || g.playerInHandcuff || g.playerSkipTurn || g.isInteractable);
-        Assert.True(g.IsPlayerUseStolenHandcuff && g.IsDealerUseStolenHandcuff && g.IsPlayerUseAdrenalin);
+        Assert.False(g.IsPlayerUseStolenHandcuff || g.IsDealerUseStolenHandcuff || g.IsPlayerUseAdrenalin);
+        Assert.False(g.adrenalinEffect.ActiveSelf);
         Assert.True(g.playerItemManager.isBubbleGumActivated && g.dealerItemManager.isBubbleGumActivated);
     }
 

@@ -46,19 +46,7 @@ internal sealed class MatchFixture : IDisposable
     public string? GunState => Game.shootGun._animator?.CurrentState;
 
     /// <summary>Puts a magazine in the gun as a drawn load would (counts included), without the load sequence.</summary>
-    public void Load(params bool[] blanks)
-    {
-        var holder = World.CreateObject("TestShells");
-        var shells = blanks.Select(b =>
-        {
-            var shell = holder.CreateChild(b ? "Blank" : "Live").AddComponent<Bullet>();
-            shell.isBlank = b;
-            return shell;
-        }).ToArray();
-        Game.shuffledBullets = shells;
-        Game.currentAllBullet = shells.Length;
-        Game.dealerMemory.Init(shells.Length, blanks.Count(b => b), blanks.Count(b => !b));
-    }
+    public void Load(params bool[] blanks) => TestShells.Load(World, Game, blanks);
 
     public void Health(int player, int dealer)
     {

@@ -92,6 +92,32 @@ internal sealed class TableScene
 
     public void Press(SceneObject uiObject) => Click(ScreenPointOf(uiObject));
 
+    /// <summary>
+    /// Puts the match in the middle of a level: the given level and health, and these shells in the gun
+    /// (true = blank), the player to act.
+    /// </summary>
+    public void MidLevel(int level, int player, int dealer, params bool[] blanks)
+    {
+        Gm.levelManager.currentLevel = level;
+        Gm.IsStartGame = false;
+        Gm.isItemsTutorialShowed = true;
+        Gm.playerHP = player;
+        Gm.dealerHP = dealer;
+        Match.TestShells.Load(World, Gm, blanks);
+        Gm.isInteractable = true;
+    }
+
+    /// <summary>What a player does to fire at the dealer: touch the gun, then press each control that is offered.</summary>
+    public void TryToShootTheDealer()
+    {
+        Touch(Gm.shootGun.Transform.Position);
+        if (Ui.buttonUse!.ActiveInHierarchy) Press(Ui.buttonUse);
+        if (Gm.buttonShootDealer!.GameObject.ActiveInHierarchy) Press(Gm.buttonShootDealer.GameObject);
+    }
+
+    /// <summary>Runs the world until this many game seconds have passed since <paramref name="start"/>.</summary>
+    public void RunUntil(double start, double seconds) => Host.Run(start + seconds - World.Clock.Time);
+
     /// <summary>A point on the bare table, away from everything that lies on it.</summary>
     public static Vector3 BareTable => new(-0.6f, RoomBuilder.TableTopHeight, -0.2f);
 }
