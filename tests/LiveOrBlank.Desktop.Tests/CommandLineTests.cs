@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LiveOrBlank.Desktop.Commands;
 
 namespace LiveOrBlank.Desktop.Tests;
@@ -63,6 +64,56 @@ public class CommandLineTests
         GameOptions? seen = null;
         Assert.Equal(0, CommandLine.Run([], TextWriter.Null, TextWriter.Null, o => { seen = o; return 0; }));
         Assert.Equal(new GameOptions(), seen);
+    }
+
+    [Fact]
+    public void A_response_file_supplies_options()
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine("args.rsp");
+        File.WriteAllText(file, "--frames 5\n--seed 3\n");
+        GameOptions? seen = null;
+
+        var code = CommandLine.Run(["@" + file], TextWriter.Null, TextWriter.Null, o => { seen = o; return 0; });
+
+        Assert.Equal(0, code);
+        Assert.Equal(new GameOptions { Frames = 5, Seed = 3 }, seen);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    [InlineData("missing")]
+    public async Task A_response_file_that_is_not_a_small_regular_file_is_refused_with_exit_2(string what)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Combine("args.rsp");
+        switch (what)
+        {
+            case "fifo" when OperatingSystem.IsWindows():
+                return;
+            case "fifo":
+                Process.Start("mkfifo", path).WaitForExit();
+                break;
+            case "device":
+                path = OperatingSystem.IsWindows() ? "NUL" : "/dev/zero";
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "too large":
+                File.WriteAllText(path, "--frames 5 " + new string(' ', CommandLine.MaxResponseFileBytes));
+                break;
+        }
+
+        // A FIFO without a writer would block the read for ever.
+        var (code, _, error, played) = await Task.Run(() => Run(["@" + path])).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(2, code);
+        Assert.False(played);
+        Assert.StartsWith("Error: ", error);
     }
 
     private static (int Code, string Output, string Error, bool Played) Run(string[] args)

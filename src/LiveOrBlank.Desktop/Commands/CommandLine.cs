@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using LiveOrBlank.Engine.Storage;
 
 namespace LiveOrBlank.Desktop.Commands;
 
@@ -11,6 +12,9 @@ public static class CommandLine
 {
     /// <summary>Exit code of a malformed command line.</summary>
     public const int UsageError = 2;
+
+    /// <summary>Largest response file (@FILE) that is read.</summary>
+    public const int MaxResponseFileBytes = 1 << 20;
 
     /// <param name="play">Runs the game with the parsed options; the real game when omitted.</param>
     public static RootCommand Build(Func<GameOptions, int>? play = null)
@@ -35,7 +39,7 @@ public static class CommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Build(play);
-        var result = root.Parse(args);
+        var result = root.Parse(args, Parsing());
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {
             error.WriteLine($"Error: {result.Errors[0].Message}");
@@ -44,6 +48,40 @@ public static class CommandLine
         }
 
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>
+    /// Response files (@FILE) as the library reads them, but only a regular file under the cap: a FIFO
+    /// would block the start and a device such as /dev/zero would never end.
+    /// </summary>
+    private static ParserConfiguration Parsing()
+    {
+        var configuration = new ParserConfiguration();
+        var read = configuration.ResponseFileTokenReplacer;
+        configuration.ResponseFileTokenReplacer = (string token, out IReadOnlyList<string>? tokens, out string? error) =>
+        {
+            tokens = null;
+            var path = Path.GetFullPath(token);
+            var kind = RegularFile.KindOf(path);
+            if (kind != RegularFile.Kind.Regular)
+            {
+                error = kind == RegularFile.Kind.Missing
+                    ? $"Response file not found '{token}'."
+                    : $"The response file '{token}' is not a regular file.";
+                return false;
+            }
+
+            if (new FileInfo(path).Length >= MaxResponseFileBytes)
+            {
+                error = $"The response file '{token}' is larger than {MaxResponseFileBytes / 1024} KB.";
+                return false;
+            }
+
+            if (read is not null) return read(token, out tokens, out error);
+            error = "Response files are not read.";
+            return false;
+        };
+        return configuration;
     }
 
     private static IEnumerable<string> CommandPath(ParseResult result)

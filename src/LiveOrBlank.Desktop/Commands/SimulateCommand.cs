@@ -14,6 +14,9 @@ public static class SimulateCommand
 {
     public const int DefaultSeed = 1;
 
+    /// <summary>Shortest and longest frame of --step: below, a match would take billions of frames; above, timed play leaps.</summary>
+    public const double MinStep = 0.0001, MaxStep = 10;
+
     public static Command Build(GameOptionSet globals)
     {
         var matches = new Option<int>("--matches")
@@ -38,8 +41,8 @@ public static class SimulateCommand
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
-                r.AddError($"--step must be a positive number of seconds, not '{text}'.");
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= MinStep and <= MaxStep) return s;
+                r.AddError($"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
                 return null;
             },
         };
@@ -55,21 +58,41 @@ public static class SimulateCommand
             {
                 UnlockAll = result.GetValue(unlockAll),
             };
-            return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output);
+            return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
+                result.InvocationConfiguration.Error);
         });
         return command;
     }
 
-    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output)
+    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null)
     {
+        error ??= Console.Error;
         var temporary = profileDir is null;
         var folder = profileDir ?? Path.Combine(Path.GetTempPath(), "liveorblank-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
+            var paths = new ProfilePaths(folder);
+            try
+            {
+                Directory.CreateDirectory(paths.Directory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"Error: cannot use the data folder '{folder}': {e.Message}");
+                return 1;
+            }
+
             // The profile is written once at the end: a file write per launch would cost more than the match.
-            var store = new WriteBehindPreferenceStore(new FilePreferenceStore(new ProfilePaths(folder).ProfileFile, durable: false));
+            var file = new FilePreferenceStore(paths.ProfileFile, durable: false);
+            var store = new WriteBehindPreferenceStore(file);
             var result = new MatchSimulator(store, options).Run();
             store.Save();
+            if (!file.IsSaved)
+            {
+                error.WriteLine($"Error: the profile {file.Path} could not be saved; the matches' counts are lost.");
+                return 1;
+            }
+
             output.Write(json ? result.ToJson() + Environment.NewLine : result.ToText());
             return result.Stalled == 0 ? 0 : 1;
         }

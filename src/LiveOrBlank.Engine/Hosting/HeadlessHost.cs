@@ -24,6 +24,12 @@ public sealed class HeadlessHost
 
     public long Frames { get; private set; }
 
+    /// <summary>
+    /// Frames in a row that may pass without the real-time clock moving before a run gives up as stalled:
+    /// a frame too short to change the time (or fast-forward to a wake-up that rounds away) would spin for ever.
+    /// </summary>
+    public int MaxFramesWithoutProgress { get; set; } = 10_000;
+
     /// <summary>Runs one frame of the given real length (the ordinary frame length when omitted).</summary>
     public void Step(double? seconds = null)
     {
@@ -36,20 +42,26 @@ public sealed class HeadlessHost
     public void Advance(double seconds)
     {
         var end = World.Clock.RealTime + seconds;
-        while (World.Clock.RealTime + 1e-9 < end)
-            Step(Math.Min(FrameSeconds, end - World.Clock.RealTime));
+        var still = 0;
+        while (!TimeEpsilon.Reached(World.Clock.RealTime, end) && still <= MaxFramesWithoutProgress)
+        {
+            var before = World.Clock.RealTime;
+            Step(Math.Min(FrameSeconds, end - before));
+            still = World.Clock.RealTime > before ? 0 : still + 1;
+        }
     }
 
     /// <summary>Fast-forwards (or steps, when <paramref name="fastForward"/> is false) through the given real seconds.</summary>
     public void Run(double seconds, bool fastForward = true)
     {
         var end = World.Clock.RealTime + seconds;
-        RunUntil(() => World.Clock.RealTime + 1e-9 >= end, seconds + 1, fastForward, end);
+        RunUntil(() => TimeEpsilon.Reached(World.Clock.RealTime, end), seconds + 1, fastForward, end);
     }
 
     /// <summary>
     /// Runs until the condition holds, checked after every frame. Returns false if the real-time limit
-    /// passes first or, when fast-forwarding, if nothing is left to wake.
+    /// passes first, if <see cref="MaxFramesWithoutProgress"/> frames in a row leave the clock where it
+    /// was, or, when fast-forwarding, if nothing is left to wake.
     /// </summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 3600, bool fastForward = true)
         => RunUntil(condition, maxSeconds, fastForward, double.PositiveInfinity);
@@ -57,10 +69,11 @@ public sealed class HeadlessHost
     private bool RunUntil(Func<bool> condition, double maxSeconds, bool fastForward, double stopAt)
     {
         var limit = World.Clock.RealTime + maxSeconds;
+        var still = 0;
         while (!condition())
         {
             var now = World.Clock.RealTime;
-            if (now >= limit) return false;
+            if (now >= limit || still > MaxFramesWithoutProgress) return false;
             var delta = FrameSeconds;
             if (fastForward && !World.Input.HasScriptedInput)
             {
@@ -75,6 +88,7 @@ public sealed class HeadlessHost
 
             delta = Math.Min(delta, Math.Max(0, Math.Min(limit, stopAt) - now));
             Step(delta);
+            still = World.Clock.RealTime > now ? 0 : still + 1;
         }
 
         return true;

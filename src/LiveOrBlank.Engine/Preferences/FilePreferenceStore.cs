@@ -45,6 +45,15 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     public bool IsWritable { get; }
 
+    /// <summary>True when everything written so far is in the file (false after a failed write, or when the store may not write).</summary>
+    public bool IsSaved
+    {
+        get
+        {
+            lock (_gate) return IsWritable && !_unsaved;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate) return _values.GetInt(key, defaultValue);

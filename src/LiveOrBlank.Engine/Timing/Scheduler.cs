@@ -84,7 +84,7 @@ public sealed class Scheduler
         {
             if (!c.IsPending) continue;
             var now = c.RealTime ? _clock.RealTime : _clock.Time;
-            if (now + TimeEpsilon.Value >= c.WakeAt) _dueCalls.Add(c);
+            if (TimeEpsilon.Reached(now, c.WakeAt)) _dueCalls.Add(c);
         }
 
         foreach (var c in _dueCalls)

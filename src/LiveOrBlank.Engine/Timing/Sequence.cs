@@ -72,8 +72,8 @@ public sealed class Sequence
     internal bool IsDue(Clock clock) => Kind switch
     {
         WaitKind.Frame => clock.FrameCount >= ResumeFrame,
-        WaitKind.Scaled => clock.Time + TimeEpsilon.Value >= WakeAt,
-        WaitKind.Real => clock.RealTime + TimeEpsilon.Value >= WakeAt,
+        WaitKind.Scaled => TimeEpsilon.Reached(clock.Time, WakeAt),
+        WaitKind.Real => TimeEpsilon.Reached(clock.RealTime, WakeAt),
         WaitKind.Condition => Condition!(),
         WaitKind.Join => !Joined!.IsRunning,
         _ => true,
@@ -91,6 +91,13 @@ internal enum WaitKind
 
 internal static class TimeEpsilon
 {
-    // Fast-forward lands exactly on wake-up times; this absorbs the rounding of the sums.
+    // Fast-forward lands exactly on wake-up times; the tolerance absorbs the rounding of the sums. The
+    // rounding grows with the time itself (a double keeps about 16 digits), so far into a long run the
+    // tolerance grows with it: a fixed 1e-9 falls below one step of the time from 2^24 seconds on, and a
+    // wake-up that lands a rounding short would never be reached.
     public const double Value = 1e-9;
+
+    public static double At(double time) => Math.Max(Value, Math.Abs(time) * 1e-15);
+
+    public static bool Reached(double now, double wakeAt) => now + At(wakeAt) >= wakeAt;
 }

@@ -54,8 +54,8 @@ public sealed class MatchSimulator
 
     public World World => _host.World;
 
-    /// <summary>Every analytics event the matches logged, in order.</summary>
-    public MemoryAnalyticsService Analytics { get; } = new();
+    /// <summary>How often the matches logged each analytics event; counted, so that a long run does not grow.</summary>
+    public CountingAnalyticsService Analytics { get; } = new();
 
     public SimulationResult Run()
     {

@@ -1,0 +1,58 @@
+using LiveOrBlank.Desktop.Commands;
+
+namespace LiveOrBlank.Desktop.Tests;
+
+public sealed class SimulateCommandTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("1e-300")] // hung: frames too short to move the clock
+    [InlineData("1e-9")]   // hung: a billion frames per second of play
+    [InlineData("1e308")]  // threw while writing the JSON figures
+    [InlineData("0.00009")]
+    [InlineData("10.5")]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("1,5")]
+    public void Steps_outside_a_ten_thousandth_to_ten_seconds_are_refused_with_exit_2(string step)
+    {
+        var error = new StringWriter();
+        var code = CommandLine.Run(["simulate", "--matches", "1", "--json", "--step", step, "--profile-dir", _folder.Path],
+            TextWriter.Null, error);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.StartsWith("Error: --step must be a number of seconds from 0.0001 to 10", error.ToString());
+    }
+
+    [Fact]
+    public void The_longest_step_plays()
+    {
+        var output = new StringWriter();
+        var code = CommandLine.Run(["simulate", "--matches", "1", "--json", "--step", "10", "--profile-dir", _folder.Path], output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("{\"matches\":1,", output.ToString());
+    }
+
+    [Fact]
+    public void An_unusable_profile_folder_fails_with_one_line_and_exit_1()
+    {
+        var blocker = _folder.Combine("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = CommandLine.Run(["simulate", "--matches", "2", "--profile-dir", Path.Combine(blocker, "profile")], output, error);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output.ToString());
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Error: cannot use the data folder", line);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+}
