@@ -7,9 +7,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Networking;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
-using LiveOrBlank.Game.Localization;
-using LiveOrBlank.Game.Profile;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
 
@@ -21,10 +19,6 @@ namespace LiveOrBlank.Desktop;
 /// </summary>
 public static class GameApp
 {
-    public const string FirstScene = "Table";
-
-    public const string MenuSceneName = "Menu";
-
     public static int Run(GameOptions options)
     {
         ProfilePaths paths;
@@ -75,22 +69,23 @@ public static class GameApp
     /// <summary>The world of a run, ready for a host: seeded when asked, services set, first scene loaded.</summary>
     public static World CreateWorld(GameOptions options, ProfilePaths paths)
     {
-        var world = new World();
-        if (options.Seed is { } seed) world.Seed(seed);
-        // The store itself logs when it has moved an unreadable profile aside.
-        world.Services.Set<IPreferenceStore>(new FilePreferenceStore(paths.ProfileFile));
-        GameTexts.Install(world).Language = options.Language ?? SystemLanguage();
         var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
             ? given!
             : RemoteConfigSource.InProfile(paths.Directory);
-        world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread));
-        world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
-        world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
-        RegisterScenes(world, options);
-        world.Scenes.LoadNow(FirstScene);
-        GameData.Instance?.IncreaseGameLaunchCount();
-        world.Scenes.LoadNow(GameSceneBuilder.SceneName);
-        return world;
+        // The store itself logs when it has moved an unreadable profile aside.
+        return GameWorld.Create(new GameWorldOptions
+        {
+            Seed = options.Seed,
+            ProfileFile = paths.ProfileFile,
+            Language = options.Language ?? SystemLanguage(),
+            RemoteConfigEnabled = !options.NoRemoteConfig,
+            Platform = world =>
+            {
+                world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread));
+                world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
+                world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
+            },
+        });
     }
 
     /// <summary>Russian for a Russian system, English otherwise.</summary>
@@ -100,26 +95,6 @@ public static class GameApp
     public static string LogFolder(ProfilePaths paths) => Path.Combine(paths.Directory, "logs");
 
     public static string LogFile(ProfilePaths paths) => Path.Combine(LogFolder(paths), "game.log");
-
-    private static void RegisterScenes(World world, GameOptions options)
-    {
-        world.Scenes.Register(FirstScene, scene =>
-        {
-            ServiceObjects.Build(scene, settings =>
-            {
-                if (options.NoRemoteConfig) settings.isRemoteConfigEnabled = false;
-            });
-            RoomBuilder.Build(scene);
-        });
-        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
-
-        // Until the menu exists, leaving a match for it starts the next match, as the menu's play control would.
-        world.Scenes.Register(MenuSceneName, _ =>
-        {
-            GameData.Instance?.IncreaseGameLaunchCount();
-            world.Scenes.LoadScene(GameSceneBuilder.SceneName);
-        });
-    }
 
     /// <summary>The run's log file; the previous run's log is kept beside it as game.1.log.</summary>
     private static TextWriterLogSink? OpenLogFile(ProfilePaths paths)

@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Profile;
@@ -18,8 +19,6 @@ namespace LiveOrBlank.Game.Simulation;
 /// </summary>
 public sealed class MatchSimulator
 {
-    public const string ServicesSceneName = "Start";
-
     private readonly ShellCountPolicy _policy = new();
     private readonly ItemPlayPolicy _items;
     private readonly ItemTally _tally = new();
@@ -37,15 +36,15 @@ public sealed class MatchSimulator
         _fastForward = options.StepSeconds is null;
         _maxMatchSeconds = options.MaxMatchSeconds;
 
-        var world = new World();
-        world.Seed(options.Seed);
-        world.Services.Set(store);
-        world.Services.Set<IAnalyticsService>(Analytics);
-        world.Services.Set<IItemUseObserver>(_tally);
-        world.Scenes.Register(ServicesSceneName, scene => ServiceObjects.Build(scene));
-        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        var world = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = options.Seed,
+            Profile = store,
+            Analytics = Analytics,
+            Platform = w => w.Services.Set<IItemUseObserver>(_tally),
+            FirstScene = GameWorld.StartSceneName,
+        });
         _host = new HeadlessHost(world, options.StepSeconds ?? 1.0 / 60);
-        world.Scenes.LoadNow(ServicesSceneName);
         _host.Step();
         if (options.UnlockAll) UnlockAllItems(GameData.Instance!);
     }
@@ -84,8 +83,7 @@ public sealed class MatchSimulator
     public MatchRecord PlayMatch()
     {
         var world = World;
-        GameData.Instance!.IncreaseGameLaunchCount();
-        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        GameWorld.LaunchMatch(world);
         _host.Step();
         _host.Step();
         var match = world.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("The Game scene has no GameManager.");

@@ -33,7 +33,7 @@ public sealed class DealerItemRuleTests
     public void The_dealer_uses_the_first_item_of_his_order_whose_rule_holds(
         string dealerHolds, string shells, int dealerHP, bool playerCuffed, string playerHolds, string expected)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(shells.Select(c => c == 'B').ToArray());
         table.Game.dealerHP = dealerHP;
         table.Game.playerInHandcuff = playerCuffed;
@@ -50,7 +50,7 @@ public sealed class DealerItemRuleTests
     [Fact]
     public void Items_used_in_earlier_turns_are_skipped()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(false, false, false, true);
         table.Game.dealerHP = 2;
         var dealer = table.DealDealer(ItemTable.KindList("BubbleGum,Phone,AidKit"));
@@ -78,7 +78,7 @@ public sealed class DealerItemRuleTests
     [InlineData("Adrenalin,Pumpking", "LBL", 1, false, "none")]
     public void The_dealer_takes_in_his_fixed_order(string playerHolds, string shells, int dealerHP, bool playerCuffed, string expected)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(shells.Select(c => c == 'B').ToArray());
         table.Game.dealerHP = dealerHP;
         table.Game.playerInHandcuff = playerCuffed;
@@ -92,7 +92,7 @@ public sealed class DealerItemRuleTests
     [Fact]
     public void The_dealers_adrenaline_takes_the_players_beer_and_ejects_the_shell_with_it()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         var beer = table.DealPlayer(TemplateIndices.Beer)[0];
         var adrenalin = table.DealDealer(TemplateIndices.Adrenalin)[0];
@@ -115,7 +115,7 @@ public sealed class DealerItemRuleTests
     [Fact]
     public void Taken_handcuffs_cuff_the_player_with_the_stolen_pair()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         table.DealPlayer(TemplateIndices.Handcuffs);
         table.DealDealer(TemplateIndices.Adrenalin);
@@ -130,7 +130,7 @@ public sealed class DealerItemRuleTests
     [Fact]
     public void The_player_takes_a_dealer_item_and_uses_it_as_his_own()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         var beer = table.DealDealer(TemplateIndices.Beer)[0];
         table.Game.IsPlayerUseAdrenalin = true;
@@ -151,7 +151,7 @@ public sealed class DealerItemRuleTests
     [Fact]
     public void Taking_the_dealers_adrenaline_is_refused_and_the_table_stays_usable()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         var dealer = table.DealDealer(ItemTable.KindList("Adrenalin,Beer"));
         table.Game.IsPlayerUseAdrenalin = true;
@@ -181,7 +181,7 @@ public sealed class DealerItemRuleTests
     [InlineData("Cigarettes", true)]
     public void Confirming_an_own_item_the_dealer_does_not_hold_uses_nothing_and_gives_the_table_back(string dealerHolds, bool dealerUsedIt)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         var own = table.DealPlayer(TemplateIndices.Cigarettes)[0];
         var dealer = table.DealDealer(ItemTable.Kinds[dealerHolds])[0];

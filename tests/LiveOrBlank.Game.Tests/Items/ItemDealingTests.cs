@@ -16,7 +16,7 @@ public sealed class ItemDealingTests
     {
         for (var seed = 1; seed <= 40; seed++)
         {
-            var table = new ItemTable(seed, unlockAll: true);
+            using var table = new ItemTable(seed, unlockAll: true);
             DealLevel(table, level);
 
             var player = table.Game.PlayerItems.Select(ItemTable.IndexOf).ToList();
@@ -44,7 +44,7 @@ public sealed class ItemDealingTests
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 40; seed++)
         {
-            var table = new ItemTable(seed);
+            using var table = new ItemTable(seed);
             foreach (var index in ItemTable.KindList(unlocked)) Unlock(table, index);
             table.Spawner.ResetAvailableTemplates();
             DealLevel(table, 3);
@@ -59,7 +59,7 @@ public sealed class ItemDealingTests
     [Fact]
     public void The_count_line_starts_at_three_on_level_one_and_goes_down_per_touch()
     {
-        var table = new ItemTable(launches: 1);
+        using var table = new ItemTable(launches: 1);
         table.OpenBox(1);
         var texts = new List<string> { table.Spawner.tutorialItemsCountText!.Text };
         for (var i = 0; i < 3; i++)
@@ -77,7 +77,7 @@ public sealed class ItemDealingTests
     [Fact]
     public void A_closed_box_deals_nothing()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Spawner.OnBoxTouched();
         DealLevel(table, 1);
         table.Spawner.OnBoxTouched();
@@ -90,7 +90,7 @@ public sealed class ItemDealingTests
     [InlineData(false)]
     public void A_second_press_within_a_second_is_ignored(bool firstOnTheBox)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.OpenBox(1);
         if (firstOnTheBox) table.TouchBox();
         else
@@ -113,7 +113,7 @@ public sealed class ItemDealingTests
     [InlineData(2, true)]
     public void The_reroll_offer_comes_only_after_the_first_launch(int launches, bool offered)
     {
-        var table = new ItemTable(launches: launches);
+        using var table = new ItemTable(launches: launches);
         AdsManager.Instance!.isRewardedVideoReady = true;
         DealLevel(table, 1);
         Assert.Equal(offered, table.Spawner.buttonsSet!.ActiveSelf);
@@ -123,7 +123,7 @@ public sealed class ItemDealingTests
     [Fact]
     public void A_touch_while_the_offer_is_shown_ends_the_dealing_once_no_ad_is_ready()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         AdsManager.Instance!.isRewardedVideoReady = true;
         DealLevel(table, 1);
         Assert.True(table.Spawner.buttonsSet!.ActiveSelf);
@@ -139,7 +139,7 @@ public sealed class ItemDealingTests
     [Fact]
     public void A_reroll_destroys_the_players_items_and_counts_the_full_number_again()
     {
-        var table = new ItemTable(unlockAll: true);
+        using var table = new ItemTable(unlockAll: true);
         AdsManager.Instance!.isRewardedVideoReady = true;
         DealLevel(table, 2);
         var first = table.Game.PlayerItems.ToArray();
@@ -166,7 +166,7 @@ public sealed class ItemDealingTests
     public void A_dealing_larger_than_the_table_stops_instead_of_drawing_forever()
     {
         // Ten kinds fit on eight spots per side; a ninth item has nowhere to go.
-        var table = new ItemTable(unlockAll: true);
+        using var table = new ItemTable(unlockAll: true);
         table.Spawner.testItemsCount = 9;
         table.Spawner.ResetAvailableTemplates();
         table.OpenBox(1);

@@ -9,7 +9,7 @@ public sealed class ItemPresentationTests
     [Fact]
     public void Every_template_has_its_states_its_tag_its_collider_and_an_unlit_outline()
     {
-        var table = new ItemTable(unlockAll: true);
+        using var table = new ItemTable(unlockAll: true);
         for (var i = 0; i < TemplateIndices.Count; i++)
         {
             var player = table.DealPlayer(i)[0];
@@ -34,7 +34,7 @@ public sealed class ItemPresentationTests
     [InlineData(true, "ShellBlank", "ShellLive")]
     public void The_beer_ejects_a_shell_of_the_current_shells_colour(bool blank, string shown, string hidden)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(blank, !blank);
         var beer = table.DealPlayer(TemplateIndices.Beer)[0];
         beer.UseItem();
@@ -50,7 +50,7 @@ public sealed class ItemPresentationTests
     [InlineData(true, "DealerBalloon", true)]
     public void The_gum_balloon_shows_only_with_gum_and_its_smooth_hide(bool dealerSide, string showState, bool gumAfterHide)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var player = table.Player;
         var dealer = table.Dealer;
         Action show = dealerSide ? dealer.ShowBubbleGumBalloonAnimation : player.ShowBubbleGumBalloonAnimation;
@@ -80,7 +80,7 @@ public sealed class ItemPresentationTests
     [Fact]
     public void The_phone_screen_blinks_and_stays_lit()
     {
-        var table = new ItemTable(unlockAll: true);
+        using var table = new ItemTable(unlockAll: true);
         table.Load(true, false, true);
         var phone = (PhoneItem)table.DealPlayer(TemplateIndices.Phone)[0];
         var screen = phone.GameObject.GetComponentsInChildren<ShapeRenderer>().ElementAt(2);
@@ -99,7 +99,7 @@ public sealed class ItemPresentationTests
     [Fact]
     public void The_pumpkin_bursts()
     {
-        var table = new ItemTable(unlockAll: true);
+        using var table = new ItemTable(unlockAll: true);
         table.Load(true, false);
         table.DealDealer(TemplateIndices.Beer);
         var pumpkin = (PumpkingItem)table.DealPlayer(TemplateIndices.Pumpking)[0];

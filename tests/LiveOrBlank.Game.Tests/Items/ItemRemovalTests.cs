@@ -7,7 +7,7 @@ public sealed class ItemRemovalTests
     [Fact]
     public void Destroying_an_item_clears_its_id_from_the_list_and_the_touchable_objects()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var items = table.DealPlayer(ItemTable.KindList("Beer,Cigarettes"));
         items[0].DestroyItem();
         Assert.Equal(new IPlayerItem[] { items[1] }, table.Game.PlayerItems);
@@ -22,7 +22,7 @@ public sealed class ItemRemovalTests
     [Fact]
     public void Destroying_the_dealers_phone_leaves_his_adrenaline_and_clears_its_field()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var items = table.DealDealer(ItemTable.KindList("Phone,Adrenalin"));
         Assert.Same(items[0], table.Dealer.dealerPhone);
         items[0].DestroyItem();
@@ -36,7 +36,7 @@ public sealed class ItemRemovalTests
     [InlineData(true)]
     public void Destroying_handcuffs_removes_the_whole_container(bool dealerSide)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         Engine.Scenes.Component cuffs = dealerSide ? table.DealDealer(TemplateIndices.Handcuffs)[0] : table.DealPlayer(TemplateIndices.Handcuffs)[0];
         var container = cuffs.GameObject.Parent!;
         var hands = container.Find(dealerSide ? HandcuffDealerItem.CuffedHandsChildName : HandcuffItem.CuffedHandsChildName)!;
@@ -65,7 +65,7 @@ public sealed class ItemRemovalTests
     [Fact]
     public void A_used_item_stays_listed_but_no_longer_counts_as_held()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         var item = table.DealPlayer(TemplateIndices.Switch)[0];
         Assert.True(table.Game.IsPlayerHasItems());
@@ -85,7 +85,7 @@ public sealed class ItemRemovalTests
     [InlineData(true)]
     public void Used_cuffs_shown_again_as_they_come_off_are_neither_held_nor_usable_again(bool dealerPair)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, true, false, false);
         Engine.Scenes.Component cuffs;
         if (dealerPair)
@@ -131,7 +131,7 @@ public sealed class ItemRemovalTests
     [Fact]
     public void The_level_end_destroys_both_sides_but_no_counterpart()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false, false);
         table.DealPlayer(ItemTable.KindList("Beer,Cigarettes"));
         var dealer = table.DealDealer(ItemTable.KindList("Switch,Phone"));

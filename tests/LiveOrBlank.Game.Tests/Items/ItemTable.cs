@@ -1,5 +1,6 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
@@ -7,12 +8,14 @@ using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Items;
 
@@ -20,9 +23,11 @@ namespace LiveOrBlank.Game.Tests.Items;
 /// A seeded headless table with the match controller, the interface, both item managers, the item box
 /// and the twenty item templates, without the rest of the room: enough to deal and use items.
 /// </summary>
-internal sealed class ItemTable
+internal sealed class ItemTable : IDisposable
 {
-    public const string SceneName = "Game";
+    private readonly ErrorWatch _errors = new();
+
+    public const string SceneName = GameSceneBuilder.SceneName;
 
     private static readonly string[] CameraStates =
     {
@@ -46,16 +51,17 @@ internal sealed class ItemTable
 
     public ItemTable(int seed = 1, bool unlockAll = false, int launches = 2)
     {
-        World = new World();
-        World.Seed(seed);
-        World.Services.Set<IPreferenceStore>(Store);
-        World.Services.Set<IAnalyticsService>(Analytics);
-        World.Scenes.Register(SceneName, Build);
+        World = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = seed,
+            Profile = Store,
+            Analytics = Analytics,
+            Launches = launches,
+            GameScene = Build,
+        });
         Host = new HeadlessHost(World);
-        World.Scenes.LoadNow(SceneName);
         Host.Step();
         Data = GameData.Instance!;
-        for (var i = 0; i < launches; i++) Data.IncreaseGameLaunchCount();
         if (unlockAll) UnlockAll();
         Game = World.FindObjectOfType<GameManager>()!;
         Ui = World.FindObjectOfType<UIManager>()!;
@@ -67,6 +73,9 @@ internal sealed class ItemTable
         // Mid-level, both sides standing: a side at 0 would keep the table from the player.
         Game.playerHP = Game.dealerHP = 2;
     }
+
+    /// <summary>The fixture's log; an error line in it that the test did not expect fails the test.</summary>
+    public MemoryLogSink Log => _errors.Log;
 
     public World World { get; }
 
@@ -151,10 +160,6 @@ internal sealed class ItemTable
 
     private void Build(Scene scene)
     {
-        ServiceObjects.Build(scene);
-        scene.CreateObject("AnalyticManager").AddComponent<AnalyticManager>();
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
-
         // A camera at the origin looking down -Z at the box straight ahead, so a press at the screen's
         // centre lands on the box.
         var cameraObject = scene.CreateObject(RoomBuilder.CameraName);
@@ -203,4 +208,9 @@ internal sealed class ItemTable
 
         ItemSceneContent.Build(scene);
     }
+
+    /// <summary>Error lines containing this text are expected by the test.</summary>
+    public void ExpectError(string fragment) => _errors.Expect(fragment);
+
+    public void Dispose() => _errors.Dispose();
 }

@@ -11,7 +11,7 @@ public sealed class PlayerItemEffectTests
     [InlineData(4, 4)]
     public void Cigarettes_heal_one_point_up_to_four_and_always_turn_the_camera(int before, int after)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         table.Game.playerHP = before;
         var item = Use(table, "Cigarettes");
@@ -27,7 +27,7 @@ public sealed class PlayerItemEffectTests
     [InlineData(false, "Боевой")]
     public void The_magnifier_names_the_current_shell(bool blank, string message)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(blank, !blank, true);
         var item = Use(table, "Magnifier");
         table.Run(8.1);
@@ -42,7 +42,7 @@ public sealed class PlayerItemEffectTests
     [InlineData(new[] { false }, "bottle_remove_live", true)]
     public void The_beer_ejects_the_current_shell_and_reloads_after_the_last(bool[] shells, string message, bool reload)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var loaded = table.Load(shells);
         var item = Use(table, "Beer");
         table.Run(4.65);
@@ -67,7 +67,7 @@ public sealed class PlayerItemEffectTests
         var seen = new SortedSet<int>();
         for (var seed = 1; seed <= 16; seed++)
         {
-            var table = new ItemTable(seed);
+            using var table = new ItemTable(seed);
             table.Load(true, false);
             table.Game.playerHP = before;
             table.Levels.currentLevel = 2;
@@ -90,7 +90,7 @@ public sealed class PlayerItemEffectTests
     [Fact]
     public void The_handcuffs_cuff_the_dealer_and_show_his_cuffed_hands()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         var item = Use(table, "Handcuffs");
         table.Run(3.05);
@@ -103,7 +103,7 @@ public sealed class PlayerItemEffectTests
     [Fact]
     public void The_switch_inverts_the_current_shell_without_telling_the_dealer()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var shells = table.Load(false, true);
         var item = Use(table, "Switch");
         table.Run(3.55);
@@ -119,7 +119,7 @@ public sealed class PlayerItemEffectTests
     {
         for (var seed = 1; seed <= 5; seed++)
         {
-            var table = new ItemTable(seed);
+            using var table = new ItemTable(seed);
             table.Load(shells);
             var item = Use(table, "Phone");
             table.Run(5.55);
@@ -133,7 +133,7 @@ public sealed class PlayerItemEffectTests
     {
         for (var seed = 1; seed <= 20; seed++)
         {
-            var table = new ItemTable(seed);
+            using var table = new ItemTable(seed);
             table.Load(true, false, false, false, false, false);
             Use(table, "Phone");
             table.Run(5.55);
@@ -145,7 +145,7 @@ public sealed class PlayerItemEffectTests
     [Fact]
     public void The_pumpkin_destroys_one_of_the_dealers_active_items()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         var dealer = table.DealDealer(ItemTable.KindList("Beer,Switch,Cigarettes"));
         dealer[2].SetActive(false);
@@ -160,7 +160,7 @@ public sealed class PlayerItemEffectTests
     [Fact]
     public void The_bubble_gum_protects_the_player()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         var item = Use(table, "BubbleGum");
         table.Run(3.55);
@@ -171,7 +171,7 @@ public sealed class PlayerItemEffectTests
     [Fact]
     public void Adrenaline_opens_steal_mode_looking_at_the_dealers_side()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(true, false);
         var item = Use(table, "Adrenalin");
         Assert.True(table.Game.IsPlayerUseAdrenalin);
@@ -211,7 +211,7 @@ public sealed class PlayerItemEffectTests
     public void The_use_control_is_withheld_when_the_item_could_do_nothing(
         string touched, string dealerHolds, int shells, bool dealerCuffed, bool stolenCuffs, bool shown)
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         table.Load(Enumerable.Repeat(false, shells).ToArray());
         var dealer = table.DealDealer(ItemTable.KindList(dealerHolds));
         table.Game.isDealerInHandcuff = dealerCuffed;

@@ -4,9 +4,9 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;
-using LiveOrBlank.Game.Profile;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Match;
 
@@ -15,18 +15,14 @@ internal sealed class MatchFixture : IDisposable
 {
     public MatchFixture(int launches = 2, int seed = 5)
     {
-        var world = new World();
-        world.Seed(seed);
-        world.Services.Set<IPreferenceStore>(Store);
-        world.Services.Set<IAnalyticsService>(Analytics);
-        world.Scenes.Register("Start", s => ServiceObjects.Build(s));
-        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        var world = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = seed,
+            Profile = Store,
+            Analytics = Analytics,
+            Launches = launches,
+        });
         Host = new HeadlessHost(world);
-        world.Scenes.LoadNow("Start");
-        Host.Step();
-        for (var i = 0; i < launches; i++) GameData.Instance!.IncreaseGameLaunchCount();
-        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
-        Host.Step();
         Host.Step();
         Game = world.FindObjectOfType<GameManager>()!;
     }
@@ -35,7 +31,9 @@ internal sealed class MatchFixture : IDisposable
 
     public MemoryAnalyticsService Analytics { get; } = new();
 
-    public MemoryLogSink Log { get; } = new();
+    private readonly ErrorWatch _errors = new();
+
+    public MemoryLogSink Log => _errors.Log;
 
     public HeadlessHost Host { get; }
 
@@ -58,5 +56,8 @@ internal sealed class MatchFixture : IDisposable
 
     public static string? State(SceneObject? obj) => obj?.GetComponent<Animator>()?.CurrentState;
 
-    public void Dispose() => Log.Dispose();
+    /// <summary>Error lines containing this text are expected by the test.</summary>
+    public void ExpectError(string fragment) => _errors.Expect(fragment);
+
+    public void Dispose() => _errors.Dispose();
 }

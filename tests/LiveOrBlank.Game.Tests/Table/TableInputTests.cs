@@ -15,7 +15,7 @@ public sealed class TableInputTests
     [Fact]
     public void TouchOnTheTableGlowsTheGunTwoRealSecondsLaterAndASecondTouchRestartsTheWait()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.isInteractable = true;
         // Real time: a pause does not hold the hint back.
         t.World.Clock.TimeScale = 0;
@@ -34,7 +34,7 @@ public sealed class TableInputTests
     [Fact]
     public void TheHintGlowPulsesInScaledTimeAndTouchingTheGunStopsIt()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var outline = GunOutline(t);
         var full = outline.OutlineColor.A;
         t.Gm.shootGun.ShowHint();
@@ -59,7 +59,7 @@ public sealed class TableInputTests
     [Fact]
     public void NothingHappensWhileThePlayerMayNotAct()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.isInteractable = false;
         t.Touch(t.Gm.shootGun.Transform.Position);
         t.Touch(TableScene.BareTable);
@@ -85,7 +85,7 @@ public sealed class TableInputTests
     [InlineData(true, true)]
     public void ADealerItemAnswersOnlyWhileAdrenalineIsInUse(bool adrenalin, bool chosen)
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var thing = DealerThing(t);
         t.Gm.isInteractable = true;
         t.Gm.IsPlayerUseAdrenalin = adrenalin;
@@ -102,7 +102,7 @@ public sealed class TableInputTests
     [Fact]
     public void ATouchOnAnInterfaceElementNeverReachesTheTable()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.isInteractable = true;
         t.Gm.tutorial!.SetActive(true);
 
@@ -121,7 +121,7 @@ public sealed class TableInputTests
     [InlineData(7, 5.0)]
     public void TheDealerButtonsLampsStartAfterTheGunIsTakenByLaunchCount(int launches, double delay)
     {
-        var t = new TableScene(launchCount: launches);
+        using var t = new TableScene(launchCount: launches);
         var lamps = t.Gm.buttonShootDealer!._buttonBulbTweener!;
         t.Gm.isInteractable = true;
         t.Touch(t.Gm.shootGun.Transform.Position);
@@ -141,7 +141,7 @@ public sealed class TableInputTests
     [Fact]
     public void HidingTheDealerButtonBeforeItsLampsStartCancelsThem()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var button = t.Gm.buttonShootDealer!;
         button.SetActive(true);
         button.PlayAnimation();
@@ -155,7 +155,7 @@ public sealed class TableInputTests
     [Fact]
     public void EscapePausesAndResumesDuringPlayAndDoesNothingAfterTheMatchEnded()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var pause = t.Gm.pauseGame!;
         pause.Enabled = true;
         var events = new List<bool>();
@@ -189,7 +189,7 @@ public sealed class TableInputTests
     [Fact]
     public void ThePausePanelsResumeControlResumes()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var pause = t.Gm.pauseGame!;
         pause.PauseGameControl();
         t.Press(pause.pausePanel!.Find("PauseWindow/ResumeButton")!);
@@ -200,7 +200,7 @@ public sealed class TableInputTests
     [Fact]
     public void TheDoorOpensTheMatch()
     {
-        var t = new TableScene(opening: true);
+        using var t = new TableScene(opening: true);
         var door = t.World.FindObjectOfType<Game.Table.DoorControl>()!;
         Assert.False(door.SpotLight!.ActiveSelf);
         t.Host.Run(1.1);
@@ -213,6 +213,9 @@ public sealed class TableInputTests
     }
 
     [Fact]
-    public void KeepAwakeIsAskedForInTheMatch() =>
-        Assert.NotNull(new TableScene().World.FindObjectOfType<SlipnessInitializer>());
+    public void KeepAwakeIsAskedForInTheMatch()
+    {
+        using var t = new TableScene();
+        Assert.NotNull(t.World.FindObjectOfType<SlipnessInitializer>());
+    }
 }

@@ -9,7 +9,7 @@ public sealed class TableMotionTests
     [Fact]
     public void TheCameraTurnsToTheMonitorWhileHealthIsDealtAndComesBack()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var monitor = t.Ui.panelHp!.Transform.Position;
         var centre = t.World.Input.ScreenSize / 2;
         var before = Vector2.Distance(t.ScreenPointOf(monitor), centre);
@@ -24,7 +24,7 @@ public sealed class TableMotionTests
     [Fact]
     public void TheCamerasTurnEndsByGivingThePauseControlBack()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.pauseButton!.SetActive(false);
         t.Gm.cameraPlayer.PlayAnimation("bulletback");
         t.Host.Run(0.9);
@@ -39,7 +39,7 @@ public sealed class TableMotionTests
     [InlineData("dealerShootYourselfKill", 2.8, "shot")]
     public void AShotStateAimsKicksSoundsAndLaysTheGunBackDown(string state, double trigger, string sound)
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var gun = t.Gm.shootGun;
         var rest = gun.Transform.Position;
         var source = gun.GetComponent<AudioSource>()!;
@@ -57,7 +57,7 @@ public sealed class TableMotionTests
     [Fact]
     public void TheDoorSwingsOpenWithItsSound()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var door = t.World.FindObjectOfType<DoorControl>()!;
         var leaf = door.GameObject.Find("DoorLeaf")!;
         door.PlayDoor();

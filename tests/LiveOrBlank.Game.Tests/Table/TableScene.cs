@@ -1,49 +1,47 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Table;
 
 /// <summary>The real Game scene in a headless world, with the services a match reaches and pointer helpers.</summary>
-internal sealed class TableScene
+internal sealed class TableScene : IDisposable
 {
+    private readonly ErrorWatch _errors = new();
+
     private readonly bool _opening;
 
     /// <param name="opening">Whether the door opens and leads into the match on its own, as for a player.</param>
     public TableScene(MemoryPreferenceStore? store = null, int launchCount = 1, bool opening = false)
     {
         _opening = opening;
-        Host = new HeadlessHost();
-        World.Seed(7);
         Store = store ?? new MemoryPreferenceStore();
-        World.Services.Set<IPreferenceStore>(Store);
-        World.Services.Set<IAnalyticsService>(Analytics);
-        var texts = new LocalizationTable();
-        GameTexts.Load(texts);
-        World.Services.Set(texts);
-        World.Scenes.Register("Start", scene =>
+        Host = new HeadlessHost(GameWorld.Create(new GameWorldOptions
         {
-            var services = ServiceObjects.Build(scene);
-            services.CreateChild("AnalyticManager").AddComponent<AnalyticManager>();
-            services.CreateChild("AdsManager").AddComponent<AdsManager>();
-        });
-        World.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
-        World.Scenes.Register("Menu", _ => { });
-        World.Scenes.LoadNow("Start");
-        if (store is null) for (var i = 0; i < launchCount; i++) GameData.Instance!.IncreaseGameLaunchCount();
-        LoadGame();
+            Seed = 7,
+            Profile = Store,
+            Analytics = Analytics,
+            Language = "en",
+            Launches = store is null ? launchCount : 0,
+        }));
+        TakeLoadedGame();
     }
+
+    /// <summary>The fixture's log; an error line in it that the test did not expect fails the test.</summary>
+    public MemoryLogSink Log => _errors.Log;
 
     public HeadlessHost Host { get; }
 
@@ -61,6 +59,11 @@ internal sealed class TableScene
     public void LoadGame()
     {
         World.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        TakeLoadedGame();
+    }
+
+    private void TakeLoadedGame()
+    {
         if (!_opening) World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
         Host.Step();
         Gm = World.FindObjectOfType<GameManager>()!;
@@ -120,4 +123,9 @@ internal sealed class TableScene
 
     /// <summary>A point on the bare table, away from everything that lies on it.</summary>
     public static Vector3 BareTable => new(-0.6f, RoomBuilder.TableTopHeight, -0.2f);
+
+    /// <summary>Error lines containing this text are expected by the test.</summary>
+    public void ExpectError(string fragment) => _errors.Expect(fragment);
+
+    public void Dispose() => _errors.Dispose();
 }

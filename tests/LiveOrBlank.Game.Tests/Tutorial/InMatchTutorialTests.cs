@@ -13,7 +13,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void TheTutorialWindowShowsOnceWithTheDealersVoiceAndItsPagesLeadIntoTheMatch()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var voice = t.Gm.dealerTutorialVoice!.audioSource!;
         t.Gm.Tutorial();
         Assert.True(t.Gm.tutorial!.ActiveSelf);
@@ -43,11 +43,11 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void QuittingOnPageTwoStartsTheNextMatchWithoutTheWindow()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.Tutorial();
         t.Press(Window(t).button1!);
 
-        var next = new TableScene(t.Store);
+        using var next = new TableScene(t.Store);
         next.Gm.Tutorial();
         Assert.False(next.Gm.tutorial!.ActiveSelf);
     }
@@ -55,7 +55,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void ClosingTheItemBoxWindowRemembersIt()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         Assert.False(t.Gm.isItemsTutorialShowed);
         t.Gm.tutorialBox!.SetActive(true);
         t.Press(t.Gm.tutorialBox.Find("TutorialBoxPanel/CloseButton")!);
@@ -70,7 +70,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void TwoOverlappingMessagesShareOnePanelAndTheFirstToEndHidesIt()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         using var log = new MemoryLogSink();
         t.Gm.StartSequence(t.Ui.ShowTextTutorial("dealer_skip_turn", 2, 0, false));
         t.Host.Run(1);
@@ -89,7 +89,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void AMessageWaitsItsDelayFirst()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.StartSequence(t.Ui.ShowTextTutorial("player_skip_turn", 2.5f, 5, false));
         t.Host.Run(4.9);
         Assert.False(t.Ui.gameInfoPanel!.ActiveSelf);
@@ -102,7 +102,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void TheShellCountShowsBothKindsForTwoSeconds()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.StartSequence(t.Ui.ShowBulletInfoTutorial(3, 2));
         Assert.Equal("Live: 3 Blank: 2", t.Ui.gameInfoBulletsPanelText!.Text);
         t.Host.Run(2.01);
@@ -113,7 +113,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void APendingFingerShowFiresOnTimeInPauseAndTheTappingGoesOn()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var finger = t.Gm._fingerController!;
         t.World.Clock.TimeScale = 0;
         var gun = t.Gm.shootGun.Transform.Position;
@@ -138,7 +138,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void HidingTheFingerCancelsItsPendingShow()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var finger = t.Gm._fingerController!;
         finger.ShowFinderWithDelay(1, Vector3.Zero, Vector3.Zero);
         t.Gm.HideFinger();
@@ -149,7 +149,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void TheBoxHandsShowOnlyForALevelStart()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Gm.IsStartGame = false;
         t.Ui.ShowBoxTutorialHands();
         Assert.False(t.Ui.tutorialBoxItemsHands!.ActiveSelf);
@@ -163,7 +163,7 @@ public sealed class InMatchTutorialTests
     [Fact]
     public void AVoiceLineReplacesThePreviousOne()
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var voice = t.Gm.dealerTutorialVoice!;
         voice.PlaySound(0);
         voice.PlaySound(3);

@@ -1,0 +1,11 @@
+using LiveOrBlank.Engine.Diagnostics;
+
+namespace LiveOrBlank.Engine.Analytics;
+
+/// <summary>Writes each event as a line of the log, keeping nothing; the sink of a run with no analytics service of its own.</summary>
+public sealed class LogAnalyticsService : IAnalyticsService
+{
+    public const string Prefix = "Analytics event: ";
+
+    public void LogEvent(string name) => Log.Info(Prefix + name);
+}

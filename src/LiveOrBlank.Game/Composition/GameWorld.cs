@@ -1,0 +1,67 @@
+using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
+
+namespace LiveOrBlank.Game.Composition;
+
+/// <summary>
+/// Builds a world of the game: its platform services, the start scene with the long-lived services,
+/// the scene registry, and the first scene. The window, the simulator and the tests all start here, so
+/// what a test runs is what a player runs.
+/// </summary>
+public static class GameWorld
+{
+    /// <summary>The start scene: the long-lived services and nothing else; the first scene replaces it.</summary>
+    public const string StartSceneName = "Start";
+
+    public const string MenuSceneName = "Menu";
+
+    public static World Create(GameWorldOptions options)
+    {
+        var world = new World();
+        if (options.Seed is { } seed) world.Seed(seed);
+        var services = world.Services;
+        services.Set(options.Profile ?? (options.ProfileFile is { } file ? new FilePreferenceStore(file) : new MemoryPreferenceStore()));
+        services.Set(options.Analytics ?? new LogAnalyticsService());
+        if (options.Language is { } language) GameTexts.Install(world).Language = language;
+        options.Platform?.Invoke(world);
+        if (services.Find<IRemoteConfigService>() is null) services.Set<IRemoteConfigService>(new BuiltInRemoteConfigService(world.MainThread));
+
+        var scenes = world.Scenes;
+        scenes.Register(StartSceneName, scene => ServiceObjects.Build(scene, settings =>
+        {
+            if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
+        }));
+        scenes.Register(GameSceneBuilder.SceneName, options.GameScene ?? GameSceneBuilder.Build);
+        // Until the menu exists, arriving there starts the next match, as its play control would.
+        scenes.Register(MenuSceneName, _ => LaunchMatch(world));
+        options.Scenes?.Invoke(scenes);
+
+        scenes.LoadNow(StartSceneName);
+        if (options.FirstScene == GameSceneBuilder.SceneName)
+        {
+            for (var i = 0; i < options.Launches; i++) CountLaunch();
+            scenes.LoadNow(GameSceneBuilder.SceneName);
+        }
+        else if (options.FirstScene != StartSceneName)
+        {
+            scenes.LoadNow(options.FirstScene);
+        }
+
+        return world;
+    }
+
+    /// <summary>Starts a match as the menu's play control does: one more launch, then the match scene loads.</summary>
+    public static void LaunchMatch(World world)
+    {
+        CountLaunch();
+        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+    }
+
+    // Every match started from the menu is a launch; continuing a run is not.
+    private static void CountLaunch() => GameData.Instance?.IncreaseGameLaunchCount();
+}
