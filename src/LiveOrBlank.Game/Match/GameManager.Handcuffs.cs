@@ -64,11 +64,17 @@ public sealed partial class GameManager
 
         isDealerInHandcuff = false;
         isDealerSkipTurn = false;
+        // The flag is read again here, as it stands at the end; the pair shown above goes either way.
         Show(cuffs, false);
-        if (stolen)
+        if (IsPlayerUseStolenHandcuff)
         {
+            Show(handCuffStolen, false);
             IsPlayerUseStolenHandcuff = false;
             Log.Info("IsPlayerUseStolenHandcuff - " + IsPlayerUseStolenHandcuff);
+        }
+        else
+        {
+            Show(handCuff, false);
         }
     }
 

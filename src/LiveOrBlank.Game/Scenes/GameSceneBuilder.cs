@@ -28,11 +28,14 @@ public static class GameSceneBuilder
     {
         var cameraObj = RoomBuilder.Build(scene);
         TagTable(scene);
+        GiveTheRoomColliders(scene);
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
         scene.CreateObject("DealerMemory").AddComponent<DealerMemory>();
         var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
+        // The room's untagged surfaces answer a touch by clearing the selection.
+        ui.tags.Add(SceneObject.Untagged);
         scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
         scene.CreateObject("ReviewController").AddComponent<ReviewController>();
@@ -65,6 +68,25 @@ public static class GameSceneBuilder
         var collider = table.AddComponent<BoxCollider>();
         collider.Center = new(0, RoomBuilder.TableTopHeight - 0.03f, 0);
         collider.Size = new(RoomBuilder.TableWidth, 0.06f, RoomBuilder.TableDepth);
+    }
+
+    /// <summary>
+    /// Floor, walls, door, props, chair and the table's frame catch a touch as untagged surfaces, so that a
+    /// touch beside everything touchable deselects. The table's top keeps its own tagged collider.
+    /// </summary>
+    private static void GiveTheRoomColliders(Scene scene)
+    {
+        var room = scene.Roots.FirstOrDefault(r => r.Name == RoomBuilder.RoomName);
+        if (room is null) return;
+        var table = room.Find("Table");
+        foreach (var surface in room.SelfAndDescendants())
+        {
+            if (surface.GetComponent<ShapeRenderer>() is not { } shape || surface.GetComponent<Collider>() is not null) continue;
+            if (surface.Parent == table && surface.Name is "Top" or "Felt") continue;
+            var size = shape.Size;
+            var collider = surface.AddComponent<BoxCollider>();
+            collider.Size = shape.Shape == ShapeKind.Plane ? new(size.X, 0.02f, size.Z) : size;
+        }
     }
 
     private static void BuildCamera(GameManager gm, SceneObject cameraObj)

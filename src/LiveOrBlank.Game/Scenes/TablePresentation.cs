@@ -152,9 +152,11 @@ public static class TablePresentation
     }
 
     /// <summary>
-    /// The gun's sounds and ejected shells, played by its shot states: the shot or the blank's click at the
-    /// moment the trigger is pulled, then the pump and the spent shell in its colour. A live shot at the
-    /// player is heard through the match's own kill sound when the hit lands.
+    /// The gun's sounds, shells and gum balloons, played by its shot states: the shot or the blank's click at
+    /// the moment the trigger is pulled, then the pump and the spent shell in its colour. A live shot at the
+    /// player is heard through the match's own kill sound when the hit lands. The target's balloon is up
+    /// while the gun points at him (the dealer's comes up when the player takes the gun); it bursts when a
+    /// live shell lands on it, and otherwise goes without using the gum up.
     /// </summary>
     private static void BuildGunStates(GameManager gm)
     {
@@ -177,9 +179,32 @@ public static class TablePresentation
             else if (loud) shot.Event(trigger, nameof(SoundFXObj.PlaySound), 0);
             var pump = Math.Min(trigger + 0.45, shot.Length);
             shot.Event(pump, nameof(SoundFXObj.PlaySound), 2);
-            shot.Active(live ? "RedShell" : "BlueShell", (0, false), (pump, true), (Math.Min(pump + 0.5, shot.Length), false));
+            shot.Event(pump, nameof(ShotGun.ShowCurrentShell));
+            shot.Event(Math.Min(pump + 0.5, shot.Length), nameof(ShotGun.HideCurrentShell));
+        }
+
+        // The player's smooth hide ends his gum, so it runs only after a live shell has landed on him (the
+        // hit comes 3.2 s after the shot, and the hide ends the gum 1 s after it starts); a blank leaves his
+        // gum active and his balloon simply goes. The player's shot at the dealer lands at 1.2 s.
+        foreach (var (state, balloons) in new (string, (double At, string Operation)[])[]
+                 {
+                     ("shootMe", [(0, nameof(ShotGun.ShowPlayerGumBalloon)), (End, nameof(ShotGun.DeactivatePlayerGumBalloon)), (End, nameof(ShotGun.SmoothHideDealerGumBalloon))]),
+                     ("shootMeKill", [(0, nameof(ShotGun.ShowPlayerGumBalloon)), (End, nameof(ShotGun.SmoothHidePlayerGumBalloon)), (End, nameof(ShotGun.SmoothHideDealerGumBalloon))]),
+                     ("shootDealer", [(End, nameof(ShotGun.SmoothHideDealerGumBalloon))]),
+                     ("shootDealerKill", [(1.25, nameof(ShotGun.SmoothHideDealerGumBalloon))]),
+                     ("dealerShootPlayer", [(0, nameof(ShotGun.ShowPlayerGumBalloon)), (End, nameof(ShotGun.DeactivatePlayerGumBalloon))]),
+                     ("dealerShootPlayerKill", [(0, nameof(ShotGun.ShowPlayerGumBalloon)), (End, nameof(ShotGun.SmoothHidePlayerGumBalloon))]),
+                     ("dealerShootYourself", [(0, nameof(ShotGun.ShowDealerGumBalloon)), (End, nameof(ShotGun.DeactivateDealerGumBalloon))]),
+                     ("dealerShootYourselfKill", [(0, nameof(ShotGun.ShowDealerGumBalloon)), (End, nameof(ShotGun.SmoothHideDealerGumBalloon))]),
+                 })
+        {
+            if (!animator.States.TryGetValue(state, out var shot)) continue;
+            foreach (var (at, operation) in balloons) shot.Event(at == End ? shot.Length : at, operation);
         }
     }
+
+    // Stands for a state's own length in the balloon table.
+    private const double End = -1;
 
     /// <summary>Sounds of the dealer's reload and of the two boxes, played by their own states.</summary>
     private static void BuildHandlingSounds(GameManager gm)

@@ -31,6 +31,8 @@ public sealed partial class GameManager
         Log.Info(tag);
         if (tag == TableTag)
         {
+            // The bare table top is beside everything touchable: it deselects like the room's other surfaces.
+            uiManager.Deselect(dealerSide: IsPlayerUseAdrenalin);
             _shotgunHint?.Cancel();
             _shotgunHint = World.Scheduler.Delay(2, shootGun.ShowHint, realTime: true);
         }

@@ -23,8 +23,14 @@ public sealed class ShotGun : Component, IOutlineItem
     private PlayerItemManager? _playerItemManager;
     private DealerItemManager? _dealerItemManager;
     private GameManager? _gameManager;
+    private Bullet? _shellInPlay;
 
-    public void PlayAnimation(string nameAnimation) => _animator?.Play(nameAnimation);
+    /// <summary>Plays a state of the gun; the shell it fires is remembered for the state's callbacks.</summary>
+    public void PlayAnimation(string nameAnimation)
+    {
+        _shellInPlay = _gameManager is { } match && match.IsShuffledBulletsNotEmpty() ? match.GetFirstBullet() : null;
+        _animator?.Play(nameAnimation);
+    }
 
     public Outline? GetOutline() => outline;
 
@@ -49,17 +55,22 @@ public sealed class ShotGun : Component, IOutlineItem
         outline.OutlineColor = _outlineColor.WithAlpha(1);
     }
 
-    /// <summary>Shows the current shell in its colour while the gun's state plays.</summary>
+    /// <summary>
+    /// Shows the shell in its colour while the gun's state plays. A shot takes its shell out of the magazine
+    /// the moment it is fired, before the state's callbacks run: they show that shell, never the next one.
+    /// </summary>
     public void ShowCurrentShell()
     {
-        if (_gameManager is null || !_gameManager.IsShuffledBulletsNotEmpty()) return;
-        var blank = _gameManager.GetFirstBullet().isBlank;
-        if (blueShell.IsPresent()) blueShell.SetActive(blank);
-        if (redShell.IsPresent()) redShell.SetActive(!blank);
+        var shell = _shellInPlay;
+        if (shell is null && _gameManager is { } match && match.IsShuffledBulletsNotEmpty()) shell = match.GetFirstBullet();
+        if (shell is null) return;
+        if (blueShell.IsPresent()) blueShell.SetActive(shell.isBlank);
+        if (redShell.IsPresent()) redShell.SetActive(!shell.isBlank);
     }
 
     public void HideCurrentShell()
     {
+        _shellInPlay = null;
         if (blueShell.IsPresent()) blueShell.SetActive(false);
         if (redShell.IsPresent()) redShell.SetActive(false);
     }

@@ -87,6 +87,28 @@ public sealed class HandcuffTests
         Assert.False(f.Game.dealerHandcuff!.ActiveSelf);
     }
 
+    /// <summary>The stolen-pair flag is tested again when the cuffs come off, as it stands then.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheDealersFreeingReadsTheStolenPairFlagAgainAtItsEnd(bool whenShown, bool atTheEnd)
+    {
+        using var f = new MatchFixture();
+        var g = f.Game;
+        f.Health(4, 4);
+        f.Load(true, true, true);
+        g.isDealerInHandcuff = g.isDealerSkipTurn = true;
+        g.IsPlayerUseStolenHandcuff = whenShown;
+        g.ShootMe();
+        f.Run(6);
+        Assert.True((whenShown ? g.handCuffStolen : g.handCuff)!.ActiveSelf);
+        g.IsPlayerUseStolenHandcuff = atTheEnd;
+        f.Run(2.1);
+        Assert.False(g.IsPlayerUseStolenHandcuff);
+        Assert.Equal(atTheEnd, f.Log.Lines.Contains("IsPlayerUseStolenHandcuff - False"));
+        Assert.False(g.handCuff!.ActiveSelf || g.handCuffStolen!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -56,6 +56,32 @@ public sealed class TableInputTests
         Assert.True(outline.Enabled, "the selected gun glows");
     }
 
+    /// <summary>A touch beside everything touchable (the floor, a wall, the bare table top) deselects.</summary>
+    [Theory]
+    [InlineData(2.2f, 0f, -3.5f, "Floor")]
+    [InlineData(-1.2f, 1.6f, -4.6f, "BackWall")]
+    [InlineData(-0.6f, RoomBuilder.TableTopHeight, -0.2f, "Table")]
+    public void ATouchOnTheRoomOrTheBareTableDeselects(float x, float y, float z, string surface)
+    {
+        var t = new TableScene();
+        t.Ui.allObjInteracted.Add(t.Gm.shootGun); // as at every level start
+        t.Gm.isInteractable = true;
+        t.Touch(t.Gm.shootGun.Transform.Position);
+        Assert.Equal(1, t.Gm.selectItems);
+        Assert.True(t.Ui.buttonUse!.ActiveSelf);
+
+        var point = t.ScreenPointOf(new System.Numerics.Vector3(x, y, z));
+        var camera = Camera.FindMain(t.World)!;
+        Assert.True(Raycaster.Raycast(t.World, camera.ScreenPointToRay(point, t.World.Input.ScreenSize), out var hit));
+        Assert.Equal(surface, hit.SceneObject.Name);
+        t.Click(point);
+        Assert.Equal(0, t.Gm.selectItems);
+        Assert.Equal(0, t.Ui.selectItems);
+        Assert.False(t.Ui.buttonUse.ActiveSelf);
+        Assert.False(GunOutline(t).Enabled);
+        Assert.Equal("", t.Ui.textObj!.Text);
+    }
+
     [Fact]
     public void NothingHappensWhileThePlayerMayNotAct()
     {
