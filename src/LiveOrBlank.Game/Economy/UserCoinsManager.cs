@@ -1,32 +1,258 @@
+using System.Globalization;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Clock;
+using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Economy;
 
-/// <summary>The coin balance and the stake of the current match.</summary>
+/// <summary>
+/// The coin balance, the stake of the current match and the daily reward on the trusted clock. The
+/// balance lives in the profile; every change is written at once and announced.
+/// </summary>
 public sealed class UserCoinsManager : Singleton<UserCoinsManager>
 {
+    public static readonly TimeSpan RewardPeriod = TimeSpan.FromHours(24);
+
+    // Listeners are scene components that die with their scene; the lists drop them instead of calling them.
+    private readonly ListenerList _coinsChanged = new();
+    private readonly ListenerList _madeBet = new();
+
+    /// <summary>Raised after every change of the balance.</summary>
+    public event Action? onUserCoinsChanged
+    {
+        add => _coinsChanged.Add(value);
+        remove => _coinsChanged.Remove(value);
+    }
+
+    /// <summary>Raised when a stake has been placed.</summary>
+    public event Action? onUserMadeBet
+    {
+        add => _madeBet.Add(value);
+        remove => _madeBet.Remove(value);
+    }
+
+    /// <summary>Menu panel announcing a daily reward, with the amount and the countdown to the next one.</summary>
+    public SceneObject? dailyRewardPanel;
+    public UiText? dailyRewardValueText;
+    public UiText? nextRewardText;
+
+    public int startCoins = 300;
+    public int dailyRewardCoins = 100;
     public int userCoins;
+    public int currentUserBet;
 
     /// <summary>A stake has been taken from the balance for the current match.</summary>
     public bool isUserMadeBet;
 
-    public int bet;
+    /// <summary>Game-clock second at which the countdown is refreshed next.</summary>
+    public int nextUpdate = 1;
 
-    public event Action? onUserCoinsChanged;
+    public string lastRewardTime = "";
+
+    /// <summary>The match that received the last stake.</summary>
+    public GameManager? _gameManager;
+
+    public int GetUserCoins() => userCoins;
+
+    public int GetCurrentUserBet() => currentUserBet;
 
     public bool IsUserMadeBet() => isUserMadeBet;
+
+    public void SetCurrentUserBet(int value) => currentUserBet = Math.Min(value, userCoins);
+
+    public void IncreaseCoins(int value)
+    {
+        userCoins = Saturating.Add(userCoins, value);
+        Log.Info("User Coins After Increase - " + userCoins);
+        GameData.Instance?.SetUserCoins(userCoins);
+        _coinsChanged.Invoke();
+    }
+
+    /// <summary>Takes coins without checking; callers check or clamp first.</summary>
+    public void DecreaseCoins(int value)
+    {
+        userCoins = Saturating.Clamp((long)userCoins - value);
+        Log.Info("User Coins After Decrease - " + userCoins);
+        GameData.Instance?.SetUserCoins(userCoins);
+        _coinsChanged.Invoke();
+    }
+
+    /// <summary>Places the stake (at most the balance) and starts the match; a stake of 0 starts it without one.</summary>
+    public void MakeBet()
+    {
+        if (currentUserBet > userCoins) currentUserBet = userCoins;
+        var match = World.FindObjectOfType<GameManager>();
+        if (currentUserBet <= 0)
+        {
+            isUserMadeBet = false;
+            currentUserBet = 0;
+            match?.Tutorial();
+            return;
+        }
+
+        Log.Info("Make Bet - " + currentUserBet);
+        isUserMadeBet = true;
+        DecreaseCoins(currentUserBet);
+        _gameManager = match;
+        if (match is not null)
+        {
+            match.onPlayerLoosed -= LooseBet;
+            match.onPlayerLoosed += LooseBet;
+        }
+
+        _madeBet.Invoke();
+        match?.Tutorial();
+    }
+
+    /// <summary>Pays a won stake: twice the stake, or four times when the doubling was won. Returns the amount paid.</summary>
+    public int WinBet(bool isDouble)
+    {
+        var amount = Saturating.Multiply(currentUserBet, isDouble ? 4 : 2);
+        IncreaseCoins(amount);
+        currentUserBet = 0;
+        isUserMadeBet = false;
+        return amount;
+    }
 
     /// <summary>The stake is lost; the balance is untouched, the stake was taken when placed.</summary>
     public void LooseBet()
     {
         isUserMadeBet = false;
-        bet = 0;
+        currentUserBet = 0;
     }
 
-    protected override void Start()
+    /// <summary>
+    /// A stake placed on a match that was left without an end (through the pause menu) is lost when the
+    /// next match scene starts; otherwise it would ride on a match the player declined to stake on.
+    /// </summary>
+    public void ForfeitUnsettledBet()
     {
-        userCoins = GameData.Instance?.GetUserCoins() ?? 0;
-        onUserCoinsChanged?.Invoke();
+        if (!isUserMadeBet) return;
+        Log.Info("A stake left on an abandoned match is lost - " + currentUserBet);
+        LooseBet();
+    }
+
+    /// <summary>Grants one daily reward when 24 hours have passed since the last, however many days it has been.</summary>
+    public void AwardDailyCoins()
+    {
+        var data = GameData.Instance;
+        var now = TimeManager.UtcNow;
+        Log.Info("TimeManager.UtcNow.ToString() - " + RewardTime.Format(now));
+        Log.Info("lastRewardTime - " + lastRewardTime);
+        if (string.IsNullOrEmpty(lastRewardTime))
+        {
+            lastRewardTime = RewardTime.Format(now);
+            data?.SetLastDailyCoinsTime(lastRewardTime);
+        }
+
+        var elapsed = now - LastReward(now);
+        Log.Info("Spent hours - " + elapsed.TotalHours.ToString(CultureInfo.InvariantCulture));
+        if (elapsed < RewardPeriod) return;
+
+        Log.Info("Daily reward given");
+        if (dailyRewardValueText.IsPresent()) dailyRewardValueText.Text = dailyRewardCoins.ToString(CultureInfo.InvariantCulture);
+        if (dailyRewardPanel.IsPresent()) dailyRewardPanel.SetActive(true);
+        var count = Saturating.Increment(data?.GetUserDailyRewardCount() ?? 0);
+        Log.Info("Daily reward count - " + count);
+        AnalyticManager.LogEvent("give_daily_coins_reward_" + count.ToString(CultureInfo.InvariantCulture));
+        IncreaseCoins(dailyRewardCoins);
+        lastRewardTime = RewardTime.Format(now);
+        data?.SetLastDailyCoinsTime(lastRewardTime);
+        data?.SetUserDailyRewardCount(count);
+        _coinsChanged.Invoke();
+    }
+
+    /// <summary>Writes the time left until the next reward as H:MM:SS, granting a reward that has come due first.</summary>
+    public void SetNextRewardText()
+    {
+        if (!nextRewardText.IsPresent()) return;
+        var now = TimeManager.UtcNow;
+        if (string.IsNullOrEmpty(lastRewardTime)) lastRewardTime = RewardTime.Format(now);
+        var elapsed = now - LastReward(now);
+        if (elapsed >= RewardPeriod)
+        {
+            AwardDailyCoins();
+            now = TimeManager.UtcNow;
+            elapsed = now - LastReward(now);
+        }
+
+        nextRewardText.Text = Countdown(elapsed);
+    }
+
+    /// <summary>24 hours minus the elapsed time in whole seconds, as hours (no leading zero), minutes and seconds.</summary>
+    public static string Countdown(TimeSpan elapsed)
+    {
+        var left = (long)RewardPeriod.TotalSeconds - (long)elapsed.TotalSeconds;
+        var c = CultureInfo.InvariantCulture;
+        return string.Create(c, $"{left / 3600}:{Math.Abs(left % 3600 / 60):00}:{Math.Abs(left % 60):00}");
+    }
+
+    public void InitRemoteConfigValues()
+    {
+        // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader.
+        startCoins = unchecked((int)RemoteConfigSettings.GetInt64("config_start_user_coins"));
+        dailyRewardCoins = unchecked((int)RemoteConfigSettings.GetInt64("config_daily_user_coins_reward"));
+        Log.Info("startCoins From RC - " + startCoins);
+        Log.Info("dailyRewardCoins From RC - " + dailyRewardCoins);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
+        TimeManager.InitializeTime();
+
+        var data = GameData.Instance;
+        lastRewardTime = data?.GetLastDailyCoinsTime() ?? "";
+        userCoins = data?.GetUserCoins() ?? 0;
+        if (data is null || data.IsFirstGiftCoinsAdded() || userCoins != 0)
+        {
+            AwardDailyCoins();
+        }
+        else
+        {
+            // The first launch: the gift, and the daily rewards count from now.
+            IncreaseCoins(startCoins);
+            data.SetIsFirstGiftCoinsAdded(true);
+            data.SetLastDailyCoinsTime(RewardTime.Format(TimeManager.UtcNow));
+        }
+
+        currentUserBet = userCoins;
+        SetNextRewardText();
+    }
+
+    protected override void Update()
+    {
+        if (!nextRewardText.IsPresent()) return;
+        var time = World.Clock.Time;
+        if (time < nextUpdate) return;
+        nextUpdate = (int)Math.Min(time, int.MaxValue - 1) + 1;
+        SetNextRewardText();
+    }
+
+    protected override void OnDestroy()
+    {
+        RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The stored time of the last reward. A text that cannot be read counts as a reward given now (and is
+    /// replaced by now, with one warning): never a crash, and never a reward at every start.
+    /// </summary>
+    private DateTime LastReward(DateTime now)
+    {
+        if (RewardTime.TryParse(lastRewardTime, out var last)) return last;
+        Log.Warning($"Daily reward: the stored time '{lastRewardTime}' cannot be read; the next reward counts from now");
+        lastRewardTime = RewardTime.Format(now);
+        GameData.Instance?.SetLastDailyCoinsTime(lastRewardTime);
+        return RewardTime.TryParse(lastRewardTime, out last) ? last : now;
     }
 }

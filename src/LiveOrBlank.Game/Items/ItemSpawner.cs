@@ -197,6 +197,7 @@ public sealed class ItemSpawner : Component
 
         HideTutorialItemsCountText();
         uiManager?.HideBoxTutorialHands();
+        uiManager?.ShowMenuButtons();
         if ((GameData.Instance?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
             ReviewController.Instance?.RateAndReview();
     }

@@ -1,15 +1,49 @@
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Review;
 
 namespace LiveOrBlank.Game.Table;
 
 public sealed partial class UIManager
 {
+    public const string ScorePanelShowState = "ScorePanelShow";
+
     public SceneObject? scorePanel;
+    public SceneObject? bloodPanel;
     public SceneObject? scorePanelTitleWin;
     public SceneObject? scorePanelTitleLoose;
-    public SceneObject? bloodPanel;
+    public UiText? scorePanelContinueX2Text;
+
+    public UiText? scorePanelItemUsedCount;
+    public UiText? scorePanelDealerBlankCount;
+    public UiText? scorePanelDealerLiveCount;
+    public UiText? scorePanelSelfBlankCount;
+    public UiText? scorePanelSelfLiveCount;
+    public UiText? scorePanelTotalShootCount;
+    public UiText? scorePanelTotalScoreCount;
+
+    public UiText? scorePanelItemUsedAmount;
+    public UiText? scorePanelDealerBlankAmount;
+    public UiText? scorePanelDealerLiveAmount;
+    public UiText? scorePanelSelfBlankAmount;
+    public UiText? scorePanelSelfLiveAmount;
+    public UiText? scorePanelTotalShootAmount;
+
+    public SceneObject? scorePanelTutorial;
+    public SceneObject? scorePanelTutorialButton;
+    public UiButton? scorePanelEndButton;
+    public UiButton? scorePanelContinue;
+    public UiButton? continueAdsGameButton;
+
+    public SceneObject? endGameButton;
+    public SceneObject? continueGameButton;
+    public SceneObject? loadingIndicator;
+    public UiText? currentGameScore;
 
     /// <summary>Raised when the score panel opens.</summary>
     public static event Action? OnShowScorePanel;
@@ -17,13 +51,113 @@ public sealed partial class UIManager
     /// <summary>Opens the score panel at the end of a match, in its lost or won form (a sequence).</summary>
     public IEnumerable<Wait?> ShowScorePanel(bool IsLoose)
     {
+        var experience = UserExperienceController.Instance;
         Show(scorePanel, true);
         OnShowScorePanel?.Invoke();
         Show(scorePanelTitleWin, !IsLoose);
         Show(scorePanelTitleLoose, IsLoose);
-        if (scorePanel.IsPresent()) scorePanel.GetComponent<Animator>()?.Play("ScorePanelShow");
+
+        if (experience is not null)
+        {
+            ScoreLines.Fill(experience, IsLoose);
+            PostProcessScorePanelCounters(IsLoose);
+        }
+
+        if (IsLoose)
+        {
+            Show(scorePanelContinue?.GameObject, false);
+            Show(continueAdsGameButton?.GameObject, AdsManager.Instance?.IsRewardedAvailable() == true);
+        }
+        else
+        {
+            Show(scorePanelContinue?.GameObject, true);
+            Show(continueAdsGameButton?.GameObject, false);
+            SetText(scorePanelContinueX2Text, "X" + Number(Saturating.Multiply(experience?.multiplier ?? 1, 2)));
+        }
+
+        if (scorePanel.IsPresent()) scorePanel.GetComponent<Animator>()?.Play(ScorePanelShowState);
         yield return Wait.Seconds(1);
 
         Show(bloodPanel, IsLoose);
+        var data = GameData.Instance;
+        if (data is null || data.IsScorePanelShowed())
+        {
+            Show(scorePanelTutorialButton, true);
+        }
+        else
+        {
+            // The first panel ever explains itself; its close control gives the buttons back.
+            Show(scorePanelTutorial, true);
+            data.SetScorePanelShowed(true);
+            SetScorePanelButtonsInteractable(false);
+        }
+
+        if (!IsLoose) ReviewController.Instance?.RateAndReview();
     }
+
+    /// <summary>Every point line whose value is 0 shows "-"; so does the shot-count bonus after a loss, and a total of 0.</summary>
+    public void PostProcessScorePanelCounters(bool IsLoose)
+    {
+        if (UserExperienceController.Instance is { } experience) ScoreLines.EmptyZeros(experience, IsLoose);
+    }
+
+    /// <summary>Listener of the score's changes: the HUD shows the run's score without the shot-count bonus.</summary>
+    public void UpdateCurrentScoreUI()
+    {
+        if (UserExperienceController.Instance is { } experience)
+            SetText(currentGameScore, Number(experience.GetCurrentGameExp(false, false)));
+    }
+
+    /// <summary>The score panel's end control.</summary>
+    public void EndGameFromScorePanel() => UserExperienceController.Instance?.EndGame();
+
+    /// <summary>The score panel's continue control after a won match.</summary>
+    public void ContinueGameFromScorePanel() => UserExperienceController.Instance?.ContinueGame();
+
+    /// <summary>The offer to continue a lost run: asks for the rewarded ad whose reward continues it.</summary>
+    public void ContinueGameWithAds() => AdsManager.Instance?.AdsGetReward(2);
+
+    /// <summary>Opens the score panel's explanation again.</summary>
+    public void ShowScorePanelTutorial()
+    {
+        Show(scorePanelTutorial, true);
+        SetScorePanelButtonsInteractable(false);
+    }
+
+    /// <summary>The explanation's close control: the end and continue controls are usable again.</summary>
+    public void CloseScorePanelTutorial()
+    {
+        Show(scorePanelTutorial, false);
+        Show(scorePanelTutorialButton, true);
+        SetScorePanelButtonsInteractable(true);
+    }
+
+    private ScoreLines ScoreLines => new(scorePanelItemUsedCount, scorePanelDealerBlankCount, scorePanelDealerLiveCount,
+        scorePanelSelfBlankCount, scorePanelSelfLiveCount, scorePanelTotalShootCount, scorePanelTotalScoreCount,
+        scorePanelItemUsedAmount, scorePanelDealerBlankAmount, scorePanelDealerLiveAmount, scorePanelSelfBlankAmount,
+        scorePanelSelfLiveAmount, scorePanelTotalShootAmount);
+
+    private void SetScorePanelButtonsInteractable(bool value)
+    {
+        foreach (var button in new[] { scorePanelEndButton, scorePanelContinue, continueAdsGameButton })
+            if (button.IsPresent()) button.Interactable = value;
+    }
+
+    private void InitScore()
+    {
+        SetText(currentGameScore, "0");
+        if (UserExperienceController.Instance is { } experience) experience.onScoreChanged += UpdateCurrentScoreUI;
+    }
+
+    private void ReleaseScore()
+    {
+        if (UserExperienceController.Instance is { } experience) experience.onScoreChanged -= UpdateCurrentScoreUI;
+    }
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text.IsPresent()) text.Text = value;
+    }
+
+    private static string Number(int value) => Progression.ScoreLines.Number(value);
 }

@@ -40,7 +40,7 @@ public static class GameSceneBuilder
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
         scene.CreateObject("ReviewController").AddComponent<ReviewController>();
         var cases = scene.CreateObject("MoneyCases");
-        cases.AddComponent<MoneyCaseManager>();
+        scene.CreateObject("MoneyCaseManager").AddComponent<MoneyCaseManager>().casesObject = cases;
         cases.SetActive(false);
         levels.maxLevels = 3;
 

@@ -10,7 +10,8 @@ namespace LiveOrBlank.Game.Table;
 
 /// <summary>
 /// The one in-match interface controller. Its operations live beside the subsystems that own them:
-/// table and monitors here, timed messages under Tutorial, the score panel under Progression.
+/// table and monitors here, timed messages under Tutorial, the stake window under Economy, the score
+/// panel under Progression, the in-match button bar under Frontend.
 /// </summary>
 public sealed partial class UIManager : Component
 {
@@ -51,7 +52,18 @@ public sealed partial class UIManager : Component
         RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
     }
 
-    protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+    protected override void Start()
+    {
+        InitCoinsAndBet();
+        InitScore();
+    }
+
+    protected override void OnDestroy()
+    {
+        RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+        ReleaseCoinsAndBet();
+        ReleaseScore();
+    }
 
     private string Localize(string key) => GameTexts.Get(World, key);
 

@@ -164,7 +164,7 @@ public sealed class DealerItemRuleTests
         Assert.True(table.Game.IsPlayerUseAdrenalin);
         Assert.True(dealer[0].IsActive());
         Assert.Empty(table.Game.PlayerItems);
-        Assert.Equal(0, Progression.UserExperienceController.Instance?.itemUsed ?? 0);
+        Assert.Equal(0, Game.Progression.UserExperienceController.Instance?.itemUsed ?? 0);
 
         table.Select(dealer[1]);
         table.Game.TakeGun();
@@ -193,7 +193,7 @@ public sealed class DealerItemRuleTests
             table.Analytics.Clear();
         }
 
-        var used = Progression.UserExperienceController.Instance!.itemUsed;
+        var used = Game.Progression.UserExperienceController.Instance!.itemUsed;
         table.Game.playerHP = 2;
         table.Game.IsPlayerUseAdrenalin = true;
         table.Select(own);
@@ -203,7 +203,7 @@ public sealed class DealerItemRuleTests
         table.Run(6.5);
 
         Assert.Empty(table.Analytics.Events);
-        Assert.Equal(used, Progression.UserExperienceController.Instance!.itemUsed);
+        Assert.Equal(used, Game.Progression.UserExperienceController.Instance!.itemUsed);
         Assert.True(own.IsActive());
         Assert.Equal(2, table.Game.playerHP);
         Assert.True(table.Game.isInteractable);

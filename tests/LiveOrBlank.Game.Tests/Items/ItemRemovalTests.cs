@@ -113,7 +113,7 @@ public sealed class ItemRemovalTests
         table.Run(5.1);
         Assert.True(cuffs.GameObject.ActiveSelf);
         Assert.False(dealerPair ? table.Game.IsDealerHasItems() : table.Game.IsPlayerHasItems());
-        var used = Progression.UserExperienceController.Instance!.itemUsed;
+        var used = Game.Progression.UserExperienceController.Instance!.itemUsed;
 
         table.Select(cuffs);
         Assert.False(table.UseControlShown);
@@ -125,7 +125,7 @@ public sealed class ItemRemovalTests
         Assert.False(table.Game.playerInHandcuff);
         Assert.False(cuffs.GameObject.ActiveSelf);
         Assert.Equal(dealerPair ? 0 : 1, table.Analytics.Events.Count(e => e == "handcuff_taken"));
-        if (dealerPair) Assert.Equal(used, Progression.UserExperienceController.Instance!.itemUsed);
+        if (dealerPair) Assert.Equal(used, Game.Progression.UserExperienceController.Instance!.itemUsed);
     }
 
     [Fact]

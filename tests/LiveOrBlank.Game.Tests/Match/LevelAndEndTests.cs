@@ -248,7 +248,7 @@ public sealed class LevelAndEndTests
         {
             raised = true;
             Assert.Equal(adsBefore + 1, ads.ForcedInterstitialCount);
-            Assert.Equal(bet, cases.GameObject.ActiveSelf);
+            Assert.Equal(bet, cases.casesObject!.ActiveSelf);
             Assert.Equal(!bet, g.uiManager.scorePanel!.ActiveSelf);
         };
         g.DealerLoose();

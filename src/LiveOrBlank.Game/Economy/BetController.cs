@@ -1,0 +1,16 @@
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Online;
+
+namespace LiveOrBlank.Game.Economy;
+
+/// <summary>The control that declines the stake.</summary>
+public sealed class BetController : Component
+{
+    public void ClickNoBetButton()
+    {
+        MediationAds.HideBanner();
+        AnalyticManager.LogEvent("Clicked_the_don't_bet_button");
+    }
+
+    public void HideBanner() => MediationAds.HideBanner();
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Progression;
+
+namespace LiveOrBlank.Game.Table;
+
+public sealed partial class UIManager
+{
+    public SceneObject? makeBetWindow;
+    public UiText? currentBalanceText;
+
+    /// <summary>The coin counter and the stake of the match HUD.</summary>
+    public UiText? userCoinsBalance;
+    public UiText? userBetAmount;
+
+    public UiText? currentBetText;
+    public UiText? possibleWinText;
+    public UiTextInput? currentBetInput;
+    public UiSlider? betSlider;
+
+    /// <summary>The balance as it was when the match scene started; the window's range.</summary>
+    public int userCoins;
+
+    // Set while one of the two controls writes the other, so that neither hears its own echo.
+    private bool _syncingBet;
+
+    /// <summary>Raised with true when the stake window opens and false when it closes.</summary>
+    public static event Action<bool>? OnShowMakeBet;
+
+    public void ShowMakeBetWindow()
+    {
+        SetText(currentBalanceText, Number(Coins?.userCoins ?? 0));
+        Show(makeBetWindow, true);
+        AnalyticManager.LogEvent("make_bet_window_showed");
+        OnShowMakeBet?.Invoke(true);
+    }
+
+    public void CloseMakeBetWindow(bool withBet)
+    {
+        Show(makeBetWindow, false);
+        AnalyticManager.LogEvent(withBet ? "make_bet_window_closed_with_bet" : "make_bet_window_closed_without_bet");
+        OnShowMakeBet?.Invoke(false);
+    }
+
+    /// <summary>The stake starts at the whole balance.</summary>
+    public void InitBetSlider()
+    {
+        var v = userCoins;
+        var coins = Coins;
+        if (coins is not null) coins.currentUserBet = Math.Min(v, coins.userCoins);
+        ShowStake(v);
+        if (betSlider is null) return;
+        Sync(() =>
+        {
+            betSlider.WholeNumbers = true;
+            betSlider.Min = 1;
+            betSlider.Max = v;
+            betSlider.SetValueWithoutNotify(v);
+        });
+    }
+
+    public void OnBetSliderChange()
+    {
+        if (_syncingBet || betSlider is null) return;
+        SetStake((int)betSlider.Value, moveSlider: false);
+    }
+
+    /// <summary>A typed stake, kept between 1 and the balance; text that is not a whole number changes nothing.</summary>
+    public void OnBetInputChange()
+    {
+        if (_syncingBet || currentBetInput is null) return;
+        if (!long.TryParse(currentBetInput.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var typed)) return;
+        var v = userCoins == 0 ? 0 : (int)Math.Clamp(typed, 1, userCoins);
+        SetStake(v, moveSlider: true);
+    }
+
+    /// <summary>The place control: the stake is taken and the match starts.</summary>
+    public void MakeBet()
+    {
+        AnalyticManager.LogEvent("Place_bet_button_is_pressed");
+        Coins?.MakeBet();
+    }
+
+    /// <summary>Listener of the balance: the window's balance and the HUD's coin counter.</summary>
+    public void OnUserCoinsChanged()
+    {
+        var balance = Number(Coins?.userCoins ?? 0);
+        SetText(currentBalanceText, balance);
+        SetText(userCoinsBalance, balance);
+    }
+
+    /// <summary>Listener of a placed stake: the HUD shows it.</summary>
+    public void OnUserMadeBet() => SetText(userBetAmount, Number(Coins?.currentUserBet ?? 0));
+
+    private static UserCoinsManager? Coins => UserCoinsManager.Instance;
+
+    private void SetStake(int v, bool moveSlider)
+    {
+        var coins = Coins;
+        if (coins is not null) coins.currentUserBet = Math.Min(v, coins.userCoins);
+        ShowStake(v);
+        if (moveSlider && betSlider is not null) Sync(() => betSlider.SetValueWithoutNotify(v));
+    }
+
+    private void ShowStake(int v)
+    {
+        SetText(currentBetText, Number(v));
+        SetText(possibleWinText, Number(Saturating.Multiply(v, 2)));
+        if (currentBetInput is not null) Sync(() => currentBetInput.SetTextWithoutNotify(Number(v)));
+    }
+
+    private void Sync(Action write)
+    {
+        _syncingBet = true;
+        try
+        {
+            write();
+        }
+        finally
+        {
+            _syncingBet = false;
+        }
+    }
+
+    /// <summary>The coin and stake texts when the match scene starts, and the listeners of the coin service.</summary>
+    private void InitCoinsAndBet()
+    {
+        var coins = Coins;
+        coins?.ForfeitUnsettledBet();
+        userCoins = coins?.userCoins ?? 0;
+        var balance = Number(userCoins);
+        SetText(currentBalanceText, balance);
+        SetText(userCoinsBalance, balance);
+        if (currentBetInput is not null) currentBetInput.SetTextWithoutNotify(balance);
+        SetText(userBetAmount, ScoreLines.Empty);
+        if (coins is not null)
+        {
+            coins.onUserCoinsChanged += OnUserCoinsChanged;
+            coins.onUserMadeBet += OnUserMadeBet;
+        }
+
+        InitBetSlider();
+    }
+
+    private void ReleaseCoinsAndBet()
+    {
+        if (Coins is not { } coins) return;
+        coins.onUserCoinsChanged -= OnUserCoinsChanged;
+        coins.onUserMadeBet -= OnUserMadeBet;
+    }
+}

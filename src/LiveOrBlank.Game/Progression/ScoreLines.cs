@@ -1,0 +1,68 @@
+using System.Globalization;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Game.Progression;
+
+/// <summary>The texts of a score panel: a point line and a count per kind of event, the shot-count bonus and the total.</summary>
+public readonly record struct ScoreLines(
+    UiText? ItemUsedCount,
+    UiText? DealerBlankCount,
+    UiText? DealerLiveCount,
+    UiText? SelfBlankCount,
+    UiText? SelfLiveCount,
+    UiText? TotalShootCount,
+    UiText? TotalScoreCount,
+    UiText? ItemUsedAmount,
+    UiText? DealerBlankAmount,
+    UiText? DealerLiveAmount,
+    UiText? SelfBlankAmount,
+    UiText? SelfLiveAmount,
+    UiText? TotalShootAmount)
+{
+    /// <summary>Shown on a line whose value is 0.</summary>
+    public const string Empty = "-";
+
+    /// <summary>Point lines with their sign (a live shot at oneself costs), the total, and the plain counts.</summary>
+    public void Fill(UserExperienceController experience, bool isLoose)
+    {
+        Set(ItemUsedCount, "+" + Number(experience.GetExpForItemUsed()));
+        Set(DealerBlankCount, "+" + Number(experience.GetExpForShootToDealerBlank()));
+        Set(DealerLiveCount, "+" + Number(experience.GetExpForShootToDealerLive()));
+        Set(SelfBlankCount, "+" + Number(experience.GetExpForShootToSelfBlank()));
+        Set(SelfLiveCount, "-" + Number(experience.GetExpForShootToSelfLive()));
+        Set(TotalShootCount, "+" + Number(experience.GetExpForTotalShoots()));
+        Set(TotalScoreCount, Number(experience.GetCurrentGameExp(isLoose, true)));
+
+        Set(ItemUsedAmount, Number(experience.itemUsed));
+        Set(DealerBlankAmount, Number(experience.shootToDealerBlank));
+        Set(DealerLiveAmount, Number(experience.shootToDealerLive));
+        Set(SelfBlankAmount, Number(experience.shootToSelfBlank));
+        Set(SelfLiveAmount, Number(experience.shootToSelfLive));
+        Set(TotalShootAmount, Number(experience.GetTotalShoots()));
+    }
+
+    /// <summary>"-" on every point line worth 0, on the shot-count bonus after a loss, and on a total of 0.</summary>
+    public void EmptyZeros(UserExperienceController experience, bool isLoose)
+    {
+        EmptyWhenZero(ItemUsedCount, experience.GetExpForItemUsed());
+        EmptyWhenZero(DealerBlankCount, experience.GetExpForShootToDealerBlank());
+        EmptyWhenZero(DealerLiveCount, experience.GetExpForShootToDealerLive());
+        EmptyWhenZero(SelfBlankCount, experience.GetExpForShootToSelfBlank());
+        EmptyWhenZero(SelfLiveCount, experience.GetExpForShootToSelfLive());
+        EmptyWhenZero(TotalShootCount, isLoose ? 0 : experience.GetExpForTotalShoots());
+        EmptyWhenZero(TotalScoreCount, experience.GetCurrentGameExp(isLoose, true));
+    }
+
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void EmptyWhenZero(UiText? text, int value)
+    {
+        if (value == 0) Set(text, Empty);
+    }
+
+    private static void Set(UiText? text, string value)
+    {
+        if (text.IsPresent()) text.Text = value;
+    }
+}
