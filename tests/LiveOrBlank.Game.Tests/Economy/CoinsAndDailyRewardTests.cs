@@ -95,13 +95,16 @@ public sealed class CoinsAndDailyRewardTests
         w.Coins.dailyRewardValueText = panel.AddComponent<UiText>();
         w.Coins.nextRewardText = CountdownText(w);
 
-        // The countdown finds the next reward due a day after the one given at start.
+        Assert.Equal(100, w.Coins.userCoins);
+
+        // The countdown finds the next reward due a day after the one given at start; by then the remote
+        // configuration has been read, and its reward is 500.
         w.Host.Run(24 * 3600 + 1.5);
 
         Assert.True(panel.ActiveSelf);
-        Assert.Equal("100", w.Coins.dailyRewardValueText.Text);
+        Assert.Equal("500", w.Coins.dailyRewardValueText.Text);
         Assert.Equal(8, w.Store.GetInt(CountKey));
-        Assert.Equal(200, w.Coins.userCoins);
+        Assert.Equal(600, w.Coins.userCoins);
         Assert.Contains("give_daily_coins_reward_8", w.Analytics.Events);
         Assert.StartsWith("23:59:5", w.Coins.nextRewardText.Text);
     }
@@ -292,15 +295,15 @@ public sealed class CoinsAndDailyRewardTests
     }
 
     [Fact]
-    public void RemoteValuesReplaceTheGiftAndTheRewardOnlyOnceRead()
+    public void TheGiftIsTheBuiltInOneAndTheRemoteValuesArriveOnceTheConfigurationIsRead()
     {
         using var w = new ServicesWorld();
-        Assert.Equal((300, 100), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
+        Assert.Equal(300, w.Coins.userCoins);
 
-        w.Coins.InitRemoteConfigValues();
+        w.Host.Run(1);
 
-        // The registered defaults answer without a service: the daily reward's is 500.
         Assert.Equal((300, 500), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
+        Assert.Contains("startCoins From RC - 300", w.Log.Lines);
         Assert.Contains("dailyRewardCoins From RC - 500", w.Log.Lines);
     }
 

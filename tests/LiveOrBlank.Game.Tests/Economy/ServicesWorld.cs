@@ -3,32 +3,36 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Clock;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Economy;
 
 /// <summary>
-/// A world with only the long-lived services, started on a given profile; its trusted clock runs on the
-/// device's time from the moment the world exists, so a test can store times relative to it.
+/// A world of the game that stays in its start scene (the long-lived services only) and plays an empty
+/// match scene, started on a given profile. The profile is written just before the world exists, with
+/// the device's time, which is what the trusted clock starts from.
 /// </summary>
 internal sealed class ServicesWorld : IDisposable
 {
+    private readonly ErrorWatch _errors = new();
+
     public ServicesWorld(MemoryPreferenceStore? store = null, Action<MemoryPreferenceStore, DateTime>? profile = null)
     {
         Store = store ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost();
-        World.Services.Set<IPreferenceStore>(Store);
-        World.Services.Set<IAnalyticsService>(Analytics);
-        World.Scenes.Register("Start", s => ServiceObjects.Build(s));
-        // Stand-ins for the scenes a run leads to: what matters here is that the services live on.
-        World.Scenes.Register("Menu", _ => { });
-        World.Scenes.Register("Game", _ => { });
-        // A frame of no length makes this the current world, so the clock reads its time.
-        Host.Step(0);
+        profile?.Invoke(Store, DateTime.UtcNow);
+        var world = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = 3,
+            Profile = Store,
+            Analytics = Analytics,
+            FirstScene = GameWorld.StartSceneName,
+            GameScene = _ => { },
+        });
+        world.Scenes.SceneLoaded += scene => Loaded.Add(scene.Name);
         Now = TimeManager.UtcNow;
-        profile?.Invoke(Store, Now);
-        World.Scenes.LoadNow("Start");
+        Host = new HeadlessHost(world);
         Host.Step(0);
     }
 
@@ -40,12 +44,15 @@ internal sealed class ServicesWorld : IDisposable
 
     public MemoryAnalyticsService Analytics { get; } = new();
 
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log => _errors.Log;
 
     /// <summary>The trusted time when the services were created.</summary>
     public DateTime Now { get; }
 
+    /// <summary>The scenes loaded after the start, in order.</summary>
+    public List<string> Loaded { get; } = new();
+
     public UserCoinsManager Coins => UserCoinsManager.Instance!;
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose() => _errors.Dispose();
 }
