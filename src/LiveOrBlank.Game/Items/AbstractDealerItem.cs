@@ -22,6 +22,9 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
     protected DealerMemory dealerMemory = null!;
     protected DealerItemManager dealerItemManager = null!;
 
+    /// <summary>The kind's facts: its id, counterpart, spot conflicts, use state and hint.</summary>
+    public abstract ItemKind Kind { get; }
+
     /// <summary>The dealer has started using this item, or the player has taken it.</summary>
     public bool IsUsed { get; private set; }
 
@@ -41,7 +44,7 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
         }
 
         IsUsed = true;
-        World.Services.Find<IItemUseObserver>()?.Used(TemplateIndices.OfItemId(GetItemId()), dealerSide: true);
+        World.Services.Find<IItemUseObserver>()?.Used(Kind.TemplateIndex, dealerSide: true);
         ActionBeforeUseItem();
         GetAnimator()?.Play(GetUseAnimationName());
         StartSequence(Use());
@@ -80,7 +83,8 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
 
     public Outline? GetOutline() => GetComponent<Outline>();
 
-    public virtual List<int> GetConflictedPlaceItemIndex() => new();
+    /// <summary>Template indices of this side whose items lie on the same spot; a new list each call.</summary>
+    public virtual List<int> GetConflictedPlaceItemIndex() => [.. Kind.DealerConflicts];
 
     /// <summary>Shows the item, lists it on the dealer's side and stores it in its manager field.</summary>
     public virtual void InitDealtItem()
@@ -126,9 +130,9 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
     /// <summary>Sets (or clears, with null) this kind's field of <see cref="DealerItemManager"/>.</summary>
     protected abstract void StoreInManager(IDealerItem? item);
 
-    protected abstract string GetUseAnimationName();
+    protected string GetUseAnimationName() => Kind.DealerUseState;
 
-    public abstract int GetItemId();
+    public int GetItemId() => Kind.Id;
 
     public abstract void OnAfterItemClick();
 
@@ -136,9 +140,9 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
 
     protected abstract IEnumerable<Wait?> Use();
 
-    public abstract string GetUseTextHintName();
+    public string GetUseTextHintName() => Kind.HintKey;
 
-    public abstract int GetPlayerTemplateIndex();
+    public int GetPlayerTemplateIndex() => Kind.CounterpartIndex;
 
     /// <summary>The end of every use: the item leaves the table's view.</summary>
     protected void HideItem() => GameObject.SetActive(false);

@@ -25,6 +25,9 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
 
     public ItemType Type => _type;
 
+    /// <summary>The kind's facts: its id, counterpart, spot conflicts, states, hint and event.</summary>
+    public abstract ItemKind Kind { get; }
+
     /// <summary>The item's use has begun; it never counts as on the table again.</summary>
     public bool IsUsed { get; private set; }
 
@@ -44,7 +47,7 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
         }
 
         IsUsed = true;
-        World.Services.Find<IItemUseObserver>()?.Used(TemplateIndices.OfItemId(GetItemId()), dealerSide: false);
+        World.Services.Find<IItemUseObserver>()?.Used(Kind.TemplateIndex, dealerSide: false);
         AnalyticManager.LogEvent(GetActivatedLogEventName());
         AchievementsController.Instance?.UnlockPlayerUseFirstItem();
         PlayState(GetUseAnimationName());
@@ -55,8 +58,8 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
 
     public Outline? GetOutline() => GetComponent<Outline>();
 
-    /// <summary>Template indices of this side whose items lie on the same spot; none by default.</summary>
-    public virtual List<int> GetConflictedPlaceItemIndex() => new();
+    /// <summary>Template indices of this side whose items lie on the same spot; a new list each call.</summary>
+    public virtual List<int> GetConflictedPlaceItemIndex() => [.. Kind.PlayerConflicts];
 
     /// <summary>Shows the item and enters it in the player's list and among the touchable objects.</summary>
     public virtual void InitDealtItem()
@@ -86,22 +89,22 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
         dealerMemory = World.FindObjectOfType<DealerMemory>(includeInactive: true)!;
     }
 
-    protected abstract string GetActivatedLogEventName();
+    protected string GetActivatedLogEventName() => Kind.UseEvent;
 
-    protected abstract string GetUseAnimationName();
+    protected string GetUseAnimationName() => Kind.PlayerUseState;
 
-    protected abstract string GetFadeOutAnimationName();
+    protected string GetFadeOutAnimationName() => Kind.PlayerFadeOutState;
 
-    public abstract string GetUseTextHintName();
+    public string GetUseTextHintName() => Kind.HintKey;
 
-    public abstract int GetItemId();
+    public int GetItemId() => Kind.Id;
 
     /// <summary>Called right after the touch selected the item; a kind may withhold the use control.</summary>
     public abstract void OnAfterItemClick();
 
     protected abstract IEnumerable<Wait?> Use();
 
-    public abstract int GetDealerTemplateIndex();
+    public int GetDealerTemplateIndex() => Kind.CounterpartIndex;
 
     public abstract bool IsCanBeStolenByDealer();
 

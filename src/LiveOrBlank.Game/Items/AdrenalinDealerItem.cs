@@ -5,14 +5,10 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer takes one of the player's items, in his fixed order, and uses it at once.</summary>
 public sealed class AdrenalinDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "adrenalin_tutorial";
-
-    public override int GetItemId() => ItemIds.Adrenalin;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.NoCounterpart;
-
     /// <summary>Only a phone on the player's side blocks the taking; his adrenaline is never taken anyway.</summary>
     public static readonly int[] BlockingOnPlayerSide = [ItemIds.Phone];
+
+    public override ItemKind Kind => ItemKinds.Adrenalin;
 
     public override bool IsCanBeUsed() =>
         gameManager.IsPlayerHasItems()
@@ -24,8 +20,6 @@ public sealed class AdrenalinDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerAdrenalin = item;
-
-    protected override string GetUseAnimationName() => "Adrenalin_dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

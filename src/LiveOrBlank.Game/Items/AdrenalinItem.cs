@@ -5,11 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>Lets the player take one of the dealer's items and use it at once.</summary>
 public sealed class AdrenalinItem : AbstractPlayerItem
 {
-    public override string GetUseTextHintName() => "adrenalin_tutorial";
-
-    public override int GetItemId() => ItemIds.Adrenalin;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.NoCounterpart;
+    public override ItemKind Kind => ItemKinds.Adrenalin;
 
     public override bool IsCanBeStolenByDealer() => false;
 
@@ -50,12 +46,6 @@ public sealed class AdrenalinItem : AbstractPlayerItem
         if (active == 1 && hasBlocking) return false;
         return !(hasHandcuffs && hasBlocking && active <= 2 && isCuffed);
     }
-
-    protected override string GetActivatedLogEventName() => "adrenalin_taken";
-
-    protected override string GetUseAnimationName() => "Adrenalin";
-
-    protected override string GetFadeOutAnimationName() => "";
 
     protected override IEnumerable<Wait?> Use()
     {

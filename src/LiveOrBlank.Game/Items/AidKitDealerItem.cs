@@ -5,11 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer's gamble: one point lost, or healed to 3 (from 1) or 4.</summary>
 public sealed class AidKitDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "aidkit_tutorial";
-
-    public override int GetItemId() => ItemIds.AidKit;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.AidKit;
+    public override ItemKind Kind => ItemKinds.AidKit;
 
     public override bool IsCanBeUsed() => gameManager.dealerHP < 3;
 
@@ -18,8 +14,6 @@ public sealed class AidKitDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerAidKit = item;
-
-    protected override string GetUseAnimationName() => "AdKit_dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

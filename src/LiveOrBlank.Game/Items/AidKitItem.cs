@@ -5,25 +5,13 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>A gamble: either one point of health lost, or healed to 3 (from 1) or 4.</summary>
 public sealed class AidKitItem : AbstractPlayerItem
 {
-    public override string GetUseTextHintName() => "aidkit_tutorial";
-
-    public override int GetItemId() => ItemIds.AidKit;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.AidKit;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.BubbleGum };
+    public override ItemKind Kind => ItemKinds.AidKit;
 
     public override bool IsCanBeStolenByDealer() => gameManager.dealerHP < 3;
 
     public override void OnAfterItemClick()
     {
     }
-
-    protected override string GetActivatedLogEventName() => "aidkit_taken";
-
-    protected override string GetUseAnimationName() => "AidKit";
-
-    protected override string GetFadeOutAnimationName() => "FadeOut";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -5,11 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer ejects the current shell; no message is shown.</summary>
 public sealed class BeerDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "energy_tutorial";
-
-    public override int GetItemId() => ItemIds.Beer;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Beer;
+    public override ItemKind Kind => ItemKinds.Beer;
 
     public override bool IsCanBeUsed() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -21,8 +17,6 @@ public sealed class BeerDealerItem : AbstractDealerItem
     public void ShowEjectedShell() => ItemVisuals.ShowShellColour(GameObject, gameManager);
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerBeer = item;
-
-    protected override string GetUseAnimationName() => "Energy_Dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

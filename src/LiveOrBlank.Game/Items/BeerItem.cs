@@ -5,11 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>Ejects the current shell and tells the player its kind.</summary>
 public sealed class BeerItem : AbstractPlayerItem
 {
-    public override string GetUseTextHintName() => "energy_tutorial";
-
-    public override int GetItemId() => ItemIds.Beer;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Beer;
+    public override ItemKind Kind => ItemKinds.Beer;
 
     public override bool IsCanBeStolenByDealer() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -19,12 +15,6 @@ public sealed class BeerItem : AbstractPlayerItem
 
     /// <summary>Shows the ejected shell in the current shell's colour; called by the use state.</summary>
     public void ShowEjectedShell() => ItemVisuals.ShowShellColour(GameObject, gameManager);
-
-    protected override string GetActivatedLogEventName() => "beer_taken";
-
-    protected override string GetUseAnimationName() => "Energe";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutBeer";
 
     protected override IEnumerable<Wait?> Use()
     {

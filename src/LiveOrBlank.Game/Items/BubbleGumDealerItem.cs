@@ -5,13 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>Absorbs the next live hit on the dealer.</summary>
 public sealed class BubbleGumDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "bubblegum_tutorial";
-
-    public override int GetItemId() => ItemIds.BubbleGum;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.BubbleGum;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Magnifier };
+    public override ItemKind Kind => ItemKinds.BubbleGum;
 
     public override bool IsCanBeUsed() => true;
 
@@ -20,8 +14,6 @@ public sealed class BubbleGumDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerBubbleGum = item;
-
-    protected override string GetUseAnimationName() => "BubbleGum_Dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -5,11 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer heals one point, never above 4.</summary>
 public sealed class CigarettesDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "Sigi_tutorial";
-
-    public override int GetItemId() => ItemIds.Cigarettes;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Cigarettes;
+    public override ItemKind Kind => ItemKinds.Cigarettes;
 
     public override bool IsCanBeUsed() => gameManager.dealerHP < CigarettesItem.MaxHealth;
 
@@ -18,8 +14,6 @@ public sealed class CigarettesDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerSigar = item;
-
-    protected override string GetUseAnimationName() => "Sigar_Dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

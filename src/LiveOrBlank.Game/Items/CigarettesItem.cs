@@ -7,23 +7,13 @@ public sealed class CigarettesItem : AbstractPlayerItem
 {
     public const int MaxHealth = 4;
 
-    public override string GetUseTextHintName() => "Sigi_tutorial";
-
-    public override int GetItemId() => ItemIds.Cigarettes;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Cigarettes;
+    public override ItemKind Kind => ItemKinds.Cigarettes;
 
     public override bool IsCanBeStolenByDealer() => gameManager.dealerHP < MaxHealth;
 
     public override void OnAfterItemClick()
     {
     }
-
-    protected override string GetActivatedLogEventName() => "cigarette_taken";
-
-    protected override string GetUseAnimationName() => "Sigar";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutSigar";
 
     protected override IEnumerable<Wait?> Use()
     {

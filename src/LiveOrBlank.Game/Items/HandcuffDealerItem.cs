@@ -15,13 +15,10 @@ public sealed class HandcuffDealerItem : AbstractDealerItem
     public const string ItemChildName = "Handcuffs_dealer";
     public const string CuffedHandsChildName = "Handcuffs_dealer_activated";
 
-    public override string GetUseTextHintName() => "handcuff_tutorial";
+    /// <summary>The cuffs' state as they come off the hands they were worn on.</summary>
+    public const string FreeStateName = "Handcuff_dealer_item_free";
 
-    public override int GetItemId() => ItemIds.Handcuffs;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Handcuffs;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Pumpking };
+    public override ItemKind Kind => ItemKinds.Handcuffs;
 
     public override bool IsCanBeUsed() => IsWorthCuffingPlayer(gameManager);
 
@@ -79,8 +76,6 @@ public sealed class HandcuffDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerHandcuff = item;
-
-    protected override string GetUseAnimationName() => "Handcuff_dealer_item";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -14,14 +14,13 @@ public sealed class HandcuffItem : AbstractPlayerItem
     public const string ItemChildName = "Handcuffs";
     public const string CuffedHandsChildName = "dealerhands_in_handcuff";
 
+    /// <summary>The cuffs' state as they come off the hands they were worn on.</summary>
+    public const string FreeStateName = "Handcliff_free";
+
     /// <summary>Shown when the cuffs go on the dealer.</summary>
     public SceneObject? HandcuffActivated;
 
-    public override string GetUseTextHintName() => "handcuff_tutorial";
-
-    public override int GetItemId() => ItemIds.Handcuffs;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Handcuffs;
+    public override ItemKind Kind => ItemKinds.Handcuffs;
 
     public override bool IsCanBeStolenByDealer() => HandcuffDealerItem.IsWorthCuffingPlayer(gameManager);
 
@@ -68,12 +67,6 @@ public sealed class HandcuffItem : AbstractPlayerItem
         gameManager.dealerHandInHandcuff = null;
         gameManager.handCuff = null;
     }
-
-    protected override string GetActivatedLogEventName() => "handcuff_taken";
-
-    protected override string GetUseAnimationName() => "Handcliff";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutHandcuff";
 
     protected override IEnumerable<Wait?> Use()
     {

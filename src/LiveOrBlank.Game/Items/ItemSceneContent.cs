@@ -30,31 +30,14 @@ public static class ItemSceneContent
 
     private const string CanvasName = "MatchCanvas";
 
-    /// <summary>
-    /// Spots on the table top (x, z) by template index; kinds that share a spot share a point. Flat kinds
-    /// lie nearer the player and within his view, tall ones (beer, switch, the dealer's aid kit) further
-    /// off, so that from the player's seat no item hides another.
-    /// </summary>
-    private static readonly Vector2[] PlayerSpots =
-    {
-        new(-0.78f, 0.3f), new(-0.5f, 0.46f), new(-0.3f, 0.2f), new(0.5f, 0.46f), new(0.78f, 0.3f),
-        new(0.62f, 0.14f), new(-0.9f, 0.1f), new(0.92f, 0.1f), new(0.5f, 0.46f), new(-0.5f, 0.46f),
-    };
-
-    private static readonly Vector2[] DealerSpots =
-    {
-        new(0.84f, -0.3f), new(0.62f, -0.28f), new(0.36f, -0.5f), new(-0.36f, -0.5f), new(-0.62f, -0.28f),
-        new(-0.92f, -0.55f), new(0.92f, -0.55f), new(-0.86f, -0.3f), new(0.62f, -0.28f), new(-0.62f, -0.28f),
-    };
-
     /// <summary>Where the dealer's cuffed hands rest, and where the player's are seen when cuffed.</summary>
     public static readonly Vector3 DealerHands = GameSceneProps.DealerHands;
 
     public static readonly Vector3 PlayerHands = GameSceneProps.PlayerHands;
 
-    public static Vector3 PlayerSpot(int index) => OnTable(PlayerSpots[index]);
+    public static Vector3 PlayerSpot(ItemKind kind) => OnTable(kind.PlayerSpot);
 
-    public static Vector3 DealerSpot(int index) => OnTable(DealerSpots[index]);
+    public static Vector3 DealerSpot(ItemKind kind) => OnTable(kind.DealerSpot);
 
     public static void Build(Scene scene)
     {
@@ -69,12 +52,12 @@ public static class ItemSceneContent
         var playerTable = scene.CreateObject(PlayerTableName);
         var dealerTable = scene.CreateObject(DealerTableName);
 
-        var player = new AbstractPlayerItem[TemplateIndices.Count];
-        var dealer = new AbstractDealerItem[TemplateIndices.Count];
-        for (var i = 0; i < TemplateIndices.Count; i++)
+        var player = new AbstractPlayerItem[ItemKinds.All.Count];
+        var dealer = new AbstractDealerItem[ItemKinds.All.Count];
+        foreach (var kind in ItemKinds.All)
         {
-            player[i] = Prototype(templates, PlayerRecipe(i), PlayerKind(i));
-            dealer[i] = Prototype(templates, DealerRecipe(i), DealerKind(i));
+            player[kind.TemplateIndex] = Prototype(templates, PlayerRecipe(kind), kind.AddPlayerItem);
+            dealer[kind.TemplateIndex] = Prototype(templates, DealerRecipe(kind), kind.AddDealerItem);
         }
 
         if (spawner is not null)
@@ -138,96 +121,50 @@ public static class ItemSceneContent
 
     // A template is a bare, inactive object with the kind's component, which answers the box's
     // questions, and the recipe of the full item; the models are built only for items on the table.
-    private static T Prototype<T>(SceneObject templates, SceneTemplate recipe, Func<SceneObject, T> kind) where T : Component
+    private static T Prototype<T>(SceneObject templates, SceneTemplate recipe, Func<SceneObject, T> addItem) where T : Component
     {
         var obj = templates.CreateChild(recipe.Name);
         obj.AddComponent<ItemTemplateSource>().Recipe = recipe;
-        return kind(obj);
+        return addItem(obj);
     }
 
-    private static Func<SceneObject, AbstractPlayerItem> PlayerKind(int index) => index switch
+    private static SceneTemplate PlayerRecipe(ItemKind kind) => new("Player" + kind.Type, root =>
     {
-        TemplateIndices.Cigarettes => o => o.AddComponent<CigarettesItem>(),
-        TemplateIndices.Magnifier => o => o.AddComponent<MagnifierItem>(),
-        TemplateIndices.Beer => o => o.AddComponent<BeerItem>(),
-        TemplateIndices.AidKit => o => o.AddComponent<AidKitItem>(),
-        TemplateIndices.Handcuffs => o => o.AddComponent<HandcuffItem>(),
-        TemplateIndices.Switch => o => o.AddComponent<SwitchItem>(),
-        TemplateIndices.Phone => o => o.AddComponent<PhoneItem>(),
-        TemplateIndices.Adrenalin => o => o.AddComponent<AdrenalinItem>(),
-        TemplateIndices.BubbleGum => o => o.AddComponent<BubbleGumItem>(),
-        _ => o => o.AddComponent<PumpkingItem>(),
-    };
-
-    private static Func<SceneObject, AbstractDealerItem> DealerKind(int index) => index switch
-    {
-        TemplateIndices.Cigarettes => o => o.AddComponent<CigarettesDealerItem>(),
-        TemplateIndices.Magnifier => o => o.AddComponent<MagnifierDealerItem>(),
-        TemplateIndices.Beer => o => o.AddComponent<BeerDealerItem>(),
-        TemplateIndices.AidKit => o => o.AddComponent<AidKitDealerItem>(),
-        TemplateIndices.Handcuffs => o => o.AddComponent<HandcuffDealerItem>(),
-        TemplateIndices.Switch => o => o.AddComponent<SwitchDealerItem>(),
-        TemplateIndices.Phone => o => o.AddComponent<PhoneDealerItem>(),
-        TemplateIndices.Adrenalin => o => o.AddComponent<AdrenalinDealerItem>(),
-        TemplateIndices.BubbleGum => o => o.AddComponent<BubbleGumDealerItem>(),
-        _ => o => o.AddComponent<PumpkingDealerItem>(),
-    };
-
-    private static SceneTemplate PlayerRecipe(int index) => new("Player" + TemplateIndices.TypeAt(index), root =>
-    {
-        root.Transform.LocalPosition = PlayerSpot(index);
-        if (index == TemplateIndices.Handcuffs)
+        root.Transform.LocalPosition = PlayerSpot(kind);
+        if (kind == ItemKinds.Handcuffs)
         {
             PlayerHandcuffs(root);
             return;
         }
 
         var item = Touchable(root, PlayerItemTag);
-        AbstractPlayerItem component = index switch
-        {
-            TemplateIndices.Cigarettes => Model(root, ItemModels.Cigarettes, root.AddComponent<CigarettesItem>()),
-            TemplateIndices.Magnifier => Model(root, ItemModels.Magnifier, root.AddComponent<MagnifierItem>()),
-            TemplateIndices.Beer => Model(root, ItemModels.Beer, root.AddComponent<BeerItem>()),
-            TemplateIndices.AidKit => Model(root, ItemModels.AidKit, root.AddComponent<AidKitItem>()),
-            TemplateIndices.Switch => Model(root, ItemModels.Switch, root.AddComponent<SwitchItem>()),
-            TemplateIndices.Phone => Model(root, ItemModels.Phone, root.AddComponent<PhoneItem>()),
-            TemplateIndices.Adrenalin => Model(root, ItemModels.Adrenalin, root.AddComponent<AdrenalinItem>()),
-            TemplateIndices.BubbleGum => Model(root, ItemModels.BubbleGum, root.AddComponent<BubbleGumItem>()),
-            _ => Pumpkin(root, root.AddComponent<PumpkingItem>()),
-        };
-        component._type = TemplateIndices.TypeAt(index);
-        ItemStates.AddPlayerStates(item, index, Vector3.Zero);
+        var component = kind.AddPlayerItem(root);
+        kind.Model(root);
+        component._type = kind.Type;
+        if (component is PumpkingItem pumpkin) pumpkin.explosionEffect = Burst(root);
+        ItemStates.AddPlayerStates(item, kind, Vector3.Zero);
     });
 
-    private static SceneTemplate DealerRecipe(int index) => new("Dealer" + TemplateIndices.TypeAt(index), root =>
+    private static SceneTemplate DealerRecipe(ItemKind kind) => new("Dealer" + kind.Type, root =>
     {
-        root.Transform.LocalPosition = DealerSpot(index);
+        root.Transform.LocalPosition = DealerSpot(kind);
         root.Transform.LocalEulerAngles = new(0, 180, 0);
-        if (index == TemplateIndices.Handcuffs)
+        if (kind == ItemKinds.Handcuffs)
         {
             DealerHandcuffs(root);
             return;
         }
 
         var item = Touchable(root, DealerItemTag);
-        _ = index switch
-        {
-            TemplateIndices.Cigarettes => Model(root, ItemModels.Cigarettes, root.AddComponent<CigarettesDealerItem>()),
-            TemplateIndices.Magnifier => Model(root, ItemModels.Magnifier, root.AddComponent<MagnifierDealerItem>()),
-            TemplateIndices.Beer => Model(root, ItemModels.Beer, root.AddComponent<BeerDealerItem>()),
-            TemplateIndices.AidKit => Model(root, ItemModels.AidKit, root.AddComponent<AidKitDealerItem>()),
-            TemplateIndices.Switch => Model(root, ItemModels.Switch, root.AddComponent<SwitchDealerItem>()),
-            TemplateIndices.Phone => DealerPhone(root),
-            TemplateIndices.Adrenalin => Model(root, ItemModels.Adrenalin, root.AddComponent<AdrenalinDealerItem>()),
-            TemplateIndices.BubbleGum => Model(root, ItemModels.BubbleGum, root.AddComponent<BubbleGumDealerItem>()),
-            _ => Pumpkin(root, root.AddComponent<PumpkingDealerItem>()),
-        };
-        ItemStates.AddDealerStates(item, index, Vector3.Zero);
+        var component = kind.AddDealerItem(root);
+        kind.Model(root);
+        if (component is PumpkingDealerItem pumpkin) pumpkin.explosionEffect = Burst(root);
+        ItemStates.AddDealerStates(item, kind, Vector3.Zero);
     });
 
     private static void PlayerHandcuffs(SceneObject root)
     {
-        root.AddComponent<HandcuffItem>()._type = ItemType.HandcuffContainer;
+        ItemKinds.Handcuffs.AddPlayerItem(root)._type = ItemKinds.Handcuffs.Type;
         var hands = root.CreateChild(HandcuffItem.CuffedHandsChildName);
         hands.Transform.LocalPosition = DealerHands - root.Transform.LocalPosition;
         hands.Transform.LocalEulerAngles = new(0, 180, 0);
@@ -235,17 +172,17 @@ public static class ItemSceneContent
         hands.SetActive(false);
 
         var cuffs = Touchable(root.CreateChild(HandcuffItem.ItemChildName), PlayerItemTag);
-        ItemModels.Cuffs(cuffs, touchable: true);
-        var item = cuffs.AddComponent<HandcuffItem>();
-        item._type = ItemType.HandcuffContainer;
+        ItemKinds.Handcuffs.Model(cuffs);
+        var item = (HandcuffItem)ItemKinds.Handcuffs.AddPlayerItem(cuffs);
+        item._type = ItemKinds.Handcuffs.Type;
         item.HandcuffActivated = hands;
         cuffs.AddComponent<Handcuff>().HandcuffActivated = hands;
-        ItemStates.AddPlayerStates(cuffs, TemplateIndices.Handcuffs, hands.Transform.LocalPosition);
+        ItemStates.AddPlayerStates(cuffs, ItemKinds.Handcuffs, hands.Transform.LocalPosition);
     }
 
     private static void DealerHandcuffs(SceneObject root)
     {
-        root.AddComponent<HandcuffDealerItem>();
+        ItemKinds.Handcuffs.AddDealerItem(root);
         var worn = root.CreateChild(HandcuffDealerItem.CuffedHandsChildName);
         // The container is turned to face the dealer; undo that for the cuffs on the player's hands.
         worn.Transform.LocalPosition = Vector3.Transform(PlayerHands - root.Transform.LocalPosition, Transform.FromEuler(new(0, 180, 0)));
@@ -254,37 +191,14 @@ public static class ItemSceneContent
         worn.SetActive(false);
 
         var cuffs = Touchable(root.CreateChild(HandcuffDealerItem.ItemChildName), DealerItemTag);
-        ItemModels.Cuffs(cuffs, touchable: true);
-        cuffs.AddComponent<HandcuffDealerItem>();
+        ItemKinds.Handcuffs.Model(cuffs);
+        ItemKinds.Handcuffs.AddDealerItem(cuffs);
         cuffs.AddComponent<Handcuff>().HandcuffActivated = worn;
-        ItemStates.AddDealerStates(cuffs, TemplateIndices.Handcuffs, worn.Transform.LocalPosition);
+        ItemStates.AddDealerStates(cuffs, ItemKinds.Handcuffs, worn.Transform.LocalPosition);
     }
 
-    private static AbstractDealerItem DealerPhone(SceneObject root)
-    {
-        ItemModels.Phone(root);
-        var phone = root.AddComponent<PhoneDealerItem>();
-        phone.phoneModel = root;
-        return phone;
-    }
-
-    private static T Pumpkin<T>(SceneObject root, T item) where T : Component
-    {
-        var burst = ItemModels.Pumpkin(root);
-        switch (item)
-        {
-            case PumpkingItem p: p.explosionEffect = burst; break;
-            case PumpkingDealerItem d: d.explosionEffect = burst; break;
-        }
-
-        return item;
-    }
-
-    private static T Model<T>(SceneObject root, Action<SceneObject> model, T item)
-    {
-        model(root);
-        return item;
-    }
+    // The pumpkin's burst is built with its model; the item plays it.
+    private static BurstEffect? Burst(SceneObject root) => root.GetComponentInChildren<BurstEffect>(includeInactive: true);
 
     /// <summary>Tag, outline (off until selected) and state player of an item's touchable object.</summary>
     private static SceneObject Touchable(SceneObject item, string tag)

@@ -15,24 +15,23 @@ internal static class ItemStates
     private static readonly Vector3 Full = Vector3.One;
 
     /// <summary>The player's item states; <paramref name="reach"/> is the way from the spot to the dealer's hands.</summary>
-    public static void AddPlayerStates(SceneObject item, int index, Vector3 reach)
+    public static void AddPlayerStates(SceneObject item, ItemKind kind, Vector3 reach)
     {
         var animator = item.GetComponent<Animator>()!;
-        var (use, fadeOut) = PlayerStateNames(index);
-        animator.AddState(PlayerUse(use, index, reach));
-        if (fadeOut.Length > 0)
-            animator.AddState(new AnimationState(fadeOut, 0.6)
+        animator.AddState(PlayerUse(kind, reach));
+        if (kind.PlayerFadeOutState.Length > 0)
+            animator.AddState(new AnimationState(kind.PlayerFadeOutState, 0.6)
                 .Move(M, (0, Rest), (0.6, new Vector3(0, 0.25f, -0.35f)))
                 .Scale(M, (0, Full), (0.6, new Vector3(0.2f))));
-        if (index == TemplateIndices.Handcuffs) animator.AddState(Freeing("Handcliff_free", 3, reach));
+        if (kind == ItemKinds.Handcuffs) animator.AddState(Freeing(HandcuffItem.FreeStateName, 3, reach));
     }
 
     /// <summary>The dealer's item states; <paramref name="reach"/> is the way from the spot to the player's hands.</summary>
-    public static void AddDealerStates(SceneObject item, int index, Vector3 reach)
+    public static void AddDealerStates(SceneObject item, ItemKind kind, Vector3 reach)
     {
         var animator = item.GetComponent<Animator>()!;
-        animator.AddState(DealerUse(DealerStateName(index), index, reach));
-        if (index == TemplateIndices.Handcuffs) animator.AddState(Freeing("Handcuff_dealer_item_free", 1.5, reach));
+        animator.AddState(DealerUse(kind, reach));
+        if (kind == ItemKinds.Handcuffs) animator.AddState(Freeing(HandcuffDealerItem.FreeStateName, 1.5, reach));
     }
 
     /// <summary>The camera pitched down over the dealer's side of the table.</summary>
@@ -69,39 +68,12 @@ internal static class ItemStates
         animator.AddState(new AnimationState(hide, 1).Scale("Bubble", (0, Full), (0.3, new Vector3(1.15f)), (1, new Vector3(0.05f))));
     }
 
-    public static (string Use, string FadeOut) PlayerStateNames(int index) => index switch
-    {
-        TemplateIndices.Cigarettes => ("Sigar", "FadeOutSigar"),
-        TemplateIndices.Magnifier => ("Magnifier_new", "FadeOutLoupe"),
-        TemplateIndices.Beer => ("Energe", "FadeOutBeer"),
-        TemplateIndices.AidKit => ("AidKit", "FadeOut"),
-        TemplateIndices.Handcuffs => ("Handcliff", "FadeOutHandcuff"),
-        TemplateIndices.Switch => ("Switch", "FadeOutSwitch"),
-        TemplateIndices.Phone => ("PhoneAnimation", "FadeOutPhone"),
-        TemplateIndices.Adrenalin => ("Adrenalin", ""),
-        TemplateIndices.BubbleGum => ("BubbleGum_Player", "FadeOut_BubbleGum"),
-        _ => ("Pumpking", "FadeOutPumpking"),
-    };
-
-    public static string DealerStateName(int index) => index switch
-    {
-        TemplateIndices.Cigarettes => "Sigar_Dealer",
-        TemplateIndices.Magnifier => "Magnifier_Dealer",
-        TemplateIndices.Beer => "Energy_Dealer",
-        TemplateIndices.AidKit => "AdKit_dealer",
-        TemplateIndices.Handcuffs => "Handcuff_dealer_item",
-        TemplateIndices.Switch => "Switch_dealer",
-        TemplateIndices.Phone => "Phone_dealer",
-        TemplateIndices.Adrenalin => "Adrenalin_dealer",
-        TemplateIndices.BubbleGum => "BubbleGum_Dealer",
-        _ => "Pumpking_Dealer",
-    };
-
     // The player's items rise toward his eyes (+Y, +Z), are used, and settle or vanish.
-    private static AnimationState PlayerUse(string name, int index, Vector3 reach)
+    private static AnimationState PlayerUse(ItemKind kind, Vector3 reach)
     {
+        var name = kind.PlayerUseState;
         var lifted = new Vector3(0, 0.3f, 0.25f);
-        return index switch
+        return kind.TemplateIndex switch
         {
             TemplateIndices.Cigarettes => new AnimationState(name, 6)
                 .Move(M, (0, Rest), (1, lifted), (5, lifted), (6, lifted + new Vector3(0, 0.1f, 0.1f)))
@@ -142,10 +114,11 @@ internal static class ItemStates
     }
 
     // The dealer's items are turned toward him, so +Z of the model leads to his face.
-    private static AnimationState DealerUse(string name, int index, Vector3 reach)
+    private static AnimationState DealerUse(ItemKind kind, Vector3 reach)
     {
+        var name = kind.DealerUseState;
         var lifted = new Vector3(0, 0.4f, 0.3f);
-        return index switch
+        return kind.TemplateIndex switch
         {
             TemplateIndices.Cigarettes => new AnimationState(name, 5.5)
                 .Move(M, (0, Rest), (1.2, lifted), (5.5, lifted)),

@@ -5,13 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer looks at the current shell and fires by its true kind instead of deciding.</summary>
 public sealed class MagnifierDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "Magnifier_tutorial";
-
-    public override int GetItemId() => ItemIds.Magnifier;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Magnifier;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.BubbleGum };
+    public override ItemKind Kind => ItemKinds.Magnifier;
 
     public override bool IsCanBeUsed() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -23,8 +17,6 @@ public sealed class MagnifierDealerItem : AbstractDealerItem
     public void ShowShellInLens() => ItemVisuals.ShowShellColour(GameObject, gameManager);
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerLoupe = item;
-
-    protected override string GetUseAnimationName() => "Magnifier_Dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -5,13 +5,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>Shows the player the current shell.</summary>
 public sealed class MagnifierItem : AbstractPlayerItem
 {
-    public override string GetUseTextHintName() => "Magnifier_tutorial";
-
-    public override int GetItemId() => ItemIds.Magnifier;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Magnifier;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Pumpking };
+    public override ItemKind Kind => ItemKinds.Magnifier;
 
     public override bool IsCanBeStolenByDealer() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -21,12 +15,6 @@ public sealed class MagnifierItem : AbstractPlayerItem
 
     /// <summary>Tints the lens with the current shell's colour; called by the use state.</summary>
     public void ShowShellInLens() => ItemVisuals.ShowShellColour(GameObject, gameManager);
-
-    protected override string GetActivatedLogEventName() => "loope_taken";
-
-    protected override string GetUseAnimationName() => "Magnifier_new";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutLoupe";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -11,11 +11,7 @@ public sealed class PhoneDealerItem : AbstractDealerItem
     /// <summary>The phone's model, whose third shape is the screen.</summary>
     public SceneObject? phoneModel;
 
-    public override string GetUseTextHintName() => "phone_tutorial";
-
-    public override int GetItemId() => ItemIds.Phone;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Phone;
+    public override ItemKind Kind => ItemKinds.Phone;
 
     public override bool IsCanBeUsed() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -28,8 +24,6 @@ public sealed class PhoneDealerItem : AbstractDealerItem
     public void PhoneScreenOn() => ItemVisuals.SetScreen(phoneModel ?? GameObject, screenOn);
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerPhone = item;
-
-    protected override string GetUseAnimationName() => "Phone_dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

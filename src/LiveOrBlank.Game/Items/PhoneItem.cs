@@ -12,11 +12,7 @@ public sealed class PhoneItem : AbstractPlayerItem
     public ScreenMaterial screenOff = ScreenMaterial.Off;
     public ScreenMaterial screenOn = ScreenMaterial.On;
 
-    public override string GetUseTextHintName() => "phone_tutorial";
-
-    public override int GetItemId() => ItemIds.Phone;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Phone;
+    public override ItemKind Kind => ItemKinds.Phone;
 
     public override bool IsCanBeStolenByDealer() => gameManager.GetCurrentAllBullet() > 1;
 
@@ -36,12 +32,6 @@ public sealed class PhoneItem : AbstractPlayerItem
         var word = GameTexts.Get(World, "Патрон");
         return ordinal + " " + word + "... " + kind;
     }
-
-    protected override string GetActivatedLogEventName() => "phone_taken";
-
-    protected override string GetUseAnimationName() => "PhoneAnimation";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutPhone";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -7,13 +7,7 @@ public sealed class PumpkingDealerItem : AbstractDealerItem
 {
     public BurstEffect? explosionEffect;
 
-    public override string GetUseTextHintName() => "pumpking_tutorial";
-
-    public override int GetItemId() => ItemIds.Pumpking;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Pumpking;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Handcuffs };
+    public override ItemKind Kind => ItemKinds.Pumpking;
 
     public override bool IsCanBeUsed() => gameManager.IsPlayerHasItems();
 
@@ -25,8 +19,6 @@ public sealed class PumpkingDealerItem : AbstractDealerItem
     public void PlayExplosionEffect() => ItemVisuals.Burst(this, explosionEffect);
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerPumpking = item;
-
-    protected override string GetUseAnimationName() => "Pumpking_Dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

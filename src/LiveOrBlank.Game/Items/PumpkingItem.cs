@@ -7,13 +7,7 @@ public sealed class PumpkingItem : AbstractPlayerItem
 {
     public BurstEffect? explosionEffect;
 
-    public override string GetUseTextHintName() => "pumpking_tutorial";
-
-    public override int GetItemId() => ItemIds.Pumpking;
-
-    public override int GetDealerTemplateIndex() => TemplateIndices.Pumpking;
-
-    public override List<int> GetConflictedPlaceItemIndex() => new() { TemplateIndices.Magnifier };
+    public override ItemKind Kind => ItemKinds.Pumpking;
 
     public override bool IsCanBeStolenByDealer() => true;
 
@@ -24,12 +18,6 @@ public sealed class PumpkingItem : AbstractPlayerItem
 
     /// <summary>Bursts the pumpkin; called by the use state.</summary>
     public void PlayExplosionEffect() => ItemVisuals.Burst(this, explosionEffect);
-
-    protected override string GetActivatedLogEventName() => "pumpking_taken";
-
-    protected override string GetUseAnimationName() => "Pumpking";
-
-    protected override string GetFadeOutAnimationName() => "FadeOutPumpking";
 
     protected override IEnumerable<Wait?> Use()
     {

@@ -6,11 +6,7 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>The dealer inverts the current shell; his own count is not changed.</summary>
 public sealed class SwitchDealerItem : AbstractDealerItem
 {
-    public override string GetUseTextHintName() => "switch_tutorial";
-
-    public override int GetItemId() => ItemIds.Switch;
-
-    public override int GetPlayerTemplateIndex() => TemplateIndices.Switch;
+    public override ItemKind Kind => ItemKinds.Switch;
 
     public override bool IsCanBeUsed() => IsWorthSwitching(gameManager);
 
@@ -23,8 +19,6 @@ public sealed class SwitchDealerItem : AbstractDealerItem
     }
 
     protected override void StoreInManager(IDealerItem? item) => dealerItemManager.dealerSwitch = item;
-
-    protected override string GetUseAnimationName() => "Switch_dealer";
 
     protected override IEnumerable<Wait?> Use()
     {

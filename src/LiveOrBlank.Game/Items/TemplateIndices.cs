@@ -19,35 +19,6 @@ public static class TemplateIndices
     /// <summary>Names no template: the kind never changes sides.</summary>
     public const int NoCounterpart = 99;
 
-    /// <summary>The <see cref="ItemType"/> of the kind at each template index.</summary>
-    public static ItemType TypeAt(int index) => index switch
-    {
-        Cigarettes => ItemType.Sigar,
-        Magnifier => ItemType.Magnifier,
-        Beer => ItemType.Energy,
-        AidKit => ItemType.AidKit,
-        Handcuffs => ItemType.HandcuffContainer,
-        Switch => ItemType.Switch,
-        Phone => ItemType.Phone,
-        Adrenalin => ItemType.Adrenalin,
-        BubbleGum => ItemType.BubbleGum,
-        Pumpking => ItemType.Pumpking,
-        _ => ItemType.None,
-    };
-
     /// <summary>The template index of the kind with this item id, or -1 for an id that names no kind.</summary>
-    public static int OfItemId(int itemId) => itemId switch
-    {
-        ItemIds.Cigarettes => Cigarettes,
-        ItemIds.Magnifier => Magnifier,
-        ItemIds.Beer => Beer,
-        ItemIds.AidKit => AidKit,
-        ItemIds.Handcuffs => Handcuffs,
-        ItemIds.Switch => Switch,
-        ItemIds.Phone => Phone,
-        ItemIds.Adrenalin => Adrenalin,
-        ItemIds.BubbleGum => BubbleGum,
-        ItemIds.Pumpking => Pumpking,
-        _ => -1,
-    };
+    public static int OfItemId(int itemId) => ItemKinds.OfItemId(itemId)?.TemplateIndex ?? -1;
 }

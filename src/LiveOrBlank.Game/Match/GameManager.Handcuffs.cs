@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Items;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -58,7 +59,7 @@ public sealed partial class GameManager
         var cuffs = stolen ? handCuffStolen : handCuff;
         Show(cuffs, true);
         Show(stolen ? dealerHandInHandcuffStolen : dealerHandInHandcuff, false);
-        Play(cuffs, "Handcliff_free");
+        Play(cuffs, HandcuffItem.FreeStateName);
         Play(dealerOne, "dealer_handcliff_return_hands");
         yield return Wait.Seconds(3);
 
@@ -89,7 +90,7 @@ public sealed partial class GameManager
         var cuffs = stolen ? dealerHandcuffStolen : dealerHandcuff;
         Show(cuffs, true);
         Show(stolen ? dealerHandcuffActivatedStolen : dealerHandcuffActivated, false);
-        Play(cuffs, "Handcuff_dealer_item_free");
+        Play(cuffs, HandcuffDealerItem.FreeStateName);
         yield return Wait.Seconds(1.5);
 
         Show(cuffs, false);

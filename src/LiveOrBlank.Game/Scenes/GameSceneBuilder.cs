@@ -140,12 +140,12 @@ public static class GameSceneBuilder
     {
         gm.dealerHandInHandcuff = Cuffs(scene, "DealerHandInHandcuff", DealerHands, withHands: true);
         gm.dealerHandInHandcuffStolen = Cuffs(scene, "DealerHandInHandcuffStolen", DealerHands, withHands: true);
-        gm.handCuff = FreeingCuffs(scene, "HandCuff", DealerHands, "Handcliff_free", 3);
-        gm.handCuffStolen = FreeingCuffs(scene, "HandCuffStolen", DealerHands, "Handcliff_free", 3);
+        gm.handCuff = FreeingCuffs(scene, "HandCuff", DealerHands, HandcuffItem.FreeStateName, 3);
+        gm.handCuffStolen = FreeingCuffs(scene, "HandCuffStolen", DealerHands, HandcuffItem.FreeStateName, 3);
         gm.dealerHandcuffActivated = Cuffs(scene, "DealerHandcuffActivated", PlayerHands, withHands: false);
         gm.dealerHandcuffActivatedStolen = Cuffs(scene, "DealerHandcuffActivatedStolen", PlayerHands, withHands: false);
-        gm.dealerHandcuff = FreeingCuffs(scene, "DealerHandcuff", PlayerHands, "Handcuff_dealer_item_free", 1.5);
-        gm.dealerHandcuffStolen = FreeingCuffs(scene, "DealerHandcuffStolen", PlayerHands, "Handcuff_dealer_item_free", 1.5);
+        gm.dealerHandcuff = FreeingCuffs(scene, "DealerHandcuff", PlayerHands, HandcuffDealerItem.FreeStateName, 1.5);
+        gm.dealerHandcuffStolen = FreeingCuffs(scene, "DealerHandcuffStolen", PlayerHands, HandcuffDealerItem.FreeStateName, 1.5);
     }
 
     private static SceneObject FreeingCuffs(Scene scene, string name, Vector3 at, string state, double length)

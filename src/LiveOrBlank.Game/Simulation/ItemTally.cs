@@ -23,7 +23,7 @@ public sealed class ItemTally : IItemUseObserver
 
     /// <summary>The counts by kind, in template order, keyed by the kind's <see cref="ItemType"/>.</summary>
     public IReadOnlyDictionary<ItemType, ItemCounts> ByKind() =>
-        Enumerable.Range(0, TemplateIndices.Count).ToDictionary(TemplateIndices.TypeAt, i => _counts[i]);
+        ItemKinds.All.ToDictionary(kind => kind.Type, kind => _counts[kind.TemplateIndex]);
 
     private static bool Valid(int index) => index is >= 0 and < TemplateIndices.Count;
 }
