@@ -7,6 +7,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Networking;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
@@ -25,11 +26,28 @@ public static class GameApp
         try
         {
             paths = new ProfilePaths(options.ProfileDir);
-            Directory.CreateDirectory(LogFolder(paths));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             Console.Error.WriteLine($"Error: cannot use the data folder '{options.ProfileDir ?? ProfilePaths.DefaultDirectory()}': {e.Message}");
+            return 1;
+        }
+
+        // Taken before anything in the folder is touched: a second game or simulator leaves it as it is.
+        using var folderLock = DataFolderLock.TryAcquire(paths.Directory, out var lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Error: {lockError}");
+            return 1;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(LogFolder(paths));
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            Console.Error.WriteLine($"Error: cannot use the data folder '{paths.Directory}': {e.Message}");
             return 1;
         }
 
@@ -39,10 +57,10 @@ public static class GameApp
         try
         {
             Log.Info($"Live or Blank starting; data folder {paths.Directory}");
-            var world = CreateWorld(options, paths);
             using var autoplay = options.Autoplay ? new Autoplay() : null;
             IFrameDriver[] drivers = autoplay is null ? [new KeyboardPlay()] : [new KeyboardPlay(), autoplay];
-            var host = new RaylibHost(world, new HostSettings
+            // The world (and with it the profile and the launch count) is made only once the window is open.
+            var host = new RaylibHost(() => CreateWorld(options, paths), new HostSettings
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,

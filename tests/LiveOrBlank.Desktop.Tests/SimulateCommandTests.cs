@@ -55,4 +55,29 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.StartsWith("Error: cannot use the data folder", line);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
+
+    [Fact]
+    public void A_second_process_on_a_held_folder_says_so_and_touches_nothing()
+    {
+        var profile = _folder.Combine("profile.json");
+        File.WriteAllText(profile, "{\"format\":1,\"values\":{\"game_launch_count\":4}}");
+        using var held = LiveOrBlank.Engine.Storage.DataFolderLock.TryAcquire(_folder.Path, out _);
+        Assert.NotNull(held);
+        var before = Directory.GetFileSystemEntries(_folder.Path).Order().ToArray();
+
+        string[][] runs = [["simulate", "--matches", "3"], ["--frames", "5", .. TestOptions.OfflineArguments]];
+        foreach (var args in runs)
+        {
+            var (code, output, error) = GameProcess.Run([.. args, "--profile-dir", _folder.Path], timeoutSeconds: 60);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Error: the data folder", line);
+            Assert.Contains("in use", line);
+        }
+
+        Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
+        Assert.Equal("{\"format\":1,\"values\":{\"game_launch_count\":4}}", File.ReadAllText(profile));
+    }
 }

@@ -49,6 +49,9 @@ public class WindowTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var folder = new TempFolder();
+        // A start that fails counts no launch: the profile stays as it was, byte for byte.
+        const string profile = "{\"format\":1,\"values\":{\"game_launch_count\":4}}";
+        File.WriteAllText(folder.Combine("profile.json"), profile);
 
         var (code, _, error) = GameProcess.Run(["--frames", "5", "--profile-dir", folder.Path, .. TestOptions.OfflineArguments], env =>
         {
@@ -59,6 +62,7 @@ public class WindowTests
         Assert.Equal(1, code);
         Assert.Contains("Error: cannot open the game window", error);
         Assert.DoesNotContain("Unhandled exception", error);
+        Assert.Equal(profile, File.ReadAllText(folder.Combine("profile.json")));
     }
 
     private static double Luminance(byte r, byte g, byte b) => 0.2126 * r + 0.7152 * g + 0.0722 * b;

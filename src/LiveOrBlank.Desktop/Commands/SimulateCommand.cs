@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Simulation;
 
 namespace LiveOrBlank.Desktop.Commands;
@@ -72,13 +73,10 @@ public static class SimulateCommand
         try
         {
             var paths = new ProfilePaths(folder);
-            try
+            using var folderLock = DataFolderLock.TryAcquire(paths.Directory, out var lockError);
+            if (folderLock is null)
             {
-                Directory.CreateDirectory(paths.Directory);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error.WriteLine($"Error: cannot use the data folder '{folder}': {e.Message}");
+                error.WriteLine($"Error: {lockError}");
                 return 1;
             }
 

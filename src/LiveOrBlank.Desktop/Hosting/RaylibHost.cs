@@ -18,12 +18,14 @@ public sealed class RaylibHost
     // A frame longer than this (a dragged window, a stall) is counted as this long, so timed play does not leap.
     private const double LongestFrame = 0.25;
 
-    private readonly World _world;
+    private readonly Func<World> _createWorld;
     private readonly HostSettings _settings;
+    private World _world = null!;
 
-    public RaylibHost(World world, HostSettings settings)
+    /// <param name="createWorld">Makes the world once the window is open, so a start that fails touches no profile.</param>
+    public RaylibHost(Func<World> createWorld, HostSettings settings)
     {
-        _world = world;
+        _createWorld = createWorld;
         _settings = settings;
     }
 
@@ -66,6 +68,16 @@ public sealed class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        try
+        {
+            _world = _createWorld();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
         var audio = _settings.Audio ? RaylibAudioBackend.Open() : null;
         if (audio is not null) _world.Services.Set<IAudioBackend>(audio);
         try

@@ -1,17 +1,22 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Storage;
 
 namespace LiveOrBlank.Engine.Preferences;
 
 /// <summary>
-/// A preference store in one JSON file. Every write replaces the file atomically: the whole profile goes
-/// to a temporary file in the same folder, is flushed, and is renamed over the old file, so a crash at
-/// any moment leaves either the previous or the new profile, never a torn one. A file that cannot be
-/// read is moved aside under a dated name (never deleted) and the store starts empty.
+/// A preference store in one JSON file. Every write replaces the whole file atomically (see
+/// <see cref="AtomicFile"/>), so a crash at any moment leaves either the previous or the new profile,
+/// never a torn or mixed one. Reading is forgiving: an entry of the wrong kind is skipped with a warning
+/// and the original is copied aside first; a file that cannot be read at all, or comes from a newer
+/// version of the game, is moved aside under a dated name (never deleted) and the store starts without it.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
+    /// <summary>Largest profile that is read; anything bigger is not a profile this game wrote.</summary>
+    public const int MaxBytes = 16 << 20;
+
     private readonly object _gate = new();
-    private readonly string _tempPath;
     private readonly PreferenceValues _values;
     private bool _unsaved;
     private bool _unflushed;
@@ -26,24 +31,27 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         Path = System.IO.Path.GetFullPath(path);
         Durable = durable;
-        _tempPath = Path + ".tmp";
-        _values = Load(out var quarantined, out var writable);
-        QuarantinedPath = quarantined;
+        _values = Load(out var aside, out var writable, out var rewrite);
+        QuarantinedPath = aside;
         IsWritable = writable;
+        if (rewrite) Persist(Durable);
     }
 
     public string Path { get; }
 
     public bool Durable { get; }
 
-    /// <summary>Where an unreadable profile was moved at start; null when the file was read or absent.</summary>
+    /// <summary>Where the profile as found was moved or copied at start; null when it was read whole or absent.</summary>
     public string? QuarantinedPath { get; }
 
     /// <summary>
-    /// False only when an unreadable profile could not be moved aside: then nothing is written, so that
-    /// the file is kept as it is, and values live in memory for this run.
+    /// False only when a profile that could not be read could not be moved aside either: then nothing is
+    /// written, so that the file is kept as it is, and values live in memory for this run.
     /// </summary>
     public bool IsWritable { get; }
+
+    /// <summary>Replacements of the file so far; tests count them.</summary>
+    internal int Writes { get; private set; }
 
     /// <summary>True when everything written so far is in the file (false after a failed write, or when the store may not write).</summary>
     public bool IsSaved
@@ -87,48 +95,101 @@ public sealed class FilePreferenceStore : IPreferenceStore
         lock (_gate) return _values.Contains(key);
     }
 
+    /// <summary>All the writes in one replacement of the file: after a crash either all of them are in it or none.</summary>
+    public void SetAll(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> texts)
+    {
+        lock (_gate)
+        {
+            foreach (var (key, value) in ints) _values.Set(key, value);
+            foreach (var (key, value) in texts) _values.Set(key, value);
+            Persist(Durable);
+        }
+    }
+
     public void Save()
     {
         lock (_gate)
         {
-            if (_unsaved || _unflushed) Persist(flushToDisk: true);
+            if (_unsaved) Persist(flushToDisk: true);
+            else if (_unflushed) FlushFile();
         }
     }
 
-    private PreferenceValues Load(out string? quarantined, out bool writable)
+    private PreferenceValues Load(out string? aside, out bool writable, out bool rewrite)
     {
-        quarantined = null;
+        aside = null;
         writable = true;
+        rewrite = false;
         var folder = System.IO.Path.GetDirectoryName(Path);
+        byte[] content;
         try
         {
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!File.Exists(Path)) return new PreferenceValues();
-            return PreferenceValues.Parse(File.ReadAllBytes(Path));
+            AtomicFile.RemoveLeftovers(Path);
+            if (RegularFile.KindOf(Path) == RegularFile.Kind.Missing && !IsLink(Path)) return new PreferenceValues();
+            content = RegularFile.ReadAll(Path, MaxBytes);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!File.Exists(Path))
+            if (!System.IO.Path.Exists(Path) && !IsLink(Path))
             {
                 // Nothing to protect: the folder itself is the trouble, and writes will report it.
                 Log.Error($"The profile folder {folder} cannot be used ({e.Message}).");
                 return new PreferenceValues();
             }
 
-            quarantined = MoveAside(e.Message);
-            writable = quarantined is not null;
+            aside = MoveAside(e.Message, "the game starts on defaults");
+            writable = aside is not null;
             return new PreferenceValues();
         }
+
+        var values = PreferenceValues.Parse(content, out var report);
+        if (report.Format > PreferenceValues.Format)
+        {
+            var format = report.Format == int.MaxValue ? "an unknown format" : $"format {report.Format}";
+            aside = MoveAside($"it is in {format}, newer than this version reads", "the game starts on defaults and leaves it for the newer version");
+            writable = aside is not null;
+            return new PreferenceValues();
+        }
+
+        if (report.Damage is not null)
+        {
+            var kept = values.Count == 0 ? "the game starts on defaults" : $"the game keeps the {values.Count} entries read before the damage";
+            aside = MoveAside(report.Damage, kept);
+            writable = aside is not null;
+            rewrite = writable && values.Count > 0;
+            return writable ? values : new PreferenceValues();
+        }
+
+        if (report.SkippedKeys.Count > 0)
+        {
+            aside = CopyAside();
+            foreach (var key in report.SkippedKeys)
+                Log.Warning($"The profile entry \"{key}\" is neither a 32-bit integer nor a text; it is skipped (the original profile is kept as {aside ?? "nothing: it could not be copied"}).");
+            // Without a copy the file is left as it is: the skipped entries must not be lost by a rewrite.
+            writable = aside is not null;
+        }
+
+        return values;
     }
 
-    private string? MoveAside(string reason)
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    private string AsideName()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{Path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
+        for (var n = 2; System.IO.Path.Exists(target) || IsLink(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
+        return target;
+    }
+
+    private string? MoveAside(string reason, string outcome)
+    {
+        var target = AsideName();
         try
         {
-            File.Move(Path, target);
+            if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
+            else File.Move(Path, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,8 +198,38 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return null;
         }
 
-        Log.Warning($"The profile {Path} cannot be read ({reason}); it was moved aside to {target} and the game starts on defaults.");
+        Log.Warning($"The profile {Path} cannot be read ({reason}); it was moved aside to {target} and {outcome}.");
         return target;
+    }
+
+    private string? CopyAside()
+    {
+        var target = AsideName();
+        try
+        {
+            File.Copy(Path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The profile {Path} cannot be copied aside to {target} ({e.Message}); it is left as it is and nothing is saved this run.");
+            return null;
+        }
+    }
+
+    // The file already holds every value; only the disk has to catch up.
+    private void FlushFile()
+    {
+        try
+        {
+            using var file = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+            file.Flush(flushToDisk: true);
+            _unflushed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Persist(flushToDisk: true);
+        }
     }
 
     private void Persist(bool flushToDisk)
@@ -146,13 +237,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (!IsWritable) return;
         try
         {
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
-            {
-                _values.WriteTo(stream);
-                stream.Flush(flushToDisk);
-            }
-
-            File.Move(_tempPath, Path, overwrite: true);
+            AtomicFile.Write(Path, _values.WriteTo, flushToDisk);
+            Writes++;
             _unsaved = false;
             _unflushed = !flushToDisk;
             if (_failureLogged) Log.Info($"The profile {Path} is written again.");
@@ -165,19 +251,6 @@ public sealed class FilePreferenceStore : IPreferenceStore
             if (!_failureLogged)
                 Log.Error($"The profile {Path} cannot be written ({e.Message}); the previous file is kept and the next write tries again.");
             _failureLogged = true;
-            TryDelete(_tempPath);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next write truncates it.
         }
     }
 }

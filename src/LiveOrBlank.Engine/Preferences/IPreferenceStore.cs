@@ -16,6 +16,13 @@ public interface IPreferenceStore
 
     bool HasKey(string key);
 
+    /// <summary>Several writes as one: a store on disk replaces its file once, so a crash leaves all of them or none.</summary>
+    void SetAll(IEnumerable<KeyValuePair<string, int>> ints, IEnumerable<KeyValuePair<string, string>> texts)
+    {
+        foreach (var (key, value) in ints) SetInt(key, value);
+        foreach (var (key, value) in texts) SetString(key, value);
+    }
+
     /// <summary>Forces everything written so far to durable storage.</summary>
     void Save();
 }

@@ -8,8 +8,13 @@ namespace LiveOrBlank.Engine.Preferences;
 /// </summary>
 internal sealed class PreferenceValues
 {
-    private const int Format = 1;
+    /// <summary>The form this code writes and reads; a higher one comes from a newer version of the game.</summary>
+    public const int Format = 1;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public int Count => _values.Count;
 
     public IReadOnlyList<string> Keys => _values.Keys.Order(StringComparer.Ordinal).ToArray();
 
@@ -42,44 +47,91 @@ internal sealed class PreferenceValues
         writer.WriteEndObject();
     }
 
-    /// <summary>Reads the JSON form; throws <see cref="FormatException"/> on anything it cannot take whole.</summary>
-    public static PreferenceValues Parse(ReadOnlySpan<byte> json)
+    /// <summary>
+    /// Reads the JSON form entry by entry: an entry of the wrong kind (a fraction, a number beyond 32 bits,
+    /// true, null, a list) is skipped and named in <see cref="ParseReport.SkippedKeys"/>; damage (text that is
+    /// not JSON, a cut-off file) ends the reading and keeps what came before it. A byte-order mark is allowed.
+    /// </summary>
+    public static PreferenceValues Parse(ReadOnlySpan<byte> json, out ParseReport report)
     {
         var result = new PreferenceValues();
-        JsonDocument document;
+        var skipped = new List<string>();
+        var format = (int?)null;
+        var sawValues = false;
+        string? damage = null;
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
-            document = JsonDocument.Parse(json.ToArray());
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                damage = "the top level is not an object";
+            }
+            else
+            {
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var name = reader.GetString();
+                    reader.Read();
+                    if (name == "format")
+                    {
+                        format = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var f) ? f : int.MaxValue;
+                        reader.Skip();
+                    }
+                    else if (name == "values" && reader.TokenType == JsonTokenType.StartObject)
+                    {
+                        sawValues = true;
+                        ReadValues(ref reader, result, skipped);
+                    }
+                    else
+                    {
+                        reader.Skip();
+                    }
+                }
+
+                if (!sawValues) damage = "there is no \"values\" object";
+                else if (reader.Read()) damage = "there is text after the profile";
+            }
         }
         catch (JsonException e)
         {
-            throw new FormatException($"not valid JSON ({e.Message})", e);
+            damage = $"not valid JSON ({e.Message})";
         }
 
-        using (document)
+        report = new ParseReport(format ?? Format, skipped, damage);
+        return result;
+    }
+
+    private static void ReadValues(ref Utf8JsonReader reader, PreferenceValues result, List<string> skipped)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-                throw new FormatException("there is no \"values\" object");
-            foreach (var entry in values.EnumerateObject())
+            var key = reader.GetString()!;
+            reader.Read();
+            switch (reader.TokenType)
             {
-                switch (entry.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when entry.Value.TryGetInt32(out var i):
-                        result._values[entry.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        result._values[entry.Name] = entry.Value.GetString()!;
-                        break;
-                    default:
-                        throw new FormatException($"the value of \"{entry.Name}\" is neither a 32-bit integer nor a text");
-                }
+                case JsonTokenType.Number when reader.TryGetInt32(out var i):
+                    result._values[key] = i;
+                    skipped.Remove(key);
+                    break;
+                case JsonTokenType.String:
+                    result._values[key] = reader.GetString()!;
+                    skipped.Remove(key);
+                    break;
+                default:
+                    // A later entry of the same key may still be good; the last good one wins.
+                    if (!result._values.ContainsKey(key)) skipped.Add(key);
+                    reader.Skip();
+                    break;
             }
         }
-
-        return result;
     }
 
     private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
 }
+
+/// <summary>What reading a profile found besides its values.</summary>
+/// <param name="Format">The "format" number; <see cref="int.MaxValue"/> when it is not a whole number.</param>
+/// <param name="SkippedKeys">Entries that were neither a 32-bit integer nor a text, in file order.</param>
+/// <param name="Damage">Why the reading stopped early, or null when the whole file was read.</param>
+internal sealed record ParseReport(int Format, IReadOnlyList<string> SkippedKeys, string? Damage);

@@ -33,11 +33,10 @@ public sealed class WriteBehindPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key) || _inner.HasKey(key);
 
-    /// <summary>Writes everything held back to the inner store and saves it.</summary>
+    /// <summary>Writes everything held back to the inner store in one batch and saves it.</summary>
     public void Save()
     {
-        foreach (var (k, v) in _ints) _inner.SetInt(k, v);
-        foreach (var (k, v) in _strings) _inner.SetString(k, v);
+        if (_ints.Count > 0 || _strings.Count > 0) _inner.SetAll(_ints, _strings);
         _ints.Clear();
         _strings.Clear();
         _inner.Save();

@@ -2,6 +2,7 @@ using System.Globalization;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Engine.Storage;
 
 namespace LiveOrBlank.Services.RemoteConfig;
 
@@ -90,7 +91,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         _info = _info with { LastFetchStatus = LastFetchStatus.Pending };
         var completion = new TaskCompletionSource();
         var outstanding = _mainThread.BeginOutstanding();
-        ReadSourceAsync().ContinueWith(read => _mainThread.Post(() =>
+        Task.Run(ReadSourceAsync).ContinueWith(read => _mainThread.Post(() =>
         {
             try
             {
@@ -171,7 +172,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
                 throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength > _options.MaxDocumentBytes)
                 throw new InvalidDataException($"the document is larger than {_options.MaxDocumentBytes} bytes");
-            return await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            return await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
@@ -179,13 +180,42 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         }
     }
 
-    private async Task<string> ReadFileAsync(string path)
+    // Off the main thread: even a look at a file can stall on a network folder. Only a regular file is
+    // opened (a FIFO would block for ever) and never more than the cap is read (a device has no end).
+    private Task<string> ReadFileAsync(string path) => Task.Run(() =>
     {
-        var file = new FileInfo(path);
-        if (!file.Exists) throw new FileNotFoundException("the file does not exist", path);
-        if (file.Length > _options.MaxDocumentBytes)
-            throw new InvalidDataException($"the file is larger than {_options.MaxDocumentBytes} bytes");
-        return await File.ReadAllTextAsync(path).ConfigureAwait(false);
+        var cap = (int)Math.Min(_options.MaxDocumentBytes, int.MaxValue - 1);
+        try
+        {
+            return Decode(RegularFile.ReadAll(path, cap));
+        }
+        catch (IOException e) when (e is not FileNotFoundException && RegularFile.KindOf(path) == RegularFile.Kind.Regular)
+        {
+            throw new InvalidDataException($"the file is larger than {_options.MaxDocumentBytes} bytes", e);
+        }
+    });
+
+    private static string Decode(byte[] content)
+    {
+        using var reader = new StreamReader(new MemoryStream(content), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private async Task<string> ReadCappedAsync(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            // A missing or false length header does not let a document past the cap.
+            if (buffer.Length + read > _options.MaxDocumentBytes)
+                throw new InvalidDataException($"the document is larger than {_options.MaxDocumentBytes} bytes");
+            buffer.Write(chunk, 0, read);
+        }
+
+        return Decode(buffer.ToArray());
     }
 
     private static string Reason(Exception e) => e switch

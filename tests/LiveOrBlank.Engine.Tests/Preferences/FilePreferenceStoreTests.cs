@@ -102,23 +102,193 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void FailedWriteKeepsThePreviousFileAndTheValueInMemory()
     {
-        var store = new FilePreferenceStore(ProfilePath);
+        var folder = _folder.File("data");
+        var path = Path.Combine(folder, "profile.json");
+        var store = new FilePreferenceStore(path);
         store.SetInt("user_coins_count", 40);
-        var temp = ProfilePath + ".tmp";
-        Directory.CreateDirectory(temp); // the temporary file cannot be created now
+        // The folder goes away and a plain file takes its name: nothing can be written there now.
+        Directory.Move(folder, folder + ".kept");
+        File.WriteAllText(folder, "in the way");
 
         store.SetInt("user_coins_count", 80);
         store.SetInt("user_exp", 3);
 
+        Assert.False(store.IsSaved);
         Assert.Equal(80, store.GetInt("user_coins_count"));
-        Assert.Equal(40, new FilePreferenceStore(ProfilePath).GetInt("user_coins_count"));
-        Assert.Equal(1, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(ProfilePath)));
+        Assert.Equal(40, new FilePreferenceStore(Path.Combine(folder + ".kept", "profile.json")).GetInt("user_coins_count"));
+        Assert.Equal(1, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains(path)));
 
-        Directory.Delete(temp);
+        File.Delete(folder);
+        Directory.Move(folder + ".kept", folder);
         store.Save();
-        var reopened = new FilePreferenceStore(ProfilePath);
+        Assert.True(store.IsSaved);
+        var reopened = new FilePreferenceStore(path);
         Assert.Equal(80, reopened.GetInt("user_coins_count"));
         Assert.Equal(3, reopened.GetInt("user_exp"));
+    }
+
+    [Fact]
+    public void ABatchOfWritesReplacesTheFileOnce()
+    {
+        var file = new FilePreferenceStore(ProfilePath, durable: false);
+        file.SetInt("user_coins_count", 1);
+        var batch = new WriteBehindPreferenceStore(file);
+        for (var i = 0; i < 50; i++) batch.SetInt($"key_{i}", i);
+        batch.SetString("last_daily_coins_time", "now");
+        var before = file.Writes;
+
+        batch.Save();
+
+        Assert.Equal(before + 1, file.Writes);
+        var reopened = new FilePreferenceStore(ProfilePath);
+        Assert.Equal(49, reopened.GetInt("key_49"));
+        Assert.Equal("now", reopened.GetString("last_daily_coins_time"));
+    }
+
+    [Fact]
+    public void LeftoversOfAKilledWriterAreRemovedAtTheNextStartAndNothingElse()
+    {
+        new FilePreferenceStore(ProfilePath).SetInt("user_coins_count", 40);
+        string[] leftovers = [ProfilePath + ".tmp", ProfilePath + ".4242-0123456789ab.tmp", ProfilePath + ".7-ffffffffffff.tmp"];
+        string[] others = [ProfilePath + ".corrupt-20250101-000000", _folder.File("other.tmp"), ProfilePath + ".notes.tmp"];
+        foreach (var f in leftovers.Concat(others)) File.WriteAllText(f, "{");
+
+        var store = new FilePreferenceStore(ProfilePath);
+
+        Assert.Equal(40, store.GetInt("user_coins_count"));
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+        Assert.All(others, f => Assert.True(File.Exists(f), f));
+    }
+
+    [Fact]
+    public void APlantedLinkUnderATemporaryNameIsNeverWrittenThrough()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = _folder.File("victim");
+        File.WriteAllText(victim, "precious");
+        var store = new FilePreferenceStore(ProfilePath);
+        // The name every write used to share; the store now writes each time under a fresh, exclusive name.
+        File.CreateSymbolicLink(ProfilePath + ".tmp", victim);
+
+        store.SetInt("user_coins_count", 40);
+        store.SetInt("user_exp", 2);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(2, new FilePreferenceStore(ProfilePath).GetInt("user_exp"));
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "fraction", "1.5" },
+        { "beyond 32 bits", "2147483648" },
+        { "below 32 bits", "-2147483649" },
+        { "boolean", "true" },
+        { "null", "null" },
+        { "list", "[1,2]" },
+        { "object", "{\"a\":{\"b\":1}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void AnEntryOfTheWrongKindIsSkippedWithOneWarningAndTheRestIsKept(string what, string bad)
+    {
+        var original = Encoding.UTF8.GetBytes(
+            $"{{\"format\":1,\"values\":{{\"user_coins_count\":4000,\"sound\":{bad},\"last_daily_coins_time\":\"t\",\"user_exp\":12}}}}");
+        File.WriteAllBytes(ProfilePath, original);
+
+        var store = new FilePreferenceStore(ProfilePath);
+
+        Assert.Equal(4000, store.GetInt("user_coins_count"));
+        Assert.Equal(12, store.GetInt("user_exp"));
+        Assert.Equal("t", store.GetString("last_daily_coins_time"));
+        Assert.False(store.HasKey("sound"), what);
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"sound\"", warning.Message);
+        Assert.Equal(original, File.ReadAllBytes(store.QuarantinedPath!)); // the original, copied beside
+        Assert.Equal(original, File.ReadAllBytes(ProfilePath));            // and left in place until the next write
+
+        store.SetInt("user_exp", 13);
+        var reopened = new FilePreferenceStore(ProfilePath);
+        Assert.Equal(4000, reopened.GetInt("user_coins_count"));
+        Assert.Equal(13, reopened.GetInt("user_exp"));
+        Assert.Null(reopened.QuarantinedPath);
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        File.WriteAllBytes(ProfilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"user_coins_count\":7}}")]);
+        var store = new FilePreferenceStore(ProfilePath);
+        Assert.Equal(7, store.GetInt("user_coins_count"));
+        Assert.Null(store.QuarantinedPath);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void ACutOffProfileKeepsTheEntriesBeforeTheCutAndTheWholeOriginalAside()
+    {
+        var original = Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"user_coins_count\":4000,\"user_exp\":12,\"selected_dea");
+        File.WriteAllBytes(ProfilePath, original);
+
+        var store = new FilePreferenceStore(ProfilePath);
+
+        Assert.Equal(4000, store.GetInt("user_coins_count"));
+        Assert.Equal(12, store.GetInt("user_exp"));
+        Assert.Equal(original, File.ReadAllBytes(store.QuarantinedPath!));
+        Assert.Equal(4000, new FilePreferenceStore(ProfilePath).GetInt("user_coins_count")); // written back at once
+        Assert.Contains("2 entries", Assert.Single(_log.Entries).Message);
+    }
+
+    [Theory]
+    [InlineData("2")]
+    [InlineData("99")]
+    [InlineData("\"two\"")]
+    [InlineData("1.5")]
+    public void AProfileOfANewerFormatIsMovedAsideUntouchedNotRewritten(string format)
+    {
+        var original = Encoding.UTF8.GetBytes($"{{\"format\":{format},\"values\":{{\"user_coins_count\":4000}},\"more\":[1]}}");
+        File.WriteAllBytes(ProfilePath, original);
+
+        var store = new FilePreferenceStore(ProfilePath);
+        store.SetInt("game_launch_count", 1);
+
+        Assert.Equal(0, store.GetInt("user_coins_count"));
+        Assert.Equal(original, File.ReadAllBytes(store.QuarantinedPath!));
+        Assert.Contains("newer", Assert.Single(_log.Entries).Message);
+        Assert.Equal(1, new FilePreferenceStore(ProfilePath).GetInt("game_launch_count"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("over 16 MB")]
+    [InlineData("folder")]
+    public async Task ASpecialOrHugeFileInThePlaceOfTheProfileIsMovedAsideAtOnce(string what)
+    {
+        if (OperatingSystem.IsWindows() && what != "over 16 MB") return;
+        switch (what)
+        {
+            case "fifo":
+                System.Diagnostics.Process.Start("mkfifo", ProfilePath)!.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(ProfilePath, "/dev/zero");
+                break;
+            case "over 16 MB":
+                using (var big = File.Create(ProfilePath)) big.SetLength(FilePreferenceStore.MaxBytes + 1L);
+                break;
+            default:
+                Directory.CreateDirectory(ProfilePath);
+                break;
+        }
+
+        var store = await Task.Run(() => new FilePreferenceStore(ProfilePath)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.NotNull(store.QuarantinedPath);
+        Assert.False(Path.Exists(ProfilePath));
+        store.SetInt("user_coins_count", 5);
+        Assert.Equal(5, new FilePreferenceStore(ProfilePath).GetInt("user_coins_count"));
     }
 
     public static TheoryData<string, byte[]> Unreadable => new()
@@ -129,10 +299,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "binary garbage", [0xFF, 0xFE, 0x00, 0x01, 0x80] },
         { "top level is a list", Encoding.UTF8.GetBytes("[1,2]") },
         { "no values object", Encoding.UTF8.GetBytes("{\"format\":1}") },
-        { "fractional number", Encoding.UTF8.GetBytes("{\"values\":{\"user_coins_count\":1.5}}") },
-        { "number beyond 32 bits", Encoding.UTF8.GetBytes("{\"values\":{\"user_coins_count\":4294967296}}") },
-        { "boolean value", Encoding.UTF8.GetBytes("{\"values\":{\"sound\":true}}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"values\":{\"sound\":null}}") },
+        { "values is a list", Encoding.UTF8.GetBytes("{\"values\":[1]}") },
+        { "text after the object", Encoding.UTF8.GetBytes("{\"values\":{}} {}") },
     };
 
     [Theory]
@@ -174,7 +342,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void UnknownTopLevelFieldsAreTolerated()
     {
-        File.WriteAllText(ProfilePath, "{\"format\":2,\"written_by\":\"later\",\"values\":{\"user_exp\":12,\"user_exp\":13}}");
+        File.WriteAllText(ProfilePath, "{\"format\":1,\"written_by\":\"later\",\"values\":{\"user_exp\":12,\"user_exp\":13}}");
         var store = new FilePreferenceStore(ProfilePath);
         Assert.Null(store.QuarantinedPath);
         Assert.Equal(13, store.GetInt("user_exp"));

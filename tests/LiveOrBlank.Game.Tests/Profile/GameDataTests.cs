@@ -121,6 +121,20 @@ public sealed class GameDataTests
         Assert.Equal(3, _data.GetGameLaunchCount());
     }
 
+    [Fact]
+    public void CountersStopAtTheLargest32BitValueInsteadOfWrapping()
+    {
+        _store.SetInt("game_launch_count", int.MaxValue - 1);
+        _data.IncreaseGameLaunchCount();
+        _data.IncreaseGameLaunchCount();
+        Assert.Equal(int.MaxValue, _data.GetGameLaunchCount());
+
+        var achievements = _world.CreateObject("Achievements").AddComponent<Progression.AchievementsController>();
+        _data.SetPlayerWinCount(int.MaxValue);
+        achievements.UnlockPlayerWin();
+        Assert.Equal(int.MaxValue, _data.GetPlayerWinCount());
+    }
+
     [Theory]
     [InlineData("1_0_7", "is_new_featured_showed_1_0_7")]
     [InlineData("", "is_new_featured_showed_")]

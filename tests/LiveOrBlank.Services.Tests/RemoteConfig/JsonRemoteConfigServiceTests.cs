@@ -90,6 +90,43 @@ public sealed class JsonRemoteConfigServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("folder", "not a regular file")]
+    [InlineData("over the cap", "larger than")]
+    public void ASpecialOrHugeFileFailsTheFetchWithoutHoldingUpAFrame(string what, string reason)
+    {
+        if (OperatingSystem.IsWindows() && what != "over the cap") return;
+        var service = Service();
+        FetchAndActivate(service, """{ "coins": 1000 }""");
+        File.Delete(FilePath);
+        switch (what)
+        {
+            case "fifo":
+                System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+            default:
+                File.WriteAllText(FilePath, "{\"coins\": 5, \"pad\": \"" + new string('x', 1 << 20) + "\"}");
+                break;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var pending = service.FetchAsync();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), "the fetch held up the main thread");
+        var fetch = FramePump.Finish(_host, pending);
+
+        Assert.True(fetch.IsFaulted);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(reason));
+        Assert.Equal(1000, service.GetInt64("coins"));
+    }
+
+    [Theory]
     [InlineData("coins", "\"many\"")]
     [InlineData("coins", "1.5")]
     [InlineData("coins", "true")]
