@@ -97,7 +97,7 @@ internal static class TimeEpsilon
     // wake-up that lands a rounding short would never be reached.
     public const double Value = 1e-9;
 
-    public static double At(double time) => Math.Max(Value, Math.Abs(time) * 1e-15);
+    public static double At(double time) => Math.Max(Value, Math.Abs(time) * 1e-14);
 
     public static bool Reached(double now, double wakeAt) => now + At(wakeAt) >= wakeAt;
 }

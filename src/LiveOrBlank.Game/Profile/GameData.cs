@@ -73,11 +73,9 @@ public sealed class GameData : Singleton<GameData>
     public void IncreaseGameLaunchCount()
     {
         var store = Store;
-        store.SetInt("game_launch_count", NextCount(store.GetInt("game_launch_count")));
+        // Held at the largest 32-bit value instead of wrapping to a negative count.
+        store.SetInt("game_launch_count", Progression.Saturating.Increment(store.GetInt("game_launch_count")));
     }
-
-    /// <summary>A counter one higher, held at the largest 32-bit value instead of wrapping to a negative count.</summary>
-    public static int NextCount(int count) => count == int.MaxValue ? count : count + 1;
 
     /// <summary>The shell-peek offer may be shown; true while the key is absent.</summary>
     public bool IsCartridgeAdsPanelCanBeShowed() => GetFlag("is_cartridge_ads_panel_can_be_showed", absent: 1);

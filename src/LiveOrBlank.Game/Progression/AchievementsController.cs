@@ -23,7 +23,7 @@ public sealed class AchievementsController : Singleton<AchievementsController>
     public void UnlockPlayerWin()
     {
         if (GameData.Instance is not { } data) return;
-        var count = GameData.NextCount(data.GetPlayerWinCount());
+        var count = Saturating.Increment(data.GetPlayerWinCount());
         data.SetPlayerWinCount(count);
         if (count == 1) Report(onePlayerWinId, 100);
         if (count <= 5) Report(fivePlayerWinId, CalculateProgress(count, 5));

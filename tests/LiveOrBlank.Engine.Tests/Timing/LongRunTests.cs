@@ -1,6 +1,8 @@
+using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Engine.Tweens;
 
 namespace LiveOrBlank.Engine.Tests.Timing;
 
@@ -25,6 +27,10 @@ public sealed class LongRunTests
         }
 
         public void Call() => Calls++;
+
+        public void Beat() => Beats++;
+
+        public int Beats { get; private set; }
     }
 
     // Each run is given a deadline, so that a host that spins shows as a failure instead of a hung test run.
@@ -56,6 +62,36 @@ public sealed class LongRunTests
 
         Assert.InRange(ticker.Wakes, 49, 50);
         Assert.Equal(10, ticker.Calls);
+    }
+
+    [Theory]
+    [InlineData(16_777_216.0 + 0.37, false)]
+    [InlineData(3e8 + 0.11, false)]
+    [InlineData(2e9, true)]
+    public void TweenEndsAndStateEventsArriveFarIntoTheRun(double startAt, bool realTime)
+    {
+        var host = new HeadlessHost();
+        var ticker = host.World.CreateObject("ticker").AddComponent<Ticker>();
+        host.Step(startAt);
+        var animator = ticker.GameObject.AddComponent<Animator>();
+        animator.UseRealTime = realTime;
+        animator.AddState(new AnimationState("beat", 0.5).Looping().Event(0.25, nameof(Ticker.Beat)));
+        animator.Play("beat");
+        var ends = 0;
+        for (var i = 1; i <= 4; i++)
+        {
+            var tween = LiveOrBlank.Engine.Tweens.Tweens.Virtual(0, 1, i * 0.7, _ => { }, host.World).OnComplete(() => ends++);
+            if (realTime) tween.SetUpdate(true);
+        }
+
+        Within(() =>
+        {
+            host.Run(5);
+            return true;
+        });
+
+        Assert.Equal(4, ends);
+        Assert.InRange(ticker.Beats, 9, 10);
     }
 
     [Theory]

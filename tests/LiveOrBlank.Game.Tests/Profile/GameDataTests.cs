@@ -129,7 +129,7 @@ public sealed class GameDataTests
         _data.IncreaseGameLaunchCount();
         Assert.Equal(int.MaxValue, _data.GetGameLaunchCount());
 
-        var achievements = _world.CreateObject("Achievements").AddComponent<Progression.AchievementsController>();
+        var achievements = _world.CreateObject("Achievements").AddComponent<LiveOrBlank.Game.Progression.AchievementsController>();
         _data.SetPlayerWinCount(int.MaxValue);
         achievements.UnlockPlayerWin();
         Assert.Equal(int.MaxValue, _data.GetPlayerWinCount());

@@ -19,6 +19,19 @@ public sealed class MatchSimulatorTests
         Assert.True(result.MeanShots > 0);
     }
 
+    [Theory]
+    [InlineData(16_777_216.0)] // 2^24 s of play, about 70 000 matches into a run: every match stalled here
+    [InlineData(3e8)]          // beyond a million matches
+    public void MatchesFarIntoALongRunStillEnd(double playedSeconds)
+    {
+        var simulator = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(1, 7) { UnlockAll = true });
+        simulator.World.Tick(playedSeconds);
+
+        var stalled = Enumerable.Range(0, 40).Count(_ => simulator.PlayMatch().Stalled);
+
+        Assert.Equal(0, stalled);
+    }
+
     [Fact]
     public void TheSameSeedGivesTheSameFigures()
     {
