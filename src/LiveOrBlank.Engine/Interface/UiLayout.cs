@@ -18,10 +18,8 @@ public static class UiLayout
         var items = new List<UiDrawItem>();
         foreach (var canvas in RootCanvases(world))
         {
-            var area = canvas.ScreenArea(screenSize);
-            var frame = new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize));
-            var reference = canvas.EffectiveReference(screenSize);
-            Visit(canvas.GameObject, new RectangleF(0, 0, reference.X, reference.Y), null, frame, items);
+            var (rect, frame) = CanvasFrame(canvas, screenSize);
+            Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
         }
 
         return items;
@@ -47,11 +45,7 @@ public static class UiLayout
         int start;
         if (canvasRoot is not null)
         {
-            var canvas = canvasRoot.GetComponent<UiCanvas>()!;
-            var area = canvas.ScreenArea(screenSize);
-            frame = new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize));
-            var reference = canvas.EffectiveReference(screenSize);
-            current = new RectangleF(0, 0, reference.X, reference.Y);
+            (current, frame) = CanvasFrame(canvasRoot.GetComponent<UiCanvas>()!, screenSize);
             start = chain.IndexOf(canvasRoot);
         }
         else
@@ -64,7 +58,7 @@ public static class UiLayout
         for (var i = start + 1; i < chain.Count; i++)
         {
             var parent = chain[i - 1];
-            var layout = new ChildLayout(parent, current);
+            var layout = new ChildLayout(parent, current, ReferenceEquals(parent, canvasRoot) ? frame.Window(screenSize) : null);
             foreach (var child in parent.Children)
             {
                 if (child.IsDestroyed) continue;
@@ -90,6 +84,19 @@ public static class UiLayout
     {
         public RectangleF ToScreen(RectangleF r) =>
             new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
+
+        /// <summary>The whole window in reference units: what an element stretched under the canvas covers.</summary>
+        public RectangleF Window(Vector2 screenSize) => Scale > 0
+            ? new RectangleF(-Origin.X / Scale, -Origin.Y / Scale, screenSize.X / Scale, screenSize.Y / Scale)
+            : RectangleF.Empty;
+    }
+
+    /// <summary>A canvas's own rectangle in reference units and the frame that maps them to the screen.</summary>
+    private static (RectangleF Rect, Frame Frame) CanvasFrame(UiCanvas canvas, Vector2 screenSize)
+    {
+        var area = canvas.ScreenArea(screenSize);
+        var reference = canvas.EffectiveReference(screenSize);
+        return (new RectangleF(0, 0, reference.X, reference.Y), new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize)));
     }
 
     private static IEnumerable<UiCanvas> RootCanvases(World world)
@@ -131,7 +138,8 @@ public static class UiLayout
         return int.MaxValue;
     }
 
-    private static void Visit(SceneObject obj, RectangleF rect, RectangleF? clip, Frame frame, List<UiDrawItem> items)
+    private static void Visit(SceneObject obj, RectangleF rect, RectangleF? clip, Frame frame, List<UiDrawItem> items,
+        RectangleF? window = null)
     {
         // The walk only enters active objects, so an element's own flags decide whether it is drawn.
         var screen = frame.ToScreen(rect);
@@ -139,7 +147,7 @@ public static class UiLayout
             if (component is UiElement { IsDestroyed: false, Enabled: true } element)
                 items.Add(new UiDrawItem(element, screen, clip, frame.Scale));
 
-        var layout = new ChildLayout(obj, rect);
+        var layout = new ChildLayout(obj, rect, window);
         var childClip = layout.Area is null ? clip : clip is { } outer ? RectangleF.Intersect(outer, screen) : screen;
         foreach (var child in obj.Children)
         {
@@ -160,10 +168,13 @@ public static class UiLayout
     {
         private readonly UiStackLayout? _stack;
         private readonly SceneObject? _content;
+        private readonly RectangleF? _window;
         private float _cursor;
 
-        public ChildLayout(SceneObject parent, RectangleF rect)
+        /// <param name="window">For a canvas's own children: the whole window, which stretched ones cover.</param>
+        public ChildLayout(SceneObject parent, RectangleF rect, RectangleF? window)
         {
+            _window = window;
             _stack = Active<UiStackLayout>(parent);
             Area = Active<UiScrollArea>(parent);
             _content = Area?.ResolveContent();
@@ -183,7 +194,8 @@ public static class UiLayout
             }
             else
             {
-                childRect = Place(child, rect);
+                var stretched = _window is { } window && child.GetComponent<UiRect>() is { Stretch: true };
+                childRect = Place(child, stretched ? _window!.Value : rect);
             }
 
             if (Area is not null && ReferenceEquals(child, _content))
@@ -216,8 +228,8 @@ public static class UiLayout
         var r = obj.GetComponent<UiRect>();
         if (r is null) return parent;
         if (r.Stretch)
-            return new RectangleF(parent.X + r.Offset.X, parent.Y + r.Offset.Y,
-                Math.Max(0, parent.Width - r.Offset.X - r.Size.X), Math.Max(0, parent.Height - r.Offset.Y - r.Size.Y));
+            return new RectangleF(parent.X + r.InsetMin.X, parent.Y + r.InsetMin.Y,
+                Math.Max(0, parent.Width - r.InsetMin.X - r.InsetMax.X), Math.Max(0, parent.Height - r.InsetMin.Y - r.InsetMax.Y));
 
         var size = SizeOf(r);
         var x = parent.X + r.Anchor.X * parent.Width + r.Offset.X - r.Pivot.X * size.X;

@@ -14,6 +14,8 @@ public sealed class UiRect : Component
     private Vector2 _offset;
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _anchor = new(0.5f, 0.5f);
+    private Vector2 _insetMin;
+    private Vector2 _insetMax;
 
     public Vector2 Anchor
     {
@@ -40,8 +42,10 @@ public sealed class UiRect : Component
     }
 
     /// <summary>
-    /// When set, the element stretches over its parent's whole rectangle, and Size and Offset are insets:
-    /// <see cref="Offset"/> from the left and top edges, <see cref="Size"/> from the right and bottom edges.
+    /// When set, the element stretches over its parent's whole rectangle, less <see cref="InsetMin"/> from the
+    /// left and top edges and <see cref="InsetMax"/> from the right and bottom edges; Anchor, Pivot, Offset
+    /// and Size are not used (in a stack, Size still gives the length along the stack). Stretched directly
+    /// under a canvas, the parent's rectangle is the whole window, whatever its shape.
     /// </summary>
     public bool Stretch
     {
@@ -54,12 +58,26 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>Insets of a stretched element from its parent's left and top edges.</summary>
+    public Vector2 InsetMin
+    {
+        get => _insetMin;
+        set => Set(ref _insetMin, value);
+    }
+
+    /// <summary>Insets of a stretched element from its parent's right and bottom edges.</summary>
+    public Vector2 InsetMax
+    {
+        get => _insetMax;
+        set => Set(ref _insetMax, value);
+    }
+
     /// <summary>Stretches over the parent with the same inset on every side.</summary>
     public void Fill(float inset = 0)
     {
         Stretch = true;
-        Offset = new Vector2(inset);
-        Size = new Vector2(inset);
+        InsetMin = new Vector2(inset);
+        InsetMax = new Vector2(inset);
     }
 
     private void Set(ref Vector2 field, Vector2 value)

@@ -30,18 +30,38 @@ public sealed class UiLayoutTests
         Assert.Null(item.Clip);
     }
 
+    /// <summary>
+    /// Stretched under the canvas, an element covers the whole window at any shape of it, with no inset
+    /// left over from the default size; one stretched inside it covers it too, and a centred child stays at
+    /// the window's centre.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720, 0, 0, 1280, 720)]
-    [InlineData(1920, 720, 320, 0, 1280, 720)]
-    [InlineData(1920, 1200, 0, 60, 1920, 1080)]
-    public void StretchedElementCoversTheCanvasArea(float width, float height, float x, float y, float w, float h)
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 720)]
+    [InlineData(1920, 1200)]
+    [InlineData(640, 1000)]
+    public void StretchedElementCoversTheWholeWindow(float width, float height)
     {
         var ui = new UiFixture();
-        var obj = ui.World.CreateObject("back", ui.CanvasObject);
-        obj.AddComponent<UiRect>().Fill();
-        obj.AddComponent<UiImage>();
+        var back = ui.World.CreateObject("back", ui.CanvasObject);
+        back.AddComponent<UiRect>().Stretch = true;
+        var backImage = back.AddComponent<UiImage>();
+        var inner = ui.World.CreateObject("inner", back);
+        inner.AddComponent<UiRect>().Stretch = true;
+        var innerImage = inner.AddComponent<UiImage>();
+        var dialog = ui.World.CreateObject("dialog", back);
+        dialog.AddComponent<UiRect>().Size = new Vector2(400, 300);
+        var dialogImage = dialog.AddComponent<UiImage>();
 
-        AssertRect(new RectangleF(x, y, w, h), Assert.Single(UiLayout.Resolve(ui.World, new Vector2(width, height))).Rect);
+        var rects = UiLayout.Resolve(ui.World, new Vector2(width, height)).ToDictionary(i => i.Element, i => i.Rect);
+        var window = new RectangleF(0, 0, width, height);
+        AssertRect(window, rects[backImage]);
+        AssertRect(window, rects[innerImage]);
+        AssertRect(window, UiLayout.ScreenRect(inner.GetComponent<UiRect>()!, new Vector2(width, height)));
+        var d = rects[dialogImage];
+        Assert.Equal(width / 2, d.X + d.Width / 2, 2);
+        Assert.Equal(height / 2, d.Y + d.Height / 2, 2);
     }
 
     [Fact]
@@ -51,8 +71,8 @@ public sealed class UiLayoutTests
         var bar = ui.World.CreateObject("bar", ui.CanvasObject);
         var barRect = bar.AddComponent<UiRect>();
         barRect.Stretch = true;
-        barRect.Offset = new Vector2(10, 600);
-        barRect.Size = new Vector2(10, 20);
+        barRect.InsetMin = new Vector2(10, 600);
+        barRect.InsetMax = new Vector2(10, 20);
         bar.AddComponent<UiPanel>();
         var corner = ui.World.CreateObject("corner", bar);
         var cornerRect = corner.AddComponent<UiRect>();
