@@ -6,6 +6,9 @@ namespace LiveOrBlank.Game.Match;
 
 public sealed partial class GameManager
 {
+    // Into the shell box's closing, when its lid is half down over the shells.
+    private const double ShellsCoveredAfter = 0.3;
+
     /// <summary>
     /// The load sequence, after every level start and every reload: a container is drawn, counted,
     /// shown and shuffled; at a level's first load the item box opens afterwards.
@@ -29,7 +32,11 @@ public sealed partial class GameManager
 
         Play(bulletContainer, "close");
         cameraPlayer.PlayAnimation("bulletback");
-        yield return Wait.Seconds(2);
+        // The lid comes down on the shells: from then until the next load the table shows none of them,
+        // so a player counting from the table is not misled by shells already fired.
+        yield return Wait.Seconds(ShellsCoveredAfter);
+        foreach (var container in allBullet) Show(container, false);
+        yield return Wait.Seconds(2 - ShellsCoveredAfter);
 
         Play(dealerOne, "reload");
         NewBullet = false;
@@ -43,6 +50,7 @@ public sealed partial class GameManager
         }
 
         Play(boxAnim, "open");
+        uiManager.ShowBoxTutorialHands();
         cameraPlayer.PlayAnimation("BoxAnimCamera");
         yield return Wait.Seconds(1);
 

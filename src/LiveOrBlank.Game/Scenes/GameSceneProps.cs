@@ -60,7 +60,8 @@ internal static class GameSceneProps
         var box = scene.CreateObject("BulletBox");
         box.Transform.LocalPosition = new(-0.2f, Top, 0.4f);
         Shape(box, "Tray", ShapeKind.Box, new(0, 0.02f, 0), new(0.32f, 0.04f, 0.14f), Cardboard);
-        Shape(box, "Lid", ShapeKind.Box, new(0, 0.045f, -0.07f), new(0.32f, 0.01f, 0.14f), Cardboard, new(-100, 0, 0));
+        // Shut over the tray until a load is shown; its open pose stands it up behind the tray.
+        Shape(box, "Lid", ShapeKind.Box, new(0, 0.045f, 0), new(0.32f, 0.01f, 0.14f), Cardboard);
         return box;
     }
 

@@ -17,7 +17,7 @@ internal static class TableMotion
     {
         if (gm.cameraPlayer?.GetComponent<Animator>() is { } camera) Camera(camera);
         if (gm.shootGun?._animator is { } gun) Gun(gun);
-        Lid(gm.bulletContainer, "Lid", open: new(-100, 0, 0), closed: Vector3.Zero, raise: Vector3.Zero);
+        Lid(gm.bulletContainer, "Lid", open: new(-100, 0, 0), closed: Vector3.Zero, raise: new(0, 0.03f, -0.07f));
         Lid(gm.boxAnim, "Lid", open: new(-80, 0, 0), closed: Vector3.Zero, raise: new(0, 0.08f, -0.1f));
         if (gm.dealerOne?.GetComponent<Animator>() is { } dealer) Dealer(dealer);
         if (gm.dealerSkinManager?._selectedSkin?.GetComponent<Animator>() is { } skin) Hit(skin);

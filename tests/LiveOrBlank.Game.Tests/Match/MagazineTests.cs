@@ -36,6 +36,28 @@ public sealed class MagazineTests
         Assert.Equal(shells.Length, f.Game.shuffledBullets!.Length);
     }
 
+    /// <summary>The box's lid shuts on the shown load, and the table shows no shell again until the next load.</summary>
+    [Fact]
+    public void TheShellBoxClosesOverItsShellsForTheWholeLoad()
+    {
+        using var f = new MatchFixture();
+        var lid = f.Game.bulletContainer!.Find("Lid")!;
+        f.Game.StartGame();
+        f.Run(4.5);
+        Assert.Single(f.Game.allBullet, c => c.ActiveSelf);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, lid.Transform.LocalEulerAngles);
+        f.Run(3.1); // the box closes at 7.2 s
+        Assert.DoesNotContain(f.Game.allBullet, c => c.ActiveSelf);
+        f.Run(0.3);
+        Assert.Equal(0, lid.Transform.LocalEulerAngles.X, 3);
+
+        f.Game.isInteractable = true;
+        f.Run(8);
+        f.Game.ShootDealer();
+        f.Run(2);
+        Assert.DoesNotContain(f.Game.allBullet, c => c.ActiveSelf);
+    }
+
     [Fact]
     public void EveryLoadShowsItsCountsForTwoSeconds()
     {

@@ -11,7 +11,7 @@ public sealed class FullScreenPanelTests
     [InlineData(1000, 700)]
     public void The_full_screen_panels_cover_the_window_and_dialogs_sit_at_its_centre(int width, int height)
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         var screen = new Vector2(width, height);
         var pause = t.Gm.pauseGame!.pausePanel!;
         foreach (var panel in new[]

@@ -6,7 +6,7 @@ public sealed class GunStatesAtTheTableTests
     [Fact]
     public void The_dealers_balloon_is_up_while_the_gun_points_at_him_and_goes_once_his_gum_took_the_hit()
     {
-        var t = new TableScene(launchCount: 3);
+        using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 2, player: 3, dealer: 3, false, true);
         var dealer = t.Gm.dealerItemManager;
         dealer.isBubbleGumActivated = true;
@@ -28,7 +28,7 @@ public sealed class GunStatesAtTheTableTests
     [InlineData(false)]
     public void The_players_balloon_is_up_while_the_dealer_aims_at_him_and_his_gum_outlasts_a_blank(bool blank)
     {
-        var t = new TableScene(launchCount: 3);
+        using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 2, player: 3, dealer: 3, blank, true, true);
         t.Gm.isInteractable = false;
         var player = t.Gm.playerItemManager;
@@ -48,7 +48,7 @@ public sealed class GunStatesAtTheTableTests
     [InlineData(true, false)]
     public void A_shot_shows_the_shell_it_fires_in_its_colour_not_the_next_one(bool fired, bool next)
     {
-        var t = new TableScene(launchCount: 3);
+        using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 2, player: 3, dealer: 3, fired, next, true);
         var gun = t.Gm.shootGun;
         t.Touch(gun.Transform.Position);

@@ -10,7 +10,7 @@ public sealed class LevelEndAtTheTableTests
     [Fact]
     public void After_the_dealers_lethal_shot_at_himself_touches_at_6_7_and_9_3_seconds_change_nothing()
     {
-        var t = new TableScene(launchCount: 3);
+        using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 1, player: 2, dealer: 1, false, true, true);
         t.Gm.isInteractable = false;
         var start = t.World.Clock.Time;
@@ -40,7 +40,7 @@ public sealed class LevelEndAtTheTableTests
     [Fact]
     public void The_players_own_cuffs_are_usable_in_level_two_after_a_level_won_with_the_stolen_pair()
     {
-        var t = new TableScene(launchCount: 1);
+        using var t = new TableScene(launchCount: 1);
         t.MidLevel(level: 1, player: 2, dealer: 1, false, true);
         // The dealer wears the pair the player took from him, and a second adrenaline left steal mode open.
         t.Gm.IsPlayerUseStolenHandcuff = true;
@@ -79,7 +79,7 @@ public sealed class LevelEndAtTheTableTests
     [Fact]
     public void After_a_lethal_last_shell_the_next_levels_presentation_shows_no_shells_and_no_counts()
     {
-        var t = new TableScene(launchCount: 3);
+        using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 1, player: 2, dealer: 1, false);
         t.TryToShootTheDealer();
         var start = t.World.Clock.Time;

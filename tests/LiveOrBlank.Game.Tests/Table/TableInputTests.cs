@@ -63,7 +63,7 @@ public sealed class TableInputTests
     [InlineData(-0.6f, RoomBuilder.TableTopHeight, -0.2f, "Table")]
     public void ATouchOnTheRoomOrTheBareTableDeselects(float x, float y, float z, string surface)
     {
-        var t = new TableScene();
+        using var t = new TableScene();
         t.Ui.allObjInteracted.Add(t.Gm.shootGun); // as at every level start
         t.Gm.isInteractable = true;
         t.Touch(t.Gm.shootGun.Transform.Position);

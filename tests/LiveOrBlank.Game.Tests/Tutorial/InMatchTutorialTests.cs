@@ -10,6 +10,30 @@ public sealed class InMatchTutorialTests
 {
     private static Game.Tutorial.Tutorial Window(TableScene t) => t.Gm.tutorial!.GetComponent<Game.Tutorial.Tutorial>()!;
 
+    /// <summary>The hands point into the box while it opens for a level's items, and go when the dealing ends.</summary>
+    [Fact]
+    public void TheBoxHandsShowWhileTheBoxOpensForALevelAndGoWhenTheItemsAreTaken()
+    {
+        using var t = new TableScene(launchCount: 1);
+        var hands = t.Ui.tutorialBoxItemsHands!;
+        t.Gm.isItemsTutorialShowed = true;
+        t.Gm.StartGame();
+        t.Host.Run(14.1);
+        Assert.False(hands.ActiveSelf);
+        t.Host.Run(0.2);
+        Assert.Equal("open", Match.MatchFixture.State(t.Gm.boxAnim));
+        Assert.True(hands.ActiveSelf, "the hands while the box opens");
+        for (var i = 0; i < 6 && Match.MatchFixture.State(t.Gm.boxAnim) == "open"; i++)
+        {
+            Assert.True(hands.ActiveSelf, "the hands while the items are taken");
+            t.Touch(t.Gm.boxAnim!.Transform.Position + new Vector3(0, 0.05f, 0));
+            t.Host.Run(1.1);
+        }
+
+        Assert.False(hands.ActiveSelf);
+        Assert.True(t.Gm.isInteractable);
+    }
+
     [Fact]
     public void TheTutorialWindowShowsOnceWithTheDealersVoiceAndItsPagesLeadIntoTheMatch()
     {
