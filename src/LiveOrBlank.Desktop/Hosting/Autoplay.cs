@@ -57,6 +57,7 @@ public sealed class Autoplay : IFrameDriver, IDisposable
     private Vector2? Target(World world, GameManager match)
     {
         if (match.pauseGame is { isPause: true }) return null;
+        if (Around(world, match) is { } around) return around;
         if (match.tutorial is { ActiveInHierarchy: true } window &&
             window.GetComponent<Game.Tutorial.Tutorial>() is { } pages &&
             new[] { pages.button1, pages.button2, pages.button3 }.FirstOrDefault(b => b is { ActiveInHierarchy: true }) is { } page)
@@ -69,6 +70,26 @@ public sealed class Autoplay : IFrameDriver, IDisposable
             return OnScreen(world, _policy.WantsToShootSelf ? self : match.buttonShootDealer?.GameObject);
         if (match.uiManager.buttonUse is { ActiveInHierarchy: true } use && match.selectItems == 1) return OnScreen(world, use);
         if (match.isInteractable && match.shootGun.IsPresent()) return OnScreen(world, match.shootGun.GetComponent<BoxCollider>());
+        return null;
+    }
+
+    /// <summary>
+    /// The windows around a match: it plays without a stake (these are the player's own coins), takes the
+    /// winnings of the cases, and finishes the run from the score panel.
+    /// </summary>
+    private static Vector2? Around(World world, GameManager match)
+    {
+        var ui = match.uiManager;
+        if (ui.makeBetWindow is { ActiveInHierarchy: true } bet) return OnScreen(world, bet.Find("BetPanel/NoBetButton"));
+        if (world.FindObjectOfType<Game.Economy.MoneyCaseManager>() is { } cases)
+        {
+            if (cases.buttonsPanel is { ActiveInHierarchy: true } bar && cases.isInteractable) return OnScreen(world, bar.Find("Bar/TakeButton"));
+            foreach (var result in new[] { cases.winPanel, cases.loosePanel })
+                if (result is { ActiveInHierarchy: true }) return OnScreen(world, result.Find("Window/ContinueButton"));
+        }
+
+        if (ui.scorePanelTutorial is { ActiveInHierarchy: true } help) return OnScreen(world, help.Find("TutorialWindow/CloseButton"));
+        if (ui.scorePanelEndButton is { IsActiveAndEnabled: true, Interactable: true } end) return OnScreen(world, end.GameObject);
         return null;
     }
 

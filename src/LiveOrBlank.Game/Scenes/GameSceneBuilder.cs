@@ -39,9 +39,6 @@ public static class GameSceneBuilder
         scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
         scene.CreateObject("ReviewController").AddComponent<ReviewController>();
-        var cases = scene.CreateObject("MoneyCases");
-        scene.CreateObject("MoneyCaseManager").AddComponent<MoneyCaseManager>().casesObject = cases;
-        cases.SetActive(false);
         levels.maxLevels = 3;
 
         BuildCamera(gm, cameraObj);
@@ -228,17 +225,12 @@ public static class GameSceneBuilder
         gm.pauseButton = pauseButton.GameObject;
         gm.cameraPlayer._pauseButton = pauseButton.GameObject;
 
-        var score = GameSceneHud.FullScreen(canvas, "ScorePanel", new(0.03f, 0.03f, 0.04f, 0.92f), catchesPointer: true);
-        GameSceneStates.Add(score, "ScorePanelShow", 1);
-        ui.scorePanel = score;
-        ui.scorePanelTitleWin = GameSceneHud.Line(score, "TitleWin", new(0.5f, 0.2f), 48).GameObject;
-        ui.scorePanelTitleWin.GetComponent<UiText>()!.Text = "You won";
-        ui.scorePanelTitleLoose = GameSceneHud.Line(score, "TitleLoose", new(0.5f, 0.2f), 48).GameObject;
-        ui.scorePanelTitleLoose.GetComponent<UiText>()!.Text = "You lost";
-        ui.bloodPanel = GameSceneHud.FullScreen(score, "BloodPanel", new(0.35f, 0, 0, 0.35f), catchesPointer: false);
+        ScorePanelBuilder.Build(canvas, ui);
 
         gm.tutorial = GameSceneHud.FullScreen(canvas, "Tutorial", new(0, 0, 0, 0.8f), catchesPointer: true);
         gm.tutorialBox = GameSceneHud.FullScreen(canvas, "TutorialBox", new(0, 0, 0, 0.6f), catchesPointer: true);
+        StakeWindow.Build(canvas, gm, ui);
+        MoneyCases.Build(scene, canvas);
     }
 
     private static void BuildFinger(Scene scene, GameManager gm)

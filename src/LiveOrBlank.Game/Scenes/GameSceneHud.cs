@@ -1,5 +1,6 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 
@@ -8,9 +9,17 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>The match's screen interface, laid out against 1280×720 (origin top left).</summary>
 internal static class GameSceneHud
 {
-    private static readonly Color PanelColor = new(0.05f, 0.05f, 0.06f, 0.85f);
-    private static readonly Color ButtonColor = Color.FromHex(0x3a2a20);
-    private static readonly Color DealerButtonColor = Color.FromHex(0x6e1f1a);
+    public static readonly Color PanelColor = new(0.05f, 0.05f, 0.06f, 0.85f);
+    public static readonly Color WindowColor = new(0.07f, 0.07f, 0.08f, 0.96f);
+    public static readonly Color WindowBorder = Color.FromHex(0x6b5a3a);
+    public static readonly Color ButtonColor = Color.FromHex(0x3a2a20);
+    public static readonly Color DealerButtonColor = Color.FromHex(0x6e1f1a);
+
+    /// <summary>The warm gold of coins and of what is won.</summary>
+    public static readonly Color Gold = Color.FromHex(0xffc65a);
+
+    /// <summary>Secondary text: labels beside values.</summary>
+    public static readonly Color Muted = new(0.72f, 0.68f, 0.6f);
 
     public static SceneObject Canvas(Scene scene)
     {
@@ -71,6 +80,58 @@ internal static class GameSceneHud
         panel.RaycastTarget = catchesPointer;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>A dark window with rounded corners and a brass border, centred in its parent.</summary>
+    public static SceneObject Window(SceneObject parent, string name, Vector2 size)
+    {
+        var window = Rect(parent, name, new(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = window.AddComponent<UiPanel>();
+        panel.Color = WindowColor;
+        panel.CornerRadius = 14;
+        panel.BorderColor = WindowBorder;
+        return window;
+    }
+
+    /// <summary>A button whose label is the text of a localisation key.</summary>
+    public static UiButton LocalizedButton(SceneObject parent, string name, string key, Vector2 anchor, Vector2 size, Color color, Action onClick)
+    {
+        var button = Button(parent, name, key, anchor, Vector2.Zero, size, color);
+        button.GameObject.Find("Label")?.AddComponent<LocalizedText>().Key = key;
+        button.OnClick += onClick;
+        return button;
+    }
+
+    /// <summary>A text of a localisation key.</summary>
+    public static UiText Label(SceneObject parent, string name, string key, Vector2 anchor, Vector2 size, float fontSize,
+        TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var text = Text(parent, name, anchor, size, fontSize, align, color);
+        text.GameObject.AddComponent<LocalizedText>().Key = key;
+        return text;
+    }
+
+    /// <summary>A text the game writes (numbers, names).</summary>
+    public static UiText Text(SceneObject parent, string name, Vector2 anchor, Vector2 size, float fontSize,
+        TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var text = Rect(parent, name, anchor, Vector2.Zero, size).AddComponent<UiText>();
+        text.FontSize = fontSize;
+        text.Align = align;
+        if (color is { } c) text.Color = c;
+        return text;
+    }
+
+    /// <summary>A round gold coin.</summary>
+    public static SceneObject Coin(SceneObject parent, string name, Vector2 anchor, float diameter)
+    {
+        var coin = Rect(parent, name, anchor, Vector2.Zero, new(diameter, diameter));
+        var face = coin.AddComponent<UiPanel>();
+        face.Color = Gold;
+        face.CornerRadius = diameter / 2;
+        face.BorderColor = Color.FromHex(0x9a6a1c);
+        face.RaycastTarget = false;
+        return coin;
     }
 
     public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)

@@ -23,8 +23,6 @@ public static class TablePresentation
 {
     public const string OpeningName = "Opening";
 
-    private static readonly Color WindowColor = new(0.07f, 0.07f, 0.08f, 0.96f);
-    private static readonly Color ButtonColor = Color.FromHex(0x3a2a20);
     private static readonly Color LampColor = Color.FromHex(0xffc65a);
 
     public static void Build(Scene scene, GameManager gm, UIManager ui)
@@ -57,7 +55,7 @@ public static class TablePresentation
     private static void BuildTutorialWindow(GameManager gm)
     {
         if (!gm.tutorial.IsPresent()) return;
-        var window = Window(gm.tutorial, "TutorialPanel", new(760, 360));
+        var window = GameSceneHud.Window(gm.tutorial, "TutorialPanel", new(760, 360));
         var tutorial = gm.tutorial.AddComponent<Tutorial.Tutorial>();
         tutorial.gameManager = gm;
         tutorial.tutorialPanel = gm.tutorial;
@@ -74,7 +72,7 @@ public static class TablePresentation
     private static void BuildTutorialBoxWindow(GameManager gm)
     {
         if (!gm.tutorialBox.IsPresent() || gm.tutorial?.GetComponent<Tutorial.Tutorial>() is not { } tutorial) return;
-        var window = Window(gm.tutorialBox, "TutorialBoxPanel", new(680, 260));
+        var window = GameSceneHud.Window(gm.tutorialBox, "TutorialBoxPanel", new(680, 260));
         window.GetComponent<UiRect>()!.Anchor = new(0.5f, 0.3f);
         Text(window, "Text", "tutorial_box_items");
         WindowButton(window, "CloseButton", "tutorial_box_close", tutorial.CloseTutorialBox);
@@ -84,7 +82,7 @@ public static class TablePresentation
     {
         if (gm.pauseGame?.pausePanel is not { } panel) return;
         var pause = gm.pauseGame;
-        var window = Window(panel, "PauseWindow", new(420, 300));
+        var window = GameSceneHud.Window(panel, "PauseWindow", new(420, 300));
         var title = GameSceneHud.Line(window, "Title", new(0.5f, 0.18f), 40);
         title.GameObject.AddComponent<LocalizedText>().Key = "Pause";
         var resume = Button(window, "ResumeButton", "Resume", new(0.5f, 0.5f), pause.PauseGameControl);
@@ -269,16 +267,6 @@ public static class TablePresentation
         return obj;
     }
 
-    private static SceneObject Window(SceneObject parent, string name, Vector2 size)
-    {
-        var window = GameSceneHud.Rect(parent, name, new(0.5f, 0.5f), Vector2.Zero, size);
-        var panel = window.AddComponent<UiPanel>();
-        panel.Color = WindowColor;
-        panel.CornerRadius = 14;
-        panel.BorderColor = Color.FromHex(0x6b5a3a);
-        return window;
-    }
-
     private static SceneObject Text(SceneObject window, string name, string key)
     {
         var size = window.GetComponent<UiRect>()!.Size;
@@ -292,11 +280,6 @@ public static class TablePresentation
     private static SceneObject WindowButton(SceneObject window, string name, string key, Action onClick) =>
         Button(window, name, key, new(0.5f, 0.84f), onClick).GameObject;
 
-    private static UiButton Button(SceneObject parent, string name, string key, Vector2 anchor, Action onClick)
-    {
-        var button = GameSceneHud.Button(parent, name, key, anchor, Vector2.Zero, new(220, 60), ButtonColor);
-        button.GameObject.Find("Label")?.AddComponent<LocalizedText>().Key = key;
-        button.OnClick += onClick;
-        return button;
-    }
+    private static UiButton Button(SceneObject parent, string name, string key, Vector2 anchor, Action onClick) =>
+        GameSceneHud.LocalizedButton(parent, name, key, anchor, new(220, 60), GameSceneHud.ButtonColor, onClick);
 }

@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 
@@ -39,7 +40,12 @@ public sealed class DoorControl : Component
     /// <summary>Leads to the stake window for a player with coins, otherwise straight to the match.</summary>
     public void ShowMakeBetWindow()
     {
-        // There is no stake window yet, so every player goes on as one without coins does.
+        if (UserCoinsManager.Instance is { userCoins: > 0 } && uiManager.IsPresent())
+        {
+            uiManager.ShowMakeBetWindow();
+            return;
+        }
+
         gameManager?.Tutorial();
         MediationAds.HideBanner();
     }

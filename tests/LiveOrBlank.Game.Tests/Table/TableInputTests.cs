@@ -234,6 +234,8 @@ public sealed class TableInputTests
         Assert.False(door.light!.ActiveSelf);
         Assert.Equal(370, t.Gm.audioLowPassFilter!.CutoffFrequency);
         t.Host.Run(3);
+        Assert.True(t.Ui.makeBetWindow!.ActiveSelf, "a new player has the first gift to stake");
+        t.Press(t.Ui.makeBetWindow.Find("BetPanel/NoBetButton")!);
         Assert.True(t.Gm.tutorial!.ActiveSelf, "a new player meets the tutorial window");
         Assert.True(GameData.Instance!.IsMainTutorialShowed());
     }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Table;
+using static LiveOrBlank.Game.Scenes.GameSceneHud;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The score panel at the end of a match: one line per kind of event with its count and its points, the
+/// shot-count bonus, the total, and the controls to end the run or continue it; its explanation for the
+/// first panel ever, the blood over the room after a loss, and the loading indicator on the way out.
+/// </summary>
+internal static class ScorePanelBuilder
+{
+    private const float Width = 760;
+    private const float Height = 610;
+    private const float RowTop = 0.25f;
+    private const float RowStep = 0.075f;
+
+    private static readonly Color Blood = new(0.45f, 0.02f, 0.02f, 1);
+    private static readonly Color LostRed = Color.FromHex(0xd8443a);
+
+    public static void Build(SceneObject canvas, UIManager ui)
+    {
+        var score = FullScreen(canvas, "ScorePanel", new(0.02f, 0.02f, 0.03f, 0.82f), catchesPointer: true);
+        GameSceneStates.Add(score, UIManager.ScorePanelShowState, 1);
+        ui.scorePanel = score;
+        ui.bloodPanel = BloodPanel(score);
+
+        var window = Window(score, "ScoreWindow", new(Width, Height));
+        ui.scorePanelTitleWin = Label(window, "TitleWin", "score_title_win", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: Gold).GameObject;
+        ui.scorePanelTitleLoose = Label(window, "TitleLoose", "score_title_lose", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: LostRed).GameObject;
+
+        Label(window, "CountHeader", "score_count", new(0.62f, 0.17f), new(140, 30), 18, color: Muted);
+        Label(window, "PointsHeader", "score_points", new(0.5f, 0.17f), new(Width - 80, 30), 18, TextAlign.Right, Muted);
+        (ui.scorePanelItemUsedAmount, ui.scorePanelItemUsedCount) = Row(window, 0, "score_items");
+        (ui.scorePanelDealerLiveAmount, ui.scorePanelDealerLiveCount) = Row(window, 1, "score_dealer_live");
+        (ui.scorePanelDealerBlankAmount, ui.scorePanelDealerBlankCount) = Row(window, 2, "score_dealer_blank");
+        (ui.scorePanelSelfBlankAmount, ui.scorePanelSelfBlankCount) = Row(window, 3, "score_self_blank");
+        (ui.scorePanelSelfLiveAmount, ui.scorePanelSelfLiveCount) = Row(window, 4, "score_self_live");
+        (ui.scorePanelTotalShootAmount, ui.scorePanelTotalShootCount) = Row(window, 5, "score_shots");
+        ui.scorePanelSelfLiveCount.Color = LostRed;
+
+        var rule = Rect(window, "Rule", new(0.5f, RowTop + RowStep * 5.6f), Vector2.Zero, new(Width - 80, 2)).AddComponent<UiPanel>();
+        rule.Color = WindowBorder;
+        Label(window, "TotalLabel", "score_total", new(0.5f, 0.72f), new(Width - 80, 50), 32, TextAlign.Left);
+        ui.scorePanelTotalScoreCount = Text(window, "TotalValue", new(0.5f, 0.72f), new(Width - 80, 50), 40, TextAlign.Right, Gold);
+
+        ui.scorePanelEndButton = LocalizedButton(window, "EndButton", "score_end", new(0.25f, 0.88f), new(260, 64), ButtonColor, ui.EndGameFromScorePanel);
+        ui.endGameButton = ui.scorePanelEndButton.GameObject;
+        ui.scorePanelContinue = LocalizedButton(window, "ContinueButton", "score_continue", new(0.75f, 0.88f), new(260, 64), DealerButtonColor,
+            ui.ContinueGameFromScorePanel);
+        ui.continueGameButton = ui.scorePanelContinue.GameObject;
+        // The label moves left to leave room for the multiplier the next match is played at.
+        ui.scorePanelContinue.GameObject.Find("Label")!.GetComponent<UiRect>()!.Offset = new(-30, 0);
+        ui.scorePanelContinueX2Text = Text(ui.scorePanelContinue.GameObject, "Multiplier", new(0.84f, 0.5f), new(70, 40), 28, color: Gold);
+        ui.continueAdsGameButton = LocalizedButton(window, "ContinueAdsButton", "score_continue_ads", new(0.75f, 0.88f), new(260, 64),
+            DealerButtonColor, ui.ContinueGameWithAds);
+        ui.continueAdsGameButton.GameObject.SetActive(false);
+
+        var help = LocalizedButton(window, "TutorialButton", "score_help", new(0.95f, 0.07f), new(44, 44), ButtonColor, ui.ShowScorePanelTutorial);
+        ui.scorePanelTutorialButton = help.GameObject;
+        help.GameObject.SetActive(false);
+
+        ui.scorePanelTutorial = Tutorial(score, ui);
+        ui.loadingIndicator = LoadingIndicator(canvas);
+    }
+
+    /// <summary>A line: what was done (left), how often (middle) and the points it made (right).</summary>
+    private static (UiText Count, UiText Points) Row(SceneObject window, int index, string key)
+    {
+        var y = RowTop + RowStep * index;
+        Label(window, $"Row{index}Label", key, new(0.5f, y), new(Width - 80, 40), 26, TextAlign.Left);
+        var count = Text(window, $"Row{index}Count", new(0.62f, y), new(140, 40), 26, color: Muted);
+        var points = Text(window, $"Row{index}Points", new(0.5f, y), new(Width - 80, 40), 28, TextAlign.Right);
+        return (count, points);
+    }
+
+    /// <summary>Red over the room after a loss, darker toward the edges, with a few drops.</summary>
+    private static SceneObject BloodPanel(SceneObject score)
+    {
+        var blood = FullScreen(score, "BloodPanel", Blood.WithAlpha(0.28f), catchesPointer: false);
+        foreach (var (x, y, size) in new[] { (0.06f, 0.12f, 170f), (0.93f, 0.2f, 130f), (0.1f, 0.88f, 210f), (0.9f, 0.82f, 180f), (0.5f, 0.02f, 120f) })
+        {
+            var drop = Rect(blood, "Drop", new(x, y), Vector2.Zero, new(size, size * 0.8f)).AddComponent<UiPanel>();
+            drop.Color = Blood.WithAlpha(0.55f);
+            drop.CornerRadius = size / 2;
+            drop.RaycastTarget = false;
+        }
+
+        return blood;
+    }
+
+    /// <summary>What the panel means, shown over it the first time; its close control gives the buttons back.</summary>
+    private static SceneObject Tutorial(SceneObject score, UIManager ui)
+    {
+        var overlay = FullScreen(score, "ScorePanelTutorial", new(0, 0, 0, 0.6f), catchesPointer: true);
+        var window = Window(overlay, "TutorialWindow", new(640, 340));
+        Label(window, "Text", "score_tutorial", new(0.5f, 0.42f), new(580, 230), 26);
+        LocalizedButton(window, "CloseButton", "score_tutorial_close", new(0.5f, 0.85f), new(220, 60), ButtonColor, ui.CloseScorePanelTutorial);
+        return overlay;
+    }
+
+    private static SceneObject LoadingIndicator(SceneObject canvas)
+    {
+        var panel = Rect(canvas, "LoadingIndicator", new(0.5f, 0.93f), Vector2.Zero, new(260, 52));
+        var face = panel.AddComponent<UiPanel>();
+        face.Color = PanelColor;
+        face.CornerRadius = 12;
+        Label(panel, "Text", "loading", new(0.5f, 0.5f), new(240, 40), 26, color: Gold);
+        panel.SetActive(false);
+        return panel;
+    }
+}
