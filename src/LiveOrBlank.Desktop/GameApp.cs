@@ -64,6 +64,7 @@ public static class GameApp
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                RecordAudioPath = options.RecordAudioPath,
                 VSync = !options.Bench,
                 Bench = options.Bench,
                 Drivers = drivers,

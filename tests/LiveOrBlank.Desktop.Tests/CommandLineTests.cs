@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--profile-dir", "")]
     [InlineData("--screenshot", " ")]
+    [InlineData("--record-audio", "")]
     [InlineData("stray-argument")]
     public void Malformed_command_line_prints_one_error_line_and_the_usage_and_exits_2(params string[] args)
     {

@@ -65,6 +65,30 @@ public class WindowTests
         Assert.Equal(profile, File.ReadAllText(folder.Combine("profile.json")));
     }
 
+    [SkippableFact]
+    public void The_recorded_sound_holds_the_door_and_a_path_that_cannot_be_written_is_told_before_the_window()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        using var folder = new TempFolder();
+        var wav = folder.Combine("sound", "run.wav");
+
+        var (code, _, error) = GameProcess.Run(["--frames", "120", "--record-audio", wav, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        Assert.True(bytes.Length > 44 + 44100, $"{bytes.Length} bytes: less than half a second of sound");
+        Assert.Contains("Recorded sound door at", File.ReadAllText(folder.Combine("profile", "logs", "game.log")));
+
+        (code, _, error) = GameProcess.Run(["--frames", "5", "--record-audio", folder.Path, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Error: --record-audio: cannot write", error);
+        Assert.DoesNotContain("Unhandled exception", error);
+        Assert.True(File.Exists(wav));
+    }
+
     private static double Luminance(byte r, byte g, byte b) => 0.2126 * r + 0.7152 * g + 0.0722 * b;
 
     private static double Luminance((double R, double G, double B) c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;

@@ -29,10 +29,6 @@ internal static class LowPass
         _right = 0;
     }
 
-    /// <summary>How much of the step towards the new sample each output takes, for a cut-off in hertz.</summary>
-    public static float Coefficient(float cutoff, int sampleRate) =>
-        1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     public static unsafe void Process(void* buffer, uint frames)
     {
@@ -48,7 +44,7 @@ internal static class LowPass
             return;
         }
 
-        var a = Coefficient(cutoff, DeviceSampleRate);
+        var a = LiveOrBlank.Engine.Audio.LowPassFilter.Coefficient(cutoff, DeviceSampleRate);
         float left = _left, right = _right;
         for (var i = 0; i < frames; i++)
         {

@@ -21,6 +21,11 @@ public sealed class GameOptionSet
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
                 r.AddError("--screenshot needs a file path.");
         });
+        RecordAudio.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                r.AddError("--record-audio needs a file path.");
+        });
     }
 
     public Option<string?> ProfileDir { get; } = new("--profile-dir")
@@ -48,6 +53,13 @@ public sealed class GameOptionSet
     {
         Description = "Save the last frame as a PNG image at PATH when the game quits.",
         HelpName = "PATH",
+        Recursive = true,
+    };
+
+    public Option<string?> RecordAudio { get; } = new("--record-audio")
+    {
+        Description = "Write what the game plays, mixed, to FILE as a WAV (also without a sound card).",
+        HelpName = "FILE",
         Recursive = true,
     };
 
@@ -87,6 +99,7 @@ public sealed class GameOptionSet
         command.Options.Add(ProfileDir);
         command.Options.Add(Frames);
         command.Options.Add(Screenshot);
+        command.Options.Add(RecordAudio);
         command.Options.Add(Seed);
         command.Options.Add(RemoteConfig);
         command.Options.Add(NoRemoteConfig);
@@ -101,6 +114,7 @@ public sealed class GameOptionSet
         ProfileDir = result.GetValue(ProfileDir),
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
+        RecordAudioPath = result.GetValue(RecordAudio),
         Seed = result.GetValue(Seed),
         RemoteConfig = result.GetValue(RemoteConfig),
         NoRemoteConfig = result.GetValue(NoRemoteConfig),

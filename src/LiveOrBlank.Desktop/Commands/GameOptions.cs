@@ -15,6 +15,9 @@ public sealed record GameOptions
     /// <summary>Where to save the last frame as PNG when the game quits.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Where to write the run's mixed sound as a WAV file when the game quits.</summary>
+    public string? RecordAudioPath { get; init; }
+
     /// <summary>Seed for every random draw, for reproducible runs.</summary>
     public int? Seed { get; init; }
 

@@ -15,6 +15,9 @@ public sealed record HostSettings
     /// <summary>Save the last frame as PNG here before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Write the mixed sound of the run here as a WAV when quitting; works without a sound device.</summary>
+    public string? RecordAudioPath { get; init; }
+
     /// <summary>Wait for the display's refresh; off when measuring frame times.</summary>
     public bool VSync { get; init; } = true;
 

@@ -38,6 +38,9 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
+        using var recording = _settings.RecordAudioPath is { } wav ? AudioRecording.Open(wav, _world) : null;
+        if (_settings.RecordAudioPath is not null && recording is null) return 1;
+
         if (NoDisplayReason() is { } reason)
         {
             Console.Error.WriteLine($"Error: cannot open the game window: {reason}");
@@ -79,12 +82,15 @@ public sealed class RaylibHost
         }
 
         var audio = _settings.Audio ? RaylibAudioBackend.Open() : null;
-        if (audio is not null) _world.Services.Set<IAudioBackend>(audio);
+        if (recording is not null) recording.Recorder.Device = audio;
+        IAudioBackend? backend = recording is not null ? recording.Recorder : audio;
+        if (backend is not null) _world.Services.Set<IAudioBackend>(backend);
         try
         {
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer();
-            return Loop(scene, ui, audio);
+            var code = Loop(scene, ui, audio);
+            return recording is null || recording.Save() ? code : 1;
         }
         finally
         {

@@ -24,6 +24,9 @@ public sealed class LowPassFilter : Component
         }
     }
 
+    /// <summary>How much of the step towards the new sample a one-pole low-pass takes, for a cut-off in hertz.</summary>
+    public static float Coefficient(float cutoff, int sampleRate) => 1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
+
     protected override void OnEnable() => Forward(_cutoff);
 
     protected override void OnDisable() => Forward(OpenCutoff);
