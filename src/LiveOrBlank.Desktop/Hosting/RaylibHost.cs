@@ -38,7 +38,7 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
-        using var recording = _settings.RecordAudioPath is { } wav ? AudioRecording.Open(wav, _world) : null;
+        using var recording = _settings.RecordAudioPath is { } wav ? AudioRecording.Open(wav) : null;
         if (_settings.RecordAudioPath is not null && recording is null) return 1;
 
         if (NoDisplayReason() is { } reason)
@@ -82,8 +82,7 @@ public sealed class RaylibHost
         }
 
         var audio = _settings.Audio ? RaylibAudioBackend.Open() : null;
-        if (recording is not null) recording.Recorder.Device = audio;
-        IAudioBackend? backend = recording is not null ? recording.Recorder : audio;
+        IAudioBackend? backend = recording is not null ? recording.Record(_world, audio) : audio;
         if (backend is not null) _world.Services.Set<IAudioBackend>(backend);
         try
         {

@@ -20,7 +20,7 @@ public sealed class AudioRecorder : IAudioBackend
     }
 
     /// <summary>The sound device's backend the requests go on to, when there is one.</summary>
-    public IAudioBackend? Device { get; set; }
+    private IAudioBackend? Device { get; }
 
     /// <summary>Every clip played so far, with its start in playback seconds, in order.</summary>
     public IEnumerable<(double At, string Clip)> Cues => _voices.Select(v => (v.Start, v.Clip.Name));
