@@ -16,10 +16,13 @@ public static class TimeManager
 
     private static readonly int[] SeasonYears = [2024, 2025, 2026];
 
-    // Two-digit years 00-29 are 2000-2029 and 30-99 are 1930-1999, whatever the machine's culture.
-    private static readonly DateTimeFormatInfo ServerFormat = CreateServerFormat();
+    // Day 0 of the Modified Julian Day count that the usual daytime servers put before the date.
+    private static readonly DateTime MjdEpoch = new(1858, 11, 17, 0, 0, 0, DateTimeKind.Utc);
 
     private static long _utcStartTicks = DateTime.UtcNow.Ticks;
+
+    // The engine's real time at which the base time held; the server's time counts on from its arrival.
+    private static double _realAtStart;
     private static int _run;
     private static int _queryStartedInRun = -1;
     private static volatile bool _isServerTime;
@@ -30,17 +33,21 @@ public static class TimeManager
         {
             Interlocked.Increment(ref _run);
             Interlocked.Exchange(ref _utcStartTicks, DateTime.UtcNow.Ticks);
+            Volatile.Write(ref _realAtStart, 0);
             _isServerTime = false;
         };
     }
 
-    /// <summary>The base time plus the real time since the application started, to the millisecond.</summary>
+    /// <summary>
+    /// The base time plus the real time that has passed since it held, to the millisecond: since the start
+    /// for the device's time, since the answer arrived for the server's.
+    /// </summary>
     public static DateTime UtcNow
     {
         get
         {
             var start = new DateTime(Interlocked.Read(ref _utcStartTicks), DateTimeKind.Utc);
-            var real = World.Current?.Clock.RealTime ?? 0;
+            var real = Math.Max(0, (World.Current?.Clock.RealTime ?? 0) - Volatile.Read(ref _realAtStart));
             return start.AddTicks((long)Math.Round(real * 1000) * TimeSpan.TicksPerMillisecond);
         }
     }
@@ -80,9 +87,11 @@ public static class TimeManager
         var run = Volatile.Read(ref _run);
         using var outstanding = world.MainThread.BeginOutstanding();
         string reply;
+        long arrived;
         try
         {
             reply = await Task.Run(() => client.QueryAsync()).ConfigureAwait(false);
+            arrived = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         catch (Exception)
         {
@@ -91,7 +100,9 @@ public static class TimeManager
 
         world.MainThread.Post(() =>
         {
-            if (run == Volatile.Read(ref _run)) ApplyReply(reply);
+            // The frame that applies it comes a little after the answer; that wait counts as time passed.
+            var sinceArrival = System.Diagnostics.Stopwatch.GetElapsedTime(arrived).TotalSeconds;
+            if (run == Volatile.Read(ref _run)) ApplyReply(reply, world.Clock.RealTime - sinceArrival);
         });
     }
 
@@ -108,22 +119,48 @@ public static class TimeManager
         }
     }
 
-    private static void ApplyReply(string reply)
+    private static void ApplyReply(string reply, double realAtArrival)
     {
-        if (reply.Length < ReplyStart + ServerPattern.Length) return;
-        var text = reply.Substring(ReplyStart, ServerPattern.Length);
-        Log.Info("TimeManager get time - " + text);
-        if (!DateTime.TryParseExact(text, ServerPattern, ServerFormat,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
-            return;
+        if (!TryParseReply(reply, DateTime.UtcNow.Year, out var utc, out var text)) return;
+        // Only a reply that has been read as a time reaches the log, and with its control characters escaped.
+        Log.Info("TimeManager get time - " + LogText.Escape(text));
         Interlocked.Exchange(ref _utcStartTicks, utc.Ticks);
+        Volatile.Write(ref _realAtStart, realAtArrival);
         _isServerTime = true;
     }
 
-    private static DateTimeFormatInfo CreateServerFormat()
+    /// <summary>
+    /// Reads a daytime reply: the 17 characters "yy-MM-dd HH:mm:ss" from index 7. The century comes from
+    /// the day number before them (a Modified Julian Day on the usual servers) when it names the same
+    /// date; otherwise the two-digit year is taken within the hundred years around <paramref name="deviceYear"/>.
+    /// </summary>
+    public static bool TryParseReply(string reply, int deviceYear, out DateTime utc, out string text)
+    {
+        utc = default;
+        text = "";
+        if (reply.Length < ReplyStart + ServerPattern.Length) return false;
+        text = reply.Substring(ReplyStart, ServerPattern.Length);
+        if (!DateTime.TryParseExact(text, ServerPattern, WindowAround(deviceYear),
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc))
+            return false;
+
+        var day = reply.AsSpan(0, ReplyStart).Trim();
+        if (day.Length is > 0 and <= 7 && int.TryParse(day, NumberStyles.None, CultureInfo.InvariantCulture, out var mjd)
+            && mjd < (DateTime.MaxValue - MjdEpoch).TotalDays)
+        {
+            var date = MjdEpoch.AddDays(mjd);
+            if (date.Year % 100 == utc.Year % 100 && date.Month == utc.Month && date.Day == utc.Day)
+                utc = date + utc.TimeOfDay;
+        }
+
+        return true;
+    }
+
+    // Two-digit years within fifty years either side of the device's year, whatever the machine's culture.
+    private static DateTimeFormatInfo WindowAround(int year)
     {
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.DateTimeFormat.Calendar.TwoDigitYearMax = 2029;
+        culture.DateTimeFormat.Calendar.TwoDigitYearMax = Math.Clamp(year + 49, 99, 9999);
         return culture.DateTimeFormat;
     }
 }

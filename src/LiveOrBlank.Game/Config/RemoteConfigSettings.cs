@@ -124,7 +124,8 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
             return;
         }
 
-        Log.Info($"Auto-fetch has received a new config. Updated keys: {string.Join(", ", args.UpdatedKeys)}");
+        // The keys come from the fetched document, which may come from the network.
+        Log.Info($"Auto-fetch has received a new config. Updated keys: {LogText.Escape(string.Join(", ", args.UpdatedKeys))}");
         if (app is not null) OnMainThread(app.ActivateAsync(), ReportActivated);
     }
 

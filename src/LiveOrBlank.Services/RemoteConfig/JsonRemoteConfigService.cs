@@ -169,7 +169,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         {
             using var response = await _http!.GetAsync(_source.Address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                throw new HttpRequestException($"the server answered {(int)response.StatusCode} {LogText.Escape(response.ReasonPhrase ?? "")}");
             if (response.Content.Headers.ContentLength > _options.MaxDocumentBytes)
                 throw new InvalidDataException($"the document is larger than {_options.MaxDocumentBytes} bytes");
             return await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);

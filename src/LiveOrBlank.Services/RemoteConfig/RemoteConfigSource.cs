@@ -81,5 +81,14 @@ public sealed class RemoteConfigSource
         }
     }
 
-    public override string ToString() => FilePath ?? Address!.ToString();
+    /// <summary>
+    /// The source as it may be logged or shown: a file's path, or the address without its user
+    /// information, query and fragment, where passwords and tokens travel.
+    /// </summary>
+    public override string ToString() => FilePath ?? Redacted(Address!);
+
+    public static string Redacted(Uri address) =>
+        address.IsAbsoluteUri
+            ? address.GetComponents(UriComponents.Scheme | UriComponents.Host | UriComponents.Port | UriComponents.Path, UriFormat.UriEscaped)
+            : "(relative address)";
 }

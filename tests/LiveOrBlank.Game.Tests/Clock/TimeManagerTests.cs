@@ -39,11 +39,13 @@ public sealed class TimeManagerTests
 
         Assert.Equal(1, client.Queries);
         Assert.True(TimeManager.IsServerTime);
+        // Counted from the answer's arrival: the two seconds before the query are not added to the server's time.
         var baseTime = new DateTime(2025, 11, 9, 23, 58, 0, DateTimeKind.Utc);
-        Assert.Equal(baseTime.AddMilliseconds(Math.Round(host.World.Clock.RealTime * 1000)), TimeManager.UtcNow);
-        host.Run(117 - host.World.Clock.RealTime);
+        var sinceAnswer = TimeManager.UtcNow - baseTime;
+        Assert.InRange(sinceAnswer, TimeSpan.Zero, TimeSpan.FromSeconds(0.5));
+        host.Run(119 - sinceAnswer.TotalSeconds);
         Assert.True(TimeManager.IsHalloweenTime());
-        host.Run(3);
+        host.Run(2);
         Assert.False(TimeManager.IsHalloweenTime());
     }
 

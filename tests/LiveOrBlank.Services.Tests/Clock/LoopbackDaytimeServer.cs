@@ -13,11 +13,12 @@ internal sealed class LoopbackDaytimeServer : IDisposable
 
     /// <param name="reply">Sent and then the connection closed; null keeps the connection open without a word.</param>
     /// <param name="endless">Keeps sending the reply until the client goes away.</param>
-    public LoopbackDaytimeServer(string? reply, bool endless = false)
+    /// <param name="holdOpen">Keeps the connection open after the reply until the client closes it.</param>
+    public LoopbackDaytimeServer(string? reply, bool endless = false, bool holdOpen = false)
     {
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(() => ServeAsync(reply, endless));
+        _ = Task.Run(() => ServeAsync(reply, endless, holdOpen));
     }
 
     public int Port { get; }
@@ -43,7 +44,7 @@ internal sealed class LoopbackDaytimeServer : IDisposable
         _listener.Stop();
     }
 
-    private async Task ServeAsync(string? reply, bool endless)
+    private async Task ServeAsync(string? reply, bool endless, bool holdOpen)
     {
         try
         {
@@ -54,7 +55,8 @@ internal sealed class LoopbackDaytimeServer : IDisposable
                 var stream = client.GetStream();
                 try
                 {
-                    if (reply is null)
+                    if (reply is not null && holdOpen) await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token);
+                    if (reply is null || holdOpen)
                     {
                         var buffer = new byte[16];
                         while (await stream.ReadAsync(buffer, _stop.Token) > 0)

@@ -89,6 +89,20 @@ public sealed class JsonRemoteConfigServiceTests : IDisposable
         Assert.Equal(1000, service.GetInt64("coins"));
     }
 
+    [Fact]
+    public void AFailedFetchLogsTheAddressWithoutItsSecrets()
+    {
+        var port = Clock.LoopbackDaytimeServer.ClosedPort();
+        var service = Service(RemoteConfigSource.FromAddress(new Uri($"http://user:secret@127.0.0.1:{port}/cfg?token=abc")));
+
+        Assert.True(Fetch(service).IsFaulted);
+
+        var line = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains($"'http://127.0.0.1:{port}/cfg'", line);
+        Assert.DoesNotContain("secret", line);
+        Assert.DoesNotContain("token", line);
+    }
+
     [Theory]
     [InlineData("fifo", "not a regular file")]
     [InlineData("link to /dev/zero", "not a regular file")]

@@ -30,6 +30,17 @@ public sealed class RemoteConfigSourceTests
         Assert.NotEmpty(error);
     }
 
+    [Theory]
+    [InlineData("http://user:secret@host/cfg?token=abc", "http://host/cfg")]
+    [InlineData("https://u:p%40ss@config.example:8443/a/b.json?sig=1&k=2#frag", "https://config.example:8443/a/b.json")]
+    [InlineData("https://config.example/live.json", "https://config.example/live.json")]
+    [InlineData("/tmp/rc.json", "/tmp/rc.json")]
+    public void ShowsAnAddressWithoutItsUserInformationAndQuery(string text, string shown)
+    {
+        Assert.True(RemoteConfigSource.TryParse(text, out var source, out _));
+        Assert.Equal(Path.IsPathRooted(shown) ? Path.GetFullPath(shown) : shown, source!.ToString());
+    }
+
     [Fact]
     public void TheDefaultIsTheFileInTheProfileFolder() =>
         Assert.Equal(Path.GetFullPath("/profile/remote-config.json"), RemoteConfigSource.InProfile("/profile").FilePath);
