@@ -9,6 +9,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
 
@@ -95,7 +96,11 @@ public static class GameApp
         return GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
+            // A showcase stakes and pays coins of its own: never the player's.
+            Profile = options.Scene is null ? null : new MemoryPreferenceStore(),
             ProfileFile = paths.ProfileFile,
+            FirstScene = options.Scene ?? GameSceneBuilder.SceneName,
+            Scenes = ShowcaseScenes.Register,
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,
             Platform = world =>

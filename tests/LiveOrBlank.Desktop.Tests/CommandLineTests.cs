@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("--screenshot", " ")]
     [InlineData("--record-audio", "")]
     [InlineData("stray-argument")]
+    [InlineData("--scene", "Menu")]
+    [InlineData("--scene", "../cases")]
     public void Malformed_command_line_prints_one_error_line_and_the_usage_and_exits_2(params string[] args)
     {
         var (code, output, error, played) = Run(args);
@@ -52,11 +54,11 @@ public class CommandLineTests
     {
         GameOptions? seen = null;
         var code = CommandLine.Run(
-            ["--profile-dir", "some dir", "--frames", "120", "--screenshot", "/tmp/x.png", "--seed", "-7"],
+            ["--profile-dir", "some dir", "--frames", "120", "--screenshot", "/tmp/x.png", "--seed", "-7", "--scene", "cases"],
             TextWriter.Null, TextWriter.Null, o => { seen = o; return 5; });
 
         Assert.Equal(5, code);
-        Assert.Equal(new GameOptions { ProfileDir = "some dir", Frames = 120, ScreenshotPath = "/tmp/x.png", Seed = -7 }, seen);
+        Assert.Equal(new GameOptions { ProfileDir = "some dir", Frames = 120, ScreenshotPath = "/tmp/x.png", Seed = -7, Scene = "cases" }, seen);
     }
 
     [Fact]

@@ -94,6 +94,8 @@ public sealed class GameOptionSet
 
     public Option<string?> Language { get; } = CreateLanguageOption();
 
+    public Option<string?> Scene { get; } = CreateSceneOption();
+
     public void AddTo(Command command)
     {
         command.Options.Add(ProfileDir);
@@ -107,6 +109,7 @@ public sealed class GameOptionSet
         command.Options.Add(Autoplay);
         command.Options.Add(Bench);
         command.Options.Add(Language);
+        command.Options.Add(Scene);
     }
 
     public GameOptions Read(ParseResult result) => new()
@@ -122,6 +125,7 @@ public sealed class GameOptionSet
         Autoplay = result.GetValue(Autoplay),
         Bench = result.GetValue(Bench),
         Language = result.GetValue(Language),
+        Scene = result.GetValue(Scene),
     };
 
     private static Option<string?> CreateLanguageOption()
@@ -137,6 +141,23 @@ public sealed class GameOptionSet
             var value = r.GetValueOrDefault<string?>();
             if (!LiveOrBlank.Game.Localization.GameTexts.Languages.Contains(value))
                 r.AddError($"--language must be one of {string.Join(", ", LiveOrBlank.Game.Localization.GameTexts.Languages)}, not '{value}'.");
+        });
+        return option;
+    }
+
+    private static Option<string?> CreateSceneOption()
+    {
+        var names = LiveOrBlank.Game.Scenes.ShowcaseScenes.Names;
+        var option = new Option<string?>("--scene")
+        {
+            Description = $"Open the match in one of the states around it, on a throwaway profile: {string.Join(", ", names)}.",
+            HelpName = "NAME",
+            Recursive = true,
+        };
+        option.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (!names.Contains(value)) r.AddError($"--scene must be one of {string.Join(", ", names)}, not '{value}'.");
         });
         return option;
     }

@@ -154,13 +154,21 @@ public sealed class MoneyCaseManager : Component
             return;
         }
 
-        var tag = hit.SceneObject.Tag;
-        Log.Info("Clicked tag - " + tag);
-        if (tag != FirstTag && tag != SecondTag) return;
+        Log.Info("Clicked tag - " + hit.SceneObject.Tag);
+        TouchObject(hit.SceneObject);
+    }
+
+    /// <summary>What a touch that has hit this object does: a case is selected; anything else is ignored.</summary>
+    /// <returns>Whether a case was selected.</returns>
+    public bool TouchObject(SceneObject touched)
+    {
+        var tag = touched.Tag;
+        if (!isInteractable || (tag != FirstTag && tag != SecondTag)) return false;
         DisableOutlines();
-        if (hit.SceneObject.GetComponent<Outline>() is { } outline) outline.Enabled = true;
+        if (touched.GetComponent<Outline>() is { } outline) outline.Enabled = true;
         if (approveButton.IsPresent()) approveButton.Interactable = true;
         selectItems = tag == FirstTag ? 1 : 2;
+        return true;
     }
 
     private static void Fill(MoneyCase? moneyCase, bool full)

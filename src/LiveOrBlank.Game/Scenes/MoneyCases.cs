@@ -17,8 +17,8 @@ namespace LiveOrBlank.Game.Scenes;
 /// </summary>
 internal static class MoneyCases
 {
-    private const float Side = 0.3f;
-    private const float RestZ = -0.28f;
+    private const float Side = 0.36f;
+    private const float RestZ = -0.36f;
     private const float Depth = 0.24f;
     private const float Wall = 0.012f;
 
@@ -135,7 +135,7 @@ internal static class MoneyCases
         var bar = Bar(buttons, "Bar", new(0.5f, 0.88f), new(980, 110));
         Label(bar, "WinLabel", "cases_winnings", new(0.14f, 0.3f), new(240, 34), 22, color: Muted);
         Coin(bar, "Coin", new(0.07f, 0.66f), 26);
-        manager.currentWin = Text(bar, "Win", new(0.16f, 0.66f), new(170, 44), 34, TextAlign.Left, Gold);
+        manager.currentWin = Text(bar, "Win", new(0.19f, 0.66f), new(170, 44), 34, TextAlign.Left, Gold);
         LocalizedButton(bar, "TakeButton", "cases_take", new(0.5f, 0.5f), new(290, 66), ButtonColor, manager.TakeWinnings);
         manager.approveButton = LocalizedButton(bar, "ApproveButton", "cases_open", new(0.83f, 0.5f), new(290, 66), DealerButtonColor,
             manager.SelectCase);
@@ -143,8 +143,8 @@ internal static class MoneyCases
         manager.buttonsPanel = buttons;
 
         var win = ResultWindow(canvas, "MoneyCaseWinPanel", "cases_win", Gold, manager);
-        Coin(win, "Coin", new(0.36f, 0.5f), 34);
-        manager.winPanelAmountText = Text(win, "Amount", new(0.56f, 0.5f), new(260, 64), 52, TextAlign.Left, Gold);
+        Coin(win, "Coin", new(0.38f, 0.5f), 34);
+        manager.winPanelAmountText = Text(win, "Amount", new(0.67f, 0.5f), new(260, 64), 52, TextAlign.Left, Gold);
         manager.winPanel = win.Parent;
         var lose = ResultWindow(canvas, "MoneyCaseLoosePanel", "cases_lose", LostRed, manager);
         Label(lose, "Text", "cases_lose_text", new(0.5f, 0.5f), new(460, 60), 26, color: Muted);

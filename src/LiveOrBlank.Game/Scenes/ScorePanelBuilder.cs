@@ -78,19 +78,36 @@ internal static class ScorePanelBuilder
         return (count, points);
     }
 
-    /// <summary>Red over the room after a loss, darker toward the edges, with a few drops.</summary>
+    /// <summary>Red over the room after a loss, with blood running down from the top edge.</summary>
     private static SceneObject BloodPanel(SceneObject score)
     {
-        var blood = FullScreen(score, "BloodPanel", Blood.WithAlpha(0.28f), catchesPointer: false);
-        foreach (var (x, y, size) in new[] { (0.06f, 0.12f, 170f), (0.93f, 0.2f, 130f), (0.1f, 0.88f, 210f), (0.9f, 0.82f, 180f), (0.5f, 0.02f, 120f) })
+        var blood = FullScreen(score, "BloodPanel", Blood.WithAlpha(0.3f), catchesPointer: false);
+        var edge = Rect(blood, "Edge", new(0.5f, 0), Vector2.Zero, new(1400, 36));
+        edge.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
+        Drop(edge, Blood.WithAlpha(0.85f), 0);
+        var drips = new (float X, float Width, float Length)[]
         {
-            var drop = Rect(blood, "Drop", new(x, y), Vector2.Zero, new(size, size * 0.8f)).AddComponent<UiPanel>();
-            drop.Color = Blood.WithAlpha(0.55f);
-            drop.CornerRadius = size / 2;
-            drop.RaycastTarget = false;
+            (0.04f, 26, 150), (0.11f, 14, 80), (0.17f, 20, 230), (0.26f, 12, 60), (0.33f, 18, 120), (0.62f, 16, 90),
+            (0.7f, 24, 200), (0.78f, 12, 70), (0.85f, 20, 140), (0.93f, 28, 260), (0.98f, 14, 100),
+        };
+        foreach (var (x, width, length) in drips)
+        {
+            var drip = Rect(blood, "Drip", new(x, 0), Vector2.Zero, new(width, length));
+            drip.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
+            Drop(drip, Blood.WithAlpha(0.85f), width / 2);
+            var bead = Rect(drip, "Bead", new(0.5f, 1), new(0, -width * 0.2f), new(width * 1.5f, width * 1.6f));
+            Drop(bead, Blood.WithAlpha(0.9f), width * 0.75f);
         }
 
         return blood;
+    }
+
+    private static void Drop(SceneObject obj, Color color, float radius)
+    {
+        var panel = obj.AddComponent<UiPanel>();
+        panel.Color = color;
+        panel.CornerRadius = radius;
+        panel.RaycastTarget = false;
     }
 
     /// <summary>What the panel means, shown over it the first time; its close control gives the buttons back.</summary>

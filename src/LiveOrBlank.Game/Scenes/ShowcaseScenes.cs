@@ -1,0 +1,105 @@
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The match scene opened in one of the states around a match, for a look at its windows and for
+/// screenshots: the stake window, the HUD during play, the score panel after a win or a loss, the money
+/// cases with one chosen, and a case opened with the money in it. Each is reached through the game's own
+/// operations (a stake is set as placing it leaves it); they are meant for a throwaway profile.
+/// </summary>
+public static class ShowcaseScenes
+{
+    public const string Stake = "stake";
+    public const string Hud = "hud";
+    public const string ScoreWon = "score-won";
+    public const string ScoreLost = "score-lost";
+    public const string Cases = "cases";
+    public const string CaseOpened = "case-opened";
+
+    public static IReadOnlyList<string> Names { get; } = [Stake, Hud, ScoreWon, ScoreLost, Cases, CaseOpened];
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var name in Names)
+            scenes.Register(name, scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                scene.CreateObject("Showcase").AddComponent<Showcase>().state = name;
+            });
+    }
+
+    private sealed class Showcase : Component
+    {
+        public string state = "";
+
+        protected override void Start()
+        {
+            if (state == Stake) return;
+            World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
+            World.FindObjectOfType<DoorControl>()?.PlayDoor();
+            GameData.Instance?.SetMainTutorialShowed(true);
+            GameData.Instance?.SetScorePanelShowed(true);
+            StartSequence(Stage());
+        }
+
+        private IEnumerable<Wait?> Stage()
+        {
+            var match = World.FindObjectOfType<GameManager>()!;
+            var ui = match.uiManager;
+            var coins = UserCoinsManager.Instance!;
+            var experience = UserExperienceController.Instance!;
+            switch (state)
+            {
+                case Hud:
+                    coins.currentUserBet = Math.Min(150, coins.userCoins);
+                    ui.CloseMakeBetWindow(true);
+                    ui.MakeBet();
+                    experience.IncreaseItemUsed();
+                    experience.IncreaseShootToDealerLive();
+                    experience.IncreaseShootToDealerBlank();
+                    ui.ShowMenuButtons();
+                    break;
+                case ScoreWon:
+                    Count(experience, items: 2, dealerLive: 3, dealerBlank: 1, selfBlank: 1);
+                    match.levelManager.currentLevel = match.levelManager.maxLevels;
+                    match.DealerLoose();
+                    break;
+                case ScoreLost:
+                    Count(experience, items: 1, dealerLive: 1, selfLive: 2);
+                    match.PlayerLoose();
+                    break;
+                case Cases or CaseOpened:
+                    // A stake as placed, without playing the match it was placed on.
+                    coins.currentUserBet = Math.Min(100, coins.userCoins);
+                    coins.DecreaseCoins(coins.currentUserBet);
+                    coins.isUserMadeBet = true;
+                    match.levelManager.currentLevel = match.levelManager.maxLevels;
+                    match.DealerLoose();
+                    yield return Wait.Seconds(1.3);
+
+                    if (World.FindObjectOfType<MoneyCaseManager>() is not { caseFirst: { } first, caseSecond: { } second } cases) yield break;
+                    var full = first.IsEmpty() ? second : first;
+                    cases.TouchObject(state == Cases ? first.GameObject : full.GameObject);
+                    if (state == CaseOpened) cases.SelectCase();
+                    break;
+            }
+        }
+
+        private static void Count(UserExperienceController e, int items = 0, int dealerLive = 0, int dealerBlank = 0, int selfLive = 0,
+            int selfBlank = 0)
+        {
+            for (var i = 0; i < items; i++) e.IncreaseItemUsed();
+            for (var i = 0; i < dealerLive; i++) e.IncreaseShootToDealerLive();
+            for (var i = 0; i < dealerBlank; i++) e.IncreaseShootToDealerBlank();
+            for (var i = 0; i < selfLive; i++) e.IncreaseShootToSelfLive();
+            for (var i = 0; i < selfBlank; i++) e.IncreaseShootToSelfBlank();
+        }
+    }
+}
