@@ -49,8 +49,8 @@ public sealed class RaylibHost
 
         // The game logs what matters itself; raylib reports only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Exactly one window: multisampling, when wanted, is a framebuffer made once its renderer is known.
         var flags = ConfigFlags.ResizableWindow;
-        if (_settings.Msaa ?? WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.Width, _settings.Height, _settings.Title);
@@ -59,9 +59,6 @@ public sealed class RaylibHost
             Console.Error.WriteLine("Error: cannot open the game window: no usable display or OpenGL 3.3 driver.");
             return 1;
         }
-
-        // raylib keeps the flags of the renderer probe's hidden window.
-        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Some drivers (a virtual screen, software rendering) ignore the refresh wait; the frame cap keeps
         // the loop from spinning there, and costs nothing where the wait works.
@@ -86,9 +83,12 @@ public sealed class RaylibHost
         if (backend is not null) _world.Services.Set<IAudioBackend>(backend);
         try
         {
+            using var multisample = _settings.Msaa ?? WantsMultisampling()
+                ? MultisampleTarget.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
+                : null;
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer();
-            var code = Loop(scene, ui, audio);
+            var code = Loop(scene, ui, audio, multisample);
             return recording is null || recording.Save() ? code : 1;
         }
         finally
@@ -98,7 +98,7 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio)
+    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio, MultisampleTarget? multisample)
     {
         var input = new InputReader();
         var wantsShot = _settings.ScreenshotPath is not null;
@@ -115,8 +115,10 @@ public sealed class RaylibHost
             audio?.Update();
 
             Raylib.BeginDrawing();
+            var intoTarget = multisample?.Begin((int)size.X, (int)size.Y) == true;
             Raylib.ClearBackground(SceneRenderer.Background(_world));
             scene.Draw(_world, size);
+            if (intoTarget) multisample!.EndAndResolve();
             ui.Draw(_world, size);
             Frames++;
             var last = Frames >= _settings.Frames;
@@ -145,7 +147,7 @@ public sealed class RaylibHost
     /// <summary>Smooth edges on a graphics card; a software rasterizer would spend more on them than on the whole scene.</summary>
     private static bool WantsMultisampling()
     {
-        var name = RendererProbe.QueryRendererName();
+        var name = RendererProbe.CurrentRendererName();
         var software = RendererProbe.IsSoftware(name);
         Log.Info($"Renderer: {name ?? "unknown"}; multisampling {(software ? "off" : "on")}");
         return !software;

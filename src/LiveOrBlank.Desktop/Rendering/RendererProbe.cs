@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace LiveOrBlank.Desktop.Rendering;
 
 /// <summary>
-/// Finds out whether OpenGL draws on a real graphics card or on the CPU, where multisampling costs
-/// more than the rest of the frame: a hidden window is opened for a moment to ask the driver its name.
+/// Finds out whether OpenGL draws on a real graphics card or on the CPU, where multisampling costs more
+/// than the rest of the frame. It asks the window's own context: a second window just for the question
+/// crashed some drivers in the real window's set-up that followed.
 /// </summary>
 internal static class RendererProbe
 {
@@ -18,50 +16,15 @@ internal static class RendererProbe
         "microsoft basic render", "apple software renderer",
     ];
 
-    /// <summary>The renderer's name as the driver gives it, or null if it cannot be asked.</summary>
-    public static string? QueryRendererName()
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "probe");
-        if (!Raylib.IsWindowReady()) return null;
-        try
-        {
-            return CurrentRendererName();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
     /// <summary>The name of the current context's renderer, or null if the OpenGL library cannot be reached.</summary>
     public static unsafe string? CurrentRendererName()
     {
-        if (!TryLoadOpenGl(out var library)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out var address)) return null;
-            var getString = (delegate* unmanaged<uint, sbyte*>)address;
-            var name = getString(GlRenderer);
-            return name is null ? null : new string(name);
-        }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        var address = GlFunctions.Find("glGetString");
+        if (address == 0) return null;
+        var name = ((delegate* unmanaged<uint, sbyte*>)address)(GlRenderer);
+        return name is null ? null : new string(name);
     }
 
     public static bool IsSoftware(string? rendererName) =>
         rendererName is not null && SoftwareNames.Any(n => rendererName.Contains(n, StringComparison.OrdinalIgnoreCase));
-
-    private static bool TryLoadOpenGl(out nint library)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out library)) return true;
-        library = 0;
-        return false;
-    }
 }
