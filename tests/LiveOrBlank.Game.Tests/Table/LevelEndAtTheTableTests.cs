@@ -1,3 +1,5 @@
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Game.Items;
@@ -97,6 +99,25 @@ public sealed class LevelEndAtTheTableTests
         t.RunUntil(start, 6.7 + 4.4);
         Assert.True(t.Ui.gameInfoBulletsPanel!.ActiveInHierarchy, "the new load's counts");
         Assert.Single(t.Gm.allBullet, c => c.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("ru", false, "Вы проиграли")]
+    [InlineData("ru", true, "Вы победили")]
+    [InlineData("en", false, "You lost")]
+    [InlineData("en", true, "You won")]
+    public void The_end_panels_title_is_in_the_games_language(string language, bool won, string title)
+    {
+        using var t = new TableScene();
+        t.World.Services.Find<LocalizationTable>()!.Language = language;
+        t.MidLevel(level: won ? 3 : 1, player: 1, dealer: 1, false);
+        if (won) t.Gm.DealerLoose();
+        else t.Gm.PlayerLoose();
+        t.Host.Run(1);
+
+        var shown = (won ? t.Ui.scorePanelTitleWin : t.Ui.scorePanelTitleLoose)!;
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(title, shown.GetComponent<UiText>()!.Text);
     }
 
     private static System.Numerics.Vector2 ScreenPointOfCollider(TableScene t, Engine.Scenes.Component item)
