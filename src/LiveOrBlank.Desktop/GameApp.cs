@@ -21,6 +21,9 @@ namespace LiveOrBlank.Desktop;
 /// </summary>
 public static class GameApp
 {
+    /// <summary>The remote values last activated, in the data folder.</summary>
+    public const string ActivatedRemoteConfigFileName = "remote-config-active.json";
+
     public static int Run(GameOptions options)
     {
         ProfilePaths paths;
@@ -105,7 +108,11 @@ public static class GameApp
             RemoteConfigEnabled = !options.NoRemoteConfig,
             Platform = world =>
             {
-                world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread));
+                // Values activated in an earlier run are what this run's readers get; without remote
+                // configuration the run keeps to the built-in values.
+                var kept = options.NoRemoteConfig ? null : paths.File(ActivatedRemoteConfigFileName);
+                world.Services.Set<IRemoteConfigService>(new JsonRemoteConfigService(configSource, world.MainThread,
+                    new RemoteConfigServiceOptions { ActivatedValuesFile = kept }));
                 world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
                 world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
             },

@@ -20,6 +20,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly HttpClient? _http;
     private readonly Dictionary<string, (ConfigKind Kind, string Text)> _defaults = new(StringComparer.Ordinal);
     private readonly object _pollGate = new();
+    private readonly ActivatedValuesFile? _activatedFile;
 
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private RemoteConfigDocument? _fetched;
@@ -38,6 +39,11 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         _options = options ?? new RemoteConfigServiceOptions();
         if (source.Address is not null)
             _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = _options.MaxDocumentBytes };
+        if (_options.ActivatedValuesFile is { } kept)
+        {
+            _activatedFile = new ActivatedValuesFile(kept);
+            _active = _activatedFile.Load();
+        }
     }
 
     public event EventHandler<ConfigUpdateEventArgs>? ConfigUpdated
@@ -113,6 +119,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
             if (_active.TryGetValue(key, out var previous)) next[key] = previous;
         _active = next;
         _fetched = null;
+        _activatedFile?.Save(_active);
         return Deliver(true);
     }
 

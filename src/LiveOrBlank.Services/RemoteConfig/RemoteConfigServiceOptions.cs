@@ -15,6 +15,12 @@ public sealed record RemoteConfigServiceOptions
     /// <summary>Larger documents are refused, so that a wrong path or address cannot exhaust memory.</summary>
     public long MaxDocumentBytes { get; init; } = 1 << 20;
 
+    /// <summary>
+    /// Where the activated values are kept between runs (in the data folder); a new service answers with
+    /// them until its own fetch is activated. Null keeps them in memory only.
+    /// </summary>
+    public string? ActivatedValuesFile { get; init; }
+
     /// <summary>The wall clock used for fetch and throttling times.</summary>
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
 }
