@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using LiveOrBlank.Desktop.Commands;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Desktop.Tests;
 
@@ -84,32 +84,17 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("fifo")]
-    [InlineData("device")]
-    [InlineData("folder")]
+    [InlineData(SpecialFile.Fifo)]
+    [InlineData(SpecialFile.LinkToDevZero)]
+    [InlineData(SpecialFile.Folder)]
     [InlineData("too large")]
     [InlineData("missing")]
     public async Task A_response_file_that_is_not_a_small_regular_file_is_refused_with_exit_2(string what)
     {
         using var folder = new TempFolder();
         var path = folder.Combine("args.rsp");
-        switch (what)
-        {
-            case "fifo" when OperatingSystem.IsWindows():
-                return;
-            case "fifo":
-                Process.Start("mkfifo", path).WaitForExit();
-                break;
-            case "device":
-                path = OperatingSystem.IsWindows() ? "NUL" : "/dev/zero";
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "too large":
-                File.WriteAllText(path, "--frames 5 " + new string(' ', CommandLine.MaxResponseFileBytes));
-                break;
-        }
+        if (what == "too large") SpecialFile.MakeLarge(path, CommandLine.MaxResponseFileBytes);
+        else if (what != "missing" && !SpecialFile.TryMake(what, path)) return;
 
         // A FIFO without a writer would block the read for ever.
         var (code, _, error, played) = await Task.Run(() => Run(["@" + path])).WaitAsync(TimeSpan.FromSeconds(20));

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Engine.Tests.Preferences;
 
@@ -260,28 +261,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fifo")]
-    [InlineData("link to /dev/zero")]
+    [InlineData(SpecialFile.Fifo)]
+    [InlineData(SpecialFile.LinkToDevZero)]
+    [InlineData(SpecialFile.Folder)]
     [InlineData("over 16 MB")]
-    [InlineData("folder")]
     public async Task ASpecialOrHugeFileInThePlaceOfTheProfileIsMovedAsideAtOnce(string what)
     {
-        if (OperatingSystem.IsWindows() && what != "over 16 MB") return;
-        switch (what)
-        {
-            case "fifo":
-                System.Diagnostics.Process.Start("mkfifo", ProfilePath)!.WaitForExit();
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(ProfilePath, "/dev/zero");
-                break;
-            case "over 16 MB":
-                using (var big = File.Create(ProfilePath)) big.SetLength(FilePreferenceStore.MaxBytes + 1L);
-                break;
-            default:
-                Directory.CreateDirectory(ProfilePath);
-                break;
-        }
+        if (what == "over 16 MB") SpecialFile.MakeLarge(ProfilePath, FilePreferenceStore.MaxBytes + 1L);
+        else if (!SpecialFile.TryMake(what, ProfilePath)) return;
 
         var store = await Task.Run(() => new FilePreferenceStore(ProfilePath)).WaitAsync(TimeSpan.FromSeconds(20));
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Engine.Tests.Preferences;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Engine.Tests.Storage;
 
@@ -11,34 +11,16 @@ public sealed class RegularFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData("fifo")]
-    [InlineData("link to a fifo")]
-    [InlineData("device")]
-    [InlineData("folder")]
+    [InlineData(SpecialFile.Fifo)]
+    [InlineData(SpecialFile.LinkToFifo)]
+    [InlineData(SpecialFile.LinkToDevZero)]
+    [InlineData(SpecialFile.Folder)]
     [InlineData("one byte over the cap")]
     public async Task AnythingButASmallRegularFileIsRefusedAtOnce(string what)
     {
-        if (OperatingSystem.IsWindows() && what.Contains("fifo")) return;
         var path = _folder.File("profile.json");
-        switch (what)
-        {
-            case "fifo":
-                MakeFifo(path);
-                break;
-            case "link to a fifo":
-                MakeFifo(_folder.File("pipe"));
-                File.CreateSymbolicLink(path, _folder.File("pipe"));
-                break;
-            case "device":
-                path = OperatingSystem.IsWindows() ? "NUL" : "/dev/zero";
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            default:
-                File.WriteAllBytes(path, new byte[1025]);
-                break;
-        }
+        if (what == "one byte over the cap") SpecialFile.MakeLarge(path, 1025);
+        else if (!SpecialFile.TryMake(what, path)) return;
 
         // A FIFO without a writer blocks its open for ever, /dev/zero never ends: both must fail at once.
         var read = Task.Run(() => Record.Exception(() => RegularFile.ReadAll(path, maxBytes: 1024)));
@@ -77,5 +59,4 @@ public sealed class RegularFileTests : IDisposable
         return path;
     }
 
-    private static void MakeFifo(string path) => Process.Start("mkfifo", path)!.WaitForExit();
 }

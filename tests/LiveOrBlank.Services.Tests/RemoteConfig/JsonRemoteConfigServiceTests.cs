@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Services.RemoteConfig;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Services.Tests.RemoteConfig;
 
@@ -104,31 +105,17 @@ public sealed class JsonRemoteConfigServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("fifo", "not a regular file")]
-    [InlineData("link to /dev/zero", "not a regular file")]
-    [InlineData("folder", "not a regular file")]
+    [InlineData(SpecialFile.Fifo, "not a regular file")]
+    [InlineData(SpecialFile.LinkToDevZero, "not a regular file")]
+    [InlineData(SpecialFile.Folder, "not a regular file")]
     [InlineData("over the cap", "larger than")]
     public void ASpecialOrHugeFileFailsTheFetchWithoutHoldingUpAFrame(string what, string reason)
     {
-        if (OperatingSystem.IsWindows() && what != "over the cap") return;
         var service = Service();
         FetchAndActivate(service, """{ "coins": 1000 }""");
         File.Delete(FilePath);
-        switch (what)
-        {
-            case "fifo":
-                System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit();
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(FilePath, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(FilePath);
-                break;
-            default:
-                File.WriteAllText(FilePath, "{\"coins\": 5, \"pad\": \"" + new string('x', 1 << 20) + "\"}");
-                break;
-        }
+        if (what == "over the cap") SpecialFile.MakeLarge(FilePath, (1 << 20) + 1);
+        else if (!SpecialFile.TryMake(what, FilePath)) return;
 
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var pending = service.FetchAsync();
