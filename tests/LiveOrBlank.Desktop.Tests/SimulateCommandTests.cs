@@ -80,4 +80,34 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(_folder.Path).Order().ToArray());
         Assert.Equal("{\"format\":1,\"values\":{\"game_launch_count\":4}}", File.ReadAllText(profile));
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-2")]
+    [InlineData("257")]
+    [InlineData("many")]
+    public void Thread_counts_outside_one_to_256_are_refused_with_exit_2(string threads)
+    {
+        var error = new StringWriter();
+        var code = CommandLine.Run(["simulate", "--matches", "1", "--threads", threads, "--profile-dir", _folder.Path], TextWriter.Null, error);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.StartsWith("Error: --threads must be a whole number from 1 to 256", error.ToString());
+    }
+
+    [Fact]
+    public void More_threads_print_the_same_figures()
+    {
+        string Figures(string threads)
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "40", "--seed", "9", "--json", "--threads", threads], output, TextWriter.Null));
+            var json = System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!.AsObject();
+            json.Remove("wallSeconds");
+            json.Remove("matchesPerSecond");
+            return json.ToJsonString();
+        }
+
+        Assert.Equal(Figures("1"), Figures("4"));
+    }
 }

@@ -6,7 +6,7 @@ namespace LiveOrBlank.Services.Tests;
 /// <summary>Steps frames while real background work (sockets, files, http) finishes in wall time.</summary>
 internal static class FramePump
 {
-    public static bool Until(HeadlessHost host, Func<bool> condition, double wallSeconds = 5)
+    public static bool Until(HeadlessHost host, Func<bool> condition, double wallSeconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -20,7 +20,7 @@ internal static class FramePump
     }
 
     /// <summary>Until nothing is on its way back to the main thread.</summary>
-    public static bool Settle(HeadlessHost host, double wallSeconds = 5)
+    public static bool Settle(HeadlessHost host, double wallSeconds = 30)
     {
         var queue = host.World.MainThread;
         host.Step();

@@ -7,7 +7,7 @@ using LiveOrBlank.Game.Simulation;
 namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
-/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--profile-dir DIR]": plays N complete
+/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--profile-dir DIR]": plays N complete
 /// matches headless with the built-in player and prints the figures. Fast-forward by default; --step
 /// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
 /// </summary>
@@ -17,6 +17,9 @@ public static class SimulateCommand
 
     /// <summary>Shortest and longest frame of --step: below, a match would take billions of frames; above, timed play leaps.</summary>
     public const double MinStep = 0.0001, MaxStep = 10;
+
+    /// <summary>Most threads --threads takes: more only adds threads that wait for a core.</summary>
+    public const int MaxThreads = 256;
 
     public static Command Build(GameOptionSet globals)
     {
@@ -48,16 +51,32 @@ public static class SimulateCommand
             },
         };
 
+        var threads = new Option<int>("--threads")
+        {
+            Description = "Play N matches at once, each on worlds of its own (default: the number of cores). The figures are the same for any N.",
+            HelpName = "N",
+            DefaultValueFactory = _ => Math.Min(Environment.ProcessorCount, MaxThreads),
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= MaxThreads) return n;
+                r.AddError($"--threads must be a whole number from 1 to {MaxThreads}, not '{text}'.");
+                return 0;
+            },
+        };
+
         var command = new Command("simulate", "Play complete matches headless with the built-in player and print the figures.");
         command.Options.Add(matches);
         command.Options.Add(json);
         command.Options.Add(step);
         command.Options.Add(unlockAll);
+        command.Options.Add(threads);
         command.SetAction(result =>
         {
             var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step))
             {
                 UnlockAll = result.GetValue(unlockAll),
+                Threads = result.GetValue(threads),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
                 result.InvocationConfiguration.Error);

@@ -24,7 +24,9 @@ public sealed class Autoplay : IFrameDriver, IDisposable
     private Vector2? _release;
     private double _nextAt;
 
-    public Autoplay() => Log.AddSink(_policy);
+    private readonly IDisposable _listening;
+
+    public Autoplay() => _listening = Log.Listen(_policy);
 
     public void BeforeTick(World world)
     {
@@ -51,7 +53,7 @@ public sealed class Autoplay : IFrameDriver, IDisposable
         _nextAt = world.Clock.RealTime + Pace;
     }
 
-    public void Dispose() => Log.RemoveSink(_policy);
+    public void Dispose() => _listening.Dispose();
 
     /// <summary>Where a person would click next, or nothing while the table is busy.</summary>
     private Vector2? Target(World world, GameManager match)

@@ -12,9 +12,13 @@ public sealed class CountingAnalyticsService : IAnalyticsService
 
     public long Total { get; private set; }
 
+    // Worlds on several threads may share one.
     public void LogEvent(string name)
     {
-        _counts[name] = _counts.GetValueOrDefault(name) + 1;
-        Total++;
+        lock (_counts)
+        {
+            _counts[name] = _counts.GetValueOrDefault(name) + 1;
+            Total++;
+        }
     }
 }

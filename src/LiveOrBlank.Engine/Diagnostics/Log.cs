@@ -16,23 +16,33 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's log. Game code writes plain lines; sinks attached by the host or a test receive them.
-/// Process-wide, like the debug log of the engine it stands in for.
+/// The engine's log. Game code writes plain lines. A line goes to the process's sinks (the host's
+/// console and file) and to the listeners of the flow of execution that wrote it: a test, or a worker
+/// running its own worlds, hears only its own worlds' lines, also from the tasks they started.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
     private static readonly System.Diagnostics.Stopwatch Since = System.Diagnostics.Stopwatch.StartNew();
+    private static readonly AsyncLocal<ILogSink[]?> Listeners = new();
+    private static ILogSink[] _sinks = [];
 
+    /// <summary>Adds a sink for every line of the process.</summary>
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Add(sink);
+        lock (Gate) _sinks = [.. _sinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) Sinks.Remove(sink);
+        lock (Gate) _sinks = Without(_sinks, sink);
+    }
+
+    /// <summary>Adds a sink for the lines written in the calling flow of execution until the result is disposed.</summary>
+    public static IDisposable Listen(ILogSink sink)
+    {
+        Listeners.Value = [.. Listeners.Value ?? [], sink];
+        return new Listening(sink);
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -43,10 +53,31 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        var sinks = Volatile.Read(ref _sinks);
+        var listeners = Listeners.Value;
+        if (sinks.Length == 0 && listeners is null) return;
         var entry = new LogEntry(level, message, Since.Elapsed.TotalSeconds);
-        lock (Gate)
+        foreach (var sink in sinks) sink.Write(entry);
+        if (listeners is not null)
+            foreach (var sink in listeners) sink.Write(entry);
+    }
+
+    private static ILogSink[] Without(ILogSink[] sinks, ILogSink sink)
+    {
+        var at = Array.IndexOf(sinks, sink);
+        return at < 0 ? sinks : [.. sinks[..at], .. sinks[(at + 1)..]];
+    }
+
+    private sealed class Listening(ILogSink sink) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
         {
-            foreach (var sink in Sinks) sink.Write(entry);
+            if (_disposed) return;
+            _disposed = true;
+            var left = Without(Listeners.Value ?? [], sink);
+            Listeners.Value = left.Length == 0 ? null : left;
         }
     }
 }

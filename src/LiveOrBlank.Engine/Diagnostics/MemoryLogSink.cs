@@ -1,15 +1,19 @@
 namespace LiveOrBlank.Engine.Diagnostics;
 
-/// <summary>Keeps log lines in memory; tests read them back and the simulator counts them.</summary>
+/// <summary>
+/// Keeps log lines in memory; tests read them back. Attached, it hears the lines of the flow of
+/// execution that created it (see <see cref="Log.Listen"/>), not those of tests running beside it.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly int _capacity;
+    private readonly IDisposable? _listening;
 
     public MemoryLogSink(int capacity = 100_000, bool attach = true)
     {
         _capacity = capacity;
-        if (attach) Log.AddSink(this);
+        if (attach) _listening = Log.Listen(this);
     }
 
     public IReadOnlyList<LogEntry> Entries
@@ -37,5 +41,5 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
         lock (_entries) _entries.Clear();
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => _listening?.Dispose();
 }

@@ -15,9 +15,16 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         if (entry.Level < _minimum) return;
-        _writer.WriteLine($"{entry.RealTime,9:F3} [{entry.Level}] {entry.Message}");
-        _writer.Flush();
+        // Lines may come from several threads at once (worlds side by side, service tasks).
+        lock (_writer)
+        {
+            _writer.WriteLine($"{entry.RealTime,9:F3} [{entry.Level}] {entry.Message}");
+            _writer.Flush();
+        }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        lock (_writer) _writer.Dispose();
+    }
 }

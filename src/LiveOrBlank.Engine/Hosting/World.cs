@@ -12,8 +12,21 @@ namespace LiveOrBlank.Engine.Hosting;
 /// </summary>
 public sealed class World
 {
+    // The world whose frame (or scene load) this thread is running: set for that span only, so a pooled
+    // thread never carries a world into work that is not the world's.
+    [ThreadStatic]
+    private static World? _running;
+
+    // Outside a frame: the world last created or entered in this flow of execution (a test, a
+    // simulation worker), which follows it across awaits and into the tasks it starts.
+    private static readonly AsyncLocal<World?> Flow = new();
+
+    private static int _localSlots;
+
     private readonly List<IWorldSystem> _systems = new();
     private readonly Dictionary<Type, IWorldSystem> _systemsByType = new();
+    private readonly object _localsGate = new();
+    private object?[] _locals = [];
 
     public World()
     {
@@ -21,17 +34,56 @@ public sealed class World
         Scheduler = new Scheduler(Clock);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
-        Current = this;
-        Created?.Invoke(this);
+        Flow.Value = this;
     }
 
-    /// <summary>The world most recently created: the one the process-wide services belong to.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world that the static accessors of the game (services, events, the trusted clock) reach: the
+    /// one running a frame on this thread, else the one last created or made current in this flow.
+    /// Worlds on different threads never see each other.
+    /// </summary>
+    public static World? Current => _running ?? Flow.Value;
 
-    /// <summary>Raised for every new world; process-wide registries reset themselves on it.</summary>
-    public static event Action<World>? Created;
+    /// <summary>Makes this world the current one of the calling flow, for code that drives it from outside its frames.</summary>
+    public void MakeCurrent() => Flow.Value = this;
+
+    /// <summary>Makes this world current on this thread until the scope is disposed (frames and scene loads).</summary>
+    public RunningScope Enter()
+    {
+        var previous = _running;
+        _running = this;
+        return new RunningScope(previous);
+    }
+
+    internal static int AllocateLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    /// <summary>This world's value of a <see cref="WorldLocal{T}"/>, created on first use.</summary>
+    internal T GetLocal<T>(int slot, Func<World, T> create) where T : class
+    {
+        var locals = Volatile.Read(ref _locals);
+        if (slot < locals.Length && locals[slot] is T found) return found;
+        lock (_localsGate)
+        {
+            locals = _locals;
+            if (slot < locals.Length && locals[slot] is T again) return again;
+            if (slot >= locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, locals.Length * 2)];
+                Array.Copy(locals, grown, locals.Length);
+                locals = grown;
+            }
+
+            var value = create(this);
+            locals[slot] = value;
+            Volatile.Write(ref _locals, locals);
+            return value;
+        }
+    }
 
     public Clock Clock { get; }
+
+    /// <summary>The device's UTC time when the world was created: the start of its run.</summary>
+    public DateTime StartedUtc { get; } = DateTime.UtcNow;
 
     public Scheduler Scheduler { get; }
 
@@ -116,9 +168,9 @@ public sealed class World
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        using var running = Enter();
         try
         {
-            Current = this;
             Clock.Advance(realDelta);
             MainThread.Drain();
             RunSystems(FramePhase.BeforeUpdate);
@@ -149,5 +201,15 @@ public sealed class World
         // Systems are only ever added; one added during this pass runs from the next frame on.
         for (int i = 0, count = _systems.Count; i < count; i++)
             if (_systems[i].Phase == phase) _systems[i].Update(this);
+    }
+
+    /// <summary>Ends a span begun by <see cref="Enter"/>, restoring the world that ran before it.</summary>
+    public readonly struct RunningScope : IDisposable
+    {
+        private readonly World? _previous;
+
+        internal RunningScope(World? previous) => _previous = previous;
+
+        public void Dispose() => _running = _previous;
     }
 }

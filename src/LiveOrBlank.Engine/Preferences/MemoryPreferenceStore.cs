@@ -21,4 +21,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _values.Contains(key);
 
     public void Save() => SaveCount++;
+
+    /// <summary>Writes every value of this store into another, each as the kind it is held here.</summary>
+    public void CopyTo(IPreferenceStore store) => _values.CopyTo(store);
 }

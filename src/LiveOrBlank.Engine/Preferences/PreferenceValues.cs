@@ -31,6 +31,15 @@ internal sealed class PreferenceValues
     public void Set(string key, string value) =>
         _values[Checked(key)] = value ?? throw new ArgumentNullException(nameof(value));
 
+    public void CopyTo(IPreferenceStore store)
+    {
+        foreach (var (key, value) in _values)
+        {
+            if (value is int i) store.SetInt(key, i);
+            else store.SetString(key, (string)value);
+        }
+    }
+
     public void WriteTo(Stream stream)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

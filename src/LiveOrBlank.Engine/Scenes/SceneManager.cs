@@ -55,6 +55,7 @@ public sealed class SceneManager
     {
         var index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        using var running = _world.Enter();
         var scene = Build(index);
         Activate(scene);
         return scene;

@@ -19,24 +19,11 @@ public static class TimeManager
     // Day 0 of the Modified Julian Day count that the usual daytime servers put before the date.
     private static readonly DateTime MjdEpoch = new(1858, 11, 17, 0, 0, 0, DateTimeKind.Utc);
 
-    private static long _utcStartTicks = DateTime.UtcNow.Ticks;
+    // A run is a world: each has its own base time, the device's time when the world started.
+    private static readonly WorldLocal<Run> Runs = new(world => new Run(world.StartedUtc));
 
-    // The engine's real time at which the base time held; the server's time counts on from its arrival.
-    private static double _realAtStart;
-    private static int _run;
-    private static int _queryStartedInRun = -1;
-    private static volatile bool _isServerTime;
-
-    static TimeManager()
-    {
-        World.Created += _ =>
-        {
-            Interlocked.Increment(ref _run);
-            Interlocked.Exchange(ref _utcStartTicks, DateTime.UtcNow.Ticks);
-            Volatile.Write(ref _realAtStart, 0);
-            _isServerTime = false;
-        };
-    }
+    // Outside any world (nothing runs then) the clock is the device's, from the first use.
+    private static readonly Run NoWorld = new(DateTime.UtcNow);
 
     /// <summary>
     /// The base time plus the real time that has passed since it held, to the millisecond: since the start
@@ -46,20 +33,21 @@ public static class TimeManager
     {
         get
         {
-            var start = new DateTime(Interlocked.Read(ref _utcStartTicks), DateTimeKind.Utc);
-            var real = Math.Max(0, (World.Current?.Clock.RealTime ?? 0) - Volatile.Read(ref _realAtStart));
+            var world = World.Current;
+            var run = world is null ? NoWorld : Runs.Of(world);
+            var start = new DateTime(Interlocked.Read(ref run.utcStartTicks), DateTimeKind.Utc);
+            var real = Math.Max(0, (world?.Clock.RealTime ?? 0) - Volatile.Read(ref run.realAtStart));
             return start.AddTicks((long)Math.Round(real * 1000) * TimeSpan.TicksPerMillisecond);
         }
     }
 
     /// <summary>True once the server's answer has replaced the device time in this run.</summary>
-    public static bool IsServerTime => _isServerTime;
+    public static bool IsServerTime => Runs.Current is { isServerTime: true };
 
     /// <summary>Starts the server query in the background and returns at once; later calls in the same run do nothing.</summary>
     public static void InitializeTime()
     {
-        var run = Volatile.Read(ref _run);
-        if (Interlocked.Exchange(ref _queryStartedInRun, run) == run) return;
+        if (Runs.Current is not { } run || Interlocked.Exchange(ref run.queryStarted, 1) == 1) return;
         _ = WrapErrors(GetUtcTimeAsync());
     }
 
@@ -84,7 +72,7 @@ public static class TimeManager
         var world = World.Current;
         var client = world?.Services.Find<IDaytimeClient>();
         if (world is null || client is null) return;
-        var run = Volatile.Read(ref _run);
+        var run = Runs.Of(world);
         using var outstanding = world.MainThread.BeginOutstanding();
         string reply;
         long arrived;
@@ -102,7 +90,7 @@ public static class TimeManager
         {
             // The frame that applies it comes a little after the answer; that wait counts as time passed.
             var sinceArrival = System.Diagnostics.Stopwatch.GetElapsedTime(arrived).TotalSeconds;
-            if (run == Volatile.Read(ref _run)) ApplyReply(reply, world.Clock.RealTime - sinceArrival);
+            ApplyReply(run, reply, world.Clock.RealTime - sinceArrival);
         });
     }
 
@@ -119,14 +107,14 @@ public static class TimeManager
         }
     }
 
-    private static void ApplyReply(string reply, double realAtArrival)
+    private static void ApplyReply(Run run, string reply, double realAtArrival)
     {
         if (!TryParseReply(reply, DateTime.UtcNow.Year, out var utc, out var text)) return;
         // Only a reply that has been read as a time reaches the log, and with its control characters escaped.
         Log.Info("TimeManager get time - " + LogText.Escape(text));
-        Interlocked.Exchange(ref _utcStartTicks, utc.Ticks);
-        Volatile.Write(ref _realAtStart, realAtArrival);
-        _isServerTime = true;
+        Interlocked.Exchange(ref run.utcStartTicks, utc.Ticks);
+        Volatile.Write(ref run.realAtStart, realAtArrival);
+        run.isServerTime = true;
     }
 
     /// <summary>
@@ -162,5 +150,15 @@ public static class TimeManager
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
         culture.DateTimeFormat.Calendar.TwoDigitYearMax = Math.Clamp(year + 49, 99, 9999);
         return culture.DateTimeFormat;
+    }
+
+    private sealed class Run(DateTime started)
+    {
+        public long utcStartTicks = started.Ticks;
+
+        // The engine's real time at which the base time held; the server's time counts on from its arrival.
+        public double realAtStart;
+        public int queryStarted;
+        public volatile bool isServerTime;
     }
 }

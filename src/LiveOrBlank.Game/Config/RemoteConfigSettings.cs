@@ -13,21 +13,23 @@ namespace LiveOrBlank.Game.Config;
 /// </summary>
 public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
 {
-    private static bool _initializeRaised;
+    // The event belongs to one run: each world has its own subscribers and raises it once.
+    private static readonly WorldLocal<Initialization> Runs = new(() => new Initialization());
 
     private IRemoteConfigService? app;
 
-    static RemoteConfigSettings()
+    /// <summary>Raised once per run (per world) when the defaults are registered; subscribers of the current world.</summary>
+    public static event Action? onInitialize
     {
-        // The event belongs to one run; a new world starts with no subscribers and may raise it again.
-        World.Created += _ =>
+        add
         {
-            onInitialize = null;
-            _initializeRaised = false;
-        };
+            if (Runs.Current is { } run) run.handlers += value;
+        }
+        remove
+        {
+            if (Runs.Current is { } run) run.handlers -= value;
+        }
     }
-
-    public static event Action? onInitialize;
 
     public bool isRemoteConfigReady;
 
@@ -129,11 +131,12 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
         if (app is not null) OnMainThread(app.ActivateAsync(), ReportActivated);
     }
 
-    internal static void RaiseInitialize()
+    internal static void RaiseInitialize(World world)
     {
-        if (_initializeRaised) return;
-        _initializeRaised = true;
-        if (onInitialize is not { } handlers) return;
+        var run = Runs.Of(world);
+        if (run.raised) return;
+        run.raised = true;
+        if (run.handlers is not { } handlers) return;
 
         // One failing reader must not keep the later ones from their values.
         foreach (var handler in handlers.GetInvocationList().Cast<Action>())
@@ -209,7 +212,7 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
 
             Log.Info("RemoteConfig configured and ready!");
             isRemoteConfigReady = true;
-            RaiseInitialize();
+            RaiseInitialize(World);
         });
     }
 
@@ -251,5 +254,11 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
             }
         }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
+    }
+
+    private sealed class Initialization
+    {
+        public Action? handlers;
+        public bool raised;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
@@ -27,22 +28,28 @@ public sealed partial class UIManager
     // Set while one of the two controls writes the other, so that neither hears its own echo.
     private bool _syncingBet;
 
-    /// <summary>Raised with true when the stake window opens and false when it closes.</summary>
-    public static event Action<bool>? OnShowMakeBet;
+    private static readonly WorldEvent<Action<bool>> ShowMakeBetHandlers = new();
+
+    /// <summary>Raised with true when the stake window opens and false when it closes (to the subscribers of this world).</summary>
+    public static event Action<bool>? OnShowMakeBet
+    {
+        add => ShowMakeBetHandlers.Add(value);
+        remove => ShowMakeBetHandlers.Remove(value);
+    }
 
     public void ShowMakeBetWindow()
     {
         SetText(currentBalanceText, Number(Coins?.userCoins ?? 0));
         Show(makeBetWindow, true);
         AnalyticManager.LogEvent("make_bet_window_showed");
-        OnShowMakeBet?.Invoke(true);
+        ShowMakeBetHandlers.Of(World)?.Invoke(true);
     }
 
     public void CloseMakeBetWindow(bool withBet)
     {
         Show(makeBetWindow, false);
         AnalyticManager.LogEvent(withBet ? "make_bet_window_closed_with_bet" : "make_bet_window_closed_without_bet");
-        OnShowMakeBet?.Invoke(false);
+        ShowMakeBetHandlers.Of(World)?.Invoke(false);
     }
 
     /// <summary>The stake starts at the whole balance.</summary>

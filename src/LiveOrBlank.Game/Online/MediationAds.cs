@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
@@ -10,13 +11,17 @@ namespace LiveOrBlank.Game.Online;
 /// </summary>
 public sealed class MediationAds : Component
 {
-    static MediationAds()
-    {
-        // One per process: a new world starts without one.
-        World.Created += _ => instance = null;
-    }
+    // One per world.
+    private static readonly WorldLocal<StrongBox<MediationAds?>> Instances = new(() => new StrongBox<MediationAds?>());
 
-    public static MediationAds? instance;
+    public static MediationAds? instance
+    {
+        get => Instances.Current?.Value;
+        set
+        {
+            if (Instances.Current is { } box) box.Value = value;
+        }
+    }
 
     public bool IsBannerShown { get; private set; }
 
@@ -45,7 +50,8 @@ public sealed class MediationAds : Component
 
     protected override void Awake()
     {
-        if (!instance.IsPresent()) instance = this;
+        var box = Instances.Of(World);
+        if (!box.Value.IsPresent()) box.Value = this;
         World.Scenes.DontDestroyOnLoad(GameObject);
     }
 }

@@ -70,6 +70,9 @@ public sealed class GameData : Singleton<GameData>
 
     public int GetGameLaunchCount() => Store.GetInt("game_launch_count");
 
+    /// <summary>For a simulated run that plays its i-th launch without the i launches before it.</summary>
+    internal void SetGameLaunchCount(int value) => Store.SetInt("game_launch_count", value);
+
     public void IncreaseGameLaunchCount()
     {
         var store = Store;

@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
@@ -45,15 +46,21 @@ public sealed partial class UIManager
     public SceneObject? loadingIndicator;
     public UiText? currentGameScore;
 
-    /// <summary>Raised when the score panel opens.</summary>
-    public static event Action? OnShowScorePanel;
+    private static readonly WorldEvent<Action> ShowScorePanelHandlers = new();
+
+    /// <summary>Raised when the score panel opens (to the subscribers of this world).</summary>
+    public static event Action? OnShowScorePanel
+    {
+        add => ShowScorePanelHandlers.Add(value);
+        remove => ShowScorePanelHandlers.Remove(value);
+    }
 
     /// <summary>Opens the score panel at the end of a match, in its lost or won form (a sequence).</summary>
     public IEnumerable<Wait?> ShowScorePanel(bool IsLoose)
     {
         var experience = UserExperienceController.Instance;
         Show(scorePanel, true);
-        OnShowScorePanel?.Invoke();
+        ShowScorePanelHandlers.Of(World)?.Invoke();
         Show(scorePanelTitleWin, !IsLoose);
         Show(scorePanelTitleLoose, IsLoose);
 

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Game.Review;
@@ -6,8 +8,10 @@ namespace LiveOrBlank.Game.Review;
 /// <summary>Asks the player for a rating at good moments; the rate-me panel is not wired in yet, so a request is counted.</summary>
 public sealed class ReviewController : Component
 {
-    /// <summary>The one created last.</summary>
-    public static ReviewController? Instance { get; private set; }
+    private static readonly WorldLocal<StrongBox<ReviewController?>> Instances = new(() => new StrongBox<ReviewController?>());
+
+    /// <summary>The one created last in the current world.</summary>
+    public static ReviewController? Instance => Instances.Current?.Value;
 
     public int RequestCount { get; private set; }
 
@@ -17,10 +21,11 @@ public sealed class ReviewController : Component
         Log.Info("Review requested");
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Instances.Of(World).Value = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        var box = Instances.Of(World);
+        if (ReferenceEquals(box.Value, this)) box.Value = null;
     }
 }

@@ -21,6 +21,16 @@ public sealed class ItemTally : IItemUseObserver
         c = dealerSide ? c with { DealerUsed = c.DealerUsed + 1 } : c with { PlayerUsed = c.PlayerUsed + 1 };
     }
 
+    /// <summary>Adds another tally's counts to this one.</summary>
+    public void Add(ItemTally other)
+    {
+        for (var i = 0; i < _counts.Length; i++)
+        {
+            var (a, b) = (_counts[i], other._counts[i]);
+            _counts[i] = new ItemCounts(a.PlayerDealt + b.PlayerDealt, a.PlayerUsed + b.PlayerUsed, a.DealerDealt + b.DealerDealt, a.DealerUsed + b.DealerUsed);
+        }
+    }
+
     /// <summary>The counts by kind, in template order, keyed by the kind's <see cref="ItemType"/>.</summary>
     public IReadOnlyDictionary<ItemType, ItemCounts> ByKind() =>
         ItemKinds.All.ToDictionary(kind => kind.Type, kind => _counts[kind.TemplateIndex]);

@@ -7,66 +7,92 @@ using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Profile;
-using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Simulation;
 
 /// <summary>
-/// Plays whole matches in the headless host with the built-in player. Each match is a launch from the
-/// menu on the simulator's own profile: the launch count rises by one, and "Game" is loaded anew while
-/// the services live on. The match starts as the door starts it for a player without coins who has
-/// seen the tutorial.
+/// Plays whole matches in the headless host with the built-in player, on one or more threads. Match i
+/// is the i-th launch from the menu on the simulator's profile: a world of its own, seeded from the run's
+/// seed and i, on a copy of the profile as the run found it with the launch count i further on. So the
+/// figures of a seed are the same whatever the number of threads; they are combined in match order.
+/// The match starts as the door starts it for a player without coins who has seen the tutorial. After
+/// the run the profile holds what the last match left in it.
 /// </summary>
 public sealed class MatchSimulator
 {
     private readonly ShellCountPolicy _policy = new();
     private readonly ItemPlayPolicy _items;
     private readonly ItemTally _tally = new();
-    private readonly HeadlessHost _host;
+    private readonly IPreferenceStore _profile;
     private readonly bool _fastForward;
     private readonly double _maxMatchSeconds;
+    private HeadlessHost _host = null!;
 
     /// <param name="store">The profile the matches are played on.</param>
     public MatchSimulator(IPreferenceStore store, SimulationOptions options)
     {
         if (options.Matches <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The number of matches must be positive.");
         if (options.StepSeconds is <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The step must be positive.");
+        if (options.Threads <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The number of threads must be positive.");
         Options = options;
+        _profile = store;
         _items = new ItemPlayPolicy(_policy);
         _fastForward = options.StepSeconds is null;
         _maxMatchSeconds = options.MaxMatchSeconds;
+    }
 
-        var world = GameWorld.Create(new GameWorldOptions
-        {
-            Seed = options.Seed,
-            Profile = store,
-            Analytics = Analytics,
-            Platform = w => w.Services.Set<IItemUseObserver>(_tally),
-            FirstScene = GameWorld.StartSceneName,
-        });
-        _host = new HeadlessHost(world, options.StepSeconds ?? 1.0 / 60);
-        _host.Step();
-        if (options.UnlockAll) UnlockAllItems(GameData.Instance!);
+    // Another player for another thread, on the same profile and options.
+    private MatchSimulator(MatchSimulator first) : this(first._profile, first.Options)
+    {
+        Analytics = first.Analytics;
     }
 
     public SimulationOptions Options { get; }
-
-    public World World => _host.World;
 
     /// <summary>How often the matches logged each analytics event; counted, so that a long run does not grow.</summary>
     public CountingAnalyticsService Analytics { get; } = new();
 
     public SimulationResult Run()
     {
+        var n = Options.Matches;
+        var records = new MatchRecord[n];
+        OverlayPreferenceStore? lastProfile = null;
+        var next = -1;
+        var clock = Stopwatch.StartNew();
+
+        void Work(MatchSimulator player)
+        {
+            for (int i; (i = Interlocked.Increment(ref next)) < n;)
+            {
+                records[i] = player.PlayMatch(i, out var profile);
+                if (i == n - 1) lastProfile = profile;
+            }
+        }
+
+        var others = Enumerable.Range(1, Math.Min(Options.Threads, n) - 1).Select(_ => new MatchSimulator(this)).ToArray();
+        var running = others.Select(p => Task.Factory.StartNew(() => Work(p), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
+        Work(this);
+        try
+        {
+            Task.WaitAll(running);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+
+        var wall = clock.Elapsed.TotalSeconds;
+        lastProfile?.WriteTo(_profile);
+        foreach (var other in others) _tally.Add(other._tally);
+
         var wins = 0;
         var stalled = 0;
         var losses = new SortedDictionary<int, int>();
         long shots = 0;
         double gameSeconds = 0;
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < Options.Matches; i++)
+        foreach (var match in records)
         {
-            var match = PlayMatch();
             shots += match.Shots;
             gameSeconds += match.GameSeconds;
             if (match.Stalled) stalled++;
@@ -74,15 +100,36 @@ public sealed class MatchSimulator
             else losses[match.Level] = losses.GetValueOrDefault(match.Level) + 1;
         }
 
-        var n = Options.Matches;
         return new SimulationResult(n, wins, n - wins - stalled, losses, shots / (double)n, gameSeconds / n,
-            clock.Elapsed.TotalSeconds, stalled, _tally.ByKind());
+            wall, stalled, _tally.ByKind());
     }
 
-    /// <summary>Plays one match from the menu to its end.</summary>
-    public MatchRecord PlayMatch()
+    /// <summary>The seed of match <paramref name="index"/> of a run: the same on every machine, and far apart for neighbours.</summary>
+    public static int MatchSeed(int seed, int index)
     {
-        var world = World;
+        var z = ((ulong)(uint)seed << 32 | (uint)index) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return unchecked((int)(z ^ (z >> 31)));
+    }
+
+    /// <summary>Plays match <paramref name="index"/> from the menu to its end, in a world of its own.</summary>
+    private MatchRecord PlayMatch(int index, out OverlayPreferenceStore profile)
+    {
+        profile = new OverlayPreferenceStore(_profile);
+        var world = GameWorld.Create(new GameWorldOptions
+        {
+            Seed = MatchSeed(Options.Seed, index),
+            Profile = profile,
+            Analytics = Analytics,
+            Platform = w => w.Services.Set<IItemUseObserver>(_tally),
+            FirstScene = GameWorld.StartSceneName,
+        });
+        _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
+        _host.Step();
+        var data = GameData.Instance!;
+        if (Options.UnlockAll) UnlockAllItems(data);
+        data.SetGameLaunchCount(unchecked(data.GetGameLaunchCount() + index));
         GameWorld.LaunchMatch(world);
         _host.Step();
         _host.Step();
@@ -94,16 +141,11 @@ public sealed class MatchSimulator
         match.onPlayerWin += () => ended = won = true;
         _policy.Reset();
         _items.Reset();
-        Log.AddSink(_policy);
-        try
+        using (Log.Listen(_policy))
         {
             var start = world.Clock.Time;
             var stuck = !Play(match, () => ended);
             return new MatchRecord(won, match.levelManager.currentLevel, _policy.ShotsSeen, world.Clock.Time - start, stuck && !ended);
-        }
-        finally
-        {
-            Log.RemoveSink(_policy);
         }
     }
 

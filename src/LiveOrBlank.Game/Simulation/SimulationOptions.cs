@@ -8,4 +8,7 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
 
     /// <summary>Plays on a profile with the four lockable item kinds unlocked.</summary>
     public bool UnlockAll { get; init; }
+
+    /// <summary>How many matches are played at once, each thread with worlds of its own; the figures do not depend on it.</summary>
+    public int Threads { get; init; } = 1;
 }

@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Scenes;
 
@@ -10,8 +11,14 @@ public sealed class PauseGame : Component
     public SceneObject? pausePanel;
     public bool isPause;
 
-    /// <summary>Raised with the new state whenever the game is paused or resumed.</summary>
-    public static event Action<bool>? OnPauseGame;
+    private static readonly WorldEvent<Action<bool>> PauseHandlers = new();
+
+    /// <summary>Raised with the new state whenever the game is paused or resumed (to the subscribers of this world).</summary>
+    public static event Action<bool>? OnPauseGame
+    {
+        add => PauseHandlers.Add(value);
+        remove => PauseHandlers.Remove(value);
+    }
 
     public void PauseGameControl()
     {
@@ -19,7 +26,7 @@ public sealed class PauseGame : Component
         World.Clock.TimeScale = isPause ? 0 : 1;
         AudioListener.Pause = isPause;
         if (pausePanel.IsPresent()) pausePanel.SetActive(isPause);
-        OnPauseGame?.Invoke(isPause);
+        PauseHandlers.Of(World)?.Invoke(isPause);
     }
 
     public void Loadlevel(string levelName)

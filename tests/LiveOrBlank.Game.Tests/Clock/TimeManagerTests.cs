@@ -76,14 +76,17 @@ public sealed class TimeManagerTests
         Assert.Empty(log.Lines);
     }
 
+    // Waits for the query in empty frames: a busy thread pool must not move the game clock on.
     private static void Settle(HeadlessHost host)
     {
         var queue = host.World.MainThread;
-        for (var i = 0; i < 10_000 && (queue.Outstanding > 0 || queue.HasWork || i == 0); i++)
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        do
         {
-            host.Step();
-            Thread.Sleep(0);
+            host.Step(0);
+            Thread.Sleep(1);
         }
+        while ((queue.Outstanding > 0 || queue.HasWork) && wall.Elapsed < TimeSpan.FromSeconds(30));
     }
 
     /// <summary>Answers with a fixed reply, or fails like an unreachable server when the reply is null.</summary>

@@ -5,13 +5,13 @@ namespace LiveOrBlank.Game.Tests.Simulation;
 
 public sealed class MatchSimulatorTests
 {
-    private static SimulationResult Simulate(int matches, int seed) =>
-        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(matches, seed)).Run();
+    private static SimulationResult Simulate(int matches, int seed, int threads = 1) =>
+        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(matches, seed) { Threads = threads }).Run();
 
     [Fact]
     public void EveryMatchEndsInAWinOrALoss()
     {
-        var result = Simulate(2000, seed: 1);
+        var result = Simulate(2000, seed: 1, threads: 4);
         Assert.Equal(0, result.Stalled);
         Assert.Equal(2000, result.Wins + result.Losses);
         Assert.Equal(result.Losses, result.LossesByLevel.Values.Sum());
@@ -38,6 +38,26 @@ public sealed class MatchSimulatorTests
         var first = Simulate(200, seed: 7);
         var second = Simulate(200, seed: 7);
         Assert.Equal(first with { WallSeconds = 0 }, second with { WallSeconds = 0 }, new ResultComparer());
+    }
+
+    [Fact]
+    public void TheFiguresOfASeedDoNotDependOnTheNumberOfThreads()
+    {
+        var one = Simulate(150, seed: 3);
+        var four = Simulate(150, seed: 3, threads: 4);
+        Assert.Equal(one with { WallSeconds = 0 }, four with { WallSeconds = 0 }, new ResultComparer());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void EveryMatchIsALaunchOnTheProfileAndTheProfileKeepsTheLastMatchsState(int threads)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("game_launch_count", 10);
+        new MatchSimulator(store, new SimulationOptions(25, 2) { Threads = threads, UnlockAll = true }).Run();
+        Assert.Equal(35, store.GetInt("game_launch_count"));
+        Assert.Equal(1, store.GetInt("is_phone_item_purchased"));
     }
 
     private sealed class ResultComparer : IEqualityComparer<SimulationResult>
