@@ -126,6 +126,7 @@ public sealed class MatchSimulator
             FirstScene = GameWorld.StartSceneName,
         });
         _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
+        Options.PrepareWorld?.Invoke(world);
         _host.Step();
         var data = GameData.Instance!;
         if (Options.UnlockAll) UnlockAllItems(data);

@@ -11,4 +11,7 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
 
     /// <summary>How many matches are played at once, each thread with worlds of its own; the figures do not depend on it.</summary>
     public int Threads { get; init; } = 1;
+
+    /// <summary>Runs on each match's world before the match is launched (tests that start a match far into a world's run).</summary>
+    internal Action<Engine.Hosting.World>? PrepareWorld { get; init; }
 }

@@ -24,12 +24,9 @@ public sealed class MatchSimulatorTests
     [InlineData(3e8)]          // beyond a million matches
     public void MatchesFarIntoALongRunStillEnd(double playedSeconds)
     {
-        var simulator = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(1, 7) { UnlockAll = true });
-        simulator.World.Tick(playedSeconds);
+        var options = new SimulationOptions(40, 7) { UnlockAll = true, PrepareWorld = world => world.Tick(playedSeconds) };
 
-        var stalled = Enumerable.Range(0, 40).Count(_ => simulator.PlayMatch().Stalled);
-
-        Assert.Equal(0, stalled);
+        Assert.Equal(0, new MatchSimulator(new MemoryPreferenceStore(), options).Run().Stalled);
     }
 
     [Fact]
