@@ -30,8 +30,8 @@ internal static class ScorePanelBuilder
         ui.bloodPanel = BloodPanel(score);
 
         var window = Window(score, "ScoreWindow", new(Width, Height));
-        ui.scorePanelTitleWin = Label(window, "TitleWin", "score_title_win", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: Gold).GameObject;
-        ui.scorePanelTitleLoose = Label(window, "TitleLoose", "score_title_lose", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: LostRed).GameObject;
+        ui.scorePanelTitleWin = Label(window, "TitleWin", "score_title_won", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: Gold).GameObject;
+        ui.scorePanelTitleLoose = Label(window, "TitleLoose", "score_title_lost", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: LostRed).GameObject;
 
         Label(window, "CountHeader", "score_count", new(0.62f, 0.17f), new(140, 30), 18, color: Muted);
         Label(window, "PointsHeader", "score_points", new(0.5f, 0.17f), new(Width - 80, 30), 18, TextAlign.Right, Muted);
