@@ -6,18 +6,6 @@ namespace LiveOrBlank.Game.Tests.Progression;
 
 public sealed class RunScoreTests
 {
-    /// <summary>The counters of one match: items used, shots at the dealer live and blank, at oneself live and blank.</summary>
-    private static void Play(UserExperienceController e, int items = 0, int dealerLive = 0, int dealerBlank = 0, int selfLive = 0,
-        int selfBlank = 0, bool lost = false)
-    {
-        for (var i = 0; i < items; i++) e.IncreaseItemUsed();
-        for (var i = 0; i < dealerLive; i++) e.IncreaseShootToDealerLive();
-        for (var i = 0; i < dealerBlank; i++) e.IncreaseShootToDealerBlank();
-        for (var i = 0; i < selfLive; i++) e.IncreaseShootToSelfLive();
-        for (var i = 0; i < selfBlank; i++) e.IncreaseShootToSelfBlank();
-        e.SetIsPlayerLoose(lost);
-    }
-
     [Fact]
     public void TheWorkedExampleScoresFourThousandSevenHundredFifty()
     {
@@ -25,7 +13,7 @@ public sealed class RunScoreTests
         var e = UserExperienceController.Instance!;
         var changes = 0;
         e.onScoreChanged += () => changes++;
-        Play(e, items: 2, dealerLive: 3, dealerBlank: 1, selfBlank: 1);
+        MatchCounts.Count(e, items: 2, dealerLive: 3, dealerBlank: 1, selfBlank: 1);
 
         Assert.Equal(7, changes);
         Assert.Equal(2750, e.GetCurrentGameExp(true, false));
@@ -43,7 +31,7 @@ public sealed class RunScoreTests
     {
         using var w = new ServicesWorld();
         var e = UserExperienceController.Instance!;
-        Play(e, selfLive: 1, lost: lost);
+        MatchCounts.Count(e, selfLive: 1, lost: lost);
 
         // -100 points, and a bonus of 10000 for one shot only after a win.
         Assert.Equal(expected, e.GetCurrentGameExp(true, false));
@@ -59,7 +47,7 @@ public sealed class RunScoreTests
         var banked = 0;
         for (var run = 0; run < 3; run++)
         {
-            Play(e, dealerLive: 2);
+            MatchCounts.Count(e, dealerLive: 2);
             // 1000 points and a bonus of 5000, with what was banked, times the multiplier; the old value enters again.
             banked += (6000 + banked) * e.GetMultiplier();
             e.ContinueGame();
@@ -70,7 +58,7 @@ public sealed class RunScoreTests
         Assert.Equal(8, e.GetMultiplier());
         Assert.Equal(16, e.GetNextMultiplier());
         Assert.Equal(banked, e.currentSessionExp);
-        Play(e, dealerLive: 2);
+        MatchCounts.Count(e, dealerLive: 2);
         var score = (6000 + banked) * 8;
         Assert.Equal(score, e.GetCurrentGameExp(false, true));
 
@@ -89,7 +77,7 @@ public sealed class RunScoreTests
         e.currentSessionExp = 1000;
         e.multiplier = 2;
         e.isGameContinue = true;
-        Play(e, dealerLive: 1);
+        MatchCounts.Count(e, dealerLive: 1);
         e.SetIsPlayerLoose(true);
 
         e.ContinueGameAfterAds();
@@ -107,7 +95,7 @@ public sealed class RunScoreTests
         e.currentSessionExp = 5000;
         e.multiplier = 4;
         e.isGameContinue = true;
-        Play(e, items: 1, dealerLive: 1, lost: true);
+        MatchCounts.Count(e, items: 1, dealerLive: 1, lost: true);
 
         e.EndGame();
 
@@ -128,7 +116,7 @@ public sealed class RunScoreTests
         e.currentSessionExp = 300;
         e.multiplier = 4;
         e.isGameContinue = true;
-        Play(e, items: 3, lost: true);
+        MatchCounts.Count(e, items: 3, lost: true);
 
         e.ResetCounters();
         Assert.Equal((300, 4, 0, false), (e.currentSessionExp, e.multiplier, e.itemUsed, e.isPlayerLoose));
@@ -145,7 +133,7 @@ public sealed class RunScoreTests
         Assert.Equal(int.MaxValue, e.GetMultiplier());
         Assert.Equal(int.MaxValue, e.GetNextMultiplier());
 
-        Play(e, dealerLive: 1);
+        MatchCounts.Count(e, dealerLive: 1);
         e.currentSessionExp = int.MaxValue;
         Assert.Equal(int.MaxValue, e.GetCurrentGameExp(false, true));
         e.ContinueGame();

@@ -21,15 +21,8 @@ public sealed class ScorePanelTests
 
     private static UserExperienceController Experience => UserExperienceController.Instance!;
 
-    private static void Count(int items = 0, int dealerLive = 0, int dealerBlank = 0, int selfLive = 0, int selfBlank = 0)
-    {
-        var e = Experience;
-        for (var i = 0; i < items; i++) e.IncreaseItemUsed();
-        for (var i = 0; i < dealerLive; i++) e.IncreaseShootToDealerLive();
-        for (var i = 0; i < dealerBlank; i++) e.IncreaseShootToDealerBlank();
-        for (var i = 0; i < selfLive; i++) e.IncreaseShootToSelfLive();
-        for (var i = 0; i < selfBlank; i++) e.IncreaseShootToSelfBlank();
-    }
+    private static void Count(int items = 0, int dealerLive = 0, int dealerBlank = 0, int selfLive = 0, int selfBlank = 0) =>
+        MatchCounts.Count(Experience, items, dealerLive, dealerBlank, selfLive, selfBlank);
 
     /// <summary>The point lines, then the count lines, as the panel shows them.</summary>
     private static string[] Lines(UIManager ui) =>
