@@ -62,7 +62,7 @@ public static class GameApp
         {
             Log.Info($"Live or Blank starting; data folder {paths.Directory}");
             using var autoplay = options.Autoplay ? new Autoplay() : null;
-            IFrameDriver[] drivers = autoplay is null ? [new KeyboardPlay()] : [new KeyboardPlay(), autoplay];
+            IFrameDriver[] drivers = autoplay is null ? [] : [autoplay];
             // The world (and with it the profile and the launch count) is made only once the window is open.
             var host = new RaylibHost(() => CreateWorld(options, paths), new HostSettings
             {

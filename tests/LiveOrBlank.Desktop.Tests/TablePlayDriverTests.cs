@@ -2,21 +2,20 @@ using System.Numerics;
 using LiveOrBlank.Desktop.Hosting;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Desktop.Tests;
 
-/// <summary>Keyboard play and autoplay on the desktop's own world, framed as the window frames it.</summary>
+/// <summary>Autoplay on the desktop's own world, framed as the window frames it.</summary>
 public class TablePlayDriverTests
 {
     private const double Frame = 1.0 / 30;
 
     /// <summary>One frame as the host runs it: a fresh input frame, the drivers, then the world.</summary>
-    private static void Step(World world, IFrameDriver driver, params Key[] pressed)
+    private static void Step(World world, IFrameDriver driver)
     {
-        world.Input.SetFrame(world.Input.PointerPosition, false, false, false, pressed, pressed, []);
+        world.Input.SetFrame(world.Input.PointerPosition, false, false, false, [], [], []);
         driver.BeforeTick(world);
         world.Tick(Frame);
     }
@@ -49,25 +48,5 @@ public class TablePlayDriverTests
         Assert.False(match.tutorial!.ActiveSelf);
         Assert.True(match.levelManager.currentLevel >= 1);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void Keys_take_the_gun_and_shoot()
-    {
-        using var folder = new TempFolder();
-        using var log = new MemoryLogSink();
-        var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
-        var keys = new KeyboardPlay();
-        var match = world.FindObjectOfType<GameManager>()!;
-        match.StartGame();
-        Run(world, keys, 30, match.IsShuffledBulletsNotEmpty);
-        match.isInteractable = true;
-        match.uiManager.HandleTagInteraction("shootgun", match.shootGun.GameObject);
-
-        Step(world, keys, Key.Space);
-        Assert.True(match.buttonShootYou!.ActiveSelf, "Space took the gun");
-        Step(world, keys, Key.S);
-        Assert.False(match.buttonShootYou.ActiveSelf);
-        Assert.True(log.Count("Холостой") + log.Count("Боевой") == 1, "S fired one shot");
     }
 }

@@ -27,7 +27,7 @@ public sealed record HostSettings
     /// <summary>Open the sound device; off for window tests, which need no sound.</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>Those that play along at the window (keyboard play, autoplay), in order, each frame.</summary>
+    /// <summary>Those that play along at the window (autoplay), in order, each frame.</summary>
     public IReadOnlyList<IFrameDriver> Drivers { get; init; } = [];
 
     /// <summary>Frame times are collected while set; the host's <see cref="RaylibHost.Stats"/> holds them.</summary>

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Table;
 
 namespace LiveOrBlank.Game.Items;
@@ -44,7 +45,7 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
         }
 
         IsUsed = true;
-        World.Services.Find<IItemUseObserver>()?.Used(Kind.TemplateIndex, dealerSide: true);
+        MatchEvents.Of(World).Raise(new ItemUsed(Kind.TemplateIndex, MatchSide.Dealer));
         ActionBeforeUseItem();
         GetAnimator()?.Play(GetUseAnimationName());
         StartSequence(Use());

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Table;
@@ -47,7 +48,7 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
         }
 
         IsUsed = true;
-        World.Services.Find<IItemUseObserver>()?.Used(Kind.TemplateIndex, dealerSide: false);
+        MatchEvents.Of(World).Raise(new ItemUsed(Kind.TemplateIndex, MatchSide.Player));
         AnalyticManager.LogEvent(GetActivatedLogEventName());
         AchievementsController.Instance?.UnlockPlayerUseFirstItem();
         PlayState(GetUseAnimationName());

@@ -1,4 +1,6 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -22,7 +24,11 @@ public sealed class BeerDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(4);
         RendererDisabler(Transform);
-        if (gameManager.IsShuffledBulletsNotEmpty()) gameManager.TakeCurrentShell();
+        if (gameManager.IsShuffledBulletsNotEmpty())
+        {
+            var shell = gameManager.TakeCurrentShell();
+            MatchEvents.Of(World).Raise(new ShellEjected(shell.isBlank, MatchSide.Dealer));
+        }
 
         yield return Wait.Seconds(1);
         if (gameManager.GetCurrentAllBullet() != 0) Decide();

@@ -1,4 +1,6 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -22,6 +24,7 @@ public sealed class BeerItem : AbstractPlayerItem
         if (gameManager.IsShuffledBulletsNotEmpty())
         {
             var shell = gameManager.TakeCurrentShell();
+            MatchEvents.Of(World).Raise(new ShellEjected(shell.isBlank, MatchSide.Player));
             ItemVisuals.ShowMessage(uiManager, shell.isBlank ? "bottle_remove_blank" : "bottle_remove_live", 1.5f, false);
         }
 

@@ -7,6 +7,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Review;
@@ -139,7 +140,7 @@ public sealed class ItemSpawner : Component
         if (index < 0) return;
         var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
         item?.InitDealtItem();
-        World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: false);
+        MatchEvents.Of(World).Raise(new ItemDealt(index, MatchSide.Player));
     }
 
     /// <summary>Draws a kind that shares no spot with one already dealt; -1 when none is left to draw.</summary>
@@ -165,7 +166,7 @@ public sealed class ItemSpawner : Component
         foreach (var index in ItemDraw.DrawForDealer(availableItems, World.Random, IsNeedSkipItem, Conflicts(dealerItemTemplates)))
         {
             Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent)?.InitDealtItem();
-            World.Services.Find<IItemUseObserver>()?.Dealt(index, dealerSide: true);
+            MatchEvents.Of(World).Raise(new ItemDealt(index, MatchSide.Dealer));
         }
     }
 

@@ -1,4 +1,6 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -23,7 +25,12 @@ public sealed class MagnifierItem : AbstractPlayerItem
         gameManager.ShowShotgunCurrentShellAnimation();
         yield return Wait.Seconds(5);
         if (gameManager.IsShuffledBulletsNotEmpty())
-            ItemVisuals.ShowMessage(uiManager, ItemTexts.ShellKindKey(gameManager.GetFirstBullet().isBlank), 1.5f, false);
+        {
+            var blank = gameManager.GetFirstBullet().isBlank;
+            ItemVisuals.ShowMessage(uiManager, ShellWords.Of(blank), 1.5f, false);
+            MatchEvents.Of(World).Raise(new ShellShown(blank));
+        }
+
         gameManager.ActivateInteractable();
         HideItem();
     }

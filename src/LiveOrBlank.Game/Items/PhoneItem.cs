@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -27,7 +28,7 @@ public sealed class PhoneItem : AbstractPlayerItem
     /// <summary>The message for the shell at <paramref name="position"/> (1 or more).</summary>
     public string DescribeShell(int position, bool isBlank)
     {
-        var kind = GameTexts.Get(World, ItemTexts.ShellKindKey(isBlank));
+        var kind = GameTexts.Get(World, ShellWords.Of(isBlank));
         var ordinal = position < OrdinalKeys.Length ? GameTexts.Get(World, OrdinalKeys[position]) : "";
         var word = GameTexts.Get(World, "Патрон");
         return ordinal + " " + word + "... " + kind;

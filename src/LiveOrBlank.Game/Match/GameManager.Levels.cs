@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
@@ -59,6 +60,8 @@ public sealed partial class GameManager
     public void PlayerLoose()
     {
         AnalyticManager.LogEvent("player_loose_level_" + levelManager.currentLevel);
+        Raise(new LevelEnded(levelManager.currentLevel, PlayerWon: false));
+        Raise(new MatchEnded(PlayerWon: false, levelManager.currentLevel));
         Show(shootGun.GameObject, false);
         dealerSkinManager?.SetActiveSkin(false);
         Show(hand, false);
@@ -79,6 +82,7 @@ public sealed partial class GameManager
     {
         var level = levelManager.currentLevel;
         AnalyticManager.LogEvent("dealer_loose_level_" + level);
+        Raise(new LevelEnded(level, PlayerWon: true));
         StopAllSequences();
         if (pauseGame is not null) pauseGame.Enabled = false;
         PutTheTableAway();
@@ -86,6 +90,7 @@ public sealed partial class GameManager
         if (!levelManager.IsNextLevelExist())
         {
             AnalyticManager.LogEvent("player_win");
+            Raise(new MatchEnded(PlayerWon: true, level));
             DestroyDealerItems();
             DestroyPlayerItems();
             dealerSkinManager?.SetActiveSkin(false);

@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -80,7 +81,8 @@ public sealed partial class GameManager
         }
 
         currentAllBullet = blank + live;
-        Log.Info($"Боевых патронов: {live}, холостых патронов: {blank}");
+        Log.Info(ShellWords.LoadLine(live, blank));
+        Raise(new LoadDrawn(live, blank));
         dealerMemory.Init(currentAllBullet, blank, live);
         StartSequence(uiManager.ShowBulletInfoTutorial(live, blank));
         Shuffle(shells);

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Config;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Review;
@@ -176,6 +177,8 @@ public sealed partial class GameManager : Component
 
     // The event lives for the whole run; a destroyed match must not stay subscribed to it.
     protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+
+    private void Raise(MatchEvent e) => MatchEvents.Of(World).Raise(e);
 
     private static void Play(SceneObject? target, string state)
     {

@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 
@@ -8,9 +9,6 @@ namespace LiveOrBlank.Game.Match;
 
 public sealed partial class GameManager
 {
-    private const string BlankWord = "Холостой";
-    private const string LiveWord = "Боевой";
-
     /// <summary>The player confirms his selection: takes the gun, or uses the selected item.</summary>
     public void TakeGun()
     {
@@ -68,7 +66,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            var blank = FireCurrent(blank => blank ? "shootMe" : "shootMeKill", byPlayer: true);
+            var blank = FireCurrent(blank => blank ? "shootMe" : "shootMeKill", MatchSide.Player, MatchSide.Player);
             var experience = UserExperienceController.Instance;
             if (blank)
             {
@@ -93,7 +91,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            var blank = FireCurrent(blank => blank ? "shootDealer" : "shootDealerKill", byPlayer: true);
+            var blank = FireCurrent(blank => blank ? "shootDealer" : "shootDealerKill", MatchSide.Player, MatchSide.Dealer);
             var experience = UserExperienceController.Instance;
             if (blank) experience?.IncreaseShootToDealerBlank();
             else
@@ -114,7 +112,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            var blank = FireCurrent(blank => blank ? "dealerShootPlayer" : "dealerShootPlayerKill", byPlayer: false);
+            var blank = FireCurrent(blank => blank ? "dealerShootPlayer" : "dealerShootPlayerKill", MatchSide.Dealer, MatchSide.Player);
             if (!blank) StartSequence(DevideHP());
             if (currentAllBullet > 0) CheckPlayerHandcuffOrPlayerShoot();
             else if (playerInHandcuff && playerSkipTurn) StartSequence(ShowPlayerHandcuffFree());
@@ -128,7 +126,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            var blank = FireCurrent(blank => blank ? "dealerShootYourself" : "dealerShootYourselfKill", byPlayer: false);
+            var blank = FireCurrent(blank => blank ? "dealerShootYourself" : "dealerShootYourselfKill", MatchSide.Dealer, MatchSide.Dealer);
             if (blank)
             {
                 dealerItemManager.isBubbleGumActivated = false;
@@ -190,7 +188,9 @@ public sealed partial class GameManager
             return;
         }
 
-        StartSequence(uiManager.ShowTextTutorial(GetFirstBullet().isBlank ? BlankWord : LiveWord, 3, 0, false));
+        var blank = GetFirstBullet().isBlank;
+        StartSequence(uiManager.ShowTextTutorial(ShellWords.Of(blank), 3, 0, false));
+        Raise(new ShellShown(blank));
     }
 
     /// <summary>Turns the camera back after the player took an item from the dealer's side.</summary>
@@ -214,10 +214,12 @@ public sealed partial class GameManager
     }
 
     // The steps every shot shares up to the hit: log, gun state, controls, the shell leaves the gun. Returns its kind.
-    private bool FireCurrent(Func<bool, string> state, bool byPlayer)
+    private bool FireCurrent(Func<bool, string> state, MatchSide shooter, MatchSide target)
     {
         var blank = GetFirstBullet().isBlank;
-        Log.Info(blank ? BlankWord : LiveWord);
+        var byPlayer = shooter == MatchSide.Player;
+        Log.Info(ShellWords.Of(blank));
+        Raise(new ShellFired(blank, shooter, target));
         shootGun.PlayAnimation(state(blank));
         if (byPlayer)
         {

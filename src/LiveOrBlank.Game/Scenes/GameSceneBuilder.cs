@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
         scene.CreateObject("ReviewController").AddComponent<ReviewController>();
+        scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
 
         BuildCamera(gm, cameraObj);

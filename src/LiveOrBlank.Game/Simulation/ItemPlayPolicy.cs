@@ -1,15 +1,13 @@
-using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
-using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Simulation;
 
 /// <summary>
-/// How the built-in player uses his items, through what a touch reaches: he touches an item (the
-/// interface selects it and may withhold the use control) and presses the use control. He heals when
-/// hurt, cuffs the dealer, looks at an unknown shell, turns a known blank live, takes with adrenaline
-/// what helps most, and remembers what the magnifier or the beer showed him until the next shot.
+/// Which item the built-in player reaches for: he heals when hurt, cuffs the dealer, looks at an unknown
+/// shell, turns a known blank live, and with adrenaline takes what helps most. An item whose touch did
+/// not bring up the use control is passed over until his next use of the table.
 /// </summary>
 public sealed class ItemPlayPolicy
 {
@@ -28,60 +26,25 @@ public sealed class ItemPlayPolicy
         TemplateIndices.BubbleGum, TemplateIndices.Beer, TemplateIndices.Phone, TemplateIndices.AidKit, TemplateIndices.Pumpking,
     };
 
-    private readonly ShellCountPolicy _count;
-    private bool? _knownBlank;
-    private (int Shots, int Left) _knownAt;
-    private int _pendingRead = -1;
+    private readonly ShellCount _count;
 
-    public ItemPlayPolicy(ShellCountPolicy count) => _count = count;
+    public ItemPlayPolicy(ShellCount count) => _count = count;
 
-    /// <summary>The kind of the current shell when he has seen it since the last shot.</summary>
-    public bool? KnownBlank(GameManager match) =>
-        _knownBlank is not null && _knownAt == (_count.ShotsSeen, match.currentAllBullet) ? _knownBlank : null;
-
-    public void Reset()
+    /// <summary>The item to touch now, or null when he goes for the gun.</summary>
+    public SceneObject? Choose(GameManager match, IReadOnlySet<SceneObject> passedOver)
     {
-        _knownBlank = null;
-        _pendingRead = -1;
-    }
+        if (match.IsPlayerUseAdrenalin)
+        {
+            foreach (var index in TakeOrder)
+                if (ActiveDealerItem(match, index) is { } item && IsWorthTaking(match, index) && !passedOver.Contains(item.GameObject))
+                    return item.GameObject;
+            return null;
+        }
 
-    /// <summary>Uses (or, with adrenaline, takes) one item if one is worth it; false when he goes for the gun.</summary>
-    public bool TryUseItem(GameManager match)
-    {
-        ReadWhatTheItemShowed(match);
-        if (match.IsPlayerUseAdrenalin) return TryTake(match);
         foreach (var index in OwnOrder)
-        {
-            var item = ActivePlayerItem(match, index);
-            if (item is null || !IsWorth(match, index)) continue;
-            if (!Touch(match, item.GameObject)) continue;
-            Remember(match, index);
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Presses the shoot control: by the shell he has seen, else by his count.</summary>
-    public bool PressShoot(GameManager match)
-    {
-        var known = KnownBlank(match);
-        if (known is null) return _count.PressShoot(match);
-        return known.Value ? ShellCountPolicy.Press(match.buttonShootYou) : ShellCountPolicy.Press(match.buttonShootDealer?.GameObject);
-    }
-
-    private bool TryTake(GameManager match)
-    {
-        foreach (var index in TakeOrder)
-        {
-            var item = ActiveDealerItem(match, index);
-            if (item is null || !IsWorthTaking(match, index)) continue;
-            if (!Touch(match, item.GameObject)) continue;
-            Remember(match, index);
-            return true;
-        }
-
-        return false;
+            if (ActivePlayerItem(match, index) is { } item && IsWorth(match, index) && !passedOver.Contains(item.GameObject))
+                return item.GameObject;
+        return null;
     }
 
     // Asked for every kind at every decision: plain walks of the side's list, which nothing changes meanwhile.
@@ -101,7 +64,7 @@ public sealed class ItemPlayPolicy
 
     private bool IsWorth(GameManager match, int index)
     {
-        var known = KnownBlank(match);
+        var known = _count.KnownBlank;
         return index switch
         {
             TemplateIndices.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
@@ -120,51 +83,7 @@ public sealed class ItemPlayPolicy
         {
             TemplateIndices.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
             TemplateIndices.AidKit => match.playerHP is 2 or 3,
-            TemplateIndices.Switch => KnownBlank(match) == true,
+            TemplateIndices.Switch => _count.KnownBlank == true,
             _ => true,
         };
-
-    // A touch on the item, then the use control if the selection left it on screen.
-    private static bool Touch(GameManager match, Engine.Scenes.SceneObject item)
-    {
-        match.uiManager.HandleTagInteraction(item.Tag, item);
-        return ShellCountPolicy.PressUse(match.uiManager);
-    }
-
-    private void Remember(GameManager match, int index)
-    {
-        var known = KnownBlank(match);
-        if (index == TemplateIndices.Switch && known is { } blank)
-        {
-            _count.Invert(blank);
-            _knownBlank = !blank;
-        }
-
-        _pendingRead = index is TemplateIndices.Magnifier or TemplateIndices.Beer ? index : -1;
-    }
-
-    // What the magnifier or the beer put on the message panel as the table came back.
-    private void ReadWhatTheItemShowed(GameManager match)
-    {
-        if (_pendingRead < 0) return;
-        var world = match.World;
-        var text = match.uiManager.gameInfoPanelText?.Text ?? "";
-        if (_pendingRead == TemplateIndices.Magnifier)
-        {
-            if (Says(world, text, ItemTexts.BlankKey)) Learn(match, blank: true);
-            else if (Says(world, text, ItemTexts.LiveKey)) Learn(match, blank: false);
-        }
-        else if (Says(world, text, "bottle_remove_blank")) _count.Eject(blank: true);
-        else if (Says(world, text, "bottle_remove_live")) _count.Eject(blank: false);
-
-        _pendingRead = -1;
-    }
-
-    private void Learn(GameManager match, bool blank)
-    {
-        _knownBlank = blank;
-        _knownAt = (_count.ShotsSeen, match.currentAllBullet);
-    }
-
-    private static bool Says(World world, string text, string key) => text == key || text == GameTexts.Get(world, key);
 }

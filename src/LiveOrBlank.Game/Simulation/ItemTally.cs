@@ -1,24 +1,27 @@
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Simulation;
 
-/// <summary>How often each kind was dealt and used on each side over a simulation run.</summary>
-public sealed class ItemTally : IItemUseObserver
+/// <summary>How often each kind was dealt and used on each side over a simulation run, from the match events.</summary>
+public sealed class ItemTally
 {
     private readonly ItemCounts[] _counts = new ItemCounts[TemplateIndices.Count];
 
-    public void Dealt(int templateIndex, bool dealerSide)
+    public void Observe(MatchEvent e)
     {
-        if (!Valid(templateIndex)) return;
-        ref var c = ref _counts[templateIndex];
-        c = dealerSide ? c with { DealerDealt = c.DealerDealt + 1 } : c with { PlayerDealt = c.PlayerDealt + 1 };
-    }
-
-    public void Used(int templateIndex, bool dealerSide)
-    {
-        if (!Valid(templateIndex)) return;
-        ref var c = ref _counts[templateIndex];
-        c = dealerSide ? c with { DealerUsed = c.DealerUsed + 1 } : c with { PlayerUsed = c.PlayerUsed + 1 };
+        switch (e)
+        {
+            case ItemDealt { TemplateIndex: var index and >= 0 and < TemplateIndices.Count, Side: var side }:
+                ref var dealt = ref _counts[index];
+                dealt = side == MatchSide.Dealer ? dealt with { DealerDealt = dealt.DealerDealt + 1 } : dealt with { PlayerDealt = dealt.PlayerDealt + 1 };
+                break;
+            case ItemUsed { TemplateIndex: var index and >= 0 and < TemplateIndices.Count, Side: var side }:
+                ref var used = ref _counts[index];
+                used = side == MatchSide.Dealer ? used with { DealerUsed = used.DealerUsed + 1 } : used with { PlayerUsed = used.PlayerUsed + 1 };
+                break;
+        }
     }
 
     /// <summary>Adds another tally's counts to this one.</summary>
@@ -34,6 +37,4 @@ public sealed class ItemTally : IItemUseObserver
     /// <summary>The counts by kind, in template order, keyed by the kind's <see cref="ItemType"/>.</summary>
     public IReadOnlyDictionary<ItemType, ItemCounts> ByKind() =>
         ItemKinds.All.ToDictionary(kind => kind.Type, kind => _counts[kind.TemplateIndex]);
-
-    private static bool Valid(int index) => index is >= 0 and < TemplateIndices.Count;
 }

@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using LiveOrBlank.Engine.Analytics;
-using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
-using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Simulation;
@@ -20,13 +19,14 @@ namespace LiveOrBlank.Game.Simulation;
 /// </summary>
 public sealed class MatchSimulator
 {
-    private readonly ShellCountPolicy _policy = new();
-    private readonly ItemPlayPolicy _items;
     private readonly ItemTally _tally = new();
     private readonly IPreferenceStore _profile;
     private readonly bool _fastForward;
     private readonly double _maxMatchSeconds;
     private HeadlessHost _host = null!;
+    private BuiltInPlayer _player = null!;
+    private MatchEnded? _end;
+    private int _shots;
 
     /// <param name="store">The profile the matches are played on.</param>
     public MatchSimulator(IPreferenceStore store, SimulationOptions options)
@@ -36,7 +36,6 @@ public sealed class MatchSimulator
         if (options.Threads <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The number of threads must be positive.");
         Options = options;
         _profile = store;
-        _items = new ItemPlayPolicy(_policy);
         _fastForward = options.StepSeconds is null;
         _maxMatchSeconds = options.MaxMatchSeconds;
     }
@@ -122,9 +121,13 @@ public sealed class MatchSimulator
             Seed = MatchSeed(Options.Seed, index),
             Profile = profile,
             Analytics = Analytics,
-            Platform = w => w.Services.Set<IItemUseObserver>(_tally),
             FirstScene = GameWorld.StartSceneName,
         });
+        // The match's figures and the player read the events of this match's world, which ends with it.
+        var events = MatchEvents.Of(world);
+        events.Raised += _tally.Observe;
+        events.Raised += Observe;
+        _player = new BuiltInPlayer(world);
         _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
         Options.PrepareWorld?.Invoke(world);
         _host.Step();
@@ -136,18 +139,12 @@ public sealed class MatchSimulator
         _host.Step();
         var match = world.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("The Game scene has no GameManager.");
 
-        var ended = false;
-        var won = false;
-        match.onPlayerLoosed += () => ended = true;
-        match.onPlayerWin += () => ended = won = true;
-        _policy.Reset();
-        _items.Reset();
-        using (Log.Listen(_policy))
-        {
-            var start = world.Clock.Time;
-            var stuck = !Play(match, () => ended);
-            return new MatchRecord(won, match.levelManager.currentLevel, _policy.ShotsSeen, world.Clock.Time - start, stuck && !ended);
-        }
+        _end = null;
+        _shots = 0;
+        var start = world.Clock.Time;
+        var stuck = !Play(match);
+        return new MatchRecord(_end?.PlayerWon == true, _end?.Level ?? match.levelManager.currentLevel, _shots, world.Clock.Time - start,
+            stuck && _end is null);
     }
 
     private static void UnlockAllItems(GameData data)
@@ -158,32 +155,41 @@ public sealed class MatchSimulator
         data.SetPumpkinItemPurchased(true);
     }
 
-    private bool Play(GameManager match, Func<bool> ended)
+    // The figures of the match under way.
+    private void Observe(MatchEvent e)
     {
-        var box = match.itemSpawner;
+        if (e is ShellFired) _shots++;
+        else if (e is MatchEnded end) _end = end;
+    }
+
+    /// <summary>Carries out the player's intents until the match ends; false when it stalls.</summary>
+    private bool Play(GameManager match)
+    {
         match.StartGame();
-        while (!ended())
+        PlayerIntent? next = null;
+        var lastPress = -1L;
+        (long Frame, PlayerIntent Intent)? last = null;
+        while (true)
         {
-            if (!_host.RunUntil(() => ended() || match.isInteractable || box is { IsOpen: true }, _maxMatchSeconds, _fastForward)) return false;
-            if (ended()) return true;
-            if (!match.isInteractable && box is { IsOpen: true })
+            if (!_host.RunUntil(() => _end is not null || (next = _player.Next()) is not null, _maxMatchSeconds, _fastForward)) return false;
+            if (_end is not null) return true;
+            var intent = next!.Value;
+            if (intent.Kind == IntentKind.Press && lastPress == _host.Frames)
             {
-                // The box takes one touch per second.
-                ShellCountPolicy.TouchItemBox(box);
-                _host.Run(box._delayClickTime, _fastForward);
+                // A person sees the controls a press brought up before pressing one of them.
+                _host.Step();
                 continue;
             }
 
-            if (_items.TryUseItem(match)) continue;
-            ShellCountPolicy.SelectShotgun(match);
-            if (!ShellCountPolicy.PressUse(match.uiManager)) return false;
+            // Asked for again in the same frame: the table did not answer it.
+            if (last == (_host.Frames, intent)) return false;
+            if (!DirectPlay.Carry(match, intent) && intent.Kind == IntentKind.Press) return false;
+            _player.Carried(intent);
+            last = (_host.Frames, intent);
+            if (intent.Kind == IntentKind.Press) lastPress = _host.Frames;
 
-            // A person sees the shoot controls appear before pressing one.
-            _host.Step();
-            if (ended()) return true;
-            if (!_items.PressShoot(match)) return false;
+            // The box takes one touch per second.
+            else if (intent.Kind == IntentKind.TouchBox) _host.Run(match.itemSpawner!._delayClickTime, _fastForward);
         }
-
-        return true;
     }
 }

@@ -24,9 +24,16 @@ public sealed partial class GameManager
         if (!isInteractable || !input.PointerDown || input.IsPointerOverInterface) return;
         if (Camera.FindMain(World) is not { } camera) return;
         var ray = camera.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
-        if (!Raycaster.Raycast(World, ray, out var hit)) return;
+        if (Raycaster.Raycast(World, ray, out var hit)) TouchObject(hit.SceneObject);
+    }
 
-        var touched = hit.SceneObject;
+    /// <summary>
+    /// What a touch does once its ray has hit <paramref name="touched"/>; false when the table takes no
+    /// touch now or the object's tag is not one to touch.
+    /// </summary>
+    public bool TouchObject(SceneObject touched)
+    {
+        if (!isInteractable) return false;
         var tag = touched.Tag;
         Log.Info(tag);
         if (tag == TableTag)
@@ -35,14 +42,15 @@ public sealed partial class GameManager
             uiManager.Deselect(dealerSide: IsPlayerUseAdrenalin);
             _shotgunHint?.Cancel();
             _shotgunHint = World.Scheduler.Delay(2, shootGun.ShowHint, realTime: true);
+            return true;
         }
-        else if (uiManager.IsTagClickable(tag))
-        {
-            shootGun.StopHint();
-            HideFinger();
-            _shotgunHint?.Cancel();
-            if (IsShuffledBulletsNotEmpty()) Log.Info("Current bullet is blank - " + GetFirstBullet().isBlank);
-            uiManager.HandleTagInteraction(tag, touched);
-        }
+
+        if (!uiManager.IsTagClickable(tag)) return false;
+        shootGun.StopHint();
+        HideFinger();
+        _shotgunHint?.Cancel();
+        if (IsShuffledBulletsNotEmpty()) Log.Info("Current bullet is blank - " + GetFirstBullet().isBlank);
+        uiManager.HandleTagInteraction(tag, touched);
+        return true;
     }
 }

@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -36,7 +37,7 @@ public sealed partial class UIManager
         Show(gameInfoBulletsPanel, true);
         if (gameInfoBulletsPanelText is not null)
             gameInfoBulletsPanelText.Text =
-                $"{Localize("Боевой")}: {liveBulletCount} {Localize("Холостой")}: {blankBulletCount}";
+                $"{Localize(ShellWords.Live)}: {liveBulletCount} {Localize(ShellWords.Blank)}: {blankBulletCount}";
         yield return Wait.Seconds(2);
 
         HideBulletInfo();

@@ -1,0 +1,4 @@
+namespace LiveOrBlank.Game.Match.Events;
+
+/// <summary>A level ended: the dealer's health reached 0 (the player won it) or the player's did.</summary>
+public sealed record LevelEnded(int Level, bool PlayerWon) : MatchEvent;

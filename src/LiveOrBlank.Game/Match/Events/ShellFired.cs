@@ -1,0 +1,4 @@
+namespace LiveOrBlank.Game.Match.Events;
+
+/// <summary>A shell was fired by <paramref name="Shooter"/> at <paramref name="Target"/>.</summary>
+public sealed record ShellFired(bool IsBlank, MatchSide Shooter, MatchSide Target) : MatchEvent;

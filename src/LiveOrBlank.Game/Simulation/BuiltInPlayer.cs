@@ -1,0 +1,124 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
+
+namespace LiveOrBlank.Game.Simulation;
+
+/// <summary>
+/// The built-in player of the simulator and of the window's autoplay. He reads the table as a person
+/// does: his count of the shells comes from the match's events, the rest from what is on screen. He
+/// answers "what now?" with an intent and is told when it has been carried out; the simulator and the
+/// window each carry intents out their own way.
+/// </summary>
+public sealed class BuiltInPlayer : IDisposable
+{
+    private const string TutorialBoxClose = "TutorialBoxPanel/CloseButton";
+
+    private readonly World _world;
+    private readonly MatchEvents _events;
+    private readonly ItemPlayPolicy _items;
+    private readonly HashSet<SceneObject> _passedOver = new();
+    private GameManager? _match;
+    private SceneObject? _touched;
+
+    public BuiltInPlayer(World world)
+    {
+        _world = world;
+        _items = new ItemPlayPolicy(Count);
+        _events = MatchEvents.Of(world);
+        _events.Raised += Count.Observe;
+    }
+
+    public ShellCount Count { get; } = new();
+
+    /// <summary>What he does next in the current match, or null while the table has nothing for him.</summary>
+    public PlayerIntent? Next()
+    {
+        if (CurrentMatch() is not { } match || match.pauseGame is { isPause: true }) return null;
+        if (AroundTheMatch(match) is { } around) return PlayerIntent.Press(around);
+        if (TutorialPage(match) is { } page) return PlayerIntent.Press(page);
+        if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
+            return PlayerIntent.Press(close);
+        if (match.itemSpawner is { IsOpen: true } spawner && !match.isInteractable) return new(IntentKind.TouchBox, spawner.GameObject);
+        if (match.buttonShootYou is { ActiveInHierarchy: true } self) return PlayerIntent.Press(ShootsSelf() ? self : match.buttonShootDealer!.GameObject);
+        if (!match.isInteractable) return null;
+
+        if (_touched is { } touched)
+        {
+            if (match.uiManager.buttonUse is { ActiveInHierarchy: true } use && IsSelected(match, touched)) return PlayerIntent.Press(use);
+            // The touch did not bring up the use control for it: that item has nothing to offer now.
+            if (touched != match.shootGun.GameObject) _passedOver.Add(touched);
+            _touched = null;
+        }
+
+        return _items.Choose(match, _passedOver) is { } item
+            ? new(IntentKind.TouchItem, item)
+            : new(IntentKind.TouchGun, match.shootGun.GameObject);
+    }
+
+    /// <summary>The intent <see cref="Next"/> gave has been carried out.</summary>
+    public void Carried(PlayerIntent intent)
+    {
+        if (intent.Kind is IntentKind.TouchGun or IntentKind.TouchItem) _touched = intent.Target;
+        else if (intent.Kind == IntentKind.Press && intent.Target == _match?.uiManager.buttonUse)
+        {
+            _touched = null;
+            _passedOver.Clear();
+        }
+    }
+
+    public void Dispose() => _events.Raised -= Count.Observe;
+
+    private GameManager? CurrentMatch()
+    {
+        if (_match is { IsDestroyed: false }) return _match;
+        _match = _world.FindObjectOfType<GameManager>();
+        _touched = null;
+        _passedOver.Clear();
+        return _match;
+    }
+
+    // By the shell he has seen, else by his count.
+    private bool ShootsSelf() => Count.KnownBlank ?? Count.WantsToShootSelf;
+
+    /// <summary>
+    /// The windows around a match: he plays without a stake (the coins are the player's own), takes the
+    /// winnings of the cases, and finishes the run from the score panel.
+    /// </summary>
+    private SceneObject? AroundTheMatch(GameManager match)
+    {
+        var ui = match.uiManager;
+        if (ui.makeBetWindow is { ActiveInHierarchy: true } bet) return OnScreen(bet.Find("BetPanel/NoBetButton"));
+        if (_world.FindObjectOfType<MoneyCaseManager>() is { } cases)
+        {
+            if (cases.buttonsPanel is { ActiveInHierarchy: true } bar && cases.isInteractable) return OnScreen(bar.Find("Bar/TakeButton"));
+            foreach (var result in new[] { cases.winPanel, cases.loosePanel })
+                if (result is { ActiveInHierarchy: true }) return OnScreen(result.Find("Window/ContinueButton"));
+        }
+
+        if (ui.scorePanelTutorial is { ActiveInHierarchy: true } help) return OnScreen(help.Find("TutorialWindow/CloseButton"));
+        if (ui.scorePanelEndButton is { IsActiveAndEnabled: true, Interactable: true } end) return end.GameObject;
+        return null;
+    }
+
+    private static SceneObject? OnScreen(SceneObject? control) => control is { ActiveInHierarchy: true } ? control : null;
+
+    private static SceneObject? TutorialPage(GameManager match)
+    {
+        if (match.tutorial is not { ActiveInHierarchy: true } window || window.GetComponent<Tutorial.Tutorial>() is not { } pages) return null;
+        foreach (var button in new[] { pages.button1, pages.button2, pages.button3 })
+            if (button is { ActiveInHierarchy: true }) return button;
+        return null;
+    }
+
+    // The glow and hint the touch brought up are for this object.
+    private static bool IsSelected(GameManager match, SceneObject touched)
+    {
+        var id = touched == match.shootGun.GameObject ? 1
+            : touched.GetComponent<IPlayerItem>()?.GetItemId() ?? touched.GetComponent<IDealerItem>()?.GetItemId() ?? -1;
+        return match.selectItems == id;
+    }
+}
