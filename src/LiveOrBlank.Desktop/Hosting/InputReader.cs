@@ -5,14 +5,37 @@ using Raylib_cs;
 
 namespace LiveOrBlank.Desktop.Hosting;
 
-/// <summary>Reads the mouse and keyboard once per frame into the world's input, in render pixels.</summary>
+/// <summary>
+/// Reads the mouse and keyboard into the world's input, in render pixels. The window takes in its events at
+/// the end of each frame and at the <see cref="Poll"/> points the host adds; every look at them keeps its
+/// edges until the next frame, so a click or a key tap quicker than a frame is not lost.
+/// </summary>
 internal sealed class InputReader
 {
+    private readonly InputEdges _edges = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
 
+    /// <summary>Takes in the window's waiting events now and keeps what they show for the next frame.</summary>
+    public void Poll()
+    {
+        Raylib.PollInputEvents();
+        Look();
+    }
+
+    /// <summary>Keeps what the events taken in at the end of a frame show (and, before the first frame, the window's start).</summary>
+    public void AfterFrame() => Look();
+
+    /// <summary>Gives the world the input of the frame about to run: everything seen since the last one.</summary>
     public void Read(InputState input, Vector2 renderSize)
+    {
+        input.ScreenSize = renderSize;
+        _edges.Flush(input);
+    }
+
+    // What the window's last taking-in of events shows; raylib keeps it until the next one.
+    private void Look()
     {
         _held.Clear();
         _pressed.Clear();
@@ -23,6 +46,10 @@ internal sealed class InputReader
             if (Raylib.IsKeyPressed(device) || (KeyMap.Repeats(key) && Raylib.IsKeyPressedRepeat(device))) _pressed.Add(key);
         }
 
+        // The queue also holds a key pressed and released again since the last look, which the key states miss.
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.Find((KeyboardKey)code) is { } key) _pressed.Add(key);
+
         Span<char> chars = stackalloc char[2];
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
             if (Rune.TryCreate(codepoint, out var rune))
@@ -30,14 +57,14 @@ internal sealed class InputReader
 
         // The mouse is reported in window units; on a scaled display the render size differs.
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var toRender = window.X > 0 && window.Y > 0 ? renderSize / window : Vector2.One;
-        var pointer = Raylib.GetMousePosition() * toRender;
-
-        input.ScreenSize = renderSize;
-        input.SetFrame(pointer,
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var toRender = window.X > 0 && window.Y > 0 ? render / window : Vector2.One;
+        _edges.Pointer(Raylib.GetMousePosition() * toRender,
             held: Raylib.IsMouseButtonDown(MouseButton.Left),
-            down: Raylib.IsMouseButtonPressed(MouseButton.Left),
-            up: Raylib.IsMouseButtonReleased(MouseButton.Left),
-            _held, _pressed, _typed, Raylib.GetMouseWheelMove());
+            wentDown: Raylib.IsMouseButtonPressed(MouseButton.Left),
+            wentUp: Raylib.IsMouseButtonReleased(MouseButton.Left));
+        _edges.Keys(_held, _pressed);
+        _edges.Typed(_typed);
+        _edges.Scrolled(Raylib.GetMouseWheelMove());
     }
 }

@@ -8,6 +8,14 @@ internal static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyboardKey Device, Key Key)> All = Build();
 
+    /// <summary>The engine's key for a keyboard key, if it stands for one.</summary>
+    public static Key? Find(KeyboardKey device)
+    {
+        foreach (var (d, key) in All)
+            if (d == device) return key;
+        return null;
+    }
+
     /// <summary>Keys whose auto-repeat counts as a new press (editing and moving).</summary>
     public static bool Repeats(Key key) => key is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down;
 

@@ -5,6 +5,7 @@ using LiveOrBlank.Desktop.Rendering;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Input;
 using Raylib_cs;
 
 namespace LiveOrBlank.Desktop.Hosting;
@@ -60,9 +61,9 @@ public sealed class RaylibHost
             return 1;
         }
 
-        // Some drivers (a virtual screen, software rendering) ignore the refresh wait; the frame cap keeps
-        // the loop from spinning there, and costs nothing where the wait works.
-        if (_settings.VSync) Raylib.SetTargetFPS(RefreshRate());
+        // Some drivers (a virtual screen, software rendering) ignore the refresh wait; the host's own frame
+        // cap keeps the loop from spinning there (and looks at the input while it waits).
+        var frameTime = _settings.VSync ? 1.0 / RefreshRate() : 0;
 
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -88,7 +89,7 @@ public sealed class RaylibHost
                 : null;
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer();
-            var code = Loop(scene, ui, audio, multisample);
+            var code = Loop(scene, ui, audio, multisample, frameTime);
             return recording is null || recording.Save() ? code : 1;
         }
         finally
@@ -98,27 +99,32 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio, MultisampleTarget? multisample)
+    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio, MultisampleTarget? multisample, double frameTime)
     {
         var input = new InputReader();
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
+        input.AfterFrame();
+        var frameStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-
             input.Read(_world.Input, size);
+            if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             foreach (var driver in _settings.Drivers) driver.BeforeTick(_world);
             _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             audio?.Update();
+            input.Poll();
 
             Raylib.BeginDrawing();
             var intoTarget = multisample?.Begin((int)size.X, (int)size.Y) == true;
             Raylib.ClearBackground(SceneRenderer.Background(_world));
             scene.Draw(_world, size);
             if (intoTarget) multisample!.EndAndResolve();
+            // The window keeps only the state of its buttons, so a press and its release taken in together
+            // are lost; looking between the long parts of a frame keeps them apart.
+            input.Poll();
             ui.Draw(_world, size);
             Frames++;
             var last = Frames >= _settings.Frames;
@@ -129,13 +135,32 @@ public sealed class RaylibHost
             }
 
             Raylib.EndDrawing();
+            input.AfterFrame();
             Stats?.EndFrame();
             if (last) break;
+            frameStart = WaitForNextFrame(input, frameStart, frameTime);
         }
 
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
         if (wantsShot) saved = TrySave();
         return saved || _settings.ScreenshotPath is null ? 0 : 1;
+    }
+
+    /// <summary>Holds the frame to its share of a second, taking in the input every millisecond meanwhile.</summary>
+    private static double WaitForNextFrame(InputReader input, double frameStart, double frameTime)
+    {
+        var next = frameStart + frameTime;
+        var now = Raylib.GetTime();
+        // Behind by more than a frame (a stall): start afresh rather than rush to catch up.
+        if (now >= next) return frameTime > 0 && now - next > frameTime ? now : next;
+        while (now < next)
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(1, (next - now) * 1000)));
+            input.Poll();
+            now = Raylib.GetTime();
+        }
+
+        return next;
     }
 
     private static int RefreshRate()

@@ -86,6 +86,9 @@ public sealed class InputState
         Script(s => s.SetPointer(position, held: false, down: false, up: true));
     }
 
+    /// <summary>Queues a press and release of the primary pointer inside one frame, as a quick tap reaches a frame.</summary>
+    public void Tap(Vector2 position) => Script(s => s.SetPointer(position, held: false, down: true, up: true));
+
     public void PressKey(Key key) => Script(s =>
     {
         s._pressed.Add(key);

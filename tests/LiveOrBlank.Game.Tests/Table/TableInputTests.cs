@@ -82,6 +82,22 @@ public sealed class TableInputTests
         Assert.Equal("", t.Ui.textObj!.Text);
     }
 
+    /// <summary>A quick click or a touchpad tap reaches the game as one frame with the press and the release.</summary>
+    [Fact]
+    public void AClickInsideOneFrameSelectsAndPresses()
+    {
+        using var t = new TableScene();
+        t.Gm.isInteractable = true;
+        t.World.Input.Tap(t.ScreenPointOf(t.Gm.shootGun.Transform.Position));
+        t.Host.Step();
+        Assert.Equal(1, t.Gm.selectItems);
+        Assert.True(t.Ui.buttonUse!.ActiveSelf);
+
+        t.World.Input.Tap(t.ScreenPointOf(t.Ui.buttonUse));
+        t.Host.Step();
+        Assert.True(t.Gm.buttonShootYou!.ActiveSelf, "the use control took the gun");
+    }
+
     [Fact]
     public void NothingHappensWhileThePlayerMayNotAct()
     {
