@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         BuildMonitors(scene, ui);
         BuildSounds(scene, gm, cameraObj);
         BuildHud(scene, gm, ui);
+        TableStatusHud.Build(scene, gm, ui, scene.Roots.First(r => r.Name == "MatchCanvas"));
         BuildFinger(scene, gm);
         TablePresentation.Build(scene, gm, ui);
         ItemSceneContent.Build(scene);

@@ -1,0 +1,107 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The readable state of the table: the status line at the top of the screen (level, turn, the load's
+/// remaining counts), the monitors' row labels and level text pinned beside the in-scene screens, and the
+/// cuff icons beside the health rows.
+/// </summary>
+internal static class TableStatusHud
+{
+    private static readonly Color LabelColor = new(0.62f, 1f, 0.7f);
+    private static readonly Color CuffColor = Color.FromHex(0xc9ccd2);
+
+    // The rows' heights on the health screen and the marks' half width (see the monitors' layout).
+    private const float DealerRowY = 0.06f;
+    private const float PlayerRowY = -0.07f;
+    private const float RowHalfWidth = 0.2f;
+
+    public static TableStatus Build(Scene scene, GameManager gm, UIManager ui, SceneObject canvas)
+    {
+        var status = scene.CreateObject("TableStatus").AddComponent<TableStatus>();
+        status.gameManager = gm;
+
+        // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
+        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, 128));
+        panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        var face = panel.AddComponent<UiPanel>();
+        face.Color = GameSceneHud.PanelColor;
+        face.CornerRadius = 12;
+        face.BorderColor = GameSceneHud.WindowBorder;
+        face.RaycastTarget = false;
+        status.statusPanel = panel;
+        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 0.62f), new(200, 24), 18, TextAlign.Left, GameSceneHud.Muted);
+        panel.SetActive(false);
+
+        if (ui.panelHp.IsPresent())
+        {
+            Pinned(canvas, "DealerRowLabel", ui.panelHp, new(-RowHalfWidth, DealerRowY, 0.02f), new(1, 0.5f)).AddLabel("monitor_dealer");
+            Pinned(canvas, "PlayerRowLabel", ui.panelHp, new(-RowHalfWidth, PlayerRowY, 0.02f), new(1, 0.5f)).AddLabel("monitor_player");
+            status.dealerCuffIcon = CuffIcon(Pinned(canvas, "DealerCuff", ui.panelHp, new(RowHalfWidth, DealerRowY, 0.02f), new(0, 0.5f)));
+            status.playerCuffIcon = CuffIcon(Pinned(canvas, "PlayerCuff", ui.panelHp, new(RowHalfWidth, PlayerRowY, 0.02f), new(0, 0.5f)));
+        }
+
+        if (ui.panelLevel.IsPresent())
+        {
+            var content = Pinned(canvas, "LevelMonitorText", ui.panelLevel, new(0, -0.07f, 0.02f), new(0.5f, 0.5f));
+            status.monitorLevelText = content.GameObject.AddComponent<UiText>();
+            status.monitorLevelText.FontSize = 22;
+            status.monitorLevelText.Color = LabelColor;
+        }
+
+        return status;
+    }
+
+    private static void AddLabel(this UiRect content, string key)
+    {
+        var text = content.GameObject.AddComponent<UiText>();
+        text.FontSize = 22;
+        text.Align = TextAlign.Right;
+        text.Color = LabelColor;
+        content.GameObject.AddComponent<LocalizedText>().Key = key;
+    }
+
+    /// <summary>A holder that follows the point of the screen; returns the rect of its content.</summary>
+    private static UiRect Pinned(SceneObject canvas, string name, SceneObject screen, Vector3 point, Vector2 pivot)
+    {
+        var holder = GameSceneHud.Rect(canvas, name, Vector2.Zero, Vector2.Zero, new(150, 30));
+        holder.GetComponent<UiRect>()!.Pivot = pivot;
+        var content = GameSceneHud.Rect(holder, "Content", new(0.5f, 0.5f), new((0.5f - pivot.X) * -8, 0), new(150, 30));
+        var anchor = holder.AddComponent<UiWorldAnchor>();
+        anchor.Target = screen;
+        anchor.LocalPoint = point;
+        anchor.Content = content;
+        content.SetActive(false);
+        return content.GetComponent<UiRect>()!;
+    }
+
+    /// <summary>Two linked rings, drawn beside the health row of a cuffed side.</summary>
+    private static SceneObject CuffIcon(UiRect content)
+    {
+        var icon = content.GameObject.CreateChild("Icon");
+        var rect = icon.AddComponent<UiRect>();
+        rect.Anchor = new(0, 0.5f);
+        rect.Pivot = new(0, 0.5f);
+        rect.Size = new(48, 26);
+        foreach (var x in new[] { 0f, 22f })
+        {
+            var ring = GameSceneHud.Rect(icon, "Ring", new(0, 0.5f), new(x, 0), new(26, 26));
+            ring.GetComponent<UiRect>()!.Pivot = new(0, 0.5f);
+            var face = ring.AddComponent<UiPanel>();
+            face.Color = Color.Black.WithAlpha(0);
+            face.BorderColor = CuffColor;
+            face.CornerRadius = 13;
+            face.RaycastTarget = false;
+        }
+
+        icon.SetActive(false);
+        return icon;
+    }
+}
