@@ -47,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (FindCamera(world) is not { } camera) return;
         var eye = camera.GameObject!.Transform;
-        var eyePosition = eye.Position;
+        var eyePosition = eye.Position + (camera.GetComponent<CameraShake>()?.Offset ?? Vector3.Zero);
         var view = new Camera3D
         {
             Position = eyePosition,

@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         BuildFinger(scene, gm);
         TablePresentation.Build(scene, gm, ui);
         ItemSceneContent.Build(scene);
+        TableFeedbackHud.Build(scene, gm);
     }
 
     // The bare table is touchable: touching it schedules the shotgun's hint glow.

@@ -175,6 +175,9 @@ public static class TablePresentation
             if (!animator.States.TryGetValue(state, out var shot)) continue;
             if (!live) shot.Event(trigger, nameof(SoundFXObj.PlaySound), 1);
             else if (loud) shot.Event(trigger, nameof(SoundFXObj.PlaySound), 0);
+            // A hit on the player is seen and heard with the black screen (ShotFeedback watches it).
+            if (!live) shot.Event(trigger, nameof(ShotFeedback.BlankShot));
+            else if (loud) shot.Event(trigger, nameof(ShotFeedback.LiveShot));
             var pump = Math.Min(trigger + 0.45, shot.Length);
             shot.Event(pump, nameof(SoundFXObj.PlaySound), 2);
             shot.Event(pump, nameof(ShotGun.ShowCurrentShell));

@@ -21,6 +21,8 @@ public sealed partial class UIManager
     public IEnumerable<Wait?> ShowTextTutorial(string textName, float showTime, float showAfter, bool isTranslated)
     {
         if (showAfter != 0) yield return Wait.Seconds(showAfter);
+        // A message that falls inside the black screen of a hit would be read by no one: it waits for the screen to clear.
+        if (gameManager?.blackScreen is { ActiveInHierarchy: true } black) yield return Wait.Until(() => !black.ActiveInHierarchy);
         Log.Info("Enable game info panel and text");
         Show(gameInfoPanel, true);
         if (gameInfoPanelText is not null) gameInfoPanelText.Text = isTranslated ? textName : Localize(textName);

@@ -1,0 +1,78 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Table;
+using static LiveOrBlank.Game.Scenes.GameSceneProps;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The table's feedback: the muzzle flash and its light, the camera's shake, the flash of a hit on the
+/// player, and the caption lines drawn just above the black screen of a hit and below every window; the
+/// pause panel's dimming goes over all of it.
+/// </summary>
+internal static class TableFeedbackHud
+{
+    public static void Build(Scene scene, GameManager gm)
+    {
+        if (scene.Roots.FirstOrDefault(r => r.Name == "MatchCanvas") is not { } canvas) return;
+        var later = canvas.Children.SkipWhile(c => c != gm.blackScreen).Skip(1).ToList();
+
+        var shotCaption = Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
+
+        var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
+        feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);
+        feedback.cameraShake = gm.cameraPlayer.GameObject.AddComponent<CameraShake>();
+        feedback.blackScreen = gm.blackScreen;
+        feedback.hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
+        feedback.caption = shotCaption;
+
+        // What was built after the black screen goes back above the captions, in its order; the pause
+        // panel's dimming ends on top of everything, texts of the table included.
+        foreach (var child in later) MoveToTop(child);
+        if (gm.pauseGame?.pausePanel is { } pause) MoveToTop(pause);
+    }
+
+    private static void MoveToTop(SceneObject child)
+    {
+        var parent = child.Parent;
+        child.SetParent(null);
+        child.SetParent(parent);
+    }
+
+    private static CaptionLine Caption(SceneObject canvas, string name, Vector2 anchor, Vector2 size, float fontSize, bool panelled)
+    {
+        var holder = GameSceneHud.Rect(canvas, name, anchor, Vector2.Zero, size);
+        var line = holder.AddComponent<CaptionLine>();
+        var panel = GameSceneHud.Rect(holder, "Panel", new(0.5f, 0.5f), Vector2.Zero, size);
+        if (panelled)
+        {
+            var face = panel.AddComponent<UiPanel>();
+            face.Color = GameSceneHud.PanelColor;
+            face.CornerRadius = 10;
+            face.RaycastTarget = false;
+        }
+
+        line.text = GameSceneHud.Text(panel, "Text", new(0.5f, 0.5f), size, fontSize);
+        line.panel = panel;
+        panel.SetActive(false);
+        return line;
+    }
+
+    /// <summary>A bright cone at the end of the barrel with a warm light of its own, shown for a few frames.</summary>
+    private static SceneObject MuzzleFlash(SceneObject gun)
+    {
+        var model = gun.Find("Model") ?? gun;
+        var flash = Shape(model, "MuzzleFlash", ShapeKind.Cone, new(0.44f, 0.01f, 0), new(0.09f, 0.12f, 0.09f),
+            new(1f, 0.85f, 0.45f, 0.9f), new(0, 0, -90), emission: new(1f, 0.8f, 0.4f));
+        var light = flash.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = new(1f, 0.75f, 0.4f);
+        light.Intensity = 3;
+        light.Range = 4;
+        flash.SetActive(false);
+        return flash;
+    }
+}
