@@ -17,23 +17,31 @@ internal static class TableFeedbackHud
 {
     public static void Build(Scene scene, GameManager gm)
     {
-        if (scene.Roots.FirstOrDefault(r => r.Name == "MatchCanvas") is not { } canvas) return;
-        var later = canvas.Children.SkipWhile(c => c != gm.blackScreen).Skip(1).ToList();
+        if (scene.Roots.FirstOrDefault(r => r.Name == "MatchCanvas") is not { } canvas || !gm.blackScreen.IsPresent()) return;
 
+        // The black screen goes over every text of the table (hint, status, labels, items left), the captions
+        // just above it, then the windows built after it, in their order, and the pause panel's dimming on top.
+        var windows = canvas.Children.SkipWhile(c => c != gm.blackScreen).Skip(1)
+            .Where(c => !TableTexts.Contains(c.Name) && c != gm.pauseGame?.pausePanel).ToList();
+        MoveToTop(gm.blackScreen);
+        var hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
         var shotCaption = Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
 
         var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
         feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);
         feedback.cameraShake = gm.cameraPlayer.GameObject.AddComponent<CameraShake>();
         feedback.blackScreen = gm.blackScreen;
-        feedback.hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
+        feedback.hitFlash = hitFlash;
         feedback.caption = shotCaption;
 
-        // What was built after the black screen goes back above the captions, in its order; the pause
-        // panel's dimming ends on top of everything, texts of the table included.
-        foreach (var child in later) MoveToTop(child);
+        foreach (var window in windows) MoveToTop(window);
         if (gm.pauseGame?.pausePanel is { } pause) MoveToTop(pause);
     }
+
+    private static readonly HashSet<string> TableTexts =
+    [
+        "StatusPanel", "DealerRowLabel", "PlayerRowLabel", "DealerCuff", "PlayerCuff", "LevelMonitorText", "ItemsLeftText",
+    ];
 
     private static void MoveToTop(SceneObject child)
     {
