@@ -24,6 +24,9 @@ public static class GameApp
     /// <summary>The remote values last activated, in the data folder.</summary>
     public const string ActivatedRemoteConfigFileName = "remote-config-active.json";
 
+    /// <summary>Every scene a run can open with --scene: the game's own and the showcases of the match.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [.. GameWorld.SceneNames, .. ShowcaseScenes.Names];
+
     public static int Run(GameOptions options)
     {
         ProfilePaths paths;

@@ -147,10 +147,10 @@ public sealed class GameOptionSet
 
     private static Option<string?> CreateSceneOption()
     {
-        var names = LiveOrBlank.Game.Scenes.ShowcaseScenes.Names;
+        var names = GameApp.SceneNames;
         var option = new Option<string?>("--scene")
         {
-            Description = $"Open the match in one of the states around it, on a throwaway profile: {string.Join(", ", names)}.",
+            Description = $"Open the scene NAME instead of the match, on a throwaway profile: {string.Join(", ", names)}.",
             HelpName = "NAME",
             Recursive = true,
         };

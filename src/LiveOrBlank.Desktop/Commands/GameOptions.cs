@@ -39,6 +39,6 @@ public sealed record GameOptions
     /// <summary>Display language ("en" or "ru"); the system's language when not given.</summary>
     public string? Language { get; init; }
 
-    /// <summary>A showcase scene to open instead of the match (on a throwaway profile); the match when not given.</summary>
+    /// <summary>A registered scene to open instead of the match (on a throwaway profile); the match when not given.</summary>
     public string? Scene { get; init; }
 }

@@ -66,5 +66,6 @@ internal sealed class InputReader
         _edges.Keys(_held, _pressed);
         _edges.Typed(_typed);
         _edges.Scrolled(Raylib.GetMouseWheelMove());
+        _edges.Secondary(Raylib.IsMouseButtonPressed(MouseButton.Right));
     }
 }

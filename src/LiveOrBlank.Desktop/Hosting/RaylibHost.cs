@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace LiveOrBlank.Desktop.Hosting;
 
 /// <summary>
-/// The desktop frame loop on a raylib window: read input, tick the world, then draw the 3D scene and the
-/// interface over it. F11 toggles fullscreen.
+/// The desktop frame loop on a raylib window: read input, tick the world, then draw the 3D scene, the
+/// interface over it and the skeletons over both. F11 toggles fullscreen.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -89,7 +89,8 @@ public sealed class RaylibHost
                 : null;
             using var scene = new SceneRenderer();
             using var ui = new InterfaceRenderer();
-            var code = Loop(scene, ui, audio, multisample, frameTime);
+            using var skeletons = new SkeletonRenderer();
+            var code = Loop(scene, ui, skeletons, audio, multisample, frameTime);
             return recording is null || recording.Save() ? code : 1;
         }
         finally
@@ -99,7 +100,8 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer scene, InterfaceRenderer ui, RaylibAudioBackend? audio, MultisampleTarget? multisample, double frameTime)
+    private int Loop(SceneRenderer scene, InterfaceRenderer ui, SkeletonRenderer skeletons, RaylibAudioBackend? audio, MultisampleTarget? multisample,
+        double frameTime)
     {
         var input = new InputReader();
         var wantsShot = _settings.ScreenshotPath is not null;
@@ -126,6 +128,7 @@ public sealed class RaylibHost
             // are lost; looking between the long parts of a frame keeps them apart.
             input.Poll();
             ui.Draw(_world, size);
+            skeletons.Draw(_world, size);
             Frames++;
             var last = Frames >= _settings.Frames;
             if (last && wantsShot)

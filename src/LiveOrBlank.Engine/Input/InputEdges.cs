@@ -16,6 +16,7 @@ public sealed class InputEdges
     private bool _pointerHeld;
     private bool _pointerDown;
     private bool _pointerUp;
+    private bool _secondaryDown;
     private float _scroll;
 
     /// <summary>One look at the pointer: where it is, whether it is held, and the edges since the last look.</summary>
@@ -26,6 +27,9 @@ public sealed class InputEdges
         _pointerDown |= wentDown;
         _pointerUp |= wentUp;
     }
+
+    /// <summary>One look at the secondary button: whether it went down since the last look.</summary>
+    public void Secondary(bool wentDown) => _secondaryDown |= wentDown;
 
     /// <summary>One look at the keyboard: the keys held now (replacing the last look's) and those pressed since.</summary>
     public void Keys(IEnumerable<Key> held, IEnumerable<Key> pressed)
@@ -43,6 +47,8 @@ public sealed class InputEdges
     public void Flush(InputState input)
     {
         input.SetFrame(_pointer, _pointerHeld, _pointerDown, _pointerUp, _held, _pressed, _typed, _scroll);
+        input.SetSecondaryPointer(_secondaryDown);
+        _secondaryDown = false;
         _pointerDown = false;
         _pointerUp = false;
         _pressed.Clear();

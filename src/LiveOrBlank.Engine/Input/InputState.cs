@@ -24,6 +24,9 @@ public sealed class InputState
 
     public bool PointerUp { get; private set; }
 
+    /// <summary>Whether the secondary button (the right mouse button) went down this frame.</summary>
+    public bool SecondaryPointerDown { get; private set; }
+
     /// <summary>Vertical wheel movement of this frame, in notches.</summary>
     public float Scroll { get; private set; }
 
@@ -76,6 +79,12 @@ public sealed class InputState
         _typed.AddRange(typed);
     }
 
+    /// <summary>Host side: the secondary button's press for the next frame.</summary>
+    public void SetSecondaryPointer(bool down) => SecondaryPointerDown = down;
+
+    /// <summary>Headless side: queues a press of the secondary button (one frame).</summary>
+    public void SecondaryClick() => Script(s => s.SecondaryPointerDown = true);
+
     /// <summary>Headless side: queue a change that lands at the start of a coming frame, one per frame.</summary>
     public void Script(Action<InputState> frame) => _scripted.Enqueue(frame);
 
@@ -110,6 +119,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        SecondaryPointerDown = false;
         Scroll = 0;
         _pressed.Clear();
         _held.Clear();

@@ -20,6 +20,10 @@ public static class GameWorld
 
     public const string MenuSceneName = "Menu";
 
+    /// <summary>The scenes every world has, in build order; a host or a test may register more after them.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } =
+        [StartSceneName, GameSceneBuilder.SceneName, MenuSceneName, FingerKitDemoScene.SceneName];
+
     public static World Create(GameWorldOptions options)
     {
         var world = new World();
@@ -39,6 +43,7 @@ public static class GameWorld
         scenes.Register(GameSceneBuilder.SceneName, options.GameScene ?? GameSceneBuilder.Build);
         // Until the menu exists, arriving there starts the next match, as its play control would.
         scenes.Register(MenuSceneName, _ => LaunchMatch(world));
+        scenes.Register(FingerKitDemoScene.SceneName, FingerKitDemoScene.Build);
         options.Scenes?.Invoke(scenes);
 
         scenes.LoadNow(StartSceneName);

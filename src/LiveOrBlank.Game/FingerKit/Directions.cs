@@ -1,0 +1,9 @@
+namespace FingerKit;
+
+public enum Directions
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

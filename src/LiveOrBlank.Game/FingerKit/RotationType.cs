@@ -1,0 +1,7 @@
+namespace FingerKit;
+
+public enum RotationType
+{
+    ClockWise,
+    CounterClockWise,
+}

@@ -1,0 +1,7 @@
+namespace FingerKit;
+
+public enum ZoomType
+{
+    In,
+    Out,
+}
