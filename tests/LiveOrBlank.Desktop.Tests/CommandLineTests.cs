@@ -18,8 +18,9 @@ public class CommandLineTests
     [InlineData("--profile-dir", "")]
     [InlineData("--screenshot", " ")]
     [InlineData("--record-audio", "")]
+    [InlineData("--scene", "")]
     [InlineData("stray-argument")]
-    [InlineData("--scene", "Menu")]
+    [InlineData("--scene", "Nowhere")]
     [InlineData("--scene", "../cases")]
     public void Malformed_command_line_prints_one_error_line_and_the_usage_and_exits_2(params string[] args)
     {
@@ -59,6 +60,17 @@ public class CommandLineTests
 
         Assert.Equal(5, code);
         Assert.Equal(new GameOptions { ProfileDir = "some dir", Frames = 120, ScreenshotPath = "/tmp/x.png", Seed = -7, Scene = "cases" }, seen);
+    }
+
+    [Theory]
+    [InlineData("FingerKitDemo")]
+    [InlineData("Menu")]
+    [InlineData("cases")]
+    public void Any_registered_scene_can_be_opened_by_name(string scene)
+    {
+        GameOptions? seen = null;
+        Assert.Equal(0, CommandLine.Run(["--scene", scene], TextWriter.Null, TextWriter.Null, o => { seen = o; return 0; }));
+        Assert.Equal(scene, seen!.Scene);
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+using FingerKit;
+using LiveOrBlank.Engine.Diagnostics;
+
+namespace LiveOrBlank.Game.Tests.FingerKit;
+
+public sealed class FingerAnimationTests
+{
+    [Fact]
+    public void Every_name_but_none_is_an_animation_of_the_hand_with_a_length()
+    {
+        var data = FingerSkeleton.Build();
+        foreach (var name in Enum.GetNames<FingerAnimations>())
+        {
+            var animation = data.FindAnimation(name);
+            if (name == nameof(FingerAnimations.None)) Assert.Null(animation);
+            else Assert.True(animation is { Duration: > 0.1 and < 3 }, $"{name}: {animation?.Duration}");
+        }
+
+        Assert.Equal(28, data.Animations.Count);
+        Assert.Equal(28, (int)FingerAnimations.None);
+    }
+
+    [Fact]
+    public void The_lengths_are_read_from_the_hand()
+    {
+        _ = new FingerKitFixture();
+        var data = FingerSkeleton.Build();
+        Assert.Equal(data.FindAnimation("Swipe_Up")!.Duration, FingerUtils.SWIPE_ANIM_LEENGTH, 6);
+        Assert.Equal(data.FindAnimation("Tap_Down")!.Duration, FingerUtils.TAP_DOWN_ANIM_LENGTH, 6);
+        Assert.Equal(data.FindAnimation("Circle_ClockWise")!.Duration, FingerUtils.CIRCLE_ANIM_LENGTH, 6);
+    }
+
+    [Fact]
+    public void A_second_animation_is_queued_after_the_first_and_takes_the_loop_flag()
+    {
+        var kit = new FingerKitFixture();
+        var finger = FingerManager.GetAvaliableFinger();
+        var state = finger.skeleton!.State!;
+
+        finger.SetAnimation(FingerAnimations.Tap_Down, FingerAnimations.Tap_Down_Idle, loop: true);
+        Assert.False(state.GetCurrent(0)!.Loop);
+        Assert.True(state.GetCurrent(0)!.Next!.Loop);
+        Assert.Equal("Tap_Down_Idle", state.GetCurrent(0)!.Next!.Animation.Name);
+
+        finger.SetAnimation(FingerAnimations.Wipe, FingerAnimations.None, loop: true);
+        Assert.True(state.GetCurrent(0)!.Loop);
+        Assert.Null(state.GetCurrent(0)!.Next);
+
+        // No animation: nothing changes.
+        finger.SetAnimation(FingerAnimations.None);
+        Assert.Equal("Wipe", state.GetCurrent(0)!.Animation.Name);
+
+        using var log = new MemoryLogSink();
+        FingerUtils.SetSkeletonAnimation(null, "Tap", null, true);
+        Assert.True(log.Contains("SetAnimation: Anim is null"));
+        kit.Host.Step();
+    }
+
+    [Fact]
+    public void A_shuffle_is_a_reordered_copy()
+    {
+        _ = new FingerKitFixture();
+        var source = Enumerable.Range(0, 50).ToArray();
+        var shuffled = FingerUtils.Shuffle(source);
+        Assert.Equal(Enumerable.Range(0, 50), source);
+        Assert.Equal(Enumerable.Range(0, 50), shuffled.Order());
+        Assert.NotEqual(source, shuffled);
+    }
+}
