@@ -12,7 +12,7 @@ namespace FingerKit;
 public sealed class EXAMPLE : Component
 {
     /// <summary>Where the gestures that stay on one spot are shown.</summary>
-    public Vector3 centre = new(0, -30, 0);
+    public Vector3 centre = new(0, 0, 0);
 
     /// <summary>The object the shake follows; without one the shake stays at <see cref="centre"/>.</summary>
     public SceneObject? followTarget;

@@ -209,11 +209,11 @@ internal static class FingerMotions
     private static void Pinch(SkeletalAnimation animation, params (double Time, float Open)[] keys)
     {
         float Mix(float closed, float open, float t) => closed + (open - closed) * t;
-        animation.Rotate("finger1", keys.Select(k => (k.Time, Mix(14f, -8f, k.Open))).ToArray());
-        animation.Rotate("finger2", keys.Select(k => (k.Time, Mix(16f, -2f, k.Open))).ToArray());
-        animation.Rotate("finger3", keys.Select(k => (k.Time, Mix(10f, 0f, k.Open))).ToArray());
-        animation.Rotate("thumb1", keys.Select(k => (k.Time, Mix(-26f, 14f, k.Open))).ToArray());
-        animation.Rotate("thumb2", keys.Select(k => (k.Time, Mix(-16f, 6f, k.Open))).ToArray());
+        animation.Rotate("finger1", keys.Select(k => (k.Time, Mix(22f, -8f, k.Open))).ToArray());
+        animation.Rotate("finger2", keys.Select(k => (k.Time, Mix(50f, -2f, k.Open))).ToArray());
+        animation.Rotate("finger3", keys.Select(k => (k.Time, Mix(36f, 0f, k.Open))).ToArray());
+        animation.Rotate("thumb1", keys.Select(k => (k.Time, Mix(-26f, 18f, k.Open))).ToArray());
+        animation.Rotate("thumb2", keys.Select(k => (k.Time, Mix(-22f, 8f, k.Open))).ToArray());
     }
 
     private static Vector2 Uniform(float scale) => new(scale, scale);

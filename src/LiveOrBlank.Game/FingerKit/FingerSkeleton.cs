@@ -14,6 +14,9 @@ public static class FingerSkeleton
 {
     public const string Name = "finger";
 
+    /// <summary>The hand's scale in its setup pose: about 200 units from fingertip to cuff.</summary>
+    public const float Size = 0.85f;
+
     // Lengths of the index finger's segments, base to tip.
     internal const float Segment1 = 40, Segment2 = 32, Segment3 = 27;
 
@@ -35,7 +38,7 @@ public static class FingerSkeleton
     public static SkeletonData Build()
     {
         var data = new SkeletonData(Name);
-        data.AddBone("root", null, Vector2.Zero);
+        data.AddBone("root", null, Vector2.Zero, 0, new Vector2(Size));
         data.AddBone("ripple", "root", Vector2.Zero);
         data.AddBone("ripple2", "root", Vector2.Zero);
         data.AddBone("hand", "root", Vector2.Zero);
