@@ -1,5 +1,4 @@
 using FingerKit;
-using LiveOrBlank.Engine.Diagnostics;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
@@ -23,7 +22,7 @@ public sealed class FingerAnimationTests
     [Fact]
     public void The_lengths_are_read_from_the_hand()
     {
-        _ = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var data = FingerSkeleton.Build();
         Assert.Equal(data.FindAnimation("Swipe_Up")!.Duration, FingerUtils.SWIPE_ANIM_LEENGTH, 6);
         Assert.Equal(data.FindAnimation("Tap_Down")!.Duration, FingerUtils.TAP_DOWN_ANIM_LENGTH, 6);
@@ -33,7 +32,7 @@ public sealed class FingerAnimationTests
     [Fact]
     public void A_second_animation_is_queued_after_the_first_and_takes_the_loop_flag()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var finger = FingerManager.GetAvaliableFinger();
         var state = finger.skeleton!.State!;
 
@@ -50,16 +49,16 @@ public sealed class FingerAnimationTests
         finger.SetAnimation(FingerAnimations.None);
         Assert.Equal("Wipe", state.GetCurrent(0)!.Animation.Name);
 
-        using var log = new MemoryLogSink();
+        kit.Errors.Expect("SetAnimation: Anim is null");
         FingerUtils.SetSkeletonAnimation(null, "Tap", null, true);
-        Assert.True(log.Contains("SetAnimation: Anim is null"));
+        Assert.True(kit.Errors.Log.Contains("SetAnimation: Anim is null"));
         kit.Host.Step();
     }
 
     [Fact]
     public void A_shuffle_is_a_reordered_copy()
     {
-        _ = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var source = Enumerable.Range(0, 50).ToArray();
         var shuffled = FingerUtils.Shuffle(source);
         Assert.Equal(Enumerable.Range(0, 50), source);

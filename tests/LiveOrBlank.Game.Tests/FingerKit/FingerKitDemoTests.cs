@@ -2,17 +2,22 @@ using System.Numerics;
 using FingerKit;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
-public sealed class FingerKitDemoTests
+public sealed class FingerKitDemoTests : IDisposable
 {
+    private readonly ErrorWatch _errors = new();
+
+    public void Dispose() => _errors.Dispose();
+
     private static (HeadlessHost Host, EXAMPLE Demo, UiText Caption) Demo()
     {
-        var host = new HeadlessHost(frameSeconds: 1.0 / 60);
-        host.World.Scenes.Register(FingerKitDemoScene.SceneName, FingerKitDemoScene.Build);
-        host.World.Scenes.LoadNow(FingerKitDemoScene.SceneName);
+        var world = GameWorld.Create(new GameWorldOptions { Seed = 3, Language = "en", FirstScene = FingerKitDemoScene.SceneName });
+        var host = new HeadlessHost(world, frameSeconds: 1.0 / 60);
         var demo = host.World.FindObjectOfType<EXAMPLE>()!;
         var caption = host.World.FindObjectsOfType<UiText>().Single(t => t.GameObject.Name == "Gesture");
         host.Step();
@@ -23,6 +28,7 @@ public sealed class FingerKitDemoTests
     public void The_demo_plays_every_gesture_in_one_tutorial_and_names_the_one_playing()
     {
         var (host, demo, caption) = Demo();
+        Assert.Equal(GameWorld.SceneNames, host.World.Scenes.SceneNames);
         var tutorial = demo.Tutorial!;
         Assert.True(tutorial.IsPlaying);
         Assert.Equal(1000, tutorial.Loops);

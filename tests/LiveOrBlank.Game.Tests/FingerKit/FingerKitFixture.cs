@@ -1,11 +1,15 @@
 using System.Numerics;
 using FingerKit;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
-/// <summary>A headless world with the kit started, stepped in frames of 1/60 s.</summary>
-internal sealed class FingerKitFixture
+/// <summary>
+/// A bare headless world with the kit started, stepped in frames of 1/60 s: the kit needs no game service.
+/// Disposing it fails the test on an error line the test did not expect.
+/// </summary>
+internal sealed class FingerKitFixture : IDisposable
 {
     public const double Frame = 1.0 / 60;
 
@@ -16,6 +20,8 @@ internal sealed class FingerKitFixture
     }
 
     public HeadlessHost Host { get; }
+
+    public ErrorWatch Errors { get; } = new();
 
     public double Time => Host.World.Clock.Time;
 
@@ -31,6 +37,8 @@ internal sealed class FingerKitFixture
 
         return Time - start;
     }
+
+    public void Dispose() => Errors.Dispose();
 
     public static string? Animation(Finger finger) => finger.skeleton!.State!.GetCurrent(0)?.Animation.Name;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FingerKit;
-using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
@@ -9,7 +9,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Gestures_play_in_order_on_one_finger_and_the_tutorial_completes_once_after_its_repeats()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var started = new List<string>();
         var fingers = new HashSet<Finger>();
         var tap = new Tap(new Vector3(10, 0, 0));
@@ -42,7 +42,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void One_gesture_with_three_loops_plays_three_times_and_completes_once()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var starts = 0;
         var completions = 0;
         var tap = new Tap(Vector3.Zero).OnStart(() => starts++);
@@ -58,7 +58,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void A_gesture_repeating_for_ever_waits_for_next_step_which_moves_on_once()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var tap = new Tap(Vector3.Zero).SetLoops(-1);
         var circle = new Circle(new Vector3(5, 5, 0), RotationType.ClockWise).SetLoops(-1);
         var updates = 0;
@@ -83,7 +83,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Pausing_a_tap_freezes_the_finger_but_its_timer_ends_on_time_and_the_tutorial_moves_on()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var tutorial = new FingerTutorial([new Tap(Vector3.Zero), new Shake(Vector3.Zero)]);
         tutorial.Play();
         kit.Host.Advance(0.2);
@@ -107,7 +107,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Hiding_keeps_the_update_callbacks_running_and_showing_plays_the_gesture_again()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var updates = 0;
         var completions = 0;
         var drop = new DragNDrop(new Vector3(-50, 0, 0), new Vector3(50, 0, 0), 1f);
@@ -136,7 +136,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Stopping_frees_the_finger_and_runs_no_completion()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var completions = 0;
         var tutorial = new FingerTutorial([new DragNDrop(Vector3.Zero, Vector3.One, 1f), new Tap(Vector3.Zero)]).OnComplete(() => completions++);
         tutorial.Play();
@@ -153,7 +153,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Fingers_come_from_the_pool_and_a_returned_one_is_reused()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var first = new FingerTutorial(new Tap(Vector3.Zero));
         var second = new FingerTutorial(new Tap(Vector3.Zero));
         Assert.NotSame(first.GetFinger(), second.GetFinger());
@@ -177,7 +177,7 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Kill_all_stops_every_registered_tutorial()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var a = new FingerTutorial(new Tap(Vector3.Zero).SetLoops(-1));
         var b = new FingerTutorial(new Shake(Vector3.Zero).SetLoops(-1));
         a.Play();
@@ -193,7 +193,9 @@ public sealed class FingerTutorialTests
     [Fact]
     public void Lengths_without_the_kit_started_log_how_to_start_it()
     {
-        using var log = new MemoryLogSink();
+        using var errors = new ErrorWatch();
+        errors.Expect("FingerManager is not initialised");
+        var log = errors.Log;
         Assert.Equal(0, FingerUtils.GetAnimLength(null, "Tap"));
         Assert.True(log.Contains("FingerManager is not initialised"));
         Assert.True(log.Contains("once, on the main thread"));

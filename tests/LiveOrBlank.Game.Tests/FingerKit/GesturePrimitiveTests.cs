@@ -37,7 +37,7 @@ public sealed class GesturePrimitiveTests
     public void A_gesture_ends_at_its_place_with_its_animation_after_its_length(string gesture, Func<ITutorialPrimitive> make, string animation,
         Vector2 end, double length)
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var primitive = make();
         var completions = 0;
         string? shown = null;
@@ -69,7 +69,7 @@ public sealed class GesturePrimitiveTests
     [Fact]
     public void A_hold_of_minus_one_lasts_a_thousand_seconds_and_every_repetition_presses_anew()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         using var log = new MemoryLogSink();
         var hold = new TapNHold(Vector3.Zero, -1).SetLoops(2);
         Assert.Equal(1000f, hold.HoldTime);
@@ -90,7 +90,7 @@ public sealed class GesturePrimitiveTests
     [Fact]
     public void A_swipe_turns_the_finger_by_its_angle_and_turns_it_back_when_killed()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var swipe = new Swipe(Vector3.Zero, Directions.Right, 90).SetLoops(-1);
         var tutorial = new FingerTutorial([swipe, new Tap(Vector3.Zero)]);
         tutorial.Play();
@@ -105,7 +105,7 @@ public sealed class GesturePrimitiveTests
     [Fact]
     public void A_following_gesture_keeps_the_finger_on_its_target_and_one_that_may_not_follow_ignores_it()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         var target = kit.Host.World.CreateObject("target");
         target.Transform.Position = new Vector3(10, 10, 0);
         var shake = new Shake(target).SetLoops(-1).SetParent(target.Transform);
@@ -128,7 +128,7 @@ public sealed class GesturePrimitiveTests
     [Fact]
     public void A_zoom_hangs_the_finger_under_its_target_and_logs_one_line_per_step_however_often_it_plays()
     {
-        var kit = new FingerKitFixture();
+        using var kit = new FingerKitFixture();
         using var log = new MemoryLogSink();
         var target = kit.Host.World.CreateObject("board");
         var zoom = new Zoom(Vector3.Zero, ZoomType.In).SetLoops(2);
