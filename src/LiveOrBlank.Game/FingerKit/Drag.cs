@@ -5,17 +5,11 @@ using LiveOrBlank.Engine.Tweens;
 namespace FingerKit;
 
 /// <summary>The finger pressed down and drawn along a path through two or more points, over a duration.</summary>
-public sealed class Drag : TutorialPrimitiveBase<Drag>
+public sealed class Drag : PathPrimitive<Drag>
 {
-    private readonly Vector3[] _points;
-    private PathType _pathType;
-
     public Drag(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom)
+        : base(points, duration, pathType)
     {
-        if (points is not { Length: >= 2 }) throw new ArgumentException("A drag needs at least two points.", nameof(points));
-        _points = (Vector3[])points.Clone();
-        _duration = duration;
-        _pathType = pathType;
     }
 
     public Drag(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom)
@@ -29,13 +23,6 @@ public sealed class Drag : TutorialPrimitiveBase<Drag>
     }
 
     public override string GestureName => "Drag";
-
-    /// <summary>Changes the path's line for the next play.</summary>
-    public Drag SetPathType(PathType pathType)
-    {
-        _pathType = pathType;
-        return this;
-    }
 
     protected override void DefineAnimation() => _finger?.SetAnimation(FingerAnimations.Tap_Down_Idle, FingerAnimations.None, true);
 

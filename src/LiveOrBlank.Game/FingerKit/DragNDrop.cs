@@ -8,20 +8,12 @@ namespace FingerKit;
 /// Press, drag along a path through two or more points, let go: one sequence of a press timer, the path
 /// and a release timer, repeated as set. Every repetition starts with the press again.
 /// </summary>
-public sealed class DragNDrop : TutorialPrimitiveBase<DragNDrop>
+public sealed class DragNDrop : PathPrimitive<DragNDrop>
 {
-    private readonly Vector3[] _points;
-    private PathType _pathType;
     private bool _killing;
 
     public DragNDrop(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom)
-    {
-        if (points is not { Length: >= 2 }) throw new ArgumentException("A drag and drop needs at least two points.", nameof(points));
-        _points = (Vector3[])points.Clone();
-        _duration = duration;
-        _pathType = pathType;
-        OnStepComplete(Press);
-    }
+        : base(points, duration, pathType) => OnStepComplete(Press);
 
     public DragNDrop(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom)
         : this(targets.Select(t => t.Transform.Position).ToArray(), duration, pathType)
@@ -34,13 +26,6 @@ public sealed class DragNDrop : TutorialPrimitiveBase<DragNDrop>
     }
 
     public override string GestureName => "Drag and drop";
-
-    /// <summary>Changes the path's line for the next play.</summary>
-    public DragNDrop SetPathType(PathType pathType)
-    {
-        _pathType = pathType;
-        return this;
-    }
 
     public override void Pause()
     {

@@ -4,18 +4,16 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>The finger pointing at a point from one side, turned by an angle about the view axis; it may follow a target.</summary>
-public sealed class Point : TutorialPrimitiveBase<Point>
+public sealed class Point : SpotPrimitive<Point>
 {
-    private readonly Vector3 _position;
     private readonly Directions _direction;
     private readonly float _angle;
 
     public Point(Vector3 position, Directions direction, float angle = 0)
+        : base(position, follows: true)
     {
-        _position = position;
         _direction = direction;
         _angle = angle;
-        _isParentAvaliable = true;
     }
 
     public Point(SceneObject target, Directions direction, float angle = 0)
@@ -25,13 +23,9 @@ public sealed class Point : TutorialPrimitiveBase<Point>
 
     public override string GestureName => $"Point {_direction.ToString().ToLowerInvariant()}";
 
-    protected override void DefineAnimation() => _finger?.SetAnimation($"Point_{_direction}", null, true);
+    protected override string AnimationName => $"Point_{_direction}";
 
-    protected override void CreateTweens()
-    {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-        _finger?.SetEulerAngle(new Vector3(0, 0, _angle));
-        _tween = Timer(FingerUtils.POINT_ANIM_LENGTH, honoursUnscaledTime: false);
-    }
+    protected override float Length => FingerUtils.POINT_ANIM_LENGTH;
+
+    protected override void Placed() => _finger?.SetEulerAngle(new Vector3(0, 0, _angle));
 }

@@ -4,14 +4,11 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>The hand shaking over a point; the finger may follow a target.</summary>
-public sealed class Shake : TutorialPrimitiveBase<Shake>
+public sealed class Shake : SpotPrimitive<Shake>
 {
-    private readonly Vector3 _position;
-
     public Shake(Vector3 position)
+        : base(position, follows: true)
     {
-        _position = position;
-        _isParentAvaliable = true;
     }
 
     public Shake(SceneObject target)
@@ -21,12 +18,7 @@ public sealed class Shake : TutorialPrimitiveBase<Shake>
 
     public override string GestureName => "Shake";
 
-    protected override void DefineAnimation() => _finger?.SetAnimation(FingerAnimations.Shake, FingerAnimations.None, true);
+    protected override string AnimationName => nameof(FingerAnimations.Shake);
 
-    protected override void CreateTweens()
-    {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-        _tween = Timer(FingerUtils.SHAKE_ANIM_LENGTH, honoursUnscaledTime: false);
-    }
+    protected override float Length => FingerUtils.SHAKE_ANIM_LENGTH;
 }

@@ -5,16 +5,12 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>A press held for a time (a negative time holds "for ever", <see cref="FingerUtils.INFINITY"/> seconds).</summary>
-public sealed class TapNHold : TutorialPrimitiveBase<TapNHold>
+public sealed class TapNHold : SpotPrimitive<TapNHold>
 {
-    private readonly Vector3 _position;
-    private readonly float _holdTime;
-
     public TapNHold(Vector3 position, float holdTime)
+        : base(position, follows: true)
     {
-        _position = position;
-        _holdTime = holdTime < 0 ? FingerUtils.INFINITY : holdTime;
-        _isParentAvaliable = true;
+        HoldTime = holdTime < 0 ? FingerUtils.INFINITY : holdTime;
 
         // Every repetition presses anew.
         OnStepComplete(Press);
@@ -25,19 +21,19 @@ public sealed class TapNHold : TutorialPrimitiveBase<TapNHold>
     {
     }
 
+    public float HoldTime { get; }
+
     public override string GestureName => "Tap and hold";
 
-    public float HoldTime => _holdTime;
+    protected override string AnimationName => nameof(FingerAnimations.Tap_Down);
+
+    protected override float Length => HoldTime;
+
+    protected override bool HonoursUnscaledTime => true;
 
     protected override void DefineAnimation() => Press();
 
-    protected override void CreateTweens()
-    {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-        Log.Info($"TapNHold: hold time {_holdTime} s");
-        _tween = Timer(_holdTime, honoursUnscaledTime: true);
-    }
+    protected override void Placed() => Log.Info($"TapNHold: hold time {HoldTime} s");
 
     private void Press() => _finger?.SetAnimation(FingerAnimations.Tap_Down, FingerAnimations.Tap_Down_Idle, false);
 }

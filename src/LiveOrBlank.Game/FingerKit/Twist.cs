@@ -4,16 +4,12 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>A twist about a point, clockwise or counter-clockwise.</summary>
-public sealed class Twist : TutorialPrimitiveBase<Twist>
+public sealed class Twist : SpotPrimitive<Twist>
 {
-    private readonly Vector3 _position;
     private readonly RotationType _rotation;
 
     public Twist(Vector3 position, RotationType rotation)
-    {
-        _position = position;
-        _rotation = rotation;
-    }
+        : base(position, follows: false) => _rotation = rotation;
 
     public Twist(SceneObject target, RotationType rotation)
         : this(target.Transform.Position, rotation)
@@ -22,22 +18,18 @@ public sealed class Twist : TutorialPrimitiveBase<Twist>
 
     public override string GestureName => _rotation == RotationType.ClockWise ? "Twist clockwise" : "Twist counter-clockwise";
 
+    protected override string AnimationName =>
+        _rotation == RotationType.ClockWise ? nameof(FingerAnimations.Twist_ClockWise) : nameof(FingerAnimations.Twist_AntiClockWise);
+
+    protected override float Length => FingerUtils.TWIST_ANIM_LENGTH;
+
+    protected override bool HonoursUnscaledTime => true;
+
     /// <summary>Hangs the finger under the target and keeps it on the target's position.</summary>
     public override Twist SetParent(Transform target)
     {
         _finger?.SetParent(target);
         Follow(target);
         return this;
-    }
-
-    protected override void DefineAnimation() =>
-        _finger?.SetAnimation(_rotation == RotationType.ClockWise ? FingerAnimations.Twist_ClockWise : FingerAnimations.Twist_AntiClockWise,
-            FingerAnimations.None, true);
-
-    protected override void CreateTweens()
-    {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-        _tween = Timer(FingerUtils.TWIST_ANIM_LENGTH, honoursUnscaledTime: true);
     }
 }

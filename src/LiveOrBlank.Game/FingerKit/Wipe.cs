@@ -4,14 +4,11 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>A sweep across a point; the finger may follow a target.</summary>
-public sealed class Wipe : TutorialPrimitiveBase<Wipe>
+public sealed class Wipe : SpotPrimitive<Wipe>
 {
-    private readonly Vector3 _position;
-
     public Wipe(Vector3 position)
+        : base(position, follows: true)
     {
-        _position = position;
-        _isParentAvaliable = true;
     }
 
     public Wipe(SceneObject target)
@@ -21,12 +18,9 @@ public sealed class Wipe : TutorialPrimitiveBase<Wipe>
 
     public override string GestureName => "Wipe";
 
-    protected override void DefineAnimation() => _finger?.SetAnimation(FingerAnimations.Wipe, FingerAnimations.None, true);
+    protected override string AnimationName => nameof(FingerAnimations.Wipe);
 
-    protected override void CreateTweens()
-    {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-        _tween = Timer(FingerUtils.WIPE_ANIM_LENGTH, honoursUnscaledTime: true);
-    }
+    protected override float Length => FingerUtils.WIPE_ANIM_LENGTH;
+
+    protected override bool HonoursUnscaledTime => true;
 }

@@ -5,17 +5,13 @@ using LiveOrBlank.Engine.Scenes;
 namespace FingerKit;
 
 /// <summary>A pinch at a point: thumb and finger spread (zoom in) or close (zoom out).</summary>
-public sealed class Zoom : TutorialPrimitiveBase<Zoom>
+public sealed class Zoom : SpotPrimitive<Zoom>
 {
-    private readonly Vector3 _position;
     private readonly ZoomType _zoom;
     private bool _logsSteps;
 
     public Zoom(Vector3 position, ZoomType zoom)
-    {
-        _position = position;
-        _zoom = zoom;
-    }
+        : base(position, follows: false) => _zoom = zoom;
 
     public Zoom(SceneObject target, ZoomType zoom)
         : this(target.Transform.Position, zoom)
@@ -23,6 +19,12 @@ public sealed class Zoom : TutorialPrimitiveBase<Zoom>
     }
 
     public override string GestureName => _zoom == ZoomType.In ? "Zoom in" : "Zoom out";
+
+    protected override string AnimationName => $"Zoom_{_zoom}";
+
+    protected override float Length => FingerUtils.ZOOM_ANIM_LENGTH;
+
+    protected override bool HonoursUnscaledTime => true;
 
     /// <summary>Hangs the finger under the target, which then carries it; it is not moved onto the target.</summary>
     public override Zoom SetParent(Transform target)
@@ -32,20 +34,11 @@ public sealed class Zoom : TutorialPrimitiveBase<Zoom>
         return this;
     }
 
-    protected override void DefineAnimation() => _finger?.SetAnimation($"Zoom_{_zoom}", null, true);
-
-    protected override void CreateTweens()
+    // One log line per step, however often the gesture is played again.
+    protected override void Placed()
     {
-        FingerUtils.KillAndClear(_tween);
-        PlaceFinger(_position);
-
-        // One log line per step, however often the gesture is played again.
-        if (!_logsSteps)
-        {
-            _logsSteps = true;
-            OnStepComplete(() => Log.Info("Step Complete"));
-        }
-
-        _tween = Timer(FingerUtils.ZOOM_ANIM_LENGTH, honoursUnscaledTime: true);
+        if (_logsSteps) return;
+        _logsSteps = true;
+        OnStepComplete(() => Log.Info("Step Complete"));
     }
 }
