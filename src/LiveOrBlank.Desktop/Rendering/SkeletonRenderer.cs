@@ -33,14 +33,20 @@ internal sealed class SkeletonRenderer : IDisposable
     {
         if (world.FindSystem<SkeletonSystem>() is not { } system) return;
         _drawn.Clear();
-        foreach (var s in system.Skeletons)
-            if (s.IsActiveAndEnabled && s.Skeleton is not null) _drawn.Add(s);
-        if (_drawn.Count == 0) return;
+        var all = system.Skeletons;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var s = all[i];
+            if (!s.IsActiveAndEnabled || s.Skeleton is null) continue;
 
-        // Stable: skeletons of equal layer and order keep the order they were created in.
-        var ordered = _drawn.OrderBy(s => s.SortingLayer).ThenBy(s => s.SortingOrder).ToArray();
+            // Insertion keeps it stable: skeletons of equal layer and order stay in the order they were created.
+            var at = _drawn.Count;
+            while (at > 0 && Before(s, _drawn[at - 1])) at--;
+            _drawn.Insert(at, s);
+        }
+
         var pixels = SkeletonOverlay.PixelsPerUnit(screenSize);
-        foreach (var skeleton in ordered) DrawSkeleton(skeleton, screenSize, pixels);
+        foreach (var skeleton in _drawn) DrawSkeleton(skeleton, screenSize, pixels);
     }
 
     public void Dispose()
@@ -208,6 +214,9 @@ internal sealed class SkeletonRenderer : IDisposable
 
         return Math.Max(0, k - 1);
     }
+
+    private static bool Before(SkeletonAnimation a, SkeletonAnimation b) =>
+        a.SortingLayer != b.SortingLayer ? a.SortingLayer < b.SortingLayer : a.SortingOrder < b.SortingOrder;
 
     private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 

@@ -14,8 +14,8 @@ public sealed class SkeletonSystem : IWorldSystem
 
     public FramePhase Phase => FramePhase.AfterUpdate;
 
-    /// <summary>The skeletons of the world, destroyed ones excepted, in the order they were created.</summary>
-    public IEnumerable<SkeletonAnimation> Skeletons => _skeletons.Where(s => !s.IsDestroyed);
+    /// <summary>The skeletons of the world in the order they were created (a destroyed one until the next frame's sweep).</summary>
+    public IReadOnlyList<SkeletonAnimation> Skeletons => _skeletons;
 
     public void Update(World world)
     {
