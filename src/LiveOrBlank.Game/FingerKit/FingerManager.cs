@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
@@ -12,7 +11,7 @@ namespace FingerKit;
 /// </summary>
 public static class FingerManager
 {
-    private static readonly ConditionalWeakTable<World, FingerKitState> States = new();
+    private static readonly WorldLocal<FingerKitState> States = new(() => new FingerKitState());
 
     // The hand's data is read-only once built: one copy serves every game.
     private static readonly Lazy<SkeletonData> FingerData = new(FingerSkeleton.Build);
@@ -28,8 +27,7 @@ public static class FingerManager
     public static IReadOnlyList<FingerTutorial> allTutorials => State.Tutorials;
 
     internal static FingerKitState State =>
-        States.GetValue(World.Current ?? throw new InvalidOperationException("The finger kit needs a world; none has been created."),
-            static _ => new FingerKitState());
+        States.Current ?? throw new InvalidOperationException("The finger kit needs a world; none has been created.");
 
     /// <summary>Starts the kit once per game: the template, the registry and the animation lengths. Later calls do nothing.</summary>
     public static void Init()
