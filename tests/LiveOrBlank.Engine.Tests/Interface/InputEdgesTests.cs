@@ -19,7 +19,9 @@ public sealed class InputEdgesTests
 
         edges.Pointer(at, held: true, wentDown: true, wentUp: false);
         edges.Keys([Key.Space], [Key.Space]);
+        edges.Secondary(wentDown: true);
         edges.Pointer(at, held: false, wentDown: false, wentUp: true);
+        edges.Secondary(wentDown: false);
         edges.Keys([], []);
         edges.Typed("ab");
         edges.Scrolled(1);
@@ -31,6 +33,7 @@ public sealed class InputEdgesTests
         Assert.Equal(1, clicks);
         Assert.True(input.PointerDown && input.PointerUp && !input.PointerHeld);
         Assert.True(input.GetKeyDown(Key.Space) && !input.GetKey(Key.Space));
+        Assert.True(input.SecondaryPointerDown);
         Assert.Equal("ab", new string(input.TypedCharacters.ToArray()));
         Assert.Equal(1.5f, input.Scroll);
 
@@ -41,7 +44,7 @@ public sealed class InputEdgesTests
         edges.Pointer(at + new Vector2(5, 0), held: true, wentDown: false, wentUp: false);
         ui.World.Input.Script(edges.Flush);
         ui.Host.Step();
-        Assert.False(input.PointerDown || input.PointerUp || input.GetKeyDown(Key.Space));
+        Assert.False(input.PointerDown || input.PointerUp || input.GetKeyDown(Key.Space) || input.SecondaryPointerDown);
         Assert.True(input.PointerHeld);
         Assert.Empty(input.TypedCharacters);
         Assert.Equal(0, input.Scroll);
