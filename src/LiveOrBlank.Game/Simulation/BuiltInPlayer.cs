@@ -43,7 +43,8 @@ public sealed class BuiltInPlayer : IDisposable
         if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
             return PlayerIntent.Press(close);
         if (match.itemSpawner is { IsOpen: true } spawner && !match.isInteractable) return new(IntentKind.TouchBox, spawner.GameObject);
-        if (match.buttonShootYou is { ActiveInHierarchy: true } self) return PlayerIntent.Press(ShootsSelf() ? self : match.buttonShootDealer!.GameObject);
+        if (match.buttonShootYou is { ActiveInHierarchy: true } self)
+            return PlayerIntent.Press(ShootsSelf() || match.buttonShootDealer is null ? self : match.buttonShootDealer.GameObject);
         if (!match.isInteractable) return null;
 
         if (_touched is { } touched)
