@@ -110,4 +110,33 @@ public sealed class SimulateCommandTests : IDisposable
 
         Assert.Equal(Figures("1"), Figures("4"));
     }
+
+    [Theory]
+    [InlineData("--stake", "1.5", "Error: --stake must be a share of the balance from 0 to 1")]
+    [InlineData("--stake", "-0.1", "Error: --stake must be a share of the balance from 0 to 1")]
+    [InlineData("--stake", "half", "Error: --stake must be a share of the balance from 0 to 1")]
+    [InlineData("--cases", "maybe", "Error: --cases must be take or open")]
+    public void Stake_shares_outside_zero_to_one_and_unknown_case_policies_are_refused_with_exit_2(string option, string value, string message)
+    {
+        var error = new StringWriter();
+        var code = CommandLine.Run(["simulate", "--matches", "1", option, value, "--profile-dir", _folder.Path], TextWriter.Null, error);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.StartsWith(message, error.ToString());
+    }
+
+    [Fact]
+    public void A_staking_run_accounts_for_every_coin()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "30", "--seed", "4", "--json", "--stake", "0.25", "--cases", "open"], output,
+            TextWriter.Null));
+        var json = System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!.AsObject();
+        long Figure(string name) => json[name]!.GetValue<long>();
+
+        Assert.Equal(Figure("coinsStart") - Figure("staked") + Figure("paidOut"), Figure("coinsEnd"));
+        Assert.True(Figure("staked") > 0);
+        Assert.True(Figure("minCoins") >= 0);
+        Assert.True(Figure("totalExperience") >= Figure("maxScore"));
+    }
 }

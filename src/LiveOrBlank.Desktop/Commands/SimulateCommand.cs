@@ -7,8 +7,9 @@ using LiveOrBlank.Game.Simulation;
 namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
-/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--profile-dir DIR]": plays N complete
-/// matches headless with the built-in player and prints the figures. Fast-forward by default; --step
+/// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--stake FRACTION]
+/// [--cases take|open] [--profile-dir DIR]": plays N complete matches headless with the built-in player and
+/// prints the figures. Fast-forward by default; --step
 /// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
 /// </summary>
 public static class SimulateCommand
@@ -65,18 +66,52 @@ public static class SimulateCommand
             },
         };
 
+        var stake = new Option<double>("--stake")
+        {
+            Description = "Stake this share of the balance (0 to 1) before each match; 0 plays without a stake.",
+            HelpName = "FRACTION",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0 and <= 1) return f;
+                r.AddError($"--stake must be a share of the balance from 0 to 1, not '{text}'.");
+                return 0;
+            },
+        };
+        var cases = new Option<CasePolicy>("--cases")
+        {
+            Description = "After a won stake, take the winnings or open a money case.",
+            HelpName = "take|open",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                switch (text)
+                {
+                    case "take": return CasePolicy.Take;
+                    case "open": return CasePolicy.Open;
+                    default:
+                        r.AddError($"--cases must be take or open, not '{text}'.");
+                        return CasePolicy.Take;
+                }
+            },
+        };
+
         var command = new Command("simulate", "Play complete matches headless with the built-in player and print the figures.");
         command.Options.Add(matches);
         command.Options.Add(json);
         command.Options.Add(step);
         command.Options.Add(unlockAll);
         command.Options.Add(threads);
+        command.Options.Add(stake);
+        command.Options.Add(cases);
         command.SetAction(result =>
         {
             var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step))
             {
                 UnlockAll = result.GetValue(unlockAll),
                 Threads = result.GetValue(threads),
+                StakeFraction = result.GetValue(stake),
+                Cases = result.GetValue(cases),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
                 result.InvocationConfiguration.Error);

@@ -1,6 +1,5 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -24,8 +23,10 @@ public sealed class BuiltInPlayer : IDisposable
     private GameManager? _match;
     private SceneObject? _touched;
 
-    public BuiltInPlayer(World world)
+    /// <param name="economy">His choices around the match; by default he plays without a stake and takes the winnings.</param>
+    public BuiltInPlayer(World world, EconomyChoices? economy = null)
     {
+        Economy = economy ?? new EconomyChoices();
         _world = world;
         _items = new ItemPlayPolicy(Count);
         _events = MatchEvents.Of(world);
@@ -34,11 +35,14 @@ public sealed class BuiltInPlayer : IDisposable
 
     public ShellCount Count { get; } = new();
 
+    /// <summary>His choices in the stake window, at the money cases and on the score panel.</summary>
+    public EconomyChoices Economy { get; }
+
     /// <summary>What he does next in the current match, or null while the table has nothing for him.</summary>
     public PlayerIntent? Next()
     {
         if (CurrentMatch() is not { } match || match.pauseGame is { isPause: true }) return null;
-        if (AroundTheMatch(match) is { } around) return PlayerIntent.Press(around);
+        if (Economy.Next(match) is { } around) return around;
         if (TutorialPage(match) is { } page) return PlayerIntent.Press(page);
         if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
             return PlayerIntent.Press(close);
@@ -84,28 +88,6 @@ public sealed class BuiltInPlayer : IDisposable
 
     // By the shell he has seen, else by his count.
     private bool ShootsSelf() => Count.KnownBlank ?? Count.WantsToShootSelf;
-
-    /// <summary>
-    /// The windows around a match: he plays without a stake (the coins are the player's own), takes the
-    /// winnings of the cases, and finishes the run from the score panel.
-    /// </summary>
-    private SceneObject? AroundTheMatch(GameManager match)
-    {
-        var ui = match.uiManager;
-        if (ui.makeBetWindow is { ActiveInHierarchy: true } bet) return OnScreen(bet.Find("BetPanel/NoBetButton"));
-        if (_world.FindObjectOfType<MoneyCaseManager>() is { } cases)
-        {
-            if (cases.buttonsPanel is { ActiveInHierarchy: true } bar && cases.isInteractable) return OnScreen(bar.Find("Bar/TakeButton"));
-            foreach (var result in new[] { cases.winPanel, cases.loosePanel })
-                if (result is { ActiveInHierarchy: true }) return OnScreen(result.Find("Window/ContinueButton"));
-        }
-
-        if (ui.scorePanelTutorial is { ActiveInHierarchy: true } help) return OnScreen(help.Find("TutorialWindow/CloseButton"));
-        if (ui.scorePanelEndButton is { IsActiveAndEnabled: true, Interactable: true } end) return end.GameObject;
-        return null;
-    }
-
-    private static SceneObject? OnScreen(SceneObject? control) => control is { ActiveInHierarchy: true } ? control : null;
 
     private static SceneObject? TutorialPage(GameManager match)
     {

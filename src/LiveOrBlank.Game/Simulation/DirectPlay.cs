@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 
@@ -16,8 +17,17 @@ public static class DirectPlay
         {
             IntentKind.TouchBox => TouchBox(intent.Target.GetComponent<ItemSpawner>()),
             IntentKind.TouchGun or IntentKind.TouchItem => match.TouchObject(intent.Target),
+            IntentKind.TouchCase => match.World.FindObjectOfType<MoneyCaseManager>()?.TouchObject(intent.Target) == true,
+            IntentKind.Slide => Slide(intent.Target, intent.Value),
             _ => Press(intent.Target),
         };
+
+    private static bool Slide(Engine.Scenes.SceneObject control, int value)
+    {
+        if (!control.ActiveInHierarchy || control.GetComponent<UiSlider>() is not { IsInteractive: true } slider) return false;
+        slider.Value = value;
+        return true;
+    }
 
     private static bool TouchBox(ItemSpawner? box)
     {

@@ -14,4 +14,10 @@ public enum IntentKind
 
     /// <summary>Press an interface control on screen.</summary>
     Press,
+
+    /// <summary>Set a slider to the intent's value, as dragging its handle there does.</summary>
+    Slide,
+
+    /// <summary>Touch one of the money cases to choose it.</summary>
+    TouchCase,
 }

@@ -14,8 +14,10 @@ namespace LiveOrBlank.Game.Simulation;
 /// is the i-th launch from the menu on the simulator's profile: a world of its own, seeded from the run's
 /// seed and i, on a copy of the profile as the run found it with the launch count i further on. So the
 /// figures of a seed are the same whatever the number of threads; they are combined in match order.
-/// The match starts as the door starts it for a player without coins who has seen the tutorial. After
-/// the run the profile holds what the last match left in it.
+/// A match runs from the door (the stake window, for a player with coins who has seen the tutorial)
+/// through the money cases to the score panel's finish. When the player stakes, each match is played on
+/// the profile the one before left, in turn, since every stake depends on the balance the last match
+/// left. After the run the profile holds what the last match left in it.
 /// </summary>
 public sealed class MatchSimulator
 {
@@ -59,16 +61,21 @@ public sealed class MatchSimulator
         var next = -1;
         var clock = Stopwatch.StartNew();
 
+        // A run that stakes carries the profile from match to match, so its matches take their turns.
+        var carried = Options.StakeFraction > 0 ? new OverlayPreferenceStore(_profile) : null;
+
         void Work(MatchSimulator player)
         {
             for (int i; (i = Interlocked.Increment(ref next)) < n;)
             {
-                records[i] = player.PlayMatch(i, out var profile);
-                if (i == n - 1) lastProfile = profile;
+                records[i] = player.PlayMatch(i, carried, out var profile);
+                if (carried is not null) profile.WriteTo(carried);
+                if (i == n - 1) lastProfile = carried ?? profile;
             }
         }
 
-        var others = Enumerable.Range(1, Math.Min(Options.Threads, n) - 1).Select(_ => new MatchSimulator(this)).ToArray();
+        var threads = carried is null ? Math.Min(Options.Threads, n) : 1;
+        var others = Enumerable.Range(1, threads - 1).Select(_ => new MatchSimulator(this)).ToArray();
         var running = others.Select(p => Task.Factory.StartNew(() => Work(p), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
         Work(this);
@@ -100,7 +107,26 @@ public sealed class MatchSimulator
         }
 
         return new SimulationResult(n, wins, n - wins - stalled, losses, shots / (double)n, gameSeconds / n,
-            wall, stalled, _tally.ByKind());
+            wall, stalled, _tally.ByKind(), EconomyOf(records));
+    }
+
+    /// <summary>The run's coins and scores, from its matches in order.</summary>
+    private static EconomyFigures? EconomyOf(MatchRecord[] records)
+    {
+        var money = records.Select(r => r.Money).OfType<MatchMoney>().ToArray();
+        if (money.Length == 0) return null;
+        long staked = 0, paidOut = 0, scores = 0;
+        var total = money[0].ExperienceBefore;
+        foreach (var m in money)
+        {
+            staked += m.Staked;
+            paidOut += m.PaidOut;
+            scores += m.Score;
+            total = Progression.Saturating.Add(total, m.Score);
+        }
+
+        return new EconomyFigures(money[0].CoinsBefore, money[^1].CoinsAfter, staked, paidOut, money.Min(m => m.MinCoins),
+            scores / (double)money.Length, money.Max(m => m.Score), total);
     }
 
     /// <summary>The seed of match <paramref name="index"/> of a run: the same on every machine, and far apart for neighbours.</summary>
@@ -112,10 +138,13 @@ public sealed class MatchSimulator
         return unchecked((int)(z ^ (z >> 31)));
     }
 
-    /// <summary>Plays match <paramref name="index"/> from the menu to its end, in a world of its own.</summary>
-    private MatchRecord PlayMatch(int index, out OverlayPreferenceStore profile)
+    /// <summary>
+    /// Plays match <paramref name="index"/> from the menu to its end, in a world of its own, on the
+    /// profile the run found or, when the run stakes, on the one the previous match left.
+    /// </summary>
+    private MatchRecord PlayMatch(int index, IPreferenceStore? carried, out OverlayPreferenceStore profile)
     {
-        profile = new OverlayPreferenceStore(_profile);
+        profile = new OverlayPreferenceStore(carried ?? _profile);
         var world = GameWorld.Create(new GameWorldOptions
         {
             Seed = MatchSeed(Options.Seed, index),
@@ -127,13 +156,16 @@ public sealed class MatchSimulator
         var events = MatchEvents.Of(world);
         events.Raised += _tally.Observe;
         events.Raised += Observe;
-        _player = new BuiltInPlayer(world);
+        _player = new BuiltInPlayer(world, new EconomyChoices(Options.StakeFraction, Options.Cases));
         _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
         Options.PrepareWorld?.Invoke(world);
         _host.Step();
         var data = GameData.Instance!;
         if (Options.UnlockAll) UnlockAllItems(data);
-        data.SetGameLaunchCount(unchecked(data.GetGameLaunchCount() + index));
+        data.SetMainTutorialShowed(true);
+        // A carried profile has counted the launches before this one already.
+        if (carried is null) data.SetGameLaunchCount(unchecked(data.GetGameLaunchCount() + index));
+        var money = new MoneyWatch(Game.Economy.UserCoinsManager.Instance!, Progression.UserExperienceController.Instance!);
         GameWorld.LaunchMatch(world);
         _host.Step();
         _host.Step();
@@ -142,9 +174,9 @@ public sealed class MatchSimulator
         _end = null;
         _shots = 0;
         var start = world.Clock.Time;
-        var stuck = !Play(match);
+        var stuck = !Play(match, money);
         return new MatchRecord(_end?.PlayerWon == true, _end?.Level ?? match.levelManager.currentLevel, _shots, world.Clock.Time - start,
-            stuck && _end is null);
+            stuck, money.Figures());
     }
 
     private static void UnlockAllItems(GameData data)
@@ -162,17 +194,19 @@ public sealed class MatchSimulator
         else if (e is MatchEnded end) _end = end;
     }
 
-    /// <summary>Carries out the player's intents until the match ends; false when it stalls.</summary>
-    private bool Play(GameManager match)
+    /// <summary>
+    /// Carries out the player's intents from the door until the match's score is saved at the score
+    /// panel; false when it stalls on the way.
+    /// </summary>
+    private bool Play(GameManager match, MoneyWatch money)
     {
-        match.StartGame();
         PlayerIntent? next = null;
         var lastPress = -1L;
         (long Frame, PlayerIntent Intent)? last = null;
         while (true)
         {
-            if (!_host.RunUntil(() => _end is not null || (next = _player.Next()) is not null, _maxMatchSeconds, _fastForward)) return false;
-            if (_end is not null) return true;
+            if (!_host.RunUntil(() => money.Saved || (next = _player.Next()) is not null, _maxMatchSeconds, _fastForward)) return false;
+            if (money.Saved) return true;
             var intent = next!.Value;
             if (intent.Kind == IntentKind.Press && lastPress == _host.Frames)
             {
@@ -183,7 +217,10 @@ public sealed class MatchSimulator
 
             // Asked for again in the same frame: the table did not answer it.
             if (last == (_host.Frames, intent)) return false;
-            if (!DirectPlay.Carry(match, intent) && intent.Kind == IntentKind.Press) return false;
+            var carried = intent.Kind == IntentKind.Press
+                ? money.Press(match, _player.Economy.Cases(match), intent, () => DirectPlay.Carry(match, intent))
+                : DirectPlay.Carry(match, intent) || intent.Kind != IntentKind.Slide;
+            if (!carried) return false;
             _player.Carried(intent);
             last = (_host.Frames, intent);
             if (intent.Kind == IntentKind.Press) lastPress = _host.Frames;

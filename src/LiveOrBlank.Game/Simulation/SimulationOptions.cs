@@ -9,6 +9,12 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
     /// <summary>Plays on a profile with the four lockable item kinds unlocked.</summary>
     public bool UnlockAll { get; init; }
 
+    /// <summary>The share of the balance staked before each match (at least one coin while there are coins); 0 plays without.</summary>
+    public double StakeFraction { get; init; }
+
+    /// <summary>What is done with the money cases after a won stake.</summary>
+    public CasePolicy Cases { get; init; } = CasePolicy.Take;
+
     /// <summary>How many matches are played at once, each thread with worlds of its own; the figures do not depend on it.</summary>
     public int Threads { get; init; } = 1;
 

@@ -14,7 +14,8 @@ public sealed record SimulationResult(
     double MeanGameSeconds,
     double WallSeconds,
     int Stalled,
-    IReadOnlyDictionary<Items.ItemType, ItemCounts>? Items = null)
+    IReadOnlyDictionary<Items.ItemType, ItemCounts>? Items = null,
+    EconomyFigures? Economy = null)
 {
     public double MatchesPerSecond => WallSeconds > 0 ? Matches / WallSeconds : 0;
 
@@ -36,6 +37,18 @@ public sealed record SimulationResult(
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
             json.WriteNumber("matchesPerSecond", Math.Round(MatchesPerSecond, 1));
             if (Stalled > 0) json.WriteNumber("stalled", Stalled);
+            if (Economy is { } e)
+            {
+                json.WriteNumber("coinsStart", e.CoinsStart);
+                json.WriteNumber("coinsEnd", e.CoinsEnd);
+                json.WriteNumber("staked", e.Staked);
+                json.WriteNumber("paidOut", e.PaidOut);
+                json.WriteNumber("minCoins", e.MinCoins);
+                json.WriteNumber("meanScore", Math.Round(e.MeanScore, 4));
+                json.WriteNumber("maxScore", e.MaxScore);
+                json.WriteNumber("totalExperience", e.TotalExperience);
+            }
+
             if (Items is not null)
             {
                 json.WriteStartObject("items");
@@ -72,6 +85,15 @@ public sealed record SimulationResult(
         text.AppendLine(c, $"wall seconds       {WallSeconds:F3}");
         text.AppendLine(c, $"matches per second {MatchesPerSecond:F1}");
         if (Stalled > 0) text.AppendLine(c, $"stalled            {Stalled}");
+        if (Economy is { } e)
+        {
+            text.AppendLine(c, $"coins start/end    {e.CoinsStart}/{e.CoinsEnd}");
+            text.AppendLine(c, $"staked, paid out   {e.Staked}, {e.PaidOut}");
+            text.AppendLine(c, $"lowest balance     {e.MinCoins}");
+            text.AppendLine(c, $"mean score         {e.MeanScore:F1}");
+            text.AppendLine(c, $"best score         {e.MaxScore}");
+            text.AppendLine(c, $"total experience   {e.TotalExperience}");
+        }
         if (Items is not null)
         {
             text.AppendLine("items              player dealt/used   dealer dealt/used");

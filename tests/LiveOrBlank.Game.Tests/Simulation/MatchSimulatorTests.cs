@@ -63,4 +63,21 @@ public sealed class MatchSimulatorTests
 
         public int GetHashCode(SimulationResult obj) => obj.ToJson().GetHashCode();
     }
+
+    [Theory]
+    [InlineData(CasePolicy.Open)]
+    [InlineData(CasePolicy.Take)]
+    public void StakesAndPayoutsAccountForTheWholeBalanceWhichNeverGoesBelowZero(CasePolicy cases)
+    {
+        var simulator = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(60, 3) { StakeFraction = 0.5, Cases = cases, Threads = 4 });
+        var result = simulator.Run();
+        var e = result.Economy!;
+
+        Assert.Equal(0, result.Stalled);
+        Assert.True(e.Staked > 0, string.Join(", ", simulator.Analytics.Counts.Select(p => p.Key + "=" + p.Value)));
+        Assert.True(e.PaidOut > 0);
+        Assert.Equal(e.CoinsStart - e.Staked + e.PaidOut, e.CoinsEnd);
+        Assert.True(e.MinCoins >= 0);
+        Assert.Equal(cases == CasePolicy.Open, simulator.Analytics.Counts.ContainsKey("take_winnings_with_doubles"));
+    }
 }
