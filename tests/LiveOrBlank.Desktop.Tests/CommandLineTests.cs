@@ -1,5 +1,4 @@
 using LiveOrBlank.Desktop.Commands;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.RegularExpressions;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Engine.Tests.Preferences;
 

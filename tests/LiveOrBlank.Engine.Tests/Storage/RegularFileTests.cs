@@ -1,6 +1,5 @@
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Engine.Tests.Preferences;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Engine.Tests.Storage;
 

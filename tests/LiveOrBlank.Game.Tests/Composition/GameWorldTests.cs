@@ -8,7 +8,6 @@ using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Tests.Match;
-using LiveOrBlank.Testing;
 using Xunit.Sdk;
 
 namespace LiveOrBlank.Game.Tests.Composition;

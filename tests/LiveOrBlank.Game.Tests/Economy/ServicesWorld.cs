@@ -5,7 +5,6 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Clock;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Economy;
 

@@ -4,7 +4,6 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Scenes;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

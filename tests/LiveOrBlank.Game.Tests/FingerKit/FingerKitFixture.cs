@@ -1,7 +1,6 @@
 using System.Numerics;
 using FingerKit;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

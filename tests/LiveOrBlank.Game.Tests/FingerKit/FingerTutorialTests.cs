@@ -1,6 +1,5 @@
 using System.Numerics;
 using FingerKit;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

@@ -22,7 +22,7 @@ public sealed class ItemKindsTests
         Assert.Equal((index, id, counterpart, hint, useEvent), (kind.TemplateIndex, kind.Id, kind.CounterpartIndex, kind.HintKey, kind.UseEvent));
         Assert.Same(kind, ItemKinds.OfItemId(id));
 
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var player = table.Spawner.playerItemTemplates[index];
         var dealer = table.Spawner.dealerItemTemplates[index];
         Assert.Same(kind, player.Kind);
@@ -58,7 +58,7 @@ public sealed class ItemKindsTests
     [Fact]
     public void A_conflict_list_is_new_on_every_call()
     {
-        var table = new ItemTable();
+        using var table = new ItemTable();
         var aidKit = table.Spawner.playerItemTemplates[TemplateIndices.AidKit];
         aidKit.GetConflictedPlaceItemIndex().Clear();
         Assert.Equal([TemplateIndices.BubbleGum], aidKit.GetConflictedPlaceItemIndex());

@@ -6,7 +6,6 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Match;
 

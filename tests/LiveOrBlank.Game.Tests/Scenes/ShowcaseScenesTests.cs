@@ -3,7 +3,6 @@ using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Scenes;
 

@@ -13,7 +13,6 @@ using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Table;
 

@@ -4,7 +4,6 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Services.RemoteConfig;
-using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Services.Tests.RemoteConfig;
 

@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Desktop.Tests;
+namespace LiveOrBlank.Testing;
 
 /// <summary>A fresh folder under the system's temporary folder, deleted with its contents on dispose.</summary>
 public sealed class TempFolder : IDisposable
@@ -9,13 +9,15 @@ public sealed class TempFolder : IDisposable
 
     public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 
+    public string File(string name) => Combine(name);
+
     public void Dispose()
     {
         try
         {
             Directory.Delete(Path, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A process that still holds a file keeps the folder; it lives in the temporary folder anyway.
         }
