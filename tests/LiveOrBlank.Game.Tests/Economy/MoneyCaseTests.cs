@@ -1,5 +1,4 @@
 using System.Numerics;
-using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Tests.Table;
 
@@ -10,11 +9,7 @@ public sealed class MoneyCaseTests
     /// <summary>The last level won with a stake of 100 placed from a balance of 1000: the cases come in.</summary>
     private static (TableScene Table, MoneyCaseManager Cases) Won(int seed = 0)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("is_first_gift_coins_added", 1);
-        store.SetInt("user_coins_count", 1000);
-        store.SetInt("is_main_tutorial_showed", 1);
-        var t = new TableScene(store);
+        var t = new TableScene(ReturningPlayer.With(1000));
         if (seed != 0) t.World.Seed(seed);
         var coins = UserCoinsManager.Instance!;
         coins.currentUserBet = 100;

@@ -12,10 +12,7 @@ public sealed class StakeWindowTests
     /// <summary>A returning player with this balance, the tutorial seen, at the table as the door opens.</summary>
     private static TableScene AtTheDoor(int coins)
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("is_first_gift_coins_added", 1);
-        store.SetInt("user_coins_count", coins);
-        store.SetInt("is_main_tutorial_showed", 1);
+        var store = ReturningPlayer.With(coins);
         store.SetInt("game_launch_count", 3);
         var t = new TableScene(store, opening: true);
         t.Host.Run(4);

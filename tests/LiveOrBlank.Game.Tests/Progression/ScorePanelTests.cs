@@ -187,4 +187,25 @@ public sealed class ScorePanelTests
         Experience.IncreaseShootToDealerLive();
         Assert.Equal("500", t.Ui.currentGameScore.Text);
     }
+
+    [Fact]
+    public void TheSelfContainedPanelFillsTheSameLines()
+    {
+        using var t = Table();
+        var obj = t.World.CreateObject("SelfContainedScorePanel");
+        var panel = obj.AddComponent<ScorePanel>();
+        UiText Text(string name) => obj.CreateChild(name).AddComponent<UiText>();
+        (panel.itemUsedCount, panel.selfLiveCount, panel.totalShootCount, panel.totalScoreCount) = (Text("a"), Text("b"), Text("c"), Text("d"));
+        (panel.itemUsedAmount, panel.totalShootAmount, panel.continueX2Text) = (Text("e"), Text("f"), Text("g"));
+        Count(items: 1, dealerLive: 1);
+        Experience.SetIsPlayerLoose(false);
+
+        panel.SetScore(false);
+        panel.SetEmptyCounterText(false);
+        panel.SetScoreX2();
+
+        Assert.Equal(("+100", "-", "+10000", "10600", "1", "1", "X2"),
+            (panel.itemUsedCount.Text, panel.selfLiveCount.Text, panel.totalShootCount.Text, panel.totalScoreCount.Text, panel.itemUsedAmount.Text,
+                panel.totalShootAmount.Text, panel.continueX2Text.Text));
+    }
 }

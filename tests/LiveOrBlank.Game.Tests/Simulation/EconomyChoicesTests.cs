@@ -1,6 +1,6 @@
-using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Simulation;
+using LiveOrBlank.Game.Tests.Economy;
 using LiveOrBlank.Game.Tests.Table;
 
 namespace LiveOrBlank.Game.Tests.Simulation;
@@ -21,11 +21,7 @@ public sealed class EconomyChoicesTests
     [Fact]
     public void HeSlidesTheStakeToHisShareThenPlacesItThroughTheWindowsControls()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("is_first_gift_coins_added", 1);
-        store.SetInt("user_coins_count", 80);
-        store.SetInt("is_main_tutorial_showed", 1);
-        using var t = new TableScene(store, opening: true);
+        using var t = new TableScene(ReturningPlayer.With(80), opening: true);
         t.Host.Run(4);
         var choices = new EconomyChoices(0.25, CasePolicy.Open);
 
@@ -44,11 +40,7 @@ public sealed class EconomyChoicesTests
     [Fact]
     public void AtTheCasesHeChoosesTheFirstAndOpensIt()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("is_first_gift_coins_added", 1);
-        store.SetInt("user_coins_count", 100);
-        store.SetInt("is_main_tutorial_showed", 1);
-        using var t = new TableScene(store);
+        using var t = new TableScene(ReturningPlayer.With(100));
         UserCoinsManager.Instance!.MakeBet();
         t.Gm.levelManager.currentLevel = 3;
         t.Gm.DealerLoose();
