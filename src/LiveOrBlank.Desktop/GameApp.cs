@@ -9,6 +9,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
@@ -76,7 +77,17 @@ public static class GameApp
                 Bench = options.Bench,
                 Drivers = drivers,
             });
-            var code = host.Run();
+            int code;
+            try
+            {
+                code = host.Run();
+            }
+            catch (UnknownSceneException e)
+            {
+                Console.Error.WriteLine($"Error: {e.Message}");
+                return 2;
+            }
+
             if (host.Stats is { } stats) Console.WriteLine(stats.Report(Process.GetCurrentProcess().PeakWorkingSet64));
             Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
             return code;
@@ -92,20 +103,23 @@ public static class GameApp
         }
     }
 
-    /// <summary>The world of a run, ready for a host: seeded when asked, services set, first scene loaded.</summary>
+    /// <summary>
+    /// The world of a run, ready for a host: seeded when asked, services set, the player's stored settings
+    /// applied, and the start scene with its launch screen loaded (or the scene <see cref="GameOptions.Scene"/> names).
+    /// </summary>
+    /// <exception cref="UnknownSceneException">The options name a scene the game does not have.</exception>
     public static World CreateWorld(GameOptions options, ProfilePaths paths)
     {
         var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
             ? given!
             : RemoteConfigSource.InProfile(paths.Directory);
         // The store itself logs when it has moved an unreadable profile aside.
-        return GameWorld.Create(new GameWorldOptions
+        var world = GameWorld.Create(new GameWorldOptions
         {
             Seed = options.Seed,
-            // A showcase stakes and pays coins of its own: never the player's.
+            // A run started in a chosen scene (a showcase, a test, a screenshot) plays on a profile of its own: never the player's.
             Profile = options.Scene is null ? null : new MemoryPreferenceStore(),
             ProfileFile = paths.ProfileFile,
-            FirstScene = options.Scene ?? GameSceneBuilder.SceneName,
             Scenes = ShowcaseScenes.Register,
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,
@@ -118,8 +132,14 @@ public static class GameApp
                     new RemoteConfigServiceOptions { ActivatedValuesFile = kept }));
                 world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
                 world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
+                world.Services.Set<IWindowMode>(new RaylibWindowMode());
+                world.Services.Set<IUrlOpener>(new SystemUrlOpener());
             },
+            FirstScene = options.Scene ?? GameWorld.StartSceneName,
+            LaunchScreen = true,
         });
+        PlayerSettings.Apply(world, languageGiven: options.Language is not null);
+        return world;
     }
 
     /// <summary>Russian for a Russian system, English otherwise.</summary>

@@ -32,7 +32,7 @@ public class TablePlayDriverTests
         using var log = new MemoryLogSink();
         // Seeded, so the loads and items are the same every run; two live hits can still end a level-1
         // match after three shots, so the match's end counts as well.
-        var world = GameApp.CreateWorld(TestOptions.Offline with { Seed = 7 }, new ProfilePaths(folder.Path));
+        var world = GameApp.CreateWorld(TestOptions.Table with { Seed = 7 }, new ProfilePaths(folder.Path));
         using var autoplay = new Autoplay();
         var match = world.FindObjectOfType<GameManager>()!;
         var ended = false;

@@ -14,7 +14,7 @@ public class TableSceneTests
     public void First_scene_is_the_room_seen_by_the_player_across_the_table()
     {
         using var folder = new TempFolder();
-        var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
+        var world = GameApp.CreateWorld(TestOptions.Table, new ProfilePaths(folder.Path));
 
         Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
         var camera = world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
@@ -35,7 +35,7 @@ public class TableSceneTests
     public void A_warm_spot_light_hangs_over_the_table_and_points_down_at_it()
     {
         using var folder = new TempFolder();
-        var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
+        var world = GameApp.CreateWorld(TestOptions.Table, new ProfilePaths(folder.Path));
 
         var spots = world.FindObjectsOfType<Light>().Where(l => l.Kind == LightKind.Spot).ToList();
         var lamp = spots.OrderByDescending(l => l.Intensity).First();
@@ -52,7 +52,7 @@ public class TableSceneTests
     public void Table_constants_match_the_table_that_is_built()
     {
         using var folder = new TempFolder();
-        var world = GameApp.CreateWorld(TestOptions.Offline, new ProfilePaths(folder.Path));
+        var world = GameApp.CreateWorld(TestOptions.Table, new ProfilePaths(folder.Path));
 
         var top = world.FindByName("Top")!;
         var shape = top.GetComponent<ShapeRenderer>()!;
@@ -72,7 +72,7 @@ public class TableSceneTests
 
         int[] Draws(int? seed)
         {
-            var world = GameApp.CreateWorld(TestOptions.Offline with { Seed = seed }, paths);
+            var world = GameApp.CreateWorld(TestOptions.Table with { Seed = seed }, paths);
             return Enumerable.Range(0, 20).Select(_ => world.Random.Range(0, 1_000_000)).ToArray();
         }
 

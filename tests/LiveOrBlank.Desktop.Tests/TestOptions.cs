@@ -9,5 +9,8 @@ public static class TestOptions
 
     public static GameOptions Offline => new() { DaytimeHost = ClosedDaytimeHost };
 
+    /// <summary>Offline, starting straight in the match scene.</summary>
+    public static GameOptions Table => Offline with { Scene = "Game" };
+
     public static string[] OfflineArguments => ["--daytime-host", ClosedDaytimeHost];
 }

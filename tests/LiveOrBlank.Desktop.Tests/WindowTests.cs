@@ -12,7 +12,7 @@ public class WindowTests
         var shot = folder.Combine("shots", "table.png");
 
         // Two seconds at the capped 60 frames a second: the door has opened and the lamp is on.
-        var (code, _, error) = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+        var (code, _, error) = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--scene", "Game", "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var image = PngImage.Read(shot);

@@ -150,7 +150,7 @@ public sealed class GameOptionSet
         var names = GameApp.SceneNames;
         var option = new Option<string?>("--scene")
         {
-            Description = $"Open the scene NAME instead of the match, on a throwaway profile: {string.Join(", ", names)}.",
+            Description = $"Start in the scene NAME instead of the launch screen, on a throwaway profile: {string.Join(", ", names)}.",
             HelpName = "NAME",
             Recursive = true,
         };

@@ -36,9 +36,9 @@ public sealed record GameOptions
     /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
     public bool Bench { get; init; }
 
-    /// <summary>Display language ("en" or "ru"); the system's language when not given.</summary>
+    /// <summary>Display language ("en" or "ru"); the stored choice, else the system's language, when not given.</summary>
     public string? Language { get; init; }
 
-    /// <summary>A registered scene to open instead of the match (on a throwaway profile); the match when not given.</summary>
+    /// <summary>A registered scene to start in instead of the launch screen (on a throwaway profile); the launch screen when not given.</summary>
     public string? Scene { get; init; }
 }

@@ -3,6 +3,7 @@ using LiveOrBlank.Desktop.Audio;
 using LiveOrBlank.Desktop.Interface;
 using LiveOrBlank.Desktop.Rendering;
 using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
@@ -79,9 +80,15 @@ public sealed class RaylibHost
             throw;
         }
 
+        // A fullscreen setting read before the window was there is carried out now.
+        (_world.Services.Find<IWindowMode>() as RaylibWindowMode)?.ApplyPending();
         var audio = _settings.Audio ? RaylibAudioBackend.Open() : null;
         IAudioBackend? backend = recording is not null ? recording.Record(_world, audio) : audio;
-        if (backend is not null) _world.Services.Set<IAudioBackend>(backend);
+        if (backend is not null)
+        {
+            _world.Services.Set<IAudioBackend>(backend);
+            backend.SetMasterVolume(AudioState.Of(_world).EffectiveVolume);
+        }
         try
         {
             using var multisample = _settings.Msaa ?? WantsMultisampling()
@@ -113,7 +120,7 @@ public sealed class RaylibHost
         {
             var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             input.Read(_world.Input, size);
-            if (_world.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (_world.Input.GetKeyDown(Key.F11)) RaylibWindowMode.Toggle();
             foreach (var driver in _settings.Drivers) driver.BeforeTick(_world);
             _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             audio?.Update();
@@ -141,12 +148,19 @@ public sealed class RaylibHost
             input.AfterFrame();
             Stats?.EndFrame();
             if (last) break;
-            frameStart = WaitForNextFrame(input, frameStart, frameTime);
+            frameStart = WaitForNextFrame(input, frameStart, CappedFrameTime(frameTime));
         }
 
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
         if (wantsShot) saved = TrySave();
         return saved || _settings.ScreenshotPath is null ? 0 : 1;
+    }
+
+    /// <summary>A capped run keeps to the game's asked frame rate where it is below the display's.</summary>
+    private double CappedFrameTime(double refreshFrameTime)
+    {
+        var wanted = _world.Clock.TargetFrameRate;
+        return refreshFrameTime > 0 && wanted > 0 ? Math.Max(refreshFrameTime, 1.0 / wanted) : refreshFrameTime;
     }
 
     /// <summary>Holds the frame to its share of a second, taking in the input every millisecond meanwhile.</summary>

@@ -11,6 +11,7 @@ public sealed class AudioState : IWorldSystem
 {
     private World? _world;
     private float _volume = 1;
+    private float _userVolume = 1;
     private bool _paused;
     private double _pausedAt;
     private double _pausedTotal;
@@ -24,9 +25,27 @@ public sealed class AudioState : IWorldSystem
         {
             if (float.IsNaN(value)) return;
             _volume = Math.Clamp(value, 0, 1);
-            Backend?.SetMasterVolume(_volume);
+            Backend?.SetMasterVolume(EffectiveVolume);
         }
     }
+
+    /// <summary>
+    /// The player's own volume setting (0 to 1), beside the game's sound switch: the device plays at
+    /// <see cref="Volume"/> times this.
+    /// </summary>
+    public float UserVolume
+    {
+        get => _userVolume;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            _userVolume = Math.Clamp(value, 0, 1);
+            Backend?.SetMasterVolume(EffectiveVolume);
+        }
+    }
+
+    /// <summary>What the device plays at: the game's volume times the player's.</summary>
+    public float EffectiveVolume => _volume * _userVolume;
 
     public bool Paused
     {

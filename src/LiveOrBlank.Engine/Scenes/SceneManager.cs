@@ -5,12 +5,13 @@ namespace LiveOrBlank.Engine.Scenes;
 
 /// <summary>
 /// Registered scenes by name and build index, the active scene and the scene of objects that survive
-/// loads. Loading replaces the active scene whole at the end of the frame.
+/// loads. Loading replaces the active scene whole at the end of the frame. A scene registered in stages
+/// is built one stage per frame when loaded in the background, its load's progress following the stages.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly World _world;
-    private readonly List<(string Name, Action<Scene> Build)> _registered = new();
+    private readonly List<(string Name, Func<Scene, IEnumerable<float>> Build)> _registered = new();
     private readonly List<PendingLoad> _pending = new();
 
     internal SceneManager(World world)
@@ -30,7 +31,15 @@ public sealed class SceneManager
     public IReadOnlyList<string> SceneNames => _registered.Select(r => r.Name).ToArray();
 
     /// <summary>Registers a scene builder; its build index is its place in the order of registration.</summary>
-    public void Register(string name, Action<Scene> build) => _registered.Add((name, build));
+    public void Register(string name, Action<Scene> build) => _registered.Add((name, scene => Whole(scene, build)));
+
+    /// <summary>
+    /// Registers a scene built in stages: each step of the sequence is one stage, yielding the fraction of
+    /// the build done (0 to 1). A background load runs one stage per frame; other loads run them all at once.
+    /// </summary>
+    public void RegisterStaged(string name, Func<Scene, IEnumerable<float>> stages) => _registered.Add((name, stages));
+
+    public bool IsRegistered(string name) => IndexOf(name) >= 0;
 
     public void LoadScene(string name) => Queue(IndexOf(name), name, null);
 
@@ -56,9 +65,10 @@ public sealed class SceneManager
         var index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         using var running = _world.Enter();
-        var scene = Build(index);
-        Activate(scene);
-        return scene;
+        var build = new SceneBuild(_world, _registered[index].Name, index, _registered[index].Build);
+        while (build.Step()) { }
+        Activate(build.Scene);
+        return build.Scene;
     }
 
     /// <summary>Moves a root object into the scene that survives loads.</summary>
@@ -76,9 +86,21 @@ public sealed class SceneManager
         if (_pending.Count == 0) return;
         foreach (var load in _pending.ToArray())
         {
-            if (load.Built is null)
+            if (!load.Built)
             {
-                load.Built = Build(load.Index);
+                // A plain load builds at once; a background load builds one stage per frame.
+                var build = load.Build ??= new SceneBuild(_world, _registered[load.Index].Name, load.Index, _registered[load.Index].Build);
+                if (load.Operation is null)
+                {
+                    while (build.Step()) { }
+                }
+                else if (build.Step())
+                {
+                    load.Operation.Progress = 0.9f * Math.Clamp(build.Fraction, 0, 0.999f);
+                    continue;
+                }
+
+                load.Built = true;
                 if (load.Operation is not null) load.Operation.Progress = 0.9f;
                 if (load.Operation is { AllowSceneActivation: false }) continue;
             }
@@ -88,7 +110,7 @@ public sealed class SceneManager
             }
 
             _pending.Remove(load);
-            Activate(load.Built);
+            Activate(load.Build!.Scene);
             load.Operation?.Complete();
         }
     }
@@ -106,26 +128,10 @@ public sealed class SceneManager
 
     private int IndexOf(string name) => _registered.FindIndex(r => r.Name == name);
 
-    private Scene Build(int index)
+    private static IEnumerable<float> Whole(Scene scene, Action<Scene> build)
     {
-        var (name, build) = _registered[index];
-        var scene = new Scene(_world, name, index) { IsBuilding = true };
-        var previousTarget = _world.CreationScene;
-        _world.CreationScene = scene;
-        try
-        {
-            build(scene);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene '{name}' failed: {e}");
-        }
-        finally
-        {
-            _world.CreationScene = previousTarget;
-        }
-
-        return scene;
+        build(scene);
+        yield return 1;
     }
 
     private void Activate(Scene scene)
@@ -144,6 +150,63 @@ public sealed class SceneManager
 
         public SceneLoadOperation? Operation { get; } = operation;
 
-        public Scene? Built { get; set; }
+        public SceneBuild? Build { get; set; }
+
+        public bool Built { get; set; }
+    }
+
+    /// <summary>One scene under construction: its stages run with the world creating objects into it.</summary>
+    private sealed class SceneBuild
+    {
+        private readonly World _world;
+        private readonly IEnumerator<float>? _stages;
+        private bool _done;
+
+        public SceneBuild(World world, string name, int index, Func<Scene, IEnumerable<float>> build)
+        {
+            _world = world;
+            Scene = new Scene(world, name, index) { IsBuilding = true };
+            _stages = Guard(() => build(Scene).GetEnumerator());
+            _done = _stages is null;
+        }
+
+        public Scene Scene { get; }
+
+        /// <summary>The fraction of the build done, as the last stage reported it.</summary>
+        public float Fraction { get; private set; }
+
+        /// <summary>Runs the next stage; false once the build is over (done or failed).</summary>
+        public bool Step()
+        {
+            if (_done) return false;
+            var more = Guard(() => _stages!.MoveNext());
+            if (more) Fraction = float.IsFinite(_stages!.Current) ? _stages.Current : Fraction;
+            else
+            {
+                _done = true;
+                _stages?.Dispose();
+            }
+
+            return more;
+        }
+
+        private T? Guard<T>(Func<T> stage)
+        {
+            var previousTarget = _world.CreationScene;
+            _world.CreationScene = Scene;
+            try
+            {
+                return stage();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene '{Scene.Name}' failed: {e}");
+                return default;
+            }
+            finally
+            {
+                _world.CreationScene = previousTarget;
+            }
+        }
     }
 }

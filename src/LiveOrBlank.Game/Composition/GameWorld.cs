@@ -15,10 +15,10 @@ namespace LiveOrBlank.Game.Composition;
 /// </summary>
 public static class GameWorld
 {
-    /// <summary>The start scene: the long-lived services and nothing else; the first scene replaces it.</summary>
+    /// <summary>The start scene: the long-lived services, and in the window the launch screen that hands over to the menu.</summary>
     public const string StartSceneName = "Start";
 
-    public const string MenuSceneName = "Menu";
+    public const string MenuSceneName = MenuSceneBuilder.SceneName;
 
     /// <summary>The scenes every world has, in build order; a host or a test may register more after them.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
@@ -36,15 +36,20 @@ public static class GameWorld
         if (services.Find<IRemoteConfigService>() is null) services.Set<IRemoteConfigService>(new BuiltInRemoteConfigService(world.MainThread));
 
         var scenes = world.Scenes;
-        scenes.Register(StartSceneName, scene => ServiceObjects.Build(scene, settings =>
+        scenes.Register(StartSceneName, scene =>
         {
-            if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
-        }));
-        scenes.Register(GameSceneBuilder.SceneName, options.GameScene ?? GameSceneBuilder.Build);
-        // Until the menu exists, arriving there starts the next match, as its play control would.
-        scenes.Register(MenuSceneName, _ => LaunchMatch(world));
+            ServiceObjects.Build(scene, settings =>
+            {
+                if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
+            });
+            if (options.LaunchScreen) StartSceneBuilder.BuildLaunchScreen(scene);
+        });
+        if (options.GameScene is { } gameScene) scenes.Register(GameSceneBuilder.SceneName, gameScene);
+        else scenes.RegisterStaged(GameSceneBuilder.SceneName, GameSceneBuilder.Stages);
+        scenes.Register(MenuSceneName, MenuSceneBuilder.Build);
         scenes.Register(FingerKitDemoScene.SceneName, FingerKitDemoScene.Build);
         options.Scenes?.Invoke(scenes);
+        if (!scenes.IsRegistered(options.FirstScene)) throw new UnknownSceneException(options.FirstScene, scenes.SceneNames);
 
         scenes.LoadNow(StartSceneName);
         if (options.FirstScene == GameSceneBuilder.SceneName)

@@ -45,6 +45,9 @@ public sealed record GameWorldOptions
     /// </summary>
     public int Launches { get; init; } = 1;
 
+    /// <summary>Whether the start scene shows the launch screen that hands over to the menu after 4 s (the window's start).</summary>
+    public bool LaunchScreen { get; init; }
+
     /// <summary>Builds the match scene instead of the shipped one (for tests that need only part of the table).</summary>
     public Action<Scene>? GameScene { get; init; }
 

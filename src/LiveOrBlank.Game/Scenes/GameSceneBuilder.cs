@@ -26,9 +26,16 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in Stages(scene)) { }
+    }
+
+    /// <summary>The scene's build in stages, each yielding the share done: a background load spreads them over frames.</summary>
+    public static IEnumerable<float> Stages(Scene scene)
+    {
         var cameraObj = RoomBuilder.Build(scene);
         TagTable(scene);
         GiveTheRoomColliders(scene);
+        yield return 0.15f;
 
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
         var levels = scene.CreateObject("LevelManager").AddComponent<LevelManager>();
@@ -41,21 +48,29 @@ public static class GameSceneBuilder
         scene.CreateObject("ReviewController").AddComponent<ReviewController>();
         scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
-
         BuildCamera(gm, cameraObj);
+        yield return 0.25f;
+
         BuildShotgun(scene, gm);
         BuildShellBox(scene, gm);
+        yield return 0.35f;
         BuildItemBox(scene, gm, cameraObj);
+        yield return 0.45f;
         BuildDealer(scene, gm);
         BuildCuffs(scene, gm);
+        yield return 0.6f;
         BuildMonitors(scene, ui);
         BuildSounds(scene, gm, cameraObj);
+        yield return 0.7f;
         BuildHud(scene, gm, ui);
         TableStatusHud.Build(scene, gm, ui, scene.Roots.First(r => r.Name == "MatchCanvas"));
         BuildFinger(scene, gm);
+        yield return 0.8f;
         TablePresentation.Build(scene, gm, ui);
+        yield return 0.9f;
         ItemSceneContent.Build(scene);
         TableFeedbackHud.Build(scene, gm);
+        yield return 1f;
     }
 
     // The bare table is touchable: touching it schedules the shotgun's hint glow.
@@ -126,11 +141,14 @@ public static class GameSceneBuilder
 
     private static void BuildDealer(Scene scene, GameManager gm)
     {
-        var (dealer, skin, hand) = Dealer(scene);
+        var (dealer, looks, hand) = Dealer(scene);
         GameSceneStates.Add(dealer, GameSceneStates.Dealer);
-        GameSceneStates.Add(skin, "kill", 1.5);
         var skins = scene.CreateObject("DealerSkinManager").AddComponent<DealerSkinManager>();
-        skins._selectedSkin = skin;
+        skins._dealerSkins = DealerLooks.BuildAll(looks);
+        skins._baseSkin = skins._dealerSkins.OfType<BaseSkin>().First();
+        // Until the manager starts, the base look is the one in the chair.
+        foreach (var look in skins._dealerSkins) look.GameObject.SetActive(look == skins._baseSkin);
+        skins._selectedSkin = skins._baseSkin;
         gm.dealerOne = dealer;
         gm.hand = hand;
         gm.dealerSkinManager = skins;

@@ -25,7 +25,6 @@ internal static class GameSceneProps
     private static readonly Color Brass = Color.FromHex(0xb08d3c);
     private static readonly Color Steel = Color.FromHex(0x9aa0a6);
     private static readonly Color DealerSkin = Color.FromHex(0x8f8a7a);
-    private static readonly Color Coat = Color.FromHex(0x1d1f24);
     private static readonly Color ScreenGreen = Color.FromHex(0x36ff7a);
 
     public static SceneObject Shotgun(Scene scene)
@@ -102,25 +101,19 @@ internal static class GameSceneProps
         return box;
     }
 
-    /// <summary>The dealer figure (his look is a child, so the skin manager can hide it) and his hand.</summary>
-    public static (SceneObject Dealer, SceneObject Skin, SceneObject Hand) Dealer(Scene scene)
+    /// <summary>The dealer figure (his looks sit in one child, so the motions of the match move whichever is shown) and his hand.</summary>
+    public static (SceneObject Dealer, SceneObject Looks, SceneObject Hand) Dealer(Scene scene)
     {
         var dealer = scene.CreateObject("Dealer");
         dealer.Transform.LocalPosition = RoomBuilder.DealerSeat;
-        var skin = dealer.CreateChild("DealerSkin");
-        Shape(skin, "Torso", ShapeKind.Box, new(0, 0.92f, 0), new(0.5f, 0.62f, 0.28f), Coat);
-        Shape(skin, "Head", ShapeKind.Sphere, new(0, 1.38f, 0.02f), new(0.26f, 0.3f, 0.26f), DealerSkin);
-        Shape(skin, "LeftEye", ShapeKind.Sphere, new(-0.05f, 1.41f, 0.13f), new(0.035f, 0.035f, 0.02f), Color.Black, emission: new(0.9f, 0.85f, 0.6f));
-        Shape(skin, "RightEye", ShapeKind.Sphere, new(0.05f, 1.41f, 0.13f), new(0.035f, 0.035f, 0.02f), Color.Black, emission: new(0.9f, 0.85f, 0.6f));
-        Shape(skin, "LeftArm", ShapeKind.Box, new(-0.3f, 0.86f, 0.28f), new(0.1f, 0.1f, 0.5f), Coat, new(-20, 0, 0));
-        Shape(skin, "RightArm", ShapeKind.Box, new(0.3f, 0.86f, 0.28f), new(0.1f, 0.1f, 0.5f), Coat, new(-20, 0, 0));
+        var looks = dealer.CreateChild("DealerSkin");
 
         var hand = scene.CreateObject("DealerHand");
         hand.Transform.LocalPosition = new(0.22f, Top + 0.05f, -0.3f);
         Shape(hand, "Palm", ShapeKind.Box, Vector3.Zero, new(0.09f, 0.035f, 0.11f), DealerSkin);
         Shape(hand, "Thumb", ShapeKind.Box, new(-0.055f, 0, 0.02f), new(0.03f, 0.03f, 0.06f), DealerSkin, new(0, 30, 0));
         hand.SetActive(false);
-        return (dealer, skin, hand);
+        return (dealer, looks, hand);
     }
 
     /// <summary>A pair of cuffs (two steel rings) at a place; hidden until the match shows it.</summary>

@@ -49,20 +49,31 @@ public static class RoomBuilder
     private static readonly Color Concrete = Color.FromHex(0x3a3835);
     private static readonly Color Metal = Color.FromHex(0x2c2e30);
 
+    /// <summary>Centre of the doorway in the front wall (behind the player's seat), when the room has one.</summary>
+    public const float DoorwayX = -0.6f;
+
+    public const float DoorwayWidth = 1.2f;
+
+    public const float DoorwayHeight = 2.2f;
+
+    /// <summary>The front wall's face towards the hallway.</summary>
+    public const float FrontWallOutside = RoomFront + 0.2f;
+
     /// <summary>Builds the room into the scene and returns the main camera's object.</summary>
-    public static SceneObject Build(Scene scene)
+    /// <param name="frontDoorway">Whether the front wall has an open doorway to a hallway (the menu looks in through it).</param>
+    public static SceneObject Build(Scene scene, bool frontDoorway = false)
     {
         var room = scene.CreateObject(RoomName);
-        BuildShell(room);
+        BuildShell(room, frontDoorway);
         BuildDoor(room);
         BuildTable(room);
-        BuildChair(room.CreateChild("DealerChair"), DealerSeat, facing: 0);
+        Chair(room.CreateChild("DealerChair"), DealerSeat, facing: 0);
         BuildLamp(room);
         BuildProps(room);
         return BuildCamera(scene);
     }
 
-    private static void BuildShell(SceneObject room)
+    private static void BuildShell(SceneObject room, bool frontDoorway)
     {
         var shell = room.CreateChild("Walls");
         const float depth = RoomFront - RoomBack;
@@ -70,12 +81,27 @@ public static class RoomBuilder
         Shape(room, "Floor", ShapeKind.Plane, new(0, 0, midZ), new(RoomHalfWidth * 2, 1, depth), Concrete);
         Shape(shell, "Ceiling", ShapeKind.Box, new(0, RoomHeight + 0.05f, midZ), new(RoomHalfWidth * 2, 0.1f, depth), Concrete);
         Shape(shell, "BackWall", ShapeKind.Box, new(0, RoomHeight / 2, RoomBack - 0.1f), new(RoomHalfWidth * 2, RoomHeight, 0.2f), Plaster);
-        Shape(shell, "FrontWall", ShapeKind.Box, new(0, RoomHeight / 2, RoomFront + 0.1f), new(RoomHalfWidth * 2, RoomHeight, 0.2f), Plaster);
+        if (frontDoorway) BuildDoorway(shell);
+        else Shape(shell, "FrontWall", ShapeKind.Box, new(0, RoomHeight / 2, RoomFront + 0.1f), new(RoomHalfWidth * 2, RoomHeight, 0.2f), Plaster);
         Shape(shell, "LeftWall", ShapeKind.Box, new(-RoomHalfWidth - 0.1f, RoomHeight / 2, midZ), new(0.2f, RoomHeight, depth), Plaster);
         Shape(shell, "RightWall", ShapeKind.Box, new(RoomHalfWidth + 0.1f, RoomHeight / 2, midZ), new(0.2f, RoomHeight, depth), Plaster);
         // A darker skirting band keeps the wall's foot readable where the fog is thin.
         Shape(shell, "BackSkirting", ShapeKind.Box, new(0, 0.1f, RoomBack + 0.01f), new(RoomHalfWidth * 2, 0.2f, 0.04f), DarkWood);
         Shape(shell, "Pipe", ShapeKind.Cylinder, new(-RoomHalfWidth + 0.15f, RoomHeight / 2, RoomBack + 0.2f), new(0.08f, RoomHeight, 0.08f), Metal);
+    }
+
+    /// <summary>The front wall in three pieces around an open doorway, with its frame.</summary>
+    private static void BuildDoorway(SceneObject shell)
+    {
+        const float left = DoorwayX - DoorwayWidth / 2, right = DoorwayX + DoorwayWidth / 2, z = RoomFront + 0.1f;
+        const float leftWidth = left + RoomHalfWidth, rightWidth = RoomHalfWidth - right;
+        Shape(shell, "FrontWallLeft", ShapeKind.Box, new(-RoomHalfWidth + leftWidth / 2, RoomHeight / 2, z), new(leftWidth, RoomHeight, 0.2f), Plaster);
+        Shape(shell, "FrontWallRight", ShapeKind.Box, new(right + rightWidth / 2, RoomHeight / 2, z), new(rightWidth, RoomHeight, 0.2f), Plaster);
+        Shape(shell, "FrontWallTop", ShapeKind.Box, new(DoorwayX, (RoomHeight + DoorwayHeight) / 2, z),
+            new(DoorwayWidth, RoomHeight - DoorwayHeight, 0.2f), Plaster);
+        Shape(shell, "DoorwayLeft", ShapeKind.Box, new(left + 0.04f, DoorwayHeight / 2, z), new(0.08f, DoorwayHeight, 0.26f), DarkWood);
+        Shape(shell, "DoorwayRight", ShapeKind.Box, new(right - 0.04f, DoorwayHeight / 2, z), new(0.08f, DoorwayHeight, 0.26f), DarkWood);
+        Shape(shell, "DoorwayTop", ShapeKind.Box, new(DoorwayX, DoorwayHeight - 0.04f, z), new(DoorwayWidth, 0.08f, 0.26f), DarkWood);
     }
 
     private static void BuildDoor(SceneObject room)
@@ -117,7 +143,8 @@ public static class RoomBuilder
         Shape(table, "Felt", ShapeKind.Box, new(0, TableTopHeight + 0.003f, 0), new(TableWidth - 0.3f, 0.006f, TableDepth - 0.3f), Color.FromHex(0x3e5a40));
     }
 
-    private static void BuildChair(SceneObject chair, Vector3 seat, float facing)
+    /// <summary>A wooden chair standing on the floor point under its seat, turned by <paramref name="facing"/> degrees.</summary>
+    public static void Chair(SceneObject chair, Vector3 seat, float facing)
     {
         chair.Transform.LocalPosition = seat;
         chair.Transform.LocalEulerAngles = new(0, facing, 0);

@@ -8,7 +8,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// The keyed motion of the match's states, so that each one is seen as it plays: the camera turning to
 /// the shells, the item box and the monitor; the gun taken, aimed, kicking and laid down again; the
-/// boxes' lids; the dealer leaning in to reload and jerking back when hit. A state keeps its name and
+/// boxes' lids; the dealer leaning in to reload (each look has its own fall when hit). A state keeps its name and
 /// sound events; where the pose must be held for the match's own waits, the state is lengthened.
 /// </summary>
 internal static class TableMotion
@@ -20,7 +20,6 @@ internal static class TableMotion
         Lid(gm.bulletContainer, "Lid", open: new(-100, 0, 0), closed: Vector3.Zero, raise: new(0, 0.03f, -0.07f));
         Lid(gm.boxAnim, "Lid", open: new(-80, 0, 0), closed: Vector3.Zero, raise: new(0, 0.08f, -0.1f));
         if (gm.dealerOne?.GetComponent<Animator>() is { } dealer) Dealer(dealer);
-        if (gm.dealerSkinManager?._selectedSkin?.GetComponent<Animator>() is { } skin) Hit(skin);
     }
 
     private static void Camera(Animator animator)
@@ -97,9 +96,6 @@ internal static class TableMotion
             .Rotate(body, (0, Vector3.Zero), (0.6, new Vector3(12, 0, 0)), (1.9, new Vector3(12, 0, 0)), (2.5, Vector3.Zero)));
         Replace(animator, "StaticShootGun", 1.0, s => s.Rotate(body, (0, Vector3.Zero), (0.15, new Vector3(-6, 0, 0)), (1.0, Vector3.Zero)));
     }
-
-    private static void Hit(Animator skin) =>
-        Replace(skin, "kill", 1.5, s => s.Rotate("", (0, Vector3.Zero), (0.12, new Vector3(-28, 0, 6)), (0.6, new Vector3(-18, 0, 3)), (1.5, Vector3.Zero)));
 
     private static double Length(Animator animator, string name, double fallback) =>
         animator.States.TryGetValue(name, out var s) ? s.Length : fallback;

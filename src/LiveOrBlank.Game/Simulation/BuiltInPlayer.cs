@@ -1,5 +1,6 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -41,7 +42,8 @@ public sealed class BuiltInPlayer : IDisposable
     /// <summary>What he does next in the current match, or null while the table has nothing for him.</summary>
     public PlayerIntent? Next()
     {
-        if (CurrentMatch() is not { } match || match.pauseGame is { isPause: true }) return null;
+        if (CurrentMatch() is not { } match) return InTheMenu();
+        if (match.pauseGame is { isPause: true }) return null;
         if (Economy.Next(match) is { } around) return around;
         if (TutorialPage(match) is { } page) return PlayerIntent.Press(page);
         if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
@@ -88,6 +90,17 @@ public sealed class BuiltInPlayer : IDisposable
 
     // By the shell he has seen, else by his count.
     private bool ShootsSelf() => Count.KnownBlank ?? Count.WantsToShootSelf;
+
+    /// <summary>In the menu he closes what covers it (the daily reward, the seasonal news), then presses play.</summary>
+    private PlayerIntent? InTheMenu()
+    {
+        if (_world.FindObjectOfType<MenuControl>() is not { IsLoading: false } menu) return null;
+        foreach (var panel in new[] { menu.dailyRewardPanel, menu.halloweenFeaturesPanel })
+            if (panel is { ActiveInHierarchy: true } && OnScreen(panel.Find("Window/CloseButton")) is { } close) return PlayerIntent.Press(close);
+        return OnScreen(menu.playButton) is { } play ? PlayerIntent.Press(play) : null;
+    }
+
+    private static SceneObject? OnScreen(SceneObject? control) => control is { ActiveInHierarchy: true } ? control : null;
 
     private static SceneObject? TutorialPage(GameManager match)
     {

@@ -1,0 +1,173 @@
+using System.Globalization;
+using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Clock;
+using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+
+namespace LiveOrBlank.Game.Frontend;
+
+/// <summary>
+/// The menu scene's controller: the sound switch, the coin balance, the seasonal decoration, the shop
+/// panel, and the play control that loads the match in the background behind a loading screen.
+/// </summary>
+public sealed class MenuControl : Component
+{
+    public const string MatchSceneName = "Game";
+
+    public List<SceneObject> allUI = new();
+    public SceneObject? loadingPanel;
+    public SceneObject? smokeEffect;
+    public UiText? progressText;
+    public float progress;
+
+    public UiButton? soundToggleButton;
+
+    /// <summary>The sound button's two faces, as text keys of its label.</summary>
+    public string soundOnSprite = "sound_on";
+    public string soundOffSprite = "sound_off";
+
+    public UiText? currentBalance;
+    public UiText? currentBalanceSkinSelect;
+    public SceneObject? shopPanel;
+    public UiScrollArea? shopHorizontalScrollRect;
+    public SceneObject? halloweenFeaturesPanel;
+    public SceneObject? halloweenObjects;
+
+    /// <summary>The play control, for those who look for it on screen (the built-in player).</summary>
+    public SceneObject? playButton;
+
+    private UserCoinsManager? _coins;
+
+    /// <summary>The running match load, while one runs.</summary>
+    public SceneLoadOperation? Loading { get; private set; }
+
+    public void ToggleSound()
+    {
+        var v = AudioListener.Volume;
+        AudioListener.Volume = v > 0 ? 0 : 1;
+        if (World.Services.Find<IPreferenceStore>() is { } store)
+        {
+            store.SetInt(GameData.SoundKey, v > 0 ? 0 : 1);
+            store.Save();
+        }
+
+        UpdateSoundButtonSprite();
+    }
+
+    public void UpdateSoundButtonSprite()
+    {
+        if (!soundToggleButton.IsPresent()) return;
+        var key = AudioListener.Volume > 0 ? soundOnSprite : soundOffSprite;
+        var label = soundToggleButton!.GameObject.GetComponentInChildren<LocalizedText>(includeInactive: true);
+        if (label is not null) label.Key = key;
+        else soundToggleButton.Label = key;
+    }
+
+    public void OnUserCoinsChanged()
+    {
+        var text = (UserCoinsManager.Instance?.userCoins ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (currentBalance.IsPresent()) currentBalance!.Text = text;
+        if (currentBalanceSkinSelect.IsPresent()) currentBalanceSkinSelect!.Text = text;
+    }
+
+    public void ShowNewFeaturesPanel()
+    {
+        if (TimeManager.IsHalloweenTime())
+        {
+            var data = GameData.Instance;
+            if (data is not null && !data.IsHallowenFeaturePanelShowed())
+            {
+                if (halloweenFeaturesPanel.IsPresent()) halloweenFeaturesPanel!.SetActive(true);
+                data.SetHallowenFeaturePanelShowed(true);
+            }
+
+            if (halloweenObjects.IsPresent()) halloweenObjects!.SetActive(true);
+        }
+        else if (halloweenObjects.IsPresent())
+        {
+            halloweenObjects!.SetActive(false);
+        }
+    }
+
+    public void ShowShopPanel()
+    {
+        AnalyticManager.LogEvent("menu_click_shop_button");
+        MediationAds.HideBanner();
+        if (shopHorizontalScrollRect.IsPresent()) shopHorizontalScrollRect!.ScrollOffset = System.Numerics.Vector2.Zero;
+        if (shopPanel.IsPresent()) shopPanel!.SetActive(true);
+    }
+
+    public void HideShopPanel()
+    {
+        if (shopPanel.IsPresent()) shopPanel!.SetActive(false);
+        MediationAds.ShowBanner(BannerPosition.BottomCenter);
+    }
+
+    /// <summary>The play control: the menu gives way to the loading screen, and the match scene loads behind it.</summary>
+    public void StartLoading()
+    {
+        if (Loading is not null) return;
+        foreach (var ui in allUI)
+            if (ui.IsPresent()) ui.SetActive(false);
+        if (loadingPanel.IsPresent()) loadingPanel!.SetActive(true);
+        if (smokeEffect.IsPresent()) smokeEffect!.SetActive(true);
+        if (GameData.Instance is { } data)
+        {
+            data.IncreaseGameLaunchCount();
+            data.SetCartridgeAdsPanelCanBeShowed(true);
+            Log.Info("Launch count - " + data.GetGameLaunchCount());
+        }
+
+        StartSequence(LoadMainScene());
+    }
+
+    public IEnumerable<Wait?> LoadMainScene()
+    {
+        yield return Wait.Seconds(1.5);
+        var load = World.Scenes.LoadSceneAsync(MatchSceneName);
+        Loading = load;
+        // The match is shown only once the full percentage has been seen for a moment.
+        load.AllowSceneActivation = false;
+        ShowProgress(0);
+        while (load.Progress < 0.9f)
+        {
+            yield return Wait.Frame;
+            ShowProgress(load.Progress / 0.9f);
+        }
+
+        yield return Wait.Seconds(0.2);
+        load.AllowSceneActivation = true;
+    }
+
+    /// <summary>Loads the match scene at once.</summary>
+    public void LoadLevel() => World.Scenes.LoadScene(MatchSceneName);
+
+    protected override void Start()
+    {
+        var store = World.Services.Find<IPreferenceStore>();
+        if (store is not null && store.HasKey(GameData.SoundKey)) AudioListener.Volume = store.GetInt(GameData.SoundKey) == 1 ? 1 : 0;
+        UpdateSoundButtonSprite();
+        OnUserCoinsChanged();
+        _coins = UserCoinsManager.Instance;
+        if (_coins is not null) _coins.onUserCoinsChanged += OnUserCoinsChanged;
+        ShowNewFeaturesPanel();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_coins is not null) _coins.onUserCoinsChanged -= OnUserCoinsChanged;
+    }
+
+    private void ShowProgress(float fraction)
+    {
+        progress = Math.Clamp(fraction, 0, 1);
+        if (progressText.IsPresent()) progressText!.Text = ((int)MathF.Round(progress * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Additions.TweenEffects;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>The front end's interface pieces (start and menu scenes), laid out against 1280×720.</summary>
+internal static class MenuUi
+{
+    public static readonly Color Ink = Color.FromHex(0xefe6d2);
+    public static readonly Color Dim = Color.FromHex(0xa89f8c);
+    public static readonly Color Gold = Color.FromHex(0xf2c14e);
+    public static readonly Color Blood = Color.FromHex(0x8e1f18);
+    public static readonly Color Wood = Color.FromHex(0x3a2a20);
+    public static readonly Color Glass = new(0.05f, 0.05f, 0.06f, 0.82f);
+    public static readonly Color WindowColor = new(0.07f, 0.065f, 0.07f, 0.97f);
+    public static readonly Color Border = Color.FromHex(0x6b5a3a);
+
+    public static SceneObject Canvas(Scene scene, string name, int order = 0)
+    {
+        var root = scene.CreateObject(name);
+        root.AddComponent<UiCanvas>().SortOrder = order;
+        return root;
+    }
+
+    /// <summary>A button whose label is the text of a key in the current language.</summary>
+    public static UiButton Button(SceneObject parent, string name, string key, Vector2 anchor, Vector2 offset, Vector2 size, Color color,
+        float fontSize = 26)
+    {
+        var button = GameSceneHud.Button(parent, name, key, anchor, offset, size, color);
+        var label = button.GameObject.Find("Label")!;
+        label.GetComponent<UiText>()!.FontSize = fontSize;
+        if (key.Length > 0) label.AddComponent<LocalizedText>().Key = key;
+        button.GameObject.AddComponent<TapTweenEffect>();
+        return button;
+    }
+
+    public static UiText Text(SceneObject parent, string name, string key, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize,
+        Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var obj = GameSceneHud.Rect(parent, name, anchor, offset, size);
+        var text = obj.AddComponent<UiText>();
+        text.FontSize = fontSize;
+        text.Color = color ?? Ink;
+        text.Align = align;
+        if (key.Length > 0) obj.AddComponent<LocalizedText>().Key = key;
+        return text;
+    }
+
+    public static UiPanel Panel(SceneObject obj, Color color, float radius = 12, Color? border = null)
+    {
+        var panel = obj.AddComponent<UiPanel>();
+        panel.Color = color;
+        panel.CornerRadius = radius;
+        if (border is { } b) panel.BorderColor = b;
+        return panel;
+    }
+
+    /// <summary>A window over a dimmed screen that catches the pointer; both start hidden.</summary>
+    public static (SceneObject Screen, SceneObject Window) Modal(SceneObject parent, string name, Vector2 size, float dim = 0.6f)
+    {
+        var screen = GameSceneHud.FullScreen(parent, name, new(0, 0, 0, dim), catchesPointer: true);
+        var window = GameSceneHud.Rect(screen, "Window", new(0.5f, 0.5f), Vector2.Zero, size);
+        Panel(window, WindowColor, 16, Border);
+        return (screen, window);
+    }
+
+    /// <summary>A coin: a gold disc with a darker rim, for balances and prices.</summary>
+    public static SceneObject Coin(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size)
+    {
+        var coin = GameSceneHud.Rect(parent, name, anchor, offset, new(size, size));
+        Panel(coin, Gold, size / 2, Color.FromHex(0x9a7322)).RaycastTarget = false;
+        var mark = GameSceneHud.Rect(coin, "Mark", new(0.5f, 0.5f), Vector2.Zero, new(size * 0.45f, size * 0.45f));
+        Panel(mark, Color.FromHex(0xd9a63a), size * 0.225f).RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary>A shell drawn flat: a coloured case with a brass head, upright.</summary>
+    public static SceneObject Shell(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Color color, float height)
+    {
+        var shell = GameSceneHud.Rect(parent, name, anchor, offset, new(height * 0.36f, height));
+        Panel(shell, color, height * 0.12f).RaycastTarget = false;
+        var brass = GameSceneHud.Rect(shell, "Brass", new(0.5f, 1f), new(0, -height * 0.12f), new(height * 0.4f, height * 0.24f));
+        Panel(brass, Color.FromHex(0xb08d3c), height * 0.05f).RaycastTarget = false;
+        return shell;
+    }
+}
