@@ -40,13 +40,18 @@ public sealed class MenuControl : Component
     public SceneObject? halloweenFeaturesPanel;
     public SceneObject? halloweenObjects;
 
+    /// <summary>The menu's daily reward panel, its amount and the countdown to the next reward, handed to the coin service.</summary>
+    public SceneObject? dailyRewardPanel;
+    public UiText? dailyRewardValueText;
+    public UiText? nextRewardText;
+
     /// <summary>The play control, for those who look for it on screen (the built-in player).</summary>
     public SceneObject? playButton;
 
     private UserCoinsManager? _coins;
 
-    /// <summary>The running match load, while one runs.</summary>
-    public SceneLoadOperation? Loading { get; private set; }
+    /// <summary>The play control has been pressed: the loading screen is up and the match is on its way.</summary>
+    public bool IsLoading { get; private set; }
 
     public void ToggleSound()
     {
@@ -113,11 +118,14 @@ public sealed class MenuControl : Component
     /// <summary>The play control: the menu gives way to the loading screen, and the match scene loads behind it.</summary>
     public void StartLoading()
     {
-        if (Loading is not null) return;
+        // The play control is hidden with the menu at once; this keeps a second call from loading twice.
+        if (IsLoading) return;
+        IsLoading = true;
         foreach (var ui in allUI)
             if (ui.IsPresent()) ui.SetActive(false);
         if (loadingPanel.IsPresent()) loadingPanel!.SetActive(true);
         if (smokeEffect.IsPresent()) smokeEffect!.SetActive(true);
+        ShowProgress(0);
         if (GameData.Instance is { } data)
         {
             data.IncreaseGameLaunchCount();
@@ -132,10 +140,8 @@ public sealed class MenuControl : Component
     {
         yield return Wait.Seconds(1.5);
         var load = World.Scenes.LoadSceneAsync(MatchSceneName);
-        Loading = load;
         // The match is shown only once the full percentage has been seen for a moment.
         load.AllowSceneActivation = false;
-        ShowProgress(0);
         while (load.Progress < 0.9f)
         {
             yield return Wait.Frame;
@@ -156,7 +162,16 @@ public sealed class MenuControl : Component
         UpdateSoundButtonSprite();
         OnUserCoinsChanged();
         _coins = UserCoinsManager.Instance;
-        if (_coins is not null) _coins.onUserCoinsChanged += OnUserCoinsChanged;
+        if (_coins is not null)
+        {
+            _coins.onUserCoinsChanged += OnUserCoinsChanged;
+            // The coin service runs the countdown and the in-run daily check while the menu's texts exist.
+            _coins.dailyRewardPanel = dailyRewardPanel;
+            _coins.dailyRewardValueText = dailyRewardValueText;
+            _coins.nextRewardText = nextRewardText;
+            _coins.SetNextRewardText();
+        }
+
         ShowNewFeaturesPanel();
     }
 

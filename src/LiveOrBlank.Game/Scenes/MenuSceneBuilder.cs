@@ -50,20 +50,21 @@ public static class MenuSceneBuilder
         var controller = scene.CreateObject("MenuControl");
         var menu = controller.AddComponent<MenuControl>();
         var canvas = MenuUi.Canvas(scene, "MenuCanvas");
+        // Windows over the menu sit on canvases above it; the message box and the announcements above all.
+        var windows = MenuUi.Canvas(scene, "MenuWindows", order: 5);
         var overlay = MenuUi.Canvas(scene, "MenuOverlay", order: 10);
         var messageBox = BuildMessageBox(controller, overlay);
-        var shop = BuildShop(scene, canvas, menu, messageBox);
+        var shop = BuildShop(windows, menu, messageBox);
         var skinsUi = controller.AddComponent<DealerSkinUI>();
         var menuPanel = BuildMenuPanel(canvas, menu, skinsUi);
-        var (settingsRoot, options) = BuildSettings(controller, canvas, menu);
+        var settingsRoot = BuildSettings(controller, canvas, windows, menu);
         var balance = BuildBalance(canvas, menu);
         BuildSkinsPanel(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);
-        BuildDailyReward(overlay);
+        BuildDailyReward(overlay, menu);
         menu.halloweenFeaturesPanel = BuildSeasonalAnnouncement(overlay);
         menu.halloweenObjects = seasonal;
         BuildLoading(canvas, menu, smoke);
         menu.allUI.AddRange([menuPanel, settingsRoot, balance]);
-        _ = options;
         BuildTimelines(scene, cameraObj);
     }
 
@@ -238,7 +239,7 @@ public static class MenuSceneBuilder
     /// <summary>The page the privacy control opens (scene data).</summary>
     public const string PrivacyAddress = "https://liveorblank.github.io/privacy";
 
-    private static (SceneObject Root, PlayerSettingsPanel Options) BuildSettings(SceneObject controller, SceneObject canvas, MenuControl menu)
+    private static SceneObject BuildSettings(SceneObject controller, SceneObject canvas, SceneObject windows, MenuControl menu)
     {
         var root = GameSceneHud.Rect(canvas, "Settings", new(1, 0), new(-40, 40), new(200, 64));
         root.GetComponent<UiRect>()!.Pivot = new(1, 0);
@@ -258,10 +259,10 @@ public static class MenuSceneBuilder
         menu.soundToggleButton = sound;
         sound.OnClick += menu.ToggleSound;
 
-        var options = BuildOptions(controller, canvas);
+        var options = BuildOptions(controller, windows);
         language.OnClick += options.SwitchLanguage;
         more.OnClick += options.Show;
-        return (root, options);
+        return root;
     }
 
     private static PlayerSettingsPanel BuildOptions(SceneObject controller, SceneObject canvas)
@@ -303,12 +304,15 @@ public static class MenuSceneBuilder
         MenuUi.Panel(root, MenuUi.Glass, 14, MenuUi.Border);
         MenuUi.Coin(root, "Coin", new(0, 0.5f), new(34, 0), 34);
         menu.currentBalance = MenuUi.Text(root, "Value", "", new(0, 0.5f), new(142, 0), new(170, 40), 30, MenuUi.Gold, TextAlign.Left);
-        var countdown = MenuUi.Text(root, "NextReward", "", new(1, 1), new(0, 18), new(330, 30), 18, MenuUi.Dim, TextAlign.Right);
+        var label = MenuUi.Text(root, "NextRewardLabel", "next_reward", new(1, 1), new(-92, 10), new(300, 30), 18, MenuUi.Dim, TextAlign.Right);
+        label.GameObject.GetComponent<UiRect>()!.Pivot = new(1, 0);
+        var countdown = MenuUi.Text(root, "NextReward", "", new(1, 1), new(0, 10), new(88, 30), 18, MenuUi.Ink, TextAlign.Right);
         countdown.GameObject.GetComponent<UiRect>()!.Pivot = new(1, 0);
+        menu.nextRewardText = countdown;
         return root;
     }
 
-    private static InAppShopController BuildShop(Scene scene, SceneObject canvas, MenuControl menu, MessageBox messageBox)
+    private static InAppShopController BuildShop(SceneObject canvas, MenuControl menu, MessageBox messageBox)
     {
         var (screen, window) = MenuUi.Modal(canvas, "ShopPanel", new(1060, 560), 0.7f);
         menu.shopPanel = screen;
@@ -330,14 +334,12 @@ public static class MenuSceneBuilder
         content.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         var stack = content.AddComponent<UiStackLayout>();
         stack.Horizontal = true;
-        stack.Spacing = 24;
-        stack.Padding = 10;
+        stack.Spacing = 20;
+        stack.Padding = 12;
         area.Content = content;
         menu.shopHorizontalScrollRect = area;
         shop.parentView = content;
         shop.productTemplate = new SceneTemplate("ShopProductView", BuildProductView);
-        screen.SetActive(false);
-        _ = scene;
         return shop;
     }
 
@@ -345,7 +347,7 @@ public static class MenuSceneBuilder
     private static void BuildProductView(SceneObject card)
     {
         var rect = card.AddComponent<UiRect>();
-        rect.Size = new(300, 380);
+        rect.Size = new(226, 380);
         MenuUi.Panel(card, Color.FromHex(0x1b1816), 14, Color.FromHex(0x4a3c28));
         var view = card.AddComponent<ShopProductView>();
         var iconBack = GameSceneHud.Rect(card, "IconBack", new(0.5f, 0), new(0, 80), new(120, 120));
@@ -353,15 +355,15 @@ public static class MenuSceneBuilder
         var icon = GameSceneHud.Rect(iconBack, "Icon", new(0.5f, 0.5f), Vector2.Zero, new(96, 96)).AddComponent<UiImage>();
         icon.RaycastTarget = false;
         view._productIcon = icon;
-        view._productTitle = MenuUi.Text(card, "Title", "", new(0.5f, 0), new(0, 172), new(270, 40), 28, MenuUi.Ink);
-        view._descriptionLabel = MenuUi.Text(card, "Description", "", new(0.5f, 0), new(0, 236), new(260, 80), 18, MenuUi.Dim);
-        var buy = MenuUi.Button(card, "BuyButton", "", new(0.5f, 1), new(0, -44), new(220, 54), MenuUi.Blood, 24);
+        view._productTitle = MenuUi.Text(card, "Title", "", new(0.5f, 0), new(0, 172), new(210, 40), 26, MenuUi.Ink);
+        view._descriptionLabel = MenuUi.Text(card, "Description", "", new(0.5f, 0), new(0, 240), new(200, 90), 18, MenuUi.Dim);
+        var buy = MenuUi.Button(card, "BuyButton", "", new(0.5f, 1), new(0, -44), new(190, 54), MenuUi.Blood, 24);
         buy.GameObject.Find("Label")!.GetComponent<UiRect>()!.Offset = new(16, 0);
         MenuUi.Coin(buy.GameObject, "Coin", new(0, 0.5f), new(34, 0), 26);
         view._coinsLabel = buy.GameObject.Find("Label")!.GetComponent<UiText>();
         view.coinsBuyButton = buy.GameObject;
         buy.OnClick += view.BuyProductByCoins;
-        var owned = MenuUi.Text(card, "Purchased", "shop_purchased", new(0.5f, 1), new(0, -44), new(220, 54), 24, Color.FromHex(0x7fd18b));
+        var owned = MenuUi.Text(card, "Purchased", "shop_purchased", new(0.5f, 1), new(0, -44), new(190, 54), 24, Color.FromHex(0x7fd18b));
         view.purchasedText = owned.GameObject;
     }
 
@@ -437,15 +439,15 @@ public static class MenuSceneBuilder
     }
 
     /// <summary>The daily reward's panel; the coin service fills in the amount and shows it.</summary>
-    private static SceneObject BuildDailyReward(SceneObject overlay)
+    private static void BuildDailyReward(SceneObject overlay, MenuControl menu)
     {
         var (screen, window) = MenuUi.Modal(overlay, "DailyRewardPanel", new(520, 300));
         MenuUi.Text(window, "Title", "daily_reward_title", new(0.5f, 0), new(0, 50), new(480, 50), 36, MenuUi.Gold);
         MenuUi.Coin(window, "Coin", new(0.5f, 0.5f), new(-70, 0), 54);
-        MenuUi.Text(window, "Value", "", new(0.5f, 0.5f), new(30, 0), new(200, 60), 48, MenuUi.Gold, TextAlign.Left);
+        menu.dailyRewardValueText = MenuUi.Text(window, "Value", "", new(0.5f, 0.5f), new(30, 0), new(200, 60), 48, MenuUi.Gold, TextAlign.Left);
         var close = MenuUi.Button(window, "CloseButton", "daily_reward_take", new(0.5f, 1), new(0, -48), new(220, 56), MenuUi.Blood, 26);
         close.OnClick += () => screen.SetActive(false);
-        return screen;
+        menu.dailyRewardPanel = screen;
     }
 
     private static SceneObject BuildSeasonalAnnouncement(SceneObject overlay)

@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
@@ -33,7 +34,7 @@ public class GameWorldTests
     }
 
     [Fact]
-    public void Arriving_at_the_menu_launches_the_next_match_and_counts_it()
+    public void The_menu_s_play_control_launches_the_next_match_and_counts_it()
     {
         var world = GameWorld.Create(new GameWorldOptions());
         var host = new HeadlessHost(world);
@@ -41,10 +42,13 @@ public class GameWorldTests
 
         world.Scenes.LoadScene(GameWorld.MenuSceneName);
         host.Step();
-        host.Step();
+        Assert.Equal(GameWorld.MenuSceneName, world.Scenes.Active.Name);
+        Assert.Equal(1, GameData.Instance!.GetGameLaunchCount());
+
+        world.FindObjectOfType<MenuControl>()!.StartLoading();
+        Assert.True(host.RunUntil(() => world.Scenes.Active.Name == GameSceneBuilder.SceneName, 10));
 
         Assert.Equal(2, GameData.Instance!.GetGameLaunchCount());
-        Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
         Assert.NotSame(first, world.FindObjectOfType<GameManager>());
     }
 

@@ -105,7 +105,7 @@ public sealed class RunScoreTests
         Assert.Equal(1, w.Store.GetInt("is_cartridge_ads_panel_can_be_showed"));
         w.Host.Run(2.1);
         Assert.Equal((1, 0, 0), (e.GetMultiplier(), e.currentSessionExp, e.itemUsed));
-        Assert.Equal(["Menu", "Game"], w.Loaded);
+        Assert.Equal(["Menu"], w.Loaded);
     }
 
     [Fact]
