@@ -4,7 +4,7 @@ namespace LiveOrBlank.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private static readonly string[] AllOptions = ["--profile-dir", "--frames", "--screenshot", "--seed", "--help"];
+    private static readonly string[] AllOptions = ["--profile-dir", "--frames", "--screenshot", "--seed", "--scene", "--help"];
 
     [Theory]
     [InlineData("--bogus")]

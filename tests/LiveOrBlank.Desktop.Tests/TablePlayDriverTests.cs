@@ -49,4 +49,22 @@ public class TablePlayDriverTests
         Assert.True(match.levelManager.currentLevel >= 1);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Autoplay_starts_at_the_launch_screen_and_presses_the_menu_s_play_control_with_the_pointer()
+    {
+        using var folder = new TempFolder();
+        using var log = new MemoryLogSink();
+        var world = GameApp.CreateWorld(TestOptions.Offline with { Seed = 7 }, new ProfilePaths(folder.Path));
+        using var autoplay = new Autoplay();
+        Assert.Equal("Start", world.Scenes.Active.Name);
+
+        Run(world, autoplay, 6, () => world.Scenes.Active.Name == "Menu");
+        Assert.Equal("Menu", world.Scenes.Active.Name);
+        Run(world, autoplay, 20, () => world.FindObjectOfType<GameManager>() is not null);
+
+        Assert.NotNull(world.FindObjectOfType<GameManager>());
+        Assert.Contains("Launch count - 1", log.Lines);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

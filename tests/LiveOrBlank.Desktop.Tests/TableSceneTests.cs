@@ -31,6 +31,28 @@ public class TableSceneTests
         Assert.InRange(atChair.Y, 0.3f, 1.4f);
     }
 
+    [Theory]
+    [InlineData(null, "Start")]
+    [InlineData("Menu", "Menu")]
+    [InlineData("Game", "Game")]
+    public void The_window_starts_at_the_launch_screen_or_in_the_scene_asked_for(string? scene, string active)
+    {
+        using var folder = new TempFolder();
+        var world = GameApp.CreateWorld(TestOptions.Offline with { Scene = scene }, new ProfilePaths(folder.Path));
+        Assert.Equal(active, world.Scenes.Active.Name);
+        Assert.Equal(scene == "Game" ? 1 : 0, Game.Profile.GameData.Instance!.GetGameLaunchCount());
+    }
+
+    [Fact]
+    public void A_scene_the_game_does_not_have_is_refused_with_the_names_it_has()
+    {
+        using var folder = new TempFolder();
+        var e = Assert.Throws<Game.Composition.UnknownSceneException>(() =>
+            GameApp.CreateWorld(TestOptions.Offline with { Scene = "Nowhere" }, new ProfilePaths(folder.Path)));
+        Assert.Contains("Menu", e.Message);
+        Assert.Contains("Game", e.Message);
+    }
+
     [Fact]
     public void A_warm_spot_light_hangs_over_the_table_and_points_down_at_it()
     {

@@ -22,14 +22,14 @@ public static class MenuSceneBuilder
     public const string SceneName = "Menu";
 
     /// <summary>Where the camera stands in the doorway, looking at the table.</summary>
-    public static readonly Vector3 MenuCameraPosition = new(RoomBuilder.DoorwayX, 1.68f, 3.05f);
+    public static readonly Vector3 MenuCameraPosition = new(RoomBuilder.DoorwayX, 1.52f, 3.05f);
 
-    public static readonly Vector3 MenuCameraTarget = new(-0.95f, 0.98f, -0.7f);
+    public static readonly Vector3 MenuCameraTarget = new(-0.9f, 1.02f, -0.7f);
 
     /// <summary>Where the camera stands in the hallway, looking at the look in front of it.</summary>
-    public static readonly Vector3 SkinCameraPosition = new(RoomBuilder.DoorwayX, 1.52f, 4.15f);
+    public static readonly Vector3 SkinCameraPosition = new(RoomBuilder.DoorwayX, 1.62f, 3.75f);
 
-    public static readonly Vector3 SkinCameraTarget = new(RoomBuilder.DoorwayX, 1.1f, 6.7f);
+    public static readonly Vector3 SkinCameraTarget = new(RoomBuilder.DoorwayX, 1.12f, 6.7f);
 
     private const float RowZ = 6.7f;
     private const float HallFar = 7.7f;
@@ -39,6 +39,7 @@ public static class MenuSceneBuilder
         var cameraObj = RoomBuilder.Build(scene, frontDoorway: true);
         var camera = cameraObj.GetComponent<Camera>()!;
         camera.FieldOfView = 50;
+        camera.AmbientLight = new(0.05f, 0.048f, 0.055f);
         cameraObj.Transform.LocalPosition = MenuCameraPosition;
         cameraObj.Transform.LocalEulerAngles = LookAngles(MenuCameraPosition, MenuCameraTarget);
         BuildTableProps(scene);
@@ -57,14 +58,14 @@ public static class MenuSceneBuilder
         var shop = BuildShop(windows, menu, messageBox);
         var skinsUi = controller.AddComponent<DealerSkinUI>();
         var menuPanel = BuildMenuPanel(canvas, menu, skinsUi);
-        var settingsRoot = BuildSettings(controller, canvas, windows, menu);
-        var balance = BuildBalance(canvas, menu);
+        BuildSettings(controller, menuPanel, windows, menu);
+        BuildBalance(menuPanel, menu);
         BuildSkinsPanel(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);
         BuildDailyReward(overlay, menu);
         menu.halloweenFeaturesPanel = BuildSeasonalAnnouncement(overlay);
         menu.halloweenObjects = seasonal;
         BuildLoading(canvas, menu, smoke);
-        menu.allUI.AddRange([menuPanel, settingsRoot, balance]);
+        menu.allUI.Add(menuPanel);
         BuildTimelines(scene, cameraObj);
     }
 
@@ -90,8 +91,16 @@ public static class MenuSceneBuilder
             Shape(shell, "Base", ShapeKind.Cylinder, new(0, -0.03f, 0), new(0.026f, 0.012f, 0.026f), Color.FromHex(0xb08d3c));
         }
 
-        // The player's chair, pulled out and waiting.
-        RoomBuilder.Chair(props.CreateChild("PlayerChair"), new(0.25f, 0, 1.15f), facing: 200);
+        // Light from the hallway falls in through the doorway behind the camera, enough to make out the dealer.
+        var spill = props.CreateChild("HallwaySpill");
+        spill.Transform.LocalPosition = new(RoomBuilder.DoorwayX, 2.1f, 3.1f);
+        spill.Transform.LocalEulerAngles = LookAngles(spill.Transform.LocalPosition, new(0, 1.2f, -1.2f));
+        var light = spill.AddComponent<Light>();
+        light.Kind = LightKind.Spot;
+        light.Color = new(1f, 0.82f, 0.62f);
+        light.Intensity = 0.9f;
+        light.Range = 6;
+        light.SpotAngle = 34;
     }
 
     /// <summary>The dealer in his chair, in the look the player chose.</summary>
@@ -239,7 +248,7 @@ public static class MenuSceneBuilder
     /// <summary>The page the privacy control opens (scene data).</summary>
     public const string PrivacyAddress = "https://liveorblank.github.io/privacy";
 
-    private static SceneObject BuildSettings(SceneObject controller, SceneObject canvas, SceneObject windows, MenuControl menu)
+    private static void BuildSettings(SceneObject controller, SceneObject canvas, SceneObject windows, MenuControl menu)
     {
         var root = GameSceneHud.Rect(canvas, "Settings", new(1, 0), new(-40, 40), new(200, 64));
         root.GetComponent<UiRect>()!.Pivot = new(1, 0);
@@ -262,7 +271,6 @@ public static class MenuSceneBuilder
         var options = BuildOptions(controller, windows);
         language.OnClick += options.SwitchLanguage;
         more.OnClick += options.Show;
-        return root;
     }
 
     private static PlayerSettingsPanel BuildOptions(SceneObject controller, SceneObject canvas)
@@ -297,7 +305,7 @@ public static class MenuSceneBuilder
         return options;
     }
 
-    private static SceneObject BuildBalance(SceneObject canvas, MenuControl menu)
+    private static void BuildBalance(SceneObject canvas, MenuControl menu)
     {
         var root = GameSceneHud.Rect(canvas, "Balance", new(1, 0), new(-260, 40), new(230, 64));
         root.GetComponent<UiRect>()!.Pivot = new(1, 0);
@@ -309,7 +317,6 @@ public static class MenuSceneBuilder
         var countdown = MenuUi.Text(root, "NextReward", "", new(1, 1), new(0, 10), new(88, 30), 18, MenuUi.Ink, TextAlign.Right);
         countdown.GameObject.GetComponent<UiRect>()!.Pivot = new(1, 0);
         menu.nextRewardText = countdown;
-        return root;
     }
 
     private static InAppShopController BuildShop(SceneObject canvas, MenuControl menu, MessageBox messageBox)
