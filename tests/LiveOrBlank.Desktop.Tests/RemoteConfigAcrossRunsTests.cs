@@ -18,14 +18,14 @@ public class RemoteConfigAcrossRunsTests
         var source = paths.File("remote-config.json");
         File.WriteAllText(source, $$"""{ "{{Key}}": true }""");
 
-        var first = Settled(GameApp.CreateWorld(TestOptions.Offline, paths));
+        var first = Settled(GameApp.CreateWorld(TestOptions.Table, paths));
         // Read when the defaults were registered, before this run's own fetch.
         Assert.False(first.FindObjectOfType<GameManager>()!.isNeedShowAdsAfterFirstRound);
         Assert.True(File.Exists(paths.File(GameApp.ActivatedRemoteConfigFileName)), "the activated values are kept");
 
         // The next run reads them from the start, even with its own source gone.
         File.Delete(source);
-        var next = Settled(GameApp.CreateWorld(TestOptions.Offline, paths));
+        var next = Settled(GameApp.CreateWorld(TestOptions.Table, paths));
         Assert.True(next.FindObjectOfType<GameManager>()!.isNeedShowAdsAfterFirstRound);
     }
 
@@ -36,7 +36,7 @@ public class RemoteConfigAcrossRunsTests
         var paths = new ProfilePaths(folder.Path);
         File.WriteAllText(paths.File(GameApp.ActivatedRemoteConfigFileName), $$"""{ "{{Key}}": "true" }""");
 
-        var world = Settled(GameApp.CreateWorld(TestOptions.Offline with { NoRemoteConfig = true }, paths));
+        var world = Settled(GameApp.CreateWorld(TestOptions.Table with { NoRemoteConfig = true }, paths));
         Assert.False(world.FindObjectOfType<GameManager>()!.isNeedShowAdsAfterFirstRound);
         Assert.False(Game.Config.RemoteConfigSettings.GetBoolean(Key));
     }

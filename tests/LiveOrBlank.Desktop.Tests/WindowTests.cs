@@ -73,7 +73,7 @@ public class WindowTests
         using var folder = new TempFolder();
         var wav = folder.Combine("sound", "run.wav");
 
-        var (code, _, error) = GameProcess.Run(["--frames", "120", "--record-audio", wav, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+        var (code, _, error) = GameProcess.Run(["--frames", "120", "--record-audio", wav, "--scene", "Game", "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var bytes = File.ReadAllBytes(wav);
