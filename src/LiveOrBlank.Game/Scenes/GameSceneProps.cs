@@ -176,6 +176,22 @@ internal static class GameSceneProps
         return obj;
     }
 
+    /// <summary>A light on its own child object; a spot light shines along the object's forward, turned by <paramref name="euler"/>.</summary>
+    public static SceneObject LightAt(SceneObject parent, string name, Vector3 position, LightKind kind, Color color, float intensity, float range,
+        Vector3? euler = null, float spotAngle = 45)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = position;
+        if (euler is { } e) obj.Transform.LocalEulerAngles = e;
+        var light = obj.AddComponent<Light>();
+        light.Kind = kind;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        light.SpotAngle = spotAngle;
+        return obj;
+    }
+
     private static SceneObject Screen(SceneObject stand, string name)
     {
         var screen = Shape(stand, name, ShapeKind.Box, new(0, 0, 0.012f), new(0.42f, 0.28f, 0.01f), Color.FromHex(0x061a0c),

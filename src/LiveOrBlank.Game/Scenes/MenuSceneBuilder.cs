@@ -92,15 +92,8 @@ public static class MenuSceneBuilder
         }
 
         // Light from the hallway falls in through the doorway behind the camera, enough to make out the dealer.
-        var spill = props.CreateChild("HallwaySpill");
-        spill.Transform.LocalPosition = new(RoomBuilder.DoorwayX, 2.1f, 3.1f);
-        spill.Transform.LocalEulerAngles = LookAngles(spill.Transform.LocalPosition, new(0, 1.2f, -1.2f));
-        var light = spill.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.Color = new(1f, 0.82f, 0.62f);
-        light.Intensity = 0.9f;
-        light.Range = 6;
-        light.SpotAngle = 34;
+        var spill = new Vector3(RoomBuilder.DoorwayX, 2.1f, 3.1f);
+        LightAt(props, "HallwaySpill", spill, LightKind.Spot, new(1f, 0.82f, 0.62f), 0.9f, 6, LookAngles(spill, new(0, 1.2f, -1.2f)), 34);
     }
 
     /// <summary>The dealer in his chair, in the look the player chose.</summary>
@@ -132,13 +125,7 @@ public static class MenuSceneBuilder
 
         var candle = Shape(root, "Candle", ShapeKind.Cylinder, new(-0.75f, Top + 0.06f, -0.4f), new(0.04f, 0.12f, 0.04f), Color.FromHex(0xe8e0c8));
         Shape(candle, "Flame", ShapeKind.Cone, new(0, 0.08f, 0), new(0.02f, 0.04f, 0.02f), Color.Black, emission: new(1f, 0.75f, 0.3f));
-        var glow = root.CreateChild("CandleLight");
-        glow.Transform.LocalPosition = new(-0.75f, Top + 0.2f, -0.4f);
-        var light = glow.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new(1f, 0.55f, 0.2f);
-        light.Intensity = 0.35f;
-        light.Range = 2.5f;
+        LightAt(root, "CandleLight", new(-0.75f, Top + 0.2f, -0.4f), LightKind.Point, new(1f, 0.55f, 0.2f), 0.35f, 2.5f);
         root.SetActive(false);
         return root;
     }
@@ -157,15 +144,8 @@ public static class MenuSceneBuilder
         Shape(hall, "Wainscot", ShapeKind.Box, new(0, 0.45f, HallFar - 0.01f), new(70, 0.9f, 0.04f), Color.FromHex(0x2b1c14));
         Shape(hall, "Rail", ShapeKind.Box, new(0, 0.92f, HallFar - 0.04f), new(70, 0.05f, 0.06f), Color.FromHex(0x8a6a3a));
 
-        var lightObj = hall.CreateChild("GalleryLight");
-        lightObj.Transform.LocalPosition = new(RoomBuilder.DoorwayX, 2.85f, RowZ - 0.5f);
-        lightObj.Transform.LocalEulerAngles = new(-80, 180, 0);
-        var spot = lightObj.AddComponent<Light>();
-        spot.Kind = LightKind.Spot;
-        spot.Color = new(1f, 0.88f, 0.7f);
-        spot.Intensity = 3f;
-        spot.Range = 5;
-        spot.SpotAngle = 70;
+        var lightObj = LightAt(hall, "GalleryLight", new(RoomBuilder.DoorwayX, 2.85f, RowZ - 0.5f), LightKind.Spot, new(1f, 0.88f, 0.7f), 3f, 5,
+            new(-80, 180, 0), 70);
         lightObj.SetActive(false);
 
         var container = scene.CreateObject("SkinsContainer");

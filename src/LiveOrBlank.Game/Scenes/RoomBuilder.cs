@@ -118,15 +118,7 @@ public static class RoomBuilder
         // Cold light seeping through the gap under the door.
         Shape(door, "Gap", ShapeKind.Box, new(0, 0.01f, 0.07f), new(1.0f, 0.02f, 0.02f), Color.Black, emission: new(0.35f, 0.45f, 0.6f));
 
-        var fill = door.CreateChild("DoorLight");
-        fill.Transform.LocalPosition = new(0, 1.9f, 0.6f);
-        fill.Transform.LocalEulerAngles = new(-20, 180, 0);
-        var light = fill.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.Color = new(0.55f, 0.68f, 1f);
-        light.Intensity = 1.1f;
-        light.Range = 7.5f;
-        light.SpotAngle = 110;
+        LightAt(door, "DoorLight", new(0, 1.9f, 0.6f), LightKind.Spot, new(0.55f, 0.68f, 1f), 1.1f, 7.5f, new(-20, 180, 0), 110);
     }
 
     private static void BuildTable(SceneObject room)
@@ -167,24 +159,10 @@ public static class RoomBuilder
         Shape(lamp, "ShadeInside", ShapeKind.Cylinder, new(0, -0.142f, 0), new(0.46f, 0.004f, 0.46f), Color.Black, emission: new(0.32f, 0.24f, 0.14f));
         Shape(lamp, "Bulb", ShapeKind.Sphere, new(0, -0.14f, 0), new(0.1f, 0.1f, 0.1f), Color.White, emission: new(1f, 0.88f, 0.6f));
 
-        var spot = lamp.CreateChild("LampLight");
-        spot.Transform.LocalPosition = new(0, -0.12f, 0);
-        spot.Transform.LocalEulerAngles = new(-90, 0, 0);
-        var light = spot.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.Color = new(1f, 0.86f, 0.66f);
-        light.Intensity = 2.4f;
-        light.Range = 5;
-        light.SpotAngle = 100;
+        LightAt(lamp, "LampLight", new(0, -0.12f, 0), LightKind.Spot, new(1f, 0.86f, 0.66f), 2.4f, 5, new(-90, 0, 0), 100);
 
         // The light the table and the floor throw back: just enough to find the chair and the walls.
-        var bounce = lamp.CreateChild("BounceLight");
-        bounce.Transform.LocalPosition = new(0, -0.8f, 0);
-        var fill = bounce.AddComponent<Light>();
-        fill.Kind = LightKind.Point;
-        fill.Color = new(1f, 0.8f, 0.6f);
-        fill.Intensity = 0.22f;
-        fill.Range = 6;
+        LightAt(lamp, "BounceLight", new(0, -0.8f, 0), LightKind.Point, new(1f, 0.8f, 0.6f), 0.22f, 6);
     }
 
     private static void BuildProps(SceneObject room)
