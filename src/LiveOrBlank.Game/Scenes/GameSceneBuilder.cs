@@ -69,6 +69,7 @@ public static class GameSceneBuilder
         TablePresentation.Build(scene, gm, ui);
         yield return 0.9f;
         ItemSceneContent.Build(scene);
+        MatchLogHud.Build(scene, gm, ui, scene.Roots.First(r => r.Name == "MatchCanvas"));
         TableFeedbackHud.Build(scene, gm);
         yield return 1f;
     }

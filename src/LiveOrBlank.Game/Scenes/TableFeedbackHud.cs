@@ -26,6 +26,8 @@ internal static class TableFeedbackHud
         MoveToTop(gm.blackScreen);
         var hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
         var shotCaption = Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
+        var actionCaption = Caption(canvas, "ActionCaption", new(0.5f, 0.66f), new(820, 50), 23, panelled: true);
+        scene.CreateObject("DealerItemCaptions").AddComponent<DealerItemCaptions>().caption = actionCaption;
 
         var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
         feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);
@@ -40,7 +42,7 @@ internal static class TableFeedbackHud
 
     private static readonly HashSet<string> TableTexts =
     [
-        "StatusPanel", "DealerRowLabel", "PlayerRowLabel", "DealerCuff", "PlayerCuff", "LevelMonitorText", "ItemsLeftText",
+        "StatusPanel", "DealerRowLabel", "PlayerRowLabel", "DealerCuff", "PlayerCuff", "LevelMonitorText", "ItemsLeftText", "MatchLogButton",
     ];
 
     private static void MoveToTop(SceneObject child)

@@ -29,7 +29,7 @@ internal static class TableStatusHud
         status.gameManager = gm;
 
         // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
-        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, 128));
+        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, 150));
         panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         var face = panel.AddComponent<UiPanel>();
         face.Color = GameSceneHud.PanelColor;
@@ -37,7 +37,12 @@ internal static class TableStatusHud
         face.BorderColor = GameSceneHud.WindowBorder;
         face.RaycastTarget = false;
         status.statusPanel = panel;
-        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 0.62f), new(200, 24), 18, TextAlign.Left, GameSceneHud.Muted);
+        status.turnText = GameSceneHud.Text(panel, "Turn", new(0.5f, 0.15f), new(200, 30), 24, TextAlign.Left);
+        status.skipText = GameSceneHud.Text(panel, "Skip", new(0.5f, 0.36f), new(200, 22), 15, TextAlign.Left, GameSceneHud.Gold);
+        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 0.56f), new(200, 22), 17, TextAlign.Left, GameSceneHud.Muted);
+        status.liveText = GameSceneHud.Text(panel, "Live", new(0.27f, 0.75f), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk);
+        status.blankText = GameSceneHud.Text(panel, "Blank", new(0.72f, 0.75f), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk);
+        status.switchedText = GameSceneHud.Text(panel, "Switched", new(0.5f, 0.91f), new(200, 20), 14, TextAlign.Left, GameSceneHud.Muted);
         panel.SetActive(false);
 
         if (ui.panelHp.IsPresent())

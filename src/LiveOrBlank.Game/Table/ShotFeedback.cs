@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -16,8 +17,8 @@ public sealed class ShotFeedback : Component
     public static readonly Color BlankInk = Color.FromHex(0x5aa0ff);
 
     // The shell words double as the captions' localisation keys.
-    private const string LiveKey = "Боевой";
-    private const string BlankKey = "Холостой";
+    private const string LiveKey = ShellWords.Live;
+    private const string BlankKey = ShellWords.Blank;
 
     private const double FlashSeconds = 0.09;
     private const double CaptionSeconds = 1.8;

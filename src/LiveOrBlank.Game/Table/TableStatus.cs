@@ -1,33 +1,122 @@
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Table;
 
 /// <summary>
-/// The state of the match in words, always on screen while a match runs: the level out of the levels,
-/// and a cuff icon beside the health row of a cuffed side. Texts change only when what they say does.
+/// The state of the match in words, always on screen while a match runs: whose turn it is (and a turn
+/// lost to the cuffs), the level out of the levels, the load's remaining counts once the shell panel has
+/// shown them, and a cuff icon beside the health row of a cuffed side. It reads the match's typed events
+/// and flags and changes no state of the match; texts change only when what they say does.
 /// </summary>
 public sealed class TableStatus : Component
 {
     public GameManager? gameManager;
     public LevelManager? levelManager;
 
-    /// <summary>The line that carries the level and the turn; shown while the match runs.</summary>
+    /// <summary>The box that carries the turn, the level and the counts; shown while the match runs.</summary>
     public SceneObject? statusPanel;
 
+    public UiText? turnText;
+    public UiText? skipText;
     public UiText? levelText;
+    public UiText? liveText;
+    public UiText? blankText;
+    public UiText? switchedText;
     public UiText? monitorLevelText;
+    public SceneObject? logButton;
     public SceneObject? dealerCuffIcon;
     public SceneObject? playerCuffIcon;
 
+    private readonly RemainingShells _remaining = new();
+    private MatchEvents? _events;
+    private MatchSide _turn = MatchSide.Player;
+    private string? _skipKey;
+    private bool _dirty = true;
     private int _shownLevel = -1;
+
+    public RemainingShells Remaining => _remaining;
+
+    /// <summary>Whose turn the table shows.</summary>
+    public MatchSide Turn => _turn;
+
+    /// <summary>The key of the note under the turn when a side loses its turn to the cuffs; null otherwise.</summary>
+    public string? SkipKey => _skipKey;
 
     protected override void Awake()
     {
         gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
         levelManager ??= World.FindObjectOfType<LevelManager>(includeInactive: true);
+        _events = MatchEvents.Of(World);
+        _events.Raised += OnMatchEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events is not null) _events.Raised -= OnMatchEvent;
+    }
+
+    private void OnMatchEvent(MatchEvent e)
+    {
+        switch (e)
+        {
+            case LoadDrawn load:
+                _remaining.Drawn(load.Live, load.Blank);
+                // A new load is the player's to open, at a level's start and after a reload alike.
+                SetTurn(MatchSide.Player, null);
+                break;
+            case ShellFired shot:
+                _remaining.Left(shot.IsBlank);
+                PassTurn(shot);
+                break;
+            case ShellEjected ejected:
+                _remaining.Left(ejected.IsBlank);
+                break;
+            case ItemUsed { TemplateIndex: TemplateIndices.Switch }:
+                _remaining.Switched();
+                break;
+            case LevelEnded or MatchEnded:
+                _remaining.Forget();
+                SetTurn(MatchSide.Player, null);
+                break;
+            default:
+                return;
+        }
+
+        _dirty = true;
+    }
+
+    // The shot is told before the match passes the turn, so the cuff flags still say whether the side
+    // that would play next loses this turn.
+    private void PassTurn(ShellFired shot)
+    {
+        if (shot.Shooter == shot.Target && shot.IsBlank)
+        {
+            SetTurn(shot.Shooter, null);
+            return;
+        }
+
+        var gm = gameManager;
+        if (shot.Shooter == MatchSide.Player)
+        {
+            if (gm is { isDealerInHandcuff: true, isDealerSkipTurn: false }) SetTurn(MatchSide.Player, "turn_dealer_cuffed");
+            else SetTurn(MatchSide.Dealer, null);
+        }
+        else
+        {
+            if (gm is { playerInHandcuff: true, playerSkipTurn: false }) SetTurn(MatchSide.Dealer, "turn_player_cuffed");
+            else SetTurn(MatchSide.Player, null);
+        }
+    }
+
+    private void SetTurn(MatchSide side, string? skipKey)
+    {
+        _turn = side;
+        _skipKey = skipKey;
     }
 
     protected override void LateUpdate()
@@ -36,13 +125,25 @@ public sealed class TableStatus : Component
         var level = Math.Clamp(levels.currentLevel, 0, levels.maxLevels);
         var running = level >= 1 && gm.shuffledBullets is not null && gm.pauseGame is { Enabled: true };
         SetActive(statusPanel, running);
+        SetActive(logButton, level >= 1);
         SetActive(dealerCuffIcon, gm.isDealerInHandcuff);
         SetActive(playerCuffIcon, gm.playerInHandcuff);
-        if (level == _shownLevel) return;
-        _shownLevel = level;
-        var text = level >= 1 ? string.Format(GameTexts.Get(World, "level_of"), level, levels.maxLevels) : "";
-        if (levelText is not null) levelText.Text = text;
-        if (monitorLevelText is not null) monitorLevelText.Text = text;
+        if (level != _shownLevel)
+        {
+            _shownLevel = level;
+            var text = level >= 1 ? string.Format(GameTexts.Get(World, "level_of"), level, levels.maxLevels) : "";
+            if (levelText is not null) levelText.Text = text;
+            if (monitorLevelText is not null) monitorLevelText.Text = text;
+        }
+
+        if (!_dirty) return;
+        _dirty = false;
+        if (turnText is not null) turnText.Text = GameTexts.Get(World, _turn == MatchSide.Player ? "turn_player" : "turn_dealer");
+        if (skipText is not null) skipText.Text = _skipKey is null ? "" : GameTexts.Get(World, _skipKey);
+        var known = _remaining.IsKnown;
+        if (liveText is not null) liveText.Text = known ? string.Format(GameTexts.Get(World, "status_live_left"), _remaining.Live) : "";
+        if (blankText is not null) blankText.Text = known ? string.Format(GameTexts.Get(World, "status_blank_left"), _remaining.Blank) : "";
+        if (switchedText is not null) switchedText.Text = known && _remaining.ChamberSwitched ? GameTexts.Get(World, "status_switched") : "";
     }
 
     private static void SetActive(SceneObject? target, bool active)

@@ -1,0 +1,64 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The match log's window and the button that opens it, the key hints on the table's controls, and the
+/// windows that Space or Enter answers.
+/// </summary>
+internal static class MatchLogHud
+{
+    public static void Build(Scene scene, GameManager gm, UIManager ui, SceneObject canvas)
+    {
+        var logObj = scene.CreateObject("MatchLog");
+        var log = logObj.AddComponent<MatchLogPanel>();
+
+        var window = GameSceneHud.Window(canvas, "MatchLogWindow", new(640, 500));
+        window.GetComponent<UiPanel>()!.RaycastTarget = true;
+        GameSceneHud.Label(window, "Title", "log_title", new(0.5f, 0.08f), new(600, 40), 30);
+        log.linesText = GameSceneHud.Text(window, "Lines", new(0.5f, 0.5f), new(580, 340), 19, TextAlign.Left);
+        var close = GameSceneHud.LocalizedButton(window, "CloseButton", "log_close", new(0.5f, 0.9f), new(220, 56), GameSceneHud.ButtonColor, log.Close);
+        KeyHint(close.GameObject, "Tab");
+        window.SetActive(false);
+        log.window = window;
+
+        var open = GameSceneHud.LocalizedButton(canvas, "MatchLogButton", "log_button", new(0.875f, 0.06f), new(130, 60), GameSceneHud.PanelColor, log.Toggle);
+        KeyHint(open.GameObject, "Tab");
+        open.GameObject.SetActive(false);
+        if (scene.Roots.FirstOrDefault(r => r.Name == "TableStatus")?.GetComponent<TableStatus>() is { } status) status.logButton = open.GameObject;
+
+        if (gm.buttonShootDealer is { } dealer) KeyHint(dealer.GameObject, "D");
+        if (gm.buttonShootYou.IsPresent()) KeyHint(gm.buttonShootYou, "S");
+        if (ui.buttonUse.IsPresent()) KeyHint(ui.buttonUse, "Space");
+
+        if (scene.Roots.FirstOrDefault(r => r.Name == "KeyboardControls")?.GetComponent<KeyboardControls>() is { } keys)
+        {
+            keys.matchLog = log;
+            foreach (var w in new[] { gm.tutorial, gm.tutorialBox, window })
+                if (w.IsPresent()) keys.windows.Add(w);
+        }
+    }
+
+    /// <summary>A small key cap at the right end of a control, so the key it answers to is in sight.</summary>
+    private static void KeyHint(SceneObject control, string key)
+    {
+        var width = key.Length > 1 ? 62 : 30;
+        var cap = GameSceneHud.Rect(control, "KeyHint", new(1, 0.5f), new(-10, 0), new(width, 28));
+        cap.GetComponent<UiRect>()!.Pivot = new(1, 0.5f);
+        var face = cap.AddComponent<UiPanel>();
+        face.Color = Color.Black.WithAlpha(0.35f);
+        face.BorderColor = GameSceneHud.Muted;
+        face.CornerRadius = 6;
+        face.RaycastTarget = false;
+        // The label makes room for the cap.
+        if (control.Find("Label")?.GetComponent<UiRect>() is { } label) label.Offset = new(-(width / 2f + 6), 0);
+        GameSceneHud.Text(cap, "Key", new(0.5f, 0.5f), new(width, 28), 15, color: GameSceneHud.Muted);
+        cap.Find("Key")!.GetComponent<UiText>()!.Text = key;
+    }
+}

@@ -1,0 +1,72 @@
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Match.Events;
+
+namespace LiveOrBlank.Game.Table;
+
+/// <summary>
+/// The match log the player opens with Tab or its button: the latest lines of <see cref="MatchLog"/>,
+/// newest last, written out only while the window is open.
+/// </summary>
+public sealed class MatchLogPanel : Component
+{
+    private const int ShownLines = 14;
+
+    public SceneObject? window;
+    public UiText? linesText;
+
+    private MatchEvents? _events;
+    private bool _stale = true;
+
+    public MatchLog Log { get; } = new();
+
+    public bool IsOpen => window is { ActiveSelf: true };
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (!window.IsPresent()) return;
+        window.SetActive(true);
+        _stale = true;
+    }
+
+    public void Close()
+    {
+        if (window.IsPresent()) window.SetActive(false);
+    }
+
+    /// <summary>An entry as the player reads it: numbers stay, every other argument is a text key.</summary>
+    public string Line(MatchLogEntry entry)
+    {
+        var args = entry.Args.Select(a => int.TryParse(a, out _) ? a : GameTexts.Get(World, a)).ToArray<object>();
+        return string.Format(GameTexts.Get(World, entry.Key), args);
+    }
+
+    protected override void Awake()
+    {
+        _events = MatchEvents.Of(World);
+        _events.Raised += Log.Record;
+        Log.Changed += () => _stale = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events is not null) _events.Raised -= Log.Record;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_stale || !IsOpen || linesText is null) return;
+        _stale = false;
+        var entries = Log.Entries;
+        linesText.Text = entries.Count == 0
+            ? GameTexts.Get(World, "log_empty")
+            : string.Join("\n", entries.Skip(Math.Max(0, entries.Count - ShownLines)).Select(Line));
+    }
+}
