@@ -34,6 +34,7 @@ public sealed class TableStatus : Component
 
     private readonly RemainingShells _remaining = new();
     private MatchEvents? _events;
+    private List<(Bullet Shell, bool WasBlank)>? _switched;
     private MatchSide _turn = MatchSide.Player;
     private string? _skipKey;
     private bool _dirty = true;
@@ -65,21 +66,27 @@ public sealed class TableStatus : Component
         switch (e)
         {
             case LoadDrawn load:
+                _switched = null;
                 _remaining.Drawn(load.Live, load.Blank);
                 // A new load is the player's to open, at a level's start and after a reload alike.
                 SetTurn(MatchSide.Player, null);
                 break;
             case ShellFired shot:
+                WatchSwitch();
                 _remaining.Left(shot.IsBlank);
                 PassTurn(shot);
                 break;
             case ShellEjected ejected:
+                // Told after the shell has left: a switch of it would have been seen in an earlier frame.
+                _switched = null;
                 _remaining.Left(ejected.IsBlank);
                 break;
             case ItemUsed { TemplateIndex: TemplateIndices.Switch }:
-                _remaining.Switched();
+                // The switch turns a shell over only at the end of its use: watch the shells until one turns.
+                if (gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
                 break;
             case LevelEnded or MatchEnded:
+                _switched = null;
                 _remaining.Forget();
                 SetTurn(MatchSide.Player, null);
                 break;
@@ -87,6 +94,14 @@ public sealed class TableStatus : Component
                 return;
         }
 
+        _dirty = true;
+    }
+
+    private void WatchSwitch()
+    {
+        if (_switched is not { } watch || watch.TrueForAll(w => w.Shell.isBlank == w.WasBlank)) return;
+        _switched = null;
+        _remaining.Switched();
         _dirty = true;
     }
 
@@ -121,6 +136,7 @@ public sealed class TableStatus : Component
 
     protected override void LateUpdate()
     {
+        WatchSwitch();
         if (gameManager is not { } gm || levelManager is not { } levels) return;
         var level = Math.Clamp(levels.currentLevel, 0, levels.maxLevels);
         var running = level >= 1 && gm.shuffledBullets is not null && gm.pauseGame is { Enabled: true };

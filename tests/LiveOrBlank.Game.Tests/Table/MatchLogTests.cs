@@ -1,0 +1,67 @@
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
+using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.Tests.Match;
+
+namespace LiveOrBlank.Game.Tests.Table;
+
+public sealed class MatchLogTests
+{
+    [Fact]
+    public void A_scripted_level_is_logged_in_order_with_public_facts_only()
+    {
+        using var f = new MatchFixture();
+        GameTexts.Install(f.World).Language = "en";
+        var panel = f.World.FindObjectOfType<MatchLogPanel>()!;
+        f.Health(2, 2);
+        f.Game.levelManager.currentLevel = 1;
+
+        var container = f.World.CreateObject("Load");
+        foreach (var blank in new[] { false, true, true }) container.CreateChild("Shell").AddComponent<Bullet>().isBlank = blank;
+        f.Game.AnalyzeBullets(container);
+        f.Game.shuffledBullets = [.. new[] { 1, 0, 2 }.Select(i => container.Children[i].GetComponent<Bullet>()!)];
+
+        // A blank at himself keeps the player's turn; the dealer's beer ejects the live shell, and with only a
+        // blank left he fires it at himself; the dealer's health then runs out and the level ends.
+        f.Game.ShootMe();
+        f.Game.StopAllSequences();
+        var spawner = f.World.FindObjectOfType<ItemSpawner>()!;
+        var beer = spawner.dealerItemTemplates[TemplateIndices.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
+        beer.InitDealtItem();
+        beer.UseItem();
+        f.Run(6);
+        MatchEvents.Of(f.World).Raise(new ShellShown(IsBlank: true));
+        f.Game.DealerLoose();
+
+        Assert.Equal(
+            [
+                "Load: 1 live, 2 blank",
+                "You shot yourself: Blank",
+                "The dealer used: beer",
+                "The dealer ejected a shell: Live",
+                "The dealer shot himself: Blank",
+                "Level 1: you won",
+            ],
+            panel.Log.Entries.Select(panel.Line));
+    }
+
+    [Fact]
+    public void The_log_opens_with_tab_and_its_button_and_shows_the_lines_only_while_open()
+    {
+        using var f = new MatchFixture();
+        var panel = f.World.FindObjectOfType<MatchLogPanel>()!;
+        MatchEvents.Of(f.World).Raise(new ShellFired(false, MatchSide.Dealer, MatchSide.Player));
+
+        f.World.Input.PressKey(Engine.Input.Key.Tab);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.True(panel.IsOpen);
+        Assert.Equal(panel.Line(panel.Log.Entries[0]), panel.linesText!.Text);
+
+        f.World.Input.PressKey(Engine.Input.Key.Enter);
+        f.Host.Step();
+        Assert.False(panel.IsOpen);
+    }
+}
