@@ -48,15 +48,20 @@ internal static class ScorePanelBuilder
         Label(window, "TotalLabel", "score_total", new(0.5f, 0.72f), new(Width - 80, 50), 32, TextAlign.Left);
         ui.scorePanelTotalScoreCount = Text(window, "TotalValue", new(0.5f, 0.72f), new(Width - 80, 50), 40, TextAlign.Right, Gold);
 
-        ui.scorePanelEndButton = LocalizedButton(window, "EndButton", "score_end", new(0.25f, 0.88f), new(260, 64), ButtonColor, ui.EndGameFromScorePanel);
+        // The shown controls stand side by side, centred: finish alone after a loss without an ad.
+        var row = Rect(window, "Buttons", new(0.5f, 0.88f), Vector2.Zero, new(0, 64));
+        var stack = row.AddComponent<UiStackLayout>();
+        stack.Horizontal = true;
+        stack.Spacing = 120;
+        ui.scorePanelEndButton = LocalizedButton(row, "EndButton", "score_end", Vector2.Zero, new(260, 64), ButtonColor, ui.EndGameFromScorePanel);
         ui.endGameButton = ui.scorePanelEndButton.GameObject;
-        ui.scorePanelContinue = LocalizedButton(window, "ContinueButton", "score_continue", new(0.75f, 0.88f), new(260, 64), DealerButtonColor,
+        ui.scorePanelContinue = LocalizedButton(row, "ContinueButton", "score_continue", Vector2.Zero, new(260, 64), DealerButtonColor,
             ui.ContinueGameFromScorePanel);
         ui.continueGameButton = ui.scorePanelContinue.GameObject;
         // The label moves left to leave room for the multiplier the next match is played at.
         ui.scorePanelContinue.GameObject.Find("Label")!.GetComponent<UiRect>()!.Offset = new(-30, 0);
         ui.scorePanelContinueX2Text = Text(ui.scorePanelContinue.GameObject, "Multiplier", new(0.84f, 0.5f), new(70, 40), 28, color: Gold);
-        ui.continueAdsGameButton = LocalizedButton(window, "ContinueAdsButton", "score_continue_ads", new(0.75f, 0.88f), new(260, 64),
+        ui.continueAdsGameButton = LocalizedButton(row, "ContinueAdsButton", "score_continue_ads", Vector2.Zero, new(260, 64),
             DealerButtonColor, ui.ContinueGameWithAds);
         ui.continueAdsGameButton.GameObject.SetActive(false);
 

@@ -7,10 +7,9 @@ namespace LiveOrBlank.Game.Tests.Economy;
 public sealed class MoneyCaseTests
 {
     /// <summary>The last level won with a stake of 100 placed from a balance of 1000: the cases come in.</summary>
-    private static (TableScene Table, MoneyCaseManager Cases) Won(int seed = 0)
+    private static (TableScene Table, MoneyCaseManager Cases) Won()
     {
         var t = new TableScene(ReturningPlayer.With(1000));
-        if (seed != 0) t.World.Seed(seed);
         var coins = UserCoinsManager.Instance!;
         coins.currentUserBet = 100;
         coins.MakeBet();
