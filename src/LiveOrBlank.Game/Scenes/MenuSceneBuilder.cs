@@ -182,10 +182,10 @@ public static class MenuSceneBuilder
         {
             var x = (i % 3 - 1) * 0.55f;
             var z = -(i / 3) * 0.35f;
-            Shape(smoke, "Puff", ShapeKind.Sphere, new(x, 0, z), new(0.35f, 0.28f, 0.35f), new(0.55f, 0.55f, 0.56f, 0));
+            Shape(smoke, "Puff", ShapeKind.Sphere, new(x, 0, z), new(0.45f, 0.36f, 0.45f), new(0.62f, 0.6f, 0.58f, 0));
         }
 
-        smoke.AddComponent<SmokePuffs>();
+        smoke.AddComponent<SmokePuffs>().maxAlpha = 0.45f;
         smoke.SetActive(false);
         return smoke;
     }
@@ -390,6 +390,7 @@ public static class MenuSceneBuilder
         ui.selectedButton = selected;
         ui.purchaseByCoinsButton = buy.GameObject;
         ui.coinsPrice = buy.GameObject.Find("Label")!.GetComponent<UiText>();
+        ui.skinNameText = MenuUi.Text(panel, "SkinName", "", new(0.5f, 1), new(0, -140), new(600, 50), 34, MenuUi.Gold);
         ui.messageBox = messageBox;
         ui._shopController = shop;
         ui.skins = BuildRow(container);

@@ -32,6 +32,9 @@ public sealed class DealerSkinUI : Component
     public SceneObject? selectedButton;
     public SceneObject? purchaseByCoinsButton;
     public UiText? coinsPrice;
+
+    /// <summary>The name of the look being looked at (a text key per look: "skin_" and its id).</summary>
+    public UiText? skinNameText;
     public List<AbstractDealerSkin> skins = new();
     public MessageBox? messageBox;
     public InAppShopController? _shopController;
@@ -113,6 +116,7 @@ public sealed class DealerSkinUI : Component
         if (selectedSkin is null) return;
         var name = selectedSkin.GetType().Name;
         Log.Info("Selected skin - " + name);
+        if (skinNameText.IsPresent()) skinNameText!.Text = GameTexts.Get(World, "skin_" + selectedSkin.GetId().ToString(CultureInfo.InvariantCulture));
         if (ReferenceEquals(selectedSkin, savedSkin))
         {
             Show(selectButton, false);

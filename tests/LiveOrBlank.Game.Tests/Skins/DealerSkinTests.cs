@@ -64,6 +64,7 @@ public sealed class DealerSkinTests
         ShowSkin(ui, HalloweenSkin.Id);
 
         Assert.Equal((select, false, buy), Controls(ui));
+        Assert.Equal("The pumpkin head", ui.skinNameText!.Text);
         if (buy) Assert.Equal(price, ui.coinsPrice!.Text);
     }
 
