@@ -1,0 +1,4 @@
+namespace LiveOrBlank.Engine.Players;
+
+/// <summary>One version of a board (the scores of one period).</summary>
+public sealed record LeaderboardVersion(string Id, DateTime Start);

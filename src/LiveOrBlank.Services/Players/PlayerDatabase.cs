@@ -1,0 +1,461 @@
+using System.Globalization;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace LiveOrBlank.Services.Players;
+
+/// <summary>
+/// The players, boards and achievements of one machine in one SQLite file (write-ahead log). All work
+/// runs on one background lane, in the order it was asked for; every statement takes its values as
+/// parameters. Several worlds (and several processes) may share one file. A file that is not a usable
+/// database fails the opening with a log line; a corrupt one is moved aside first, never deleted.
+/// </summary>
+public sealed class PlayerDatabase : IDisposable
+{
+    public const string FileName = "players.db";
+
+    /// <summary>The schema this code writes; a file of a later schema is left alone.</summary>
+    public const int SchemaVersion = 1;
+
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    private readonly object _lane = new();
+    private readonly string _path;
+    private Task _tail = Task.CompletedTask;
+    private Task? _opening;
+    private SqliteConnection? _db;
+    private bool _disposed;
+
+    public PlayerDatabase(string path, PlayerServiceSettings? settings = null)
+    {
+        _path = Path.GetFullPath(path);
+        Settings = settings ?? new PlayerServiceSettings();
+    }
+
+    public PlayerServiceSettings Settings { get; }
+
+    public string FilePath => _path;
+
+    /// <summary>Opens the file once, on the lane; later calls answer with the same outcome.</summary>
+    public Task OpenAsync()
+    {
+        lock (_lane) return _opening ??= Enqueue(Open);
+    }
+
+    /// <summary>Runs work on the lane after everything asked for before it.</summary>
+    public Task<T> Run<T>(Func<T> work)
+    {
+        lock (_lane)
+        {
+            var opening = _opening ??= Enqueue(Open);
+            var next = _tail.ContinueWith(_ =>
+            {
+                if (opening.IsFaulted) throw Unavailable("The player database is not open.", opening.Exception?.InnerException);
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                return work();
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _tail = next;
+            return next;
+        }
+    }
+
+    /// <summary>Waits for the work asked for so far, then closes the file.</summary>
+    public void Dispose()
+    {
+        Task last;
+        lock (_lane) last = _tail;
+        try
+        {
+            last.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Each caller has seen its own failure.
+        }
+
+        lock (_lane)
+        {
+            _disposed = true;
+            _db?.Dispose();
+            _db = null;
+        }
+    }
+
+    private Task Enqueue(Action work)
+    {
+        var next = _tail.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        _tail = next;
+        return next;
+    }
+
+    // ---- opening and schema ----
+
+    private void Open()
+    {
+        var kind = RegularFile.KindOf(_path);
+        if (kind is not (RegularFile.Kind.Regular or RegularFile.Kind.Missing))
+            throw Fail($"Player database {_path} is not a regular file ({kind}); the player services are off for this run.");
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = _path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA busy_timeout = 5000;");
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL;") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new SqliteException($"the journal stays in mode '{mode}'", 8);
+            Execute(connection, "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
+            if (Scalar(connection, "PRAGMA quick_check;") is not "ok")
+                throw new SqliteException("the integrity check failed", SqliteCorrupt);
+            Migrate(connection);
+            _db = connection;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            var aside = MoveAside();
+            throw Fail(aside is null
+                ? $"Player database {_path} is corrupt ({e.Message}) and could not be moved aside; the player services are off for this run."
+                : $"Player database {_path} is corrupt ({e.Message}); moved aside to {aside}. The player services are off for this run; the next start begins a new database.", e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            connection.Dispose();
+            throw Fail($"Player database {_path} cannot be opened ({e.Message}); the player services are off for this run.", e);
+        }
+    }
+
+    private void Migrate(SqliteConnection connection)
+    {
+        var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+            throw new InvalidDataException($"its schema {version} is newer than this game's {SchemaVersion}");
+
+        using var transaction = connection.BeginTransaction();
+        if (version < 1)
+        {
+            Execute(connection, """
+                CREATE TABLE players (
+                    id TEXT PRIMARY KEY,
+                    installation_id TEXT NOT NULL UNIQUE,
+                    platform TEXT NOT NULL,
+                    name TEXT NOT NULL,
+                    tag INTEGER NOT NULL,
+                    created_utc TEXT NOT NULL);
+                CREATE TABLE boards (
+                    id TEXT PRIMARY KEY,
+                    combine TEXT NOT NULL,
+                    version_id TEXT NOT NULL,
+                    version_start_utc TEXT NOT NULL);
+                CREATE TABLE submissions (
+                    seq INTEGER PRIMARY KEY AUTOINCREMENT,
+                    board_id TEXT NOT NULL,
+                    version_id TEXT NOT NULL,
+                    player_id TEXT NOT NULL REFERENCES players(id),
+                    value REAL NOT NULL,
+                    submitted_utc TEXT NOT NULL);
+                CREATE TABLE scores (
+                    board_id TEXT NOT NULL,
+                    version_id TEXT NOT NULL,
+                    player_id TEXT NOT NULL REFERENCES players(id),
+                    score REAL NOT NULL,
+                    seq INTEGER NOT NULL,
+                    updated_utc TEXT NOT NULL,
+                    PRIMARY KEY (board_id, version_id, player_id));
+                CREATE INDEX scores_by_rank ON scores (board_id, version_id, score DESC, seq);
+                CREATE TABLE achievements (
+                    player_id TEXT NOT NULL REFERENCES players(id),
+                    achievement_id TEXT NOT NULL,
+                    percent REAL NOT NULL,
+                    unlocked_utc TEXT,
+                    updated_utc TEXT NOT NULL,
+                    PRIMARY KEY (player_id, achievement_id));
+                """, transaction);
+        }
+
+        // The configuration decides how a board combines; a board new to the file starts its first version.
+        foreach (var (board, combine) in Settings.Boards)
+        {
+            Execute(connection, """
+                INSERT INTO boards (id, combine, version_id, version_start_utc) VALUES ($id, $combine, $version, $now)
+                ON CONFLICT (id) DO UPDATE SET combine = excluded.combine;
+                """, transaction, ("$id", board), ("$combine", combine.ToString()), ("$version", "1"), ("$now", Stamp(Settings.UtcNow())));
+        }
+
+        if (version != SchemaVersion)
+            Execute(connection, $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};", transaction);
+        transaction.Commit();
+    }
+
+    private string? MoveAside()
+    {
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = $"{_path}.corrupt-{stamp}";
+            for (var n = 2; File.Exists(target); n++) target = $"{_path}.corrupt-{stamp}-{n}";
+            File.Move(_path, target);
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(_path + side)) File.Move(_path + side, target + side);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Player database {_path} could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static PlayerRequestFailedException Fail(string message, Exception? inner = null)
+    {
+        Log.Error(message);
+        return Unavailable(message, inner);
+    }
+
+    private static PlayerRequestFailedException Unavailable(string message, Exception? inner) =>
+        new(PlayerServiceErrorCode.Unavailable, message, inner);
+
+    // ---- players ----
+
+    /// <summary>The installation's player, created with <paramref name="firstName"/> (or the default name) on its first sign-in.</summary>
+    public string SignIn(string installationId, string platform, string? firstName)
+    {
+        if (string.IsNullOrWhiteSpace(installationId) || installationId.Length > 200)
+            throw new PlayerAuthenticationException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.");
+        var db = Db;
+        using var transaction = db.BeginTransaction();
+        if (Scalar(db, "SELECT id FROM players WHERE installation_id = $installation;", transaction, ("$installation", installationId)) is string existing)
+            return existing;
+
+        var name = firstName is null ? Settings.DefaultName : PlayerNameRules.Check(firstName, out _) ?? Settings.DefaultName;
+        var id = Guid.NewGuid().ToString("N");
+        Execute(db, """
+            INSERT INTO players (id, installation_id, platform, name, tag, created_utc)
+            VALUES ($id, $installation, $platform, $name, $tag, $now);
+            """, transaction, ("$id", id), ("$installation", installationId), ("$platform", platform), ("$name", name),
+            ("$tag", Random.Shared.Next(0, 10000)), ("$now", Stamp(Settings.UtcNow())));
+        transaction.Commit();
+        return id;
+    }
+
+    public string GetName(string playerId)
+    {
+        using var command = Command(Db, "SELECT name, tag FROM players WHERE id = $id;", null, ("$id", playerId));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw NotSignedIn();
+        return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
+    }
+
+    public string SetName(string playerId, string name)
+    {
+        var trimmed = PlayerNameRules.Check(name, out var error)
+                      ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidName, error!);
+        if (Execute(Db, "UPDATE players SET name = $name WHERE id = $id;", null, ("$name", trimmed), ("$id", playerId)) == 0)
+            throw NotSignedIn();
+        return GetName(playerId);
+    }
+
+    // ---- boards ----
+
+    public LeaderboardEntry AddScore(string playerId, string boardId, double value)
+    {
+        if (!double.IsFinite(value))
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score must be a finite number, not {value}.");
+        var db = Db;
+        using var transaction = db.BeginTransaction();
+        var (combine, version) = Board(db, boardId, transaction);
+        var now = Stamp(Settings.UtcNow());
+        var seq = Convert.ToInt64(Scalar(db, """
+            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_utc)
+            VALUES ($board, $version, $player, $value, $now) RETURNING seq;
+            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$now", now)),
+            CultureInfo.InvariantCulture);
+
+        // The time a score was reached breaks ties: a submission that does not change the score keeps it.
+        var update = combine switch
+        {
+            BoardCombine.Sum => "score = scores.score + excluded.score, seq = excluded.seq, updated_utc = excluded.updated_utc",
+            BoardCombine.Best => """
+                score = MAX(scores.score, excluded.score),
+                seq = CASE WHEN excluded.score > scores.score THEN excluded.seq ELSE scores.seq END,
+                updated_utc = CASE WHEN excluded.score > scores.score THEN excluded.updated_utc ELSE scores.updated_utc END
+                """,
+            _ => "score = excluded.score, seq = excluded.seq, updated_utc = excluded.updated_utc",
+        };
+        Execute(db, $"""
+            INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_utc)
+            VALUES ($board, $version, $player, $value, $seq, $now)
+            ON CONFLICT (board_id, version_id, player_id) DO UPDATE SET {update};
+            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$seq", seq), ("$now", now));
+        var entry = Entry(db, boardId, version, playerId, transaction)!;
+        transaction.Commit();
+        return entry;
+    }
+
+    public LeaderboardScoresPage Page(string boardId, string? versionId, int offset, int limit)
+    {
+        if (offset < 0 || limit < 0)
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "Offset and limit must not be negative.");
+        var db = Db;
+        var version = Version(db, boardId, versionId);
+        limit = Math.Min(limit, Settings.MaxPageSize);
+        var total = Convert.ToInt32(Scalar(db, "SELECT COUNT(*) FROM scores WHERE board_id = $board AND version_id = $version;", null,
+            ("$board", boardId), ("$version", version)), CultureInfo.InvariantCulture);
+        var rows = Rows(db, """
+            SELECT s.player_id, p.name, p.tag, s.score, s.updated_utc FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board_id = $board AND s.version_id = $version
+            ORDER BY s.score DESC, s.seq LIMIT $limit OFFSET $offset;
+            """, offset, ("$board", boardId), ("$version", version), ("$limit", limit), ("$offset", offset));
+        return new LeaderboardScoresPage(offset, limit, total, rows);
+    }
+
+    public LeaderboardEntry OwnEntry(string playerId, string boardId, string? versionId)
+    {
+        var db = Db;
+        return Entry(db, boardId, Version(db, boardId, versionId), playerId, null)
+               ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+    }
+
+    public LeaderboardScores Range(string playerId, string boardId, int rangeLimit)
+    {
+        var own = OwnEntry(playerId, boardId, null);
+        var reach = Math.Clamp(rangeLimit, 0, Settings.MaxPageSize / 2);
+        var first = Math.Max(0, own.Rank - reach);
+        return new LeaderboardScores(Page(boardId, null, first, own.Rank - first + reach + 1).Results);
+    }
+
+    public LeaderboardScores ByPlayers(string boardId, IReadOnlyList<string> playerIds)
+    {
+        var db = Db;
+        var version = Version(db, boardId, null);
+        var entries = playerIds.Distinct(StringComparer.Ordinal).Take(Settings.MaxPageSize)
+            .Select(id => Entry(db, boardId, version, id, null)).OfType<LeaderboardEntry>().OrderBy(e => e.Rank).ToArray();
+        return new LeaderboardScores(entries);
+    }
+
+    public IReadOnlyList<LeaderboardVersion> Versions(string boardId)
+    {
+        using var command = Command(Db, "SELECT version_id, version_start_utc FROM boards WHERE id = $board;", null, ("$board", boardId));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw UnknownBoard(boardId);
+        return [new LeaderboardVersion(reader.GetString(0), Parse(reader.GetString(1)))];
+    }
+
+    // ---- achievements ----
+
+    public bool ReportAchievement(string playerId, string achievementId, double percent)
+    {
+        if (!Settings.Achievements.Contains(achievementId, StringComparer.Ordinal) || !double.IsFinite(percent)) return false;
+        percent = Math.Clamp(percent, 0, 100);
+        var now = Stamp(Settings.UtcNow());
+        // Progress never goes back, and the first moment of 100 stays the unlock time.
+        return Execute(Db, """
+            INSERT INTO achievements (player_id, achievement_id, percent, unlocked_utc, updated_utc)
+            SELECT $player, $achievement, $percent, CASE WHEN $percent >= 100 THEN $now END, $now
+            WHERE EXISTS (SELECT 1 FROM players WHERE id = $player)
+            ON CONFLICT (player_id, achievement_id) DO UPDATE SET
+                percent = MAX(achievements.percent, excluded.percent),
+                unlocked_utc = COALESCE(achievements.unlocked_utc, excluded.unlocked_utc),
+                updated_utc = excluded.updated_utc;
+            """, null, ("$player", playerId), ("$achievement", achievementId), ("$percent", percent), ("$now", now)) > 0;
+    }
+
+    public IReadOnlyList<AchievementProgress> Achievements(string playerId)
+    {
+        var known = new Dictionary<string, AchievementProgress>(StringComparer.Ordinal);
+        using (var command = Command(Db, "SELECT achievement_id, percent, unlocked_utc FROM achievements WHERE player_id = $player;", null,
+                   ("$player", playerId)))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                known[reader.GetString(0)] = new AchievementProgress(reader.GetString(0), reader.GetDouble(1),
+                    reader.IsDBNull(2) ? null : Parse(reader.GetString(2)));
+        }
+
+        return Settings.Achievements.Select(id => known.GetValueOrDefault(id) ?? new AchievementProgress(id, 0, null)).ToArray();
+    }
+
+    // ---- helpers ----
+
+    private SqliteConnection Db => _db ?? throw Unavailable("The player database is not open.", null);
+
+    private static PlayerRequestFailedException NotSignedIn() => new(PlayerServiceErrorCode.NotSignedIn, "No such player.");
+
+    private static PlayerRequestFailedException UnknownBoard(string boardId) =>
+        new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
+
+    private static (BoardCombine Combine, string Version) Board(SqliteConnection db, string boardId, SqliteTransaction? transaction)
+    {
+        using var command = Command(db, "SELECT combine, version_id FROM boards WHERE id = $board;", transaction, ("$board", boardId));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) throw UnknownBoard(boardId);
+        return (Enum.TryParse<BoardCombine>(reader.GetString(0), out var c) ? c : BoardCombine.Sum, reader.GetString(1));
+    }
+
+    private static string Version(SqliteConnection db, string boardId, string? versionId)
+    {
+        var current = Board(db, boardId, null).Version;
+        if (versionId is not null && versionId != current)
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
+        return current;
+    }
+
+    private static LeaderboardEntry? Entry(SqliteConnection db, string boardId, string version, string playerId, SqliteTransaction? transaction)
+    {
+        using var command = Command(db, """
+            SELECT s.score, s.seq, p.name, p.tag, s.updated_utc,
+                   (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id
+                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+            FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board_id = $board AND s.version_id = $version AND s.player_id = $player;
+            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId));
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        return new LeaderboardEntry(playerId, PlayerNameRules.Tagged(reader.GetString(2), reader.GetInt32(3)), reader.GetInt32(5),
+            reader.GetDouble(0), Parse(reader.GetString(4)));
+    }
+
+    private static List<LeaderboardEntry> Rows(SqliteConnection db, string sql, int firstRank, params (string, object)[] values)
+    {
+        using var command = Command(db, sql, null, values);
+        using var reader = command.ExecuteReader();
+        var rows = new List<LeaderboardEntry>();
+        while (reader.Read())
+            rows.Add(new LeaderboardEntry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)),
+                firstRank + rows.Count, reader.GetDouble(3), Parse(reader.GetString(4))));
+        return rows;
+    }
+
+    private static SqliteCommand Command(SqliteConnection db, string sql, SqliteTransaction? transaction, params (string Name, object Value)[] values)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private static int Execute(SqliteConnection db, string sql, SqliteTransaction? transaction = null, params (string, object)[] values)
+    {
+        using var command = Command(db, sql, transaction, values);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection db, string sql, SqliteTransaction? transaction = null, params (string, object)[] values)
+    {
+        using var command = Command(db, sql, transaction, values);
+        return command.ExecuteScalar();
+    }
+
+    private static string Stamp(DateTime utc) => utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
+
+    private static DateTime Parse(string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t) ? t : DateTime.MinValue;
+}

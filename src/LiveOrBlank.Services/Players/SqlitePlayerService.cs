@@ -1,0 +1,140 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Players;
+
+namespace LiveOrBlank.Services.Players;
+
+/// <summary>
+/// The player services of one world on a shared <see cref="PlayerDatabase"/>: the world's signed-in
+/// player, and every answer handed back on the world's main thread.
+/// </summary>
+public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue mainThread) : IPlayerService
+{
+    private Task? _initializing;
+    private string? _playerId;
+
+    public event Action? SignedIn;
+
+    public event Action<PlayerServiceException>? SignInFailed;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsSignedIn => _playerId is not null;
+
+    public string? PlayerId => _playerId;
+
+    public Task InitializeAsync() => _initializing ??= Deliver(async () =>
+    {
+        await database.OpenAsync().ConfigureAwait(false);
+        return true;
+    }, _ => IsInitialized = true);
+
+    public Task SignInAnonymouslyAsync(string installationId) => SignIn(installationId, "anonymous", null);
+
+    public Task SignInWithPlatformAsync(string installationId, string platform, string displayName) =>
+        SignIn(installationId, platform, displayName);
+
+    public Task<string> GetPlayerNameAsync() => AsPlayer(database.GetName);
+
+    public Task<string> UpdatePlayerNameAsync(string name) => AsPlayer(id => database.SetName(id, name));
+
+    public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
+        AsPlayer(id => database.AddScore(id, leaderboardId, score));
+
+    public Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit) =>
+        Initialized(() => database.Page(leaderboardId, null, offset, limit));
+
+    public Task<LeaderboardEntry> GetPlayerScoreAsync(string leaderboardId) =>
+        AsPlayer(id => database.OwnEntry(id, leaderboardId, null));
+
+    public Task<LeaderboardScores> GetPlayerRangeAsync(string leaderboardId, int rangeLimit) =>
+        AsPlayer(id => database.Range(id, leaderboardId, rangeLimit));
+
+    public Task<LeaderboardScores> GetScoresByPlayerIdsAsync(string leaderboardId, IReadOnlyList<string> playerIds)
+    {
+        var ids = playerIds.ToArray();
+        return Initialized(() => database.ByPlayers(leaderboardId, ids));
+    }
+
+    public Task<IReadOnlyList<LeaderboardVersion>> GetVersionsAsync(string leaderboardId) =>
+        Initialized(() => database.Versions(leaderboardId));
+
+    public Task<LeaderboardScoresPage> GetVersionScoresAsync(string leaderboardId, string versionId, int offset, int limit) =>
+        Initialized(() => database.Page(leaderboardId, versionId, offset, limit));
+
+    public Task<LeaderboardEntry> GetVersionPlayerScoreAsync(string leaderboardId, string versionId) =>
+        AsPlayer(id => database.OwnEntry(id, leaderboardId, versionId));
+
+    public async Task<bool> ReportAchievementProgressAsync(string achievementId, double percent)
+    {
+        try
+        {
+            return await AsPlayer(id => database.ReportAchievement(id, achievementId, percent));
+        }
+        catch (PlayerServiceException)
+        {
+            return false;
+        }
+    }
+
+    public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() => AsPlayer(database.Achievements);
+
+    private Task SignIn(string installationId, string platform, string? firstName)
+    {
+        if (!IsInitialized)
+        {
+            var refused = new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised.");
+            SignInFailed?.Invoke(refused);
+            return Task.FromException(refused);
+        }
+
+        return Deliver(() => database.Run(() => database.SignIn(installationId, platform, firstName)), id =>
+        {
+            _playerId = id;
+            SignedIn?.Invoke();
+        }, e => SignInFailed?.Invoke(e));
+    }
+
+    private Task<T> Initialized<T>(Func<T> work) =>
+        IsInitialized
+            ? Deliver(() => database.Run(work))
+            : Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised."));
+
+    // The player is taken when the call is made: a later sign-in does not change what an earlier call asked for.
+    private Task<T> AsPlayer<T>(Func<string, T> work)
+    {
+        if (_playerId is not { } id)
+            return Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No player is signed in."));
+        return Initialized(() => work(id));
+    }
+
+    /// <summary>Runs the work off the main thread and completes the task on it, after <paramref name="apply"/>.</summary>
+    private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null)
+    {
+        var completion = new TaskCompletionSource<T>();
+        var outstanding = mainThread.BeginOutstanding();
+        work().ContinueWith(done => mainThread.Post(() =>
+        {
+            using (outstanding)
+            {
+                if (done.IsCompletedSuccessfully)
+                {
+                    apply?.Invoke(done.Result);
+                    completion.SetResult(done.Result);
+                    return;
+                }
+
+                var error = Translate(done.Exception!.InnerException!);
+                failed?.Invoke(error);
+                completion.SetException(error);
+            }
+        }), TaskScheduler.Default);
+        return completion.Task;
+    }
+
+    private static PlayerServiceException Translate(Exception e) => e switch
+    {
+        PlayerServiceException known => known,
+        AggregateException { InnerException: { } inner } => Translate(inner),
+        _ => new PlayerRequestFailedException(PlayerServiceErrorCode.Unavailable, $"The player database failed: {e.Message}", e),
+    };
+}
