@@ -9,8 +9,8 @@ using static LiveOrBlank.Game.Scenes.GameSceneProps;
 namespace LiveOrBlank.Game.Scenes;
 
 /// <summary>
-/// The table's feedback: the muzzle flash and its light, the camera's shake, the flash of a hit on the
-/// player, and the caption lines drawn just above the black screen of a hit and below every window; the
+/// The table's feedback: the dealer's living presence, the muzzle flash and its light, the camera's shake,
+/// the flash of a hit on the player, and the caption lines drawn just above the black screen of a hit and below every window; the
 /// pause panel's dimming goes over all of it.
 /// </summary>
 internal static class TableFeedbackHud
@@ -29,6 +29,8 @@ internal static class TableFeedbackHud
         var actionCaption = Caption(canvas, "ActionCaption", new(0.5f, 0.66f), new(820, 50), 23, panelled: true);
         scene.CreateObject("DealerItemCaptions").AddComponent<DealerItemCaptions>().caption = actionCaption;
 
+        if (gm.dealerOne.IsPresent()) gm.dealerOne.AddComponent<DealerPresence>().skins = gm.dealerSkinManager;
+
         var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
         feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);
         feedback.cameraShake = gm.cameraPlayer.GameObject.AddComponent<CameraShake>();
@@ -36,8 +38,20 @@ internal static class TableFeedbackHud
         feedback.hitFlash = hitFlash;
         feedback.caption = shotCaption;
 
+        CaptionsSwitch(gm);
         foreach (var window in windows) MoveToTop(window);
         if (gm.pauseGame?.pausePanel is { } pause) MoveToTop(pause);
+    }
+
+    /// <summary>The captions switch at the foot of the pause window, which grows to hold it.</summary>
+    private static void CaptionsSwitch(GameManager gm)
+    {
+        if (gm.pauseGame?.pausePanel?.Find("PauseWindow") is not { } window || window.GetComponent<UiRect>() is not { } rect) return;
+        rect.Size += new Vector2(0, 70);
+        var obj = GameSceneHud.Rect(window, "CaptionsToggle", new(0.5f, 1), new(0, -42), new(220, 40));
+        var toggle = obj.AddComponent<UiToggle>();
+        toggle.Color = GameSceneHud.Gold;
+        obj.AddComponent<CaptionsToggle>();
     }
 
     private static readonly HashSet<string> TableTexts =
