@@ -82,6 +82,18 @@ public static class UiLayout
 
     private readonly record struct Frame(Vector2 Origin, float Scale)
     {
+        /// <summary>
+        /// The frame of an object whose transform is scaled (a press, a pulse): it and everything under it
+        /// grow or shrink about its pivot, texts included. The X scale serves for both axes.
+        /// </summary>
+        public Frame ScaledAbout(SceneObject obj, RectangleF rect)
+        {
+            var k = obj.Transform.LocalScale.X;
+            if (k == 1 || !float.IsFinite(k) || k < 0 || obj.GetComponent<UiRect>() is not { } r) return this;
+            var pivot = new Vector2(rect.X + r.Pivot.X * rect.Width, rect.Y + r.Pivot.Y * rect.Height);
+            return new Frame(Origin + pivot * Scale * (1 - k), Scale * k);
+        }
+
         public RectangleF ToScreen(RectangleF r) =>
             new(Origin.X + r.X * Scale, Origin.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
 
@@ -142,6 +154,7 @@ public static class UiLayout
         RectangleF? window = null)
     {
         // The walk only enters active objects, so an element's own flags decide whether it is drawn.
+        frame = frame.ScaledAbout(obj, rect);
         var screen = frame.ToScreen(rect);
         foreach (var component in obj.Components)
             if (component is UiElement { IsDestroyed: false, Enabled: true } element)

@@ -64,6 +64,32 @@ public sealed class UiLayoutTests
         Assert.Equal(height / 2, d.Y + d.Height / 2, 2);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 1.1f, 530, 305, 220, 110)]
+    [InlineData(0f, 0f, 2f, 540, 310, 400, 200)]
+    [InlineData(0.5f, 0.5f, 1f, 540, 310, 200, 100)]
+    public void A_scaled_object_grows_about_its_pivot_with_what_it_holds(float px, float py, float k, float x, float y, float w, float h)
+    {
+        var ui = new UiFixture();
+        var button = ui.World.CreateObject("button", ui.CanvasObject);
+        var rect = button.AddComponent<UiRect>();
+        rect.Size = new Vector2(200, 100);
+        rect.Pivot = new Vector2(px, py);
+        rect.Offset = new Vector2(px * 200 - 100, py * 100 - 50);
+        button.AddComponent<UiButton>();
+        var label = ui.World.CreateObject("label", button);
+        var labelRect = label.AddComponent<UiRect>();
+        labelRect.Stretch = true;
+        label.AddComponent<UiText>();
+        button.Transform.LocalScale = new Vector3(k);
+
+        var items = UiLayout.Resolve(ui.World, new Vector2(1280, 720));
+
+        AssertRect(new RectangleF(x, y, w, h), items[0].Rect);
+        AssertRect(items[0].Rect, items[1].Rect);
+        Assert.Equal(k, items[1].Scale, 3);
+    }
+
     [Fact]
     public void AnchorsPivotsAndInsetsComposeThroughTheHierarchy()
     {
