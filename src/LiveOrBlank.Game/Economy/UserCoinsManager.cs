@@ -59,6 +59,10 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     /// <summary>The match that received the last stake.</summary>
     public GameManager? _gameManager;
 
+    // A reward granted while no menu showed its panel (the one at start comes before the menu exists); the
+    // panel announces it as soon as a menu gives one.
+    private int _unannouncedReward;
+
     public int GetUserCoins() => userCoins;
 
     public int GetCurrentUserBet() => currentUserBet;
@@ -157,8 +161,8 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         if (elapsed < RewardPeriod) return;
 
         Log.Info("Daily reward given");
-        if (dailyRewardValueText.IsPresent()) dailyRewardValueText.Text = dailyRewardCoins.ToString(CultureInfo.InvariantCulture);
-        if (dailyRewardPanel.IsPresent()) dailyRewardPanel.SetActive(true);
+        _unannouncedReward = dailyRewardCoins;
+        AnnounceReward();
         var count = Saturating.Increment(data?.GetUserDailyRewardCount() ?? 0);
         Log.Info("Daily reward count - " + count);
         AnalyticManager.LogEvent("give_daily_coins_reward_" + count.ToString(CultureInfo.InvariantCulture));
@@ -230,6 +234,7 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
 
     protected override void Update()
     {
+        if (_unannouncedReward != 0) AnnounceReward();
         if (!nextRewardText.IsPresent()) return;
         var time = World.Clock.Time;
         if (time < nextUpdate) return;
@@ -241,6 +246,14 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     {
         RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
         base.OnDestroy();
+    }
+
+    private void AnnounceReward()
+    {
+        if (!dailyRewardPanel.IsPresent()) return;
+        if (dailyRewardValueText.IsPresent()) dailyRewardValueText.Text = _unannouncedReward.ToString(CultureInfo.InvariantCulture);
+        dailyRewardPanel.SetActive(true);
+        _unannouncedReward = 0;
     }
 
     /// <summary>

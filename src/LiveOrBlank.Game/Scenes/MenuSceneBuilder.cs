@@ -431,8 +431,8 @@ public static class MenuSceneBuilder
     {
         var (screen, window) = MenuUi.Modal(overlay, "DailyRewardPanel", new(520, 300));
         MenuUi.Text(window, "Title", "daily_reward_title", new(0.5f, 0), new(0, 50), new(480, 50), 36, MenuUi.Gold);
-        MenuUi.Coin(window, "Coin", new(0.5f, 0.5f), new(-70, 0), 54);
-        menu.dailyRewardValueText = MenuUi.Text(window, "Value", "", new(0.5f, 0.5f), new(30, 0), new(200, 60), 48, MenuUi.Gold, TextAlign.Left);
+        MenuUi.Coin(window, "Coin", new(0.5f, 0.5f), new(-50, 0), 54);
+        menu.dailyRewardValueText = MenuUi.Text(window, "Value", "", new(0.5f, 0.5f), new(90, 0), new(200, 60), 48, MenuUi.Gold, TextAlign.Left);
         var close = MenuUi.Button(window, "CloseButton", "daily_reward_take", new(0.5f, 1), new(0, -48), new(220, 56), MenuUi.Blood, 26);
         close.OnClick += () => screen.SetActive(false);
         menu.dailyRewardPanel = screen;

@@ -110,6 +110,26 @@ public sealed class CoinsAndDailyRewardTests
     }
 
     [Fact]
+    public void ARewardGivenBeforeAnyMenuIsAnnouncedWhenAMenuShowsItsPanel()
+    {
+        using var w = Returning(TimeSpan.FromHours(30), coins: 10);
+        Assert.Equal(110, w.Coins.userCoins);
+        w.Host.Step();
+        var panel = w.World.CreateObject("DailyRewardPanel");
+        panel.SetActive(false);
+        w.Coins.dailyRewardValueText = panel.AddComponent<UiText>();
+
+        w.Coins.dailyRewardPanel = panel;
+        w.Host.Step();
+
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("100", w.Coins.dailyRewardValueText.Text);
+        panel.SetActive(false);
+        w.Host.Step();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
     public void AClockMovedBackGivesNothingAndCountsDownFromTheStoredTime()
     {
         using var w = Returning(TimeSpan.FromHours(-5));
