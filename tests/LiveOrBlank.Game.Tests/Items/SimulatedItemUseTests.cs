@@ -9,7 +9,7 @@ public sealed class SimulatedItemUseTests
     [Fact]
     public void With_everything_unlocked_every_kind_is_dealt_and_used_on_both_sides_and_no_match_stalls()
     {
-        var result = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(120, 3) { UnlockAll = true }).Run();
+        var result = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(120, 3) { UnlockAll = true, Threads = 4 }).Run();
 
         Assert.Equal(0, result.Stalled);
         Assert.Equal(120, result.Wins + result.Losses);

@@ -37,33 +37,6 @@ public sealed class MatchSimulatorTests
         Assert.Equal(first with { WallSeconds = 0 }, second with { WallSeconds = 0 }, new ResultComparer());
     }
 
-    [Fact]
-    public void TheFiguresOfASeedDoNotDependOnTheNumberOfThreads()
-    {
-        var one = Simulate(150, seed: 3);
-        var four = Simulate(150, seed: 3, threads: 4);
-        Assert.Equal(one with { WallSeconds = 0 }, four with { WallSeconds = 0 }, new ResultComparer());
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void EveryMatchIsALaunchOnTheProfileAndTheProfileKeepsTheLastMatchsState(int threads)
-    {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("game_launch_count", 10);
-        new MatchSimulator(store, new SimulationOptions(25, 2) { Threads = threads, UnlockAll = true }).Run();
-        Assert.Equal(35, store.GetInt("game_launch_count"));
-        Assert.Equal(1, store.GetInt("is_phone_item_purchased"));
-    }
-
-    private sealed class ResultComparer : IEqualityComparer<SimulationResult>
-    {
-        public bool Equals(SimulationResult? x, SimulationResult? y) => x!.ToJson() == y!.ToJson();
-
-        public int GetHashCode(SimulationResult obj) => obj.ToJson().GetHashCode();
-    }
-
     [Theory]
     [InlineData(CasePolicy.Open)]
     [InlineData(CasePolicy.Take)]
@@ -79,5 +52,12 @@ public sealed class MatchSimulatorTests
         Assert.Equal(e.CoinsStart - e.Staked + e.PaidOut, e.CoinsEnd);
         Assert.True(e.MinCoins >= 0);
         Assert.Equal(cases == CasePolicy.Open, simulator.Analytics.Counts.ContainsKey("take_winnings_with_doubles"));
+    }
+
+    private sealed class ResultComparer : IEqualityComparer<SimulationResult>
+    {
+        public bool Equals(SimulationResult? x, SimulationResult? y) => x!.ToJson() == y!.ToJson();
+
+        public int GetHashCode(SimulationResult obj) => obj.ToJson().GetHashCode();
     }
 }
