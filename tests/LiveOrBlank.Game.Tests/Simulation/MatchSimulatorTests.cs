@@ -5,7 +5,7 @@ namespace LiveOrBlank.Game.Tests.Simulation;
 
 public sealed class MatchSimulatorTests
 {
-    private static SimulationResult Simulate(int matches, int seed, int threads = 1) =>
+    internal static SimulationResult Simulate(int matches, int seed, int threads = 1) =>
         new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(matches, seed) { Threads = threads }).Run();
 
     [Fact]

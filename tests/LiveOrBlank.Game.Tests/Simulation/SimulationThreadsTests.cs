@@ -6,14 +6,11 @@ namespace LiveOrBlank.Game.Tests.Simulation;
 /// <summary>Matches on several threads: each a world of its own, the figures combined in match order.</summary>
 public sealed class SimulationThreadsTests
 {
-    private static SimulationResult Simulate(int matches, int seed, int threads = 1) =>
-        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(matches, seed) { Threads = threads }).Run();
-
     [Fact]
     public void TheFiguresOfASeedDoNotDependOnTheNumberOfThreads()
     {
-        var one = Simulate(150, seed: 3);
-        var four = Simulate(150, seed: 3, threads: 4);
+        var one = MatchSimulatorTests.Simulate(150, seed: 3);
+        var four = MatchSimulatorTests.Simulate(150, seed: 3, threads: 4);
         Assert.Equal((one with { WallSeconds = 0 }).ToJson(), (four with { WallSeconds = 0 }).ToJson());
     }
 
