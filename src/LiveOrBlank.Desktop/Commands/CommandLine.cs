@@ -84,7 +84,7 @@ public static class CommandLine
         return configuration;
     }
 
-    private static IEnumerable<string> CommandPath(ParseResult result)
+    private static Stack<string> CommandPath(ParseResult result)
     {
         var names = new Stack<string>();
         for (var command = result.CommandResult; command.Parent is System.CommandLine.Parsing.CommandResult parent; command = parent)

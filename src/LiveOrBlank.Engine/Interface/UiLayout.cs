@@ -111,7 +111,7 @@ public static class UiLayout
         return (new RectangleF(0, 0, reference.X, reference.Y), new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize)));
     }
 
-    private static IEnumerable<UiCanvas> RootCanvases(World world)
+    private static List<UiCanvas> RootCanvases(World world)
     {
         var system = world.FindSystem<InterfaceSystem>();
         if (system is null) return [];

@@ -243,7 +243,7 @@ public sealed class Lifecycle
         }
     }
 
-    private void Disable(Component c)
+    private static void Disable(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 
@@ -43,7 +44,7 @@ public sealed class SceneManager
 
     public void LoadScene(string name) => Queue(IndexOf(name), name, null);
 
-    public void LoadScene(int buildIndex) => Queue(buildIndex, buildIndex.ToString(), null);
+    public void LoadScene(int buildIndex) => Queue(buildIndex, buildIndex.ToString(CultureInfo.InvariantCulture), null);
 
     public SceneLoadOperation LoadSceneAsync(string name)
     {
@@ -54,7 +55,7 @@ public sealed class SceneManager
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
-        var op = new SceneLoadOperation(buildIndex.ToString());
+        var op = new SceneLoadOperation(buildIndex.ToString(CultureInfo.InvariantCulture));
         Queue(buildIndex, op.SceneName, op);
         return op;
     }

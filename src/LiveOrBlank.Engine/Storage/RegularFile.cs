@@ -32,7 +32,7 @@ public static class RegularFile
                 : Kind.Regular;
         }
 
-        return Native.Stat(path, out var status) == 0 ? status.Kind : Kind.Missing;
+        return Native.Stat(Native.Utf8Path(path), out var status) == 0 ? status.Kind : Kind.Missing;
     }
 
     /// <summary>
@@ -84,7 +84,15 @@ public static class RegularFile
         private const int TypeMask = 0xF000, RegularType = 0x8000, DirectoryType = 0x4000;
 
         [DllImport(Library, EntryPoint = "SystemNative_Stat", SetLastError = true)]
-        public static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, out FileStatus status);
+        public static extern int Stat(byte[] utf8Path, out FileStatus status);
+
+        // The runtime's call takes the path as zero-terminated UTF-8.
+        public static byte[] Utf8Path(string path)
+        {
+            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+            System.Text.Encoding.UTF8.GetBytes(path, bytes);
+            return bytes;
+        }
 
         [DllImport(Library, EntryPoint = "SystemNative_FStat", SetLastError = true)]
         public static extern int FStat(SafeFileHandle file, out FileStatus status);

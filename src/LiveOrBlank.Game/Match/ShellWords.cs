@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -17,5 +18,7 @@ public static class ShellWords
 
     public static string Of(bool isBlank) => isBlank ? Blank : Live;
 
-    public static string LoadLine(int live, int blank) => string.Format(CultureInfo.InvariantCulture, LoadFormat, live, blank);
+    private static readonly CompositeFormat LoadComposite = CompositeFormat.Parse(LoadFormat);
+
+    public static string LoadLine(int live, int blank) => string.Format(CultureInfo.InvariantCulture, LoadComposite, live, blank);
 }

@@ -19,6 +19,8 @@ namespace LiveOrBlank.Game.Simulation;
 /// the profile the one before left, in turn, since every stake depends on the balance the last match
 /// left. After the run the profile holds what the last match left in it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+    Justification = "Each match's player listens only to that match's world, which is dropped with the match.")]
 public sealed class MatchSimulator
 {
     private readonly ItemTally _tally = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
@@ -22,7 +23,7 @@ public sealed class CaptionLine : Component
     {
         if (!CaptionSettings.Enabled(World) || text is null) return;
         var format = GameTexts.Get(World, key);
-        ShowText(args.Length == 0 ? format : string.Format(format, args), color, seconds);
+        ShowText(args.Length == 0 ? format : string.Format(CultureInfo.CurrentCulture, format, args), color, seconds);
     }
 
     public void ShowText(string line, Color color, double seconds)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Localization;
@@ -44,8 +45,8 @@ public sealed class MatchLogPanel : Component
     /// <summary>An entry as the player reads it: numbers stay, every other argument is a text key.</summary>
     public string Line(MatchLogEntry entry)
     {
-        var args = entry.Args.Select(a => int.TryParse(a, out _) ? a : GameTexts.Get(World, a)).ToArray<object>();
-        return string.Format(GameTexts.Get(World, entry.Key), args);
+        var args = entry.Args.Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? a : GameTexts.Get(World, a)).ToArray<object>();
+        return string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, entry.Key), args);
     }
 
     protected override void Awake()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
@@ -147,7 +148,7 @@ public sealed class TableStatus : Component
         if (level != _shownLevel)
         {
             _shownLevel = level;
-            var text = level >= 1 ? string.Format(GameTexts.Get(World, "level_of"), level, levels.maxLevels) : "";
+            var text = level >= 1 ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "level_of"), level, levels.maxLevels) : "";
             if (levelText is not null) levelText.Text = text;
             if (monitorLevelText is not null) monitorLevelText.Text = text;
         }
@@ -157,8 +158,8 @@ public sealed class TableStatus : Component
         if (turnText is not null) turnText.Text = GameTexts.Get(World, _turn == MatchSide.Player ? "turn_player" : "turn_dealer");
         if (skipText is not null) skipText.Text = _skipKey is null ? "" : GameTexts.Get(World, _skipKey);
         var known = _remaining.IsKnown;
-        if (liveText is not null) liveText.Text = known ? string.Format(GameTexts.Get(World, "status_live_left"), _remaining.Live) : "";
-        if (blankText is not null) blankText.Text = known ? string.Format(GameTexts.Get(World, "status_blank_left"), _remaining.Blank) : "";
+        if (liveText is not null) liveText.Text = known ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_live_left"), _remaining.Live) : "";
+        if (blankText is not null) blankText.Text = known ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_blank_left"), _remaining.Blank) : "";
         if (switchedText is not null) switchedText.Text = known && _remaining.ChamberSwitched ? GameTexts.Get(World, "status_switched") : "";
     }
 

@@ -61,7 +61,7 @@ public sealed class AnimatorTests
         host.Run(3, fastForward);
 
         Assert.Equal(["PlaySound(2)", "ShowCurrentShell@0.5", "SetLamp(True)", "Say(done)", "SetVolume(0.25)"],
-            fastForward ? listener.Calls : listener.Calls.Select(c => c.StartsWith("ShowCurrentShell") ? "ShowCurrentShell@0.5" : c));
+            fastForward ? listener.Calls : listener.Calls.Select(c => c.StartsWith("ShowCurrentShell", StringComparison.Ordinal) ? "ShowCurrentShell@0.5" : c));
         Assert.Equal(1, second.Shown);
         Assert.False(animator.IsPlaying);
         Assert.Equal(1, animator.NormalizedTime, 9);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Economy;
@@ -89,7 +90,7 @@ public sealed class StakeWindowTests
         Assert.Equal(stake, UserCoinsManager.Instance!.GetCurrentUserBet());
         Assert.Equal(shown, Input(t).Text);
         Assert.Equal(shown, t.Ui.currentBetText!.Text);
-        Assert.Equal((2 * stake).ToString(), t.Ui.possibleWinText!.Text);
+        Assert.Equal((2 * stake).ToString(CultureInfo.InvariantCulture), t.Ui.possibleWinText!.Text);
         Assert.Equal(stake, t.Ui.betSlider!.Value);
     }
 

@@ -149,6 +149,6 @@ public sealed class ItemRemovalTests
         Assert.All(ItemSceneContentRoots(table), root => Assert.Equal(root.Name == ItemSceneContent.PlayerTableName ? 1 : 0, root.Children.Count));
     }
 
-    private static IEnumerable<Engine.Scenes.SceneObject> ItemSceneContentRoots(ItemTable table) =>
+    private static Engine.Scenes.SceneObject[] ItemSceneContentRoots(ItemTable table) =>
         new[] { table.World.FindByName(ItemSceneContent.PlayerTableName)!, table.World.FindByName(ItemSceneContent.DealerTableName)! };
 }

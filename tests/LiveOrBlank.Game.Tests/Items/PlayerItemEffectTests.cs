@@ -216,7 +216,7 @@ public sealed class PlayerItemEffectTests
         var dealer = table.DealDealer(ItemTable.KindList(dealerHolds));
         table.Game.isDealerInHandcuff = dealerCuffed;
         table.Game.IsPlayerUseStolenHandcuff = stolenCuffs;
-        if (touched.StartsWith("dealer:"))
+        if (touched.StartsWith("dealer:", StringComparison.Ordinal))
         {
             table.Game.IsPlayerUseAdrenalin = true;
             table.Select(dealer.First(d => ItemTable.IndexOf(d) == ItemTable.Kinds[touched["dealer:".Length..]]));

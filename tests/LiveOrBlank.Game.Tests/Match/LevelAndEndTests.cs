@@ -191,7 +191,7 @@ public sealed class LevelAndEndTests
 
         Assert.Equal(
             ["dealer_loose_level_1", "dealer_loose_level_2", "dealer_loose_level_3", "player_win"],
-            f.Analytics.Events.Where(e => e.StartsWith("dealer_loose_level_") || e == "player_win"));
+            f.Analytics.Events.Where(e => e.StartsWith("dealer_loose_level_", StringComparison.Ordinal) || e == "player_win"));
     }
 
     [Fact]

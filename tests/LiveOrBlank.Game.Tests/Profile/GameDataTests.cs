@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
@@ -70,7 +71,7 @@ public sealed class GameDataTests
                 Assert.Equal(true, Get());
                 break;
             case "count":
-                Assert.Equal(int.Parse(absent), Get());
+                Assert.Equal(int.Parse(absent, CultureInfo.InvariantCulture), Get());
                 if (setter is not null)
                 {
                     foreach (var value in new[] { -17, int.MinValue, int.MaxValue, 0, 5 })

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Scenes;
@@ -113,7 +114,7 @@ public sealed class ScorePanelTests
         Win(t);
 
         Assert.Equal("X16", t.Ui.scorePanelContinueX2Text!.Text);
-        Assert.Equal(((5000 + 1000) * 8).ToString(), t.Ui.scorePanelTotalScoreCount!.Text);
+        Assert.Equal(((5000 + 1000) * 8).ToString(CultureInfo.InvariantCulture), t.Ui.scorePanelTotalScoreCount!.Text);
     }
 
     [Fact]

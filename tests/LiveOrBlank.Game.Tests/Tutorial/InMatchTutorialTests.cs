@@ -55,7 +55,7 @@ public sealed class InMatchTutorialTests
         t.Host.Run(1);
         Assert.Equal(1, t.Gm.levelManager.currentLevel);
         Assert.Equal(["tutorial_first_button_clicked", "tutorial_second_button_clicked", "tutorial_start_button_clicked"],
-            t.Analytics.Events.Where(e => e.StartsWith("tutorial_")));
+            t.Analytics.Events.Where(e => e.StartsWith("tutorial_", StringComparison.Ordinal)));
 
         t.LoadGame();
         t.Gm.Tutorial();
