@@ -28,7 +28,10 @@ public class WorldStateTests
         var clockB = TimeManager.UtcNow;
         a.World.MakeCurrent();
         Assert.Same(dataA, GameData.Instance);
-        Assert.InRange((TimeManager.UtcNow - clockB).TotalSeconds, 99, 101);
+        // Each world's clock is its start on the device plus its own real time: A has run 100 s more, from a
+        // start that came earlier by however long building B took on this machine.
+        var expected = 100 - (b.World.StartedUtc - a.World.StartedUtc).TotalSeconds;
+        Assert.InRange((TimeManager.UtcNow - clockB).TotalSeconds, expected - 0.5, expected + 0.5);
 
         a.World.FindObjectOfType<PauseGame>()!.PauseGameControl();
         Assert.Equal([true], pausedInA);
