@@ -64,8 +64,11 @@ public sealed class World
         if (slot < locals.Length && locals[slot] is T found) return found;
         lock (_localsGate)
         {
+            if (slot < _locals.Length && _locals[slot] is T again) return again;
+
+            // Made before the array is taken: a factory may itself ask for another slot.
+            var value = create(this);
             locals = _locals;
-            if (slot < locals.Length && locals[slot] is T again) return again;
             if (slot >= locals.Length)
             {
                 var grown = new object?[Math.Max(slot + 1, locals.Length * 2)];
@@ -73,8 +76,7 @@ public sealed class World
                 locals = grown;
             }
 
-            var value = create(this);
-            locals[slot] = value;
+            Volatile.Write(ref locals[slot], value);
             Volatile.Write(ref _locals, locals);
             return value;
         }
