@@ -1,0 +1,39 @@
+namespace LiveOrBlank.Server;
+
+/// <summary>The server's "Players" configuration: its boards with their combine rules, achievements, sign-in and limits.</summary>
+public sealed class ServerOptions
+{
+    public const string Section = "Players";
+
+    /// <summary>Board id to combine rule. Filled from configuration; the game's three boards when it names none.</summary>
+    public Dictionary<string, BoardCombine> Boards { get; set; } = new(StringComparer.Ordinal);
+
+    public List<string> Achievements { get; set; } = [];
+
+    /// <summary>The platforms whose sign-in this server takes besides the anonymous one.</summary>
+    public List<string> Platforms { get; set; } = [];
+
+    public string DefaultName { get; set; } = "Player";
+
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(7);
+
+    public int MaxPageSize { get; set; } = 100;
+
+    public double MaxScore { get; set; } = 1_000_000_000;
+
+    public int MaxBodyBytes { get; set; } = 4096;
+
+    public int MaxInstallationIdLength { get; set; } = 200;
+
+    /// <summary>Requests one token (or, before sign-in, one address) may make per second, and the burst above that.</summary>
+    public int RequestsPerSecond { get; set; } = 50;
+
+    public int RequestBurst { get; set; } = 100;
+
+    public static readonly IReadOnlyDictionary<string, BoardCombine> GameBoards = new Dictionary<string, BoardCombine>(StringComparer.Ordinal)
+    {
+        ["TopScore"] = BoardCombine.Sum,
+        ["TopGameScore"] = BoardCombine.Best,
+        ["TopCoins"] = BoardCombine.Sum,
+    };
+}

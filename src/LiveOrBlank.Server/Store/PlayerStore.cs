@@ -1,0 +1,380 @@
+using System.Data;
+using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Options;
+
+namespace LiveOrBlank.Server.Store;
+
+/// <summary>
+/// The players, their sign-in tokens, the boards and the achievements in one SQL database (PostgreSQL, or
+/// SQLite on one machine). Every statement takes its values as parameters. Installation ids and tokens are
+/// kept only as SHA-256 hashes: whoever reads the database can sign in as no one.
+/// </summary>
+public sealed class PlayerStore : IAsyncDisposable
+{
+    public const int SchemaVersion = 1;
+
+    private readonly SqlDialect _dialect;
+    private readonly DbDataSource _source;
+    private readonly ServerOptions _options;
+    private readonly TimeProvider _clock;
+
+    public PlayerStore(string connectionString, IOptions<ServerOptions> options, TimeProvider clock)
+    {
+        _dialect = SqlDialect.For(connectionString);
+        _source = _dialect.Open(connectionString);
+        _options = options.Value;
+        _clock = clock;
+    }
+
+    public string Kind => _dialect.Name;
+
+    public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    // ---- schema ----
+
+    /// <summary>Brings the schema to this build's version and registers the configured boards; safe to run from several servers at once.</summary>
+    public async Task MigrateAsync()
+    {
+        await using var db = await OpenAsync();
+        await using var transaction = await db.BeginTransactionAsync();
+        if (_dialect.MigrationLock is { } lockSql) await ExecuteAsync(db, transaction, lockSql);
+        await ExecuteAsync(db, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
+        var version = await ScalarAsync(db, transaction, "SELECT MAX(version) FROM schema_version;") is { } v and not DBNull ? Convert.ToInt32(v) : 0;
+        if (version > SchemaVersion)
+            throw new InvalidOperationException($"The database's schema {version} is newer than this server's {SchemaVersion}.");
+        if (version < 1)
+        {
+            await ExecuteAsync(db, transaction, $"""
+                CREATE TABLE players (
+                    id text PRIMARY KEY,
+                    installation_hash text NOT NULL UNIQUE,
+                    platform text NOT NULL,
+                    name text NOT NULL,
+                    tag integer NOT NULL,
+                    created_ms bigint NOT NULL);
+                CREATE TABLE tokens (
+                    hash text PRIMARY KEY,
+                    player_id text NOT NULL,
+                    expires_ms bigint NOT NULL);
+                CREATE INDEX tokens_by_expiry ON tokens (expires_ms);
+                CREATE TABLE boards (
+                    id text PRIMARY KEY,
+                    combine text NOT NULL,
+                    version_id text NOT NULL,
+                    version_start_ms bigint NOT NULL);
+                CREATE TABLE submissions (
+                    seq {_dialect.SerialKey},
+                    board_id text NOT NULL,
+                    version_id text NOT NULL,
+                    player_id text NOT NULL,
+                    value double precision NOT NULL,
+                    submitted_ms bigint NOT NULL);
+                CREATE TABLE scores (
+                    board_id text NOT NULL,
+                    version_id text NOT NULL,
+                    player_id text NOT NULL,
+                    score double precision NOT NULL,
+                    seq bigint NOT NULL,
+                    updated_ms bigint NOT NULL,
+                    PRIMARY KEY (board_id, version_id, player_id));
+                CREATE INDEX scores_by_rank ON scores (board_id, version_id, score DESC, seq);
+                CREATE TABLE achievements (
+                    player_id text NOT NULL,
+                    achievement_id text NOT NULL,
+                    percent double precision NOT NULL,
+                    unlocked_ms bigint,
+                    updated_ms bigint NOT NULL,
+                    PRIMARY KEY (player_id, achievement_id));
+                INSERT INTO schema_version (version) VALUES (1);
+                """);
+        }
+
+        // The configuration decides how a board combines; a board new to the database starts its first version.
+        foreach (var (board, combine) in _options.Boards)
+        {
+            await ExecuteAsync(db, transaction, """
+                INSERT INTO boards (id, combine, version_id, version_start_ms) VALUES (@id, @combine, '1', @now)
+                ON CONFLICT (id) DO UPDATE SET combine = excluded.combine;
+                """, ("id", board), ("combine", combine.ToString()), ("now", NowMs()));
+        }
+
+        await transaction.CommitAsync();
+    }
+
+    public async Task PingAsync()
+    {
+        await using var db = await OpenAsync();
+        await ScalarAsync(db, null, "SELECT 1;");
+    }
+
+    // ---- players and tokens ----
+
+    /// <summary>The installation's player, created with <paramref name="firstName"/> (or the default name) on its first sign-in.</summary>
+    public async Task<string> SignInAsync(string installationId, string platform, string? firstName)
+    {
+        var installation = Hash(installationId);
+        await using var db = await OpenAsync();
+        if (await ScalarAsync(db, null, "SELECT id FROM players WHERE installation_hash = @h;", ("h", installation)) is string existing)
+            return existing;
+
+        var name = firstName is null ? _options.DefaultName : PlayerNameRules.Check(firstName, out _) ?? _options.DefaultName;
+        var id = Guid.NewGuid().ToString("N");
+        // Two first sign-ins of one installation at once: the second finds the first one's player.
+        await ExecuteAsync(db, null, """
+            INSERT INTO players (id, installation_hash, platform, name, tag, created_ms) VALUES (@id, @h, @platform, @name, @tag, @now)
+            ON CONFLICT (installation_hash) DO NOTHING;
+            """, ("id", id), ("h", installation), ("platform", platform), ("name", name), ("tag", Random.Shared.Next(0, 10000)), ("now", NowMs()));
+        return (string)(await ScalarAsync(db, null, "SELECT id FROM players WHERE installation_hash = @h;", ("h", installation)))!;
+    }
+
+    public async Task<SignInResponse> IssueTokenAsync(string playerId)
+    {
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        var expires = _clock.GetUtcNow() + _options.TokenLifetime;
+        await using var db = await OpenAsync();
+        await ExecuteAsync(db, null, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);",
+            ("h", Hash(token)), ("player", playerId), ("expires", expires.ToUnixTimeMilliseconds()));
+        // Expired tokens of this player go now; there is no other sweep.
+        await ExecuteAsync(db, null, "DELETE FROM tokens WHERE player_id = @player AND expires_ms <= @now;", ("player", playerId), ("now", NowMs()));
+        return new SignInResponse(token, playerId, expires.UtcDateTime);
+    }
+
+    /// <summary>The player a token signs in, or null when the token is unknown or expired.</summary>
+    public async Task<string?> PlayerOfTokenAsync(string token)
+    {
+        await using var db = await OpenAsync();
+        return await ScalarAsync(db, null, "SELECT player_id FROM tokens WHERE hash = @h AND expires_ms > @now;",
+            ("h", Hash(token)), ("now", NowMs())) as string;
+    }
+
+    public async Task RevokeTokenAsync(string token)
+    {
+        await using var db = await OpenAsync();
+        await ExecuteAsync(db, null, "DELETE FROM tokens WHERE hash = @h;", ("h", Hash(token)));
+    }
+
+    public async Task<string> GetNameAsync(string playerId)
+    {
+        await using var db = await OpenAsync();
+        await using var command = Command(db, null, "SELECT name, tag FROM players WHERE id = @id;", ("id", playerId));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) throw new RequestRefusedException(ErrorCode.NotSignedIn, "No such player.");
+        return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
+    }
+
+    public async Task<string> SetNameAsync(string playerId, string? name)
+    {
+        var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new RequestRefusedException(ErrorCode.InvalidName, error!);
+        await using (var db = await OpenAsync())
+        {
+            if (await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id;", ("name", trimmed), ("id", playerId)) == 0)
+                throw new RequestRefusedException(ErrorCode.NotSignedIn, "No such player.");
+        }
+
+        return await GetNameAsync(playerId);
+    }
+
+    // ---- boards ----
+
+    public async Task<Entry> AddScoreAsync(string playerId, string boardId, double value)
+    {
+        await using var db = await OpenAsync();
+        await using var transaction = await db.BeginTransactionAsync();
+        var (combine, version) = await BoardAsync(db, transaction, boardId);
+        var now = NowMs();
+        var seq = Convert.ToInt64(await ScalarAsync(db, transaction, """
+            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
+            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", now)));
+
+        // The time a score was reached breaks ties: a submission that does not change the score keeps it.
+        var update = combine switch
+        {
+            BoardCombine.Sum => "score = scores.score + excluded.score, seq = excluded.seq, updated_ms = excluded.updated_ms",
+            BoardCombine.Best => """
+                score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END,
+                seq = CASE WHEN excluded.score > scores.score THEN excluded.seq ELSE scores.seq END,
+                updated_ms = CASE WHEN excluded.score > scores.score THEN excluded.updated_ms ELSE scores.updated_ms END
+                """,
+            _ => "score = excluded.score, seq = excluded.seq, updated_ms = excluded.updated_ms",
+        };
+        await ExecuteAsync(db, transaction, $"""
+            INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_ms) VALUES (@board, @version, @player, @value, @seq, @now)
+            ON CONFLICT (board_id, version_id, player_id) DO UPDATE SET {update};
+            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("seq", seq), ("now", now));
+        var entry = await EntryAsync(db, transaction, boardId, version, playerId);
+        await transaction.CommitAsync();
+        return entry!;
+    }
+
+    public async Task<ScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
+    {
+        await using var db = await OpenAsync();
+        var version = await VersionAsync(db, boardId, versionId);
+        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT COUNT(*) FROM scores WHERE board_id = @board AND version_id = @version;",
+            ("board", boardId), ("version", version)));
+        var rows = await RowsAsync(db, offset, """
+            SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board_id = @board AND s.version_id = @version
+            ORDER BY s.score DESC, s.seq LIMIT @limit OFFSET @offset;
+            """, ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
+        return new ScoresPage(offset, limit, total, rows);
+    }
+
+    public async Task<Entry> OwnEntryAsync(string playerId, string boardId, string? versionId)
+    {
+        await using var db = await OpenAsync();
+        return await EntryAsync(db, null, boardId, await VersionAsync(db, boardId, versionId), playerId)
+               ?? throw new RequestRefusedException(ErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+    }
+
+    public async Task<Scores> RangeAsync(string playerId, string boardId, int rangeLimit)
+    {
+        var own = await OwnEntryAsync(playerId, boardId, null);
+        var reach = Math.Clamp(rangeLimit, 0, _options.MaxPageSize / 2);
+        var first = Math.Max(0, own.Rank - reach);
+        return new Scores((await PageAsync(boardId, null, first, own.Rank - first + reach + 1)).Results);
+    }
+
+    public async Task<Scores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
+    {
+        await using var db = await OpenAsync();
+        var version = await VersionAsync(db, boardId, null);
+        var entries = new List<Entry>();
+        foreach (var id in playerIds.Distinct(StringComparer.Ordinal))
+            if (await EntryAsync(db, null, boardId, version, id) is { } entry) entries.Add(entry);
+        return new Scores(entries.OrderBy(e => e.Rank).ToArray());
+    }
+
+    public async Task<IReadOnlyList<BoardVersion>> VersionsAsync(string boardId)
+    {
+        await using var db = await OpenAsync();
+        await using var command = Command(db, null, "SELECT version_id, version_start_ms FROM boards WHERE id = @board;", ("board", boardId));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) throw UnknownBoard(boardId);
+        return [new BoardVersion(reader.GetString(0), Time(reader.GetInt64(1)))];
+    }
+
+    // ---- achievements ----
+
+    public async Task<bool> ReportAchievementAsync(string playerId, string achievementId, double percent)
+    {
+        if (!_options.Achievements.Contains(achievementId, StringComparer.Ordinal) || !double.IsFinite(percent)) return false;
+        percent = Math.Clamp(percent, 0, 100);
+        var now = NowMs();
+        await using var db = await OpenAsync();
+        // Progress never goes back, and the first moment of 100 stays the unlock time.
+        return await ExecuteAsync(db, null, """
+            INSERT INTO achievements (player_id, achievement_id, percent, unlocked_ms, updated_ms) VALUES (@player, @achievement, @percent, @unlocked, @now)
+            ON CONFLICT (player_id, achievement_id) DO UPDATE SET
+                percent = CASE WHEN excluded.percent > achievements.percent THEN excluded.percent ELSE achievements.percent END,
+                unlocked_ms = COALESCE(achievements.unlocked_ms, excluded.unlocked_ms),
+                updated_ms = excluded.updated_ms;
+            """, ("player", playerId), ("achievement", achievementId), ("percent", percent),
+            ("unlocked", percent >= 100 ? now : DBNull.Value), ("now", now)) > 0;
+    }
+
+    public async Task<IReadOnlyList<Achievement>> AchievementsAsync(string playerId)
+    {
+        var known = new Dictionary<string, Achievement>(StringComparer.Ordinal);
+        await using (var db = await OpenAsync())
+        await using (var command = Command(db, null, "SELECT achievement_id, percent, unlocked_ms FROM achievements WHERE player_id = @player;", ("player", playerId)))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+                known[reader.GetString(0)] = new Achievement(reader.GetString(0), reader.GetDouble(1), reader.IsDBNull(2) ? null : Time(reader.GetInt64(2)));
+        }
+
+        return _options.Achievements.Select(id => known.GetValueOrDefault(id) ?? new Achievement(id, 0, null)).ToArray();
+    }
+
+    // ---- helpers ----
+
+    private async Task<DbConnection> OpenAsync()
+    {
+        var connection = await _source.OpenConnectionAsync();
+        await _dialect.PrepareAsync(connection);
+        return connection;
+    }
+
+    private static RequestRefusedException UnknownBoard(string boardId) => new(ErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
+
+    private static async Task<(BoardCombine Combine, string Version)> BoardAsync(DbConnection db, DbTransaction? transaction, string boardId)
+    {
+        await using var command = Command(db, transaction, "SELECT combine, version_id FROM boards WHERE id = @board;", ("board", boardId));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) throw UnknownBoard(boardId);
+        return (Enum.TryParse<BoardCombine>(reader.GetString(0), out var c) ? c : BoardCombine.Sum, reader.GetString(1));
+    }
+
+    private static async Task<string> VersionAsync(DbConnection db, string boardId, string? versionId)
+    {
+        var current = (await BoardAsync(db, null, boardId)).Version;
+        if (versionId is not null && versionId != current)
+            throw new RequestRefusedException(ErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
+        return current;
+    }
+
+    private static async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
+    {
+        // The rank counts the entries ahead: a higher score, or the same score reached earlier. Two counts,
+        // each one range of the rank index.
+        await using var command = Command(db, transaction, """
+            SELECT s.score, p.name, p.tag, s.updated_ms,
+                   (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.score > s.score)
+                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.score = s.score AND o.seq < s.seq)
+            FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
+            """, ("board", boardId), ("version", version), ("player", playerId));
+        await using var reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync()) return null;
+        return new Entry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4)),
+            reader.GetDouble(0), Time(reader.GetInt64(3)));
+    }
+
+    private static async Task<List<Entry>> RowsAsync(DbConnection db, int firstRank, string sql, params (string, object)[] values)
+    {
+        await using var command = Command(db, null, sql, values);
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<Entry>();
+        while (await reader.ReadAsync())
+            rows.Add(new Entry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), firstRank + rows.Count,
+                reader.GetDouble(3), Time(reader.GetInt64(4))));
+        return rows;
+    }
+
+    private static DbCommand Command(DbConnection db, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in values)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+
+    private static async Task<int> ExecuteAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
+    {
+        await using var command = Command(db, transaction, sql, values);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
+    {
+        await using var command = Command(db, transaction, sql, values);
+        return await command.ExecuteScalarAsync();
+    }
+
+    private long NowMs() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private static DateTime Time(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime;
+
+    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+}

@@ -1,0 +1,156 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text;
+
+namespace LiveOrBlank.Server.Tests;
+
+/// <summary>What the server refuses: tokens it did not issue or that ran out, oversized input, too many requests.</summary>
+public sealed class SafetyTests
+{
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Missing_forged_and_expired_tokens_are_refused_and_write_nothing(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:TokenLifetime", "01:00:00"));
+        var ann = await server.SignedInAsync("ann");
+        var token = ann.DefaultRequestHeaders.Authorization!.Parameter!;
+
+        var missing = server.CreateClient();
+        var forged = server.CreateClient();
+        forged.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token[..^2] + (token[^2..] == "AA" ? "BB" : "AA"));
+        var wrongScheme = server.CreateClient();
+        wrongScheme.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Basic", token);
+        foreach (var client in new[] { missing, forged, wrongScheme })
+        {
+            var add = await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 99 });
+            Assert.Equal(HttpStatusCode.Unauthorized, add.StatusCode);
+            Assert.Equal((int)ErrorCode.NotSignedIn, (await add.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await client.PutAsJsonAsync("/v1/player/name", new { name = "Mallory" })).StatusCode);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await client.PostAsJsonAsync("/v1/achievements/achievement_first_victory", new { percent = 100 })).StatusCode);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/v1/boards/TopScore/scores")).StatusCode);
+        }
+
+        // An hour later the token has run out: refused the same way.
+        server.Clock.Now += TimeSpan.FromHours(1);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 99 })).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await ann.PostAsync("/v1/auth/renew", null)).StatusCode);
+
+        var fresh = await server.SignedInAsync("ann");
+        Assert.Equal(0, (await fresh.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!.Total);
+        Assert.Matches(@"^Player#\d{4}$", (await fresh.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
+        Assert.All((await fresh.GetFromJsonAsync<List<Achievement>>("/v1/achievements"))!, a => Assert.Equal(0, a.Percent));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Renewal_trades_a_token_for_a_fresh_one_and_retires_the_old(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:TokenLifetime", "01:00:00"));
+        var ann = await server.SignedInAsync("ann");
+        server.Clock.Now += TimeSpan.FromMinutes(50);
+        var renewed = (await (await ann.PostAsync("/v1/auth/renew", null)).Content.ReadFromJsonAsync<SignInResponse>())!;
+        Assert.Equal(server.Clock.Now.UtcDateTime.AddHours(1), renewed.ExpiresUtc);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await ann.GetAsync("/v1/player/name")).StatusCode);
+
+        server.Clock.Now += TimeSpan.FromMinutes(50);
+        ann.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", renewed.Token);
+        Assert.Equal(HttpStatusCode.OK, (await ann.GetAsync("/v1/player/name")).StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Oversized_and_malformed_input_is_refused_with_400(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        var ann = await server.SignedInAsync("ann");
+
+        var big = new StringContent("{\"name\":\"" + new string('x', 5000) + "\"}", Encoding.UTF8, "application/json");
+        Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsync("/v1/player/name", big)).StatusCode);
+        // The same without a length up front: sent in chunks, cut off once past the limit.
+        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes("{\"score\":1" + new string(' ', 10_000) + "}")));
+        chunked.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        var request = new HttpRequestMessage(HttpMethod.Post, "/v1/boards/TopScore/scores") { Content = chunked };
+        request.Headers.TransferEncodingChunked = true;
+        Assert.Equal(HttpStatusCode.BadRequest, (await ann.SendAsync(request)).StatusCode);
+
+        foreach (var query in new[] { "limit=10000", "limit=101", "limit=-1", "offset=-1", "limit=ten" })
+            Assert.Equal(HttpStatusCode.BadRequest, (await ann.GetAsync("/v1/boards/TopScore/scores?" + query)).StatusCode);
+        Assert.Equal(100, (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?limit=100"))!.Limit);
+
+        foreach (var body in new[] { "{\"score\":-1}", "{\"score\":1e10}", "{\"score\":\"NaN\"}", "{}", "{\"score\":", "not json", "[1]" })
+        {
+            var response = await ann.PostAsync("/v1/boards/TopScore/scores", new StringContent(body, Encoding.UTF8, "application/json"));
+            Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+            Assert.Equal((int)ErrorCode.InvalidArgument, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+        }
+
+        Assert.Equal(0, (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!.Total);
+        Assert.Equal(HttpStatusCode.BadRequest,
+            (await server.CreateClient().PostAsJsonAsync("/v1/auth/anonymous", new { installationId = new string('i', 201) })).StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Sql_in_names_boards_and_ids_is_only_text(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        const string evil = "Robert'); DROP TABLE scores;--";
+        var ann = await server.SignedInAsync("x' OR '1'='1");
+        var bob = await server.SignedInAsync("y' OR '1'='1");
+        Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = evil })).StatusCode);
+        await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 5 });
+        await bob.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 3 });
+
+        Assert.Equal(HttpStatusCode.NotFound, (await ann.PostAsJsonAsync("/v1/boards/TopScore' OR '1'='1/scores", new { score = 1 })).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await ann.GetAsync("/v1/boards/TopScore/scores?version=1' OR '1'='1")).StatusCode);
+        var byIds = await ann.PostAsJsonAsync("/v1/boards/TopScore/scores/by-players", new { playerIds = new[] { "' OR '1'='1" } });
+        Assert.Empty((await byIds.Content.ReadFromJsonAsync<Scores>())!.Results);
+
+        var page = (await bob.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!;
+        Assert.Equal(2, page.Total);
+        Assert.StartsWith(evil + "#", page.Results[0].PlayerName);
+        Assert.Matches(@"^Player#\d{4}$", page.Results[1].PlayerName);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Too_many_requests_on_one_token_answer_429_and_leave_other_tokens_alone(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:RequestsPerSecond", "1"), ("Players:RequestBurst", "3"));
+        var ann = await server.SignedInAsync("ann");
+        var bob = await server.SignedInAsync("bob");
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i < 6; i++) statuses.Add((await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 1 })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, statuses[0]);
+        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
+        Assert.InRange(statuses.Count(s => s == HttpStatusCode.OK), 3, 4);
+        Assert.Equal(HttpStatusCode.OK, (await bob.GetAsync("/v1/player/name")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await server.CreateClient().GetAsync("/health")).StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task No_log_line_holds_a_token_or_an_installation_id(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        const string installation = "installation-7f3a9c";
+        var anonymous = server.CreateClient();
+        var signIn = (await (await anonymous.PostAsJsonAsync("/v1/auth/platform",
+            new { installationId = installation, platform = "desktop", displayName = "Ann" })).Content.ReadFromJsonAsync<SignInResponse>())!;
+        var ann = server.CreateClient();
+        ann.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", signIn.Token);
+        await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 1 });
+        await ann.PostAsync("/v1/boards/TopScore/scores", new StringContent("{bad", Encoding.UTF8, "application/json"));
+        await ann.PostAsync("/v1/auth/renew", null);
+
+        Assert.Contains(server.LogLines, l => l.Contains(signIn.PlayerId));
+        Assert.DoesNotContain(server.LogLines, l => l.Contains(signIn.Token) || l.Contains(installation));
+    }
+}
