@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Npgsql;
+
+// Load for the player server: many clients, each signed in once, submitting scores as fast as the server
+// answers; then the submissions per second, the latency percentiles and the time of a top-50 read.
+//   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- --url http://127.0.0.1:5080
+//     [--clients 200] [--seconds 30] [--board TopScore]
+//     [--seed-postgres "Host=...;Database=..." --seed-count 1000000]   fill the board straight in the database first
+//     [--check]   afterwards, every submission answered 200 must be in its player's score
+var options = Options.Parse(args);
+if (options.SeedConnection is { } seedConnection) await Seed(seedConnection, options.Board, options.SeedCount);
+
+var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+using var http = new HttpClient(handler) { BaseAddress = new Uri(options.Url), Timeout = TimeSpan.FromSeconds(5) };
+var run = Guid.NewGuid().ToString("N")[..8];
+
+var clients = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(async i =>
+{
+    var response = await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = $"load-{run}-{i}" });
+    response.EnsureSuccessStatusCode();
+    var signIn = (await response.Content.ReadFromJsonAsync<JsonElement>());
+    return new Client(signIn.GetProperty("token").GetString()!, signIn.GetProperty("playerId").GetString()!);
+}));
+Console.WriteLine($"{clients.Length} clients signed in; submitting to {options.Board} for {options.Seconds} s");
+
+var stop = Stopwatch.StartNew();
+var end = TimeSpan.FromSeconds(options.Seconds);
+await Task.WhenAll(clients.Select(client => Task.Run(async () =>
+{
+    var random = new Random();
+    var watch = new Stopwatch();
+    var failedInARow = 0;
+    while (stop.Elapsed < end)
+    {
+        var value = random.Next(1, 101);
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/boards/{options.Board}/scores") { Content = JsonContent.Create(new { score = value }) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", client.Token);
+        watch.Restart();
+        try
+        {
+            using var response = await http.SendAsync(request);
+            watch.Stop();
+            if (response.IsSuccessStatusCode)
+            {
+                client.Latencies.Add(watch.Elapsed.TotalMilliseconds);
+                client.Answered += value;
+                failedInARow = 0;
+                continue;
+            }
+
+            client.Refused++;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            client.Failed++;
+        }
+
+        // The server is down or refusing: wait a little longer each time, up to a quarter second.
+        failedInARow++;
+        await Task.Delay(Math.Min(250, 10 * failedInARow));
+    }
+})));
+var seconds = stop.Elapsed.TotalSeconds;
+
+var latencies = clients.SelectMany(c => c.Latencies).Order().ToArray();
+double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
+Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1} s = {latencies.Length / seconds:F0}/s");
+Console.WriteLine($"latency p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
+Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
+
+var reader = clients[0];
+var reads = new List<double>();
+var total = 0;
+for (var i = 0; i < 21; i++)
+{
+    using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/boards/{options.Board}/scores?offset=0&limit=50");
+    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", reader.Token);
+    var watch = Stopwatch.StartNew();
+    using var response = await http.SendAsync(request);
+    var page = await response.Content.ReadFromJsonAsync<JsonElement>();
+    watch.Stop();
+    total = page.GetProperty("total").GetInt32();
+    if (i > 0) reads.Add(watch.Elapsed.TotalMilliseconds); // the first read warms the connection
+}
+
+reads.Sort();
+Console.WriteLine($"top-50 read of {total} entries: median {reads[reads.Count / 2]:F2} ms, worst {reads[^1]:F2} ms");
+
+if (options.Check)
+{
+    var short_ = 0;
+    foreach (var client in clients)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/boards/{options.Board}/scores/me");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", client.Token);
+        using var response = await http.SendAsync(request);
+        var score = response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("score").GetDouble() : 0;
+        // A submission whose answer was lost may or may not have been kept; every answered one must be.
+        if (score < client.Answered) short_++;
+    }
+
+    Console.WriteLine(short_ == 0
+        ? $"check: every player's score holds all his answered submissions ({clients.Length} players)"
+        : $"check FAILED: {short_} players' scores miss answered submissions");
+    return short_ == 0 ? 0 : 1;
+}
+
+return 0;
+
+static async Task Seed(string connectionString, string board, int count)
+{
+    var watch = Stopwatch.StartNew();
+    await using var db = new NpgsqlConnection(connectionString);
+    await db.OpenAsync();
+    async Task Execute(string sql)
+    {
+        await using var command = new NpgsqlCommand(sql, db) { CommandTimeout = 600 };
+        command.Parameters.AddWithValue("board", board);
+        command.Parameters.AddWithValue("count", count);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    // Seeded players sort before every real submission on equal scores (negative sequence numbers).
+    await Execute("DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';");
+    await Execute("""
+        INSERT INTO players (id, installation_hash, platform, name, tag, created_ms)
+        SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', g % 10000, 0 FROM generate_series(1, @count) g
+        ON CONFLICT DO NOTHING;
+        """);
+    await Execute("""
+        INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_ms)
+        SELECT @board, '1', 'seed-' || g, floor(random() * 100000), -g, 0 FROM generate_series(1, @count) g;
+        """);
+    await using (var vacuum = new NpgsqlCommand("VACUUM ANALYZE scores; VACUUM ANALYZE players;", db) { CommandTimeout = 600 })
+        await vacuum.ExecuteNonQueryAsync();
+    Console.WriteLine($"seeded {count} entries on {board} in {watch.Elapsed.TotalSeconds:F1} s");
+}
+
+internal sealed class Client(string token, string playerId)
+{
+    public string Token { get; } = token;
+
+    public string PlayerId { get; } = playerId;
+
+    public List<double> Latencies { get; } = new(200_000);
+
+    public double Answered { get; set; }
+
+    public int Refused { get; set; }
+
+    public int Failed { get; set; }
+}
+
+internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check)
+{
+    public static Options Parse(string[] args)
+    {
+        string Value(string name, string fallback)
+        {
+            var at = Array.IndexOf(args, name);
+            return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
+        }
+
+        return new Options(Value("--url", "http://127.0.0.1:5080"), int.Parse(Value("--clients", "200")), int.Parse(Value("--seconds", "30")),
+            Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
+            int.Parse(Value("--seed-count", "1000000")), args.Contains("--check"));
+    }
+}
