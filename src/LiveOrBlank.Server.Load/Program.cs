@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
@@ -164,8 +165,10 @@ internal sealed record Options(string Url, int Clients, int Seconds, string Boar
             return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
         }
 
-        return new Options(Value("--url", "http://127.0.0.1:5080"), int.Parse(Value("--clients", "200")), int.Parse(Value("--seconds", "30")),
+        static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+
+        return new Options(Value("--url", "http://127.0.0.1:5080"), Number(Value("--clients", "200")), Number(Value("--seconds", "30")),
             Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
-            int.Parse(Value("--seed-count", "1000000")), args.Contains("--check"));
+            Number(Value("--seed-count", "1000000")), args.Contains("--check"));
     }
 }

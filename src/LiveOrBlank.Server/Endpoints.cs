@@ -14,7 +14,7 @@ internal static class Endpoints
         {
             var installation = Installation(body.InstallationId, options.Value);
             var player = await store.SignInAsync(installation, "anonymous", null);
-            log.LogInformation("Player {PlayerId} signed in anonymously", player);
+            ServerLog.SignedIn(log, player, "anonymous");
             return await store.IssueTokenAsync(player);
         });
 
@@ -24,7 +24,7 @@ internal static class Endpoints
             if (body.Platform is not { } platform || !options.Value.Platforms.Contains(platform, StringComparer.Ordinal))
                 throw new RequestRefusedException(ErrorCode.NotSignedIn, "This server takes no sign-in from that platform.");
             var player = await store.SignInAsync(installation, platform, body.DisplayName);
-            log.LogInformation("Player {PlayerId} signed in through {Platform}", player, platform);
+            ServerLog.SignedIn(log, player, platform);
             return await store.IssueTokenAsync(player);
         });
 

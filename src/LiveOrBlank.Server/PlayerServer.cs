@@ -61,7 +61,7 @@ public static class PlayerServer
 
         var store = app.Services.GetRequiredService<PlayerStore>();
         app.Lifetime.ApplicationStarted.Register(() =>
-            app.Logger.LogInformation("Player server on {Store} with boards {Boards}", store.Kind,
+            ServerLog.Started(app.Logger, store.Kind,
                 string.Join(", ", app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Boards.Select(b => $"{b.Key}={b.Value}"))));
         // The schema is brought up before the first request is taken.
         store.MigrateAsync().GetAwaiter().GetResult();
@@ -85,11 +85,11 @@ internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
             await WriteAsync(context, StatusCodes.Status400BadRequest, ErrorCode.InvalidArgument, "The request is malformed.");
-            log.LogInformation("Malformed request to {Path}: {Reason}", context.Request.Path, e.Message);
+            ServerLog.Malformed(log, context.Request.Path, e.Message);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException && !context.Response.HasStarted)
         {
-            log.LogError(e, "Request to {Path} failed in the store", context.Request.Path);
+            ServerLog.StoreFailed(log, e, context.Request.Path);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, ErrorCode.Unavailable, "The player service is unavailable.");
         }
     }

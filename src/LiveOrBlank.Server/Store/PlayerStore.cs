@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Options;
@@ -41,7 +42,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var transaction = await db.BeginTransactionAsync();
         if (_dialect.MigrationLock is { } lockSql) await ExecuteAsync(db, transaction, lockSql);
         await ExecuteAsync(db, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
-        var version = await ScalarAsync(db, transaction, "SELECT MAX(version) FROM schema_version;") is { } v and not DBNull ? Convert.ToInt32(v) : 0;
+        var version = await ScalarAsync(db, transaction, "SELECT MAX(version) FROM schema_version;") is { } v and not DBNull ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
         if (version > SchemaVersion)
             throw new InvalidOperationException($"The database's schema {version} is newer than this server's {SchemaVersion}.");
         if (version < 1)
@@ -186,7 +187,7 @@ public sealed class PlayerStore : IAsyncDisposable
         var now = NowMs();
         var seq = Convert.ToInt64(await ScalarAsync(db, transaction, """
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
-            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", now)));
+            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", now)), CultureInfo.InvariantCulture);
 
         // The time a score was reached breaks ties: a submission that does not change the score keeps it.
         var update = combine switch
@@ -213,7 +214,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         var version = await VersionAsync(db, boardId, versionId);
         var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT COUNT(*) FROM scores WHERE board_id = @board AND version_id = @version;",
-            ("board", boardId), ("version", version)));
+            ("board", boardId), ("version", version)), CultureInfo.InvariantCulture);
         var rows = await RowsAsync(db, offset, """
             SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
             WHERE s.board_id = @board AND s.version_id = @version
@@ -329,7 +330,7 @@ public sealed class PlayerStore : IAsyncDisposable
             """, ("board", boardId), ("version", version), ("player", playerId));
         await using var reader = await command.ExecuteReaderAsync();
         if (!await reader.ReadAsync()) return null;
-        return new Entry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4)),
+        return new Entry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
             reader.GetDouble(0), Time(reader.GetInt64(3)));
     }
 
