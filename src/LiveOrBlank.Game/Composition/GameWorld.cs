@@ -2,8 +2,8 @@ using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
+using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Composition;
@@ -73,5 +73,5 @@ public static class GameWorld
     }
 
     // Every match started from the menu is a launch; continuing a run is not.
-    private static void CountLaunch() => GameData.Instance?.IncreaseGameLaunchCount();
+    private static void CountLaunch() => MatchLaunch.Count();
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LiveOrBlank.Engine.Audio;
-using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Preferences;
@@ -126,13 +125,7 @@ public sealed class MenuControl : Component
         if (loadingPanel.IsPresent()) loadingPanel!.SetActive(true);
         if (smokeEffect.IsPresent()) smokeEffect!.SetActive(true);
         ShowProgress(0);
-        if (GameData.Instance is { } data)
-        {
-            data.IncreaseGameLaunchCount();
-            data.SetCartridgeAdsPanelCanBeShowed(true);
-            Log.Info("Launch count - " + data.GetGameLaunchCount());
-        }
-
+        MatchLaunch.Count();
         StartSequence(LoadMainScene());
     }
 

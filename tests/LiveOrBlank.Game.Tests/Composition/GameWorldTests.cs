@@ -20,10 +20,14 @@ public class GameWorldTests
     {
         using var errors = new ErrorWatch();
         var store = new MemoryPreferenceStore();
+        store.SetInt("is_cartridge_ads_panel_can_be_showed", 0);
         var world = GameWorld.Create(new GameWorldOptions { Profile = store });
 
         Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
+        // Counted as the menu's play control counts a launch.
         Assert.Equal(1, GameData.Instance!.GetGameLaunchCount());
+        Assert.True(GameData.Instance.IsCartridgeAdsPanelCanBeShowed());
+        Assert.Contains("Launch count - 1", errors.Log.Lines);
         // Only the long-lived services outlive the start scene: nothing of the room was built there.
         Assert.Equal(["Services"], world.Scenes.Persistent.Roots.Select(r => r.Name));
         Assert.Single(world.FindObjectsOfType<GameManager>());
