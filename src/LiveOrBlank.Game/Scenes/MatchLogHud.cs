@@ -28,7 +28,7 @@ internal static class MatchLogHud
         window.SetActive(false);
         log.window = window;
 
-        var open = GameSceneHud.LocalizedButton(canvas, "MatchLogButton", "log_button", new(0.875f, 0.06f), new(130, 60), GameSceneHud.PanelColor, log.Toggle);
+        var open = GameSceneHud.LocalizedButton(canvas, "MatchLogButton", "log_button", new(0.85f, 0.06f), new(196, 60), GameSceneHud.PanelColor, log.Toggle);
         KeyHint(open.GameObject, "Tab");
         open.GameObject.SetActive(false);
         if (scene.Roots.FirstOrDefault(r => r.Name == "TableStatus")?.GetComponent<TableStatus>() is { } status) status.logButton = open.GameObject;

@@ -23,7 +23,7 @@ public static class ShowcaseScenes
     public const string Cases = "cases";
     public const string CaseOpened = "case-opened";
 
-    public static IReadOnlyList<string> Names { get; } = [Stake, Hud, ScoreWon, ScoreLost, Cases, CaseOpened];
+    public static IReadOnlyList<string> Names { get; } = [Stake, Hud, ScoreWon, ScoreLost, Cases, CaseOpened, .. TableShowcases.Names];
 
     public static void Register(SceneManager scenes)
     {
@@ -55,6 +55,12 @@ public static class ShowcaseScenes
             var ui = match.uiManager;
             var coins = UserCoinsManager.Instance!;
             var experience = UserExperienceController.Instance!;
+            if (TableShowcases.Names.Contains(state))
+            {
+                foreach (var step in TableShowcases.Stage(World, state)) yield return step;
+                yield break;
+            }
+
             switch (state)
             {
                 case Hud:

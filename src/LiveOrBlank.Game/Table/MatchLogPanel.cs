@@ -66,8 +66,9 @@ public sealed class MatchLogPanel : Component
         if (!_stale || !IsOpen || linesText is null) return;
         _stale = false;
         var entries = Log.Entries;
-        linesText.Text = entries.Count == 0
-            ? GameTexts.Get(World, "log_empty")
-            : string.Join("\n", entries.Skip(Math.Max(0, entries.Count - ShownLines)).Select(Line));
+        var lines = entries.Count == 0 ? [GameTexts.Get(World, "log_empty")] : entries.Skip(Math.Max(0, entries.Count - ShownLines)).Select(Line).ToList();
+        // Texts stand centred in their box; empty lines below keep the log's first line at the top.
+        while (lines.Count < ShownLines) lines.Add("");
+        linesText.Text = string.Join("\n", lines);
     }
 }

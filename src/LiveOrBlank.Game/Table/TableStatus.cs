@@ -155,7 +155,9 @@ public sealed class TableStatus : Component
 
         if (!_dirty) return;
         _dirty = false;
-        if (turnText is not null) turnText.Text = GameTexts.Get(World, _turn == MatchSide.Player ? "turn_player" : "turn_dealer");
+        // A known load with nothing left is the pause before the reload.
+        var reloading = _remaining is { IsKnown: true, Live: 0, Blank: 0 };
+        if (turnText is not null) turnText.Text = GameTexts.Get(World, reloading ? "turn_reload" : _turn == MatchSide.Player ? "turn_player" : "turn_dealer");
         if (skipText is not null) skipText.Text = _skipKey is null ? "" : GameTexts.Get(World, _skipKey);
         var known = _remaining.IsKnown;
         if (liveText is not null) liveText.Text = known ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_live_left"), _remaining.Live) : "";

@@ -58,7 +58,7 @@ public sealed class MatchLogTests
         f.Host.Step();
         f.Host.Step();
         Assert.True(panel.IsOpen);
-        Assert.Equal(panel.Line(panel.Log.Entries[0]), panel.linesText!.Text);
+        Assert.StartsWith(panel.Line(panel.Log.Entries[0]) + "\n", panel.linesText!.Text);
 
         f.World.Input.PressKey(Engine.Input.Key.Enter);
         f.Host.Step();

@@ -1,0 +1,94 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// Showcases of the table's feedback, each a short scripted moment of a level through the match's own
+/// operations: a live and a blank shot at the dealer, a dealer's item use with its caption, the player's
+/// magnifier showing the shell in the chamber, and the match log opened after a level. Each holds its
+/// moment (the game's time stands still once it is on screen), so a screenshot at any later frame shows it.
+/// </summary>
+internal static class TableShowcases
+{
+    public const string Live = "table-live";
+    public const string Blank = "table-blank";
+    public const string Magnifier = "table-magnifier";
+    public const string Log = "table-log";
+    private const string DealerItem = "table-dealer-";
+
+    public static IReadOnlyList<string> Names { get; } =
+        [Live, Blank, Magnifier, Log, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+
+    public static IEnumerable<Wait?> Stage(World world, string state)
+    {
+        var match = world.FindObjectOfType<GameManager>()!;
+        match.levelManager.currentLevel = 1;
+        match.uiManager.ShowLevelActivatedIcon(1);
+        match.playerHP = match.dealerHP = 3;
+        match.uiManager.ShowPanelHp();
+        match.uiManager.UpdatePlayerHPOnMonitor();
+        match.uiManager.UpdateDealerHPOnMonitor();
+        if (match.pauseGame is not null) match.pauseGame.Enabled = true;
+        var load = match.allBullet[Math.Min(2, match.allBullet.Count - 1)];
+        load.SetActive(true);
+        match.AnalyzeBullets(load);
+        yield return Wait.Seconds(2.5);
+
+        var first = match.shuffledBullets![0];
+        switch (state)
+        {
+            case Live or Blank:
+                first.isBlank = state == Blank;
+                match.ShootDealer();
+                var feedback = match.shootGun.GetComponent<ShotFeedback>();
+                yield return Wait.Until(() => state == Live ? feedback?.muzzleFlash is { ActiveSelf: true } : feedback?.caption?.panel is { ActiveSelf: true });
+                break;
+            case Magnifier:
+                var magnifier = Deal<AbstractPlayerItem>(world, TemplateIndices.Magnifier, dealer: false);
+                match.uiManager.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
+                match.TakeGun();
+                yield return Wait.Until(() => match.shootGun.redShell is { ActiveSelf: true } || match.shootGun.blueShell is { ActiveSelf: true });
+                break;
+            case Log:
+                first.isBlank = true;
+                match.ShootMe();
+                yield return Wait.Seconds(6);
+                Deal<AbstractDealerItem>(world, TemplateIndices.Beer, dealer: true).UseItem();
+                yield return Wait.Seconds(12);
+                match.DealerLoose();
+                yield return Wait.Seconds(1);
+                world.FindObjectOfType<MatchLogPanel>()?.Open();
+                break;
+            default:
+                var kind = state[DealerItem.Length..] switch
+                {
+                    "cigarettes" => TemplateIndices.Cigarettes,
+                    "handcuffs" => TemplateIndices.Handcuffs,
+                    _ => TemplateIndices.Beer,
+                };
+                match.dealerHP = 2;
+                Deal<AbstractDealerItem>(world, kind, dealer: true).UseItem();
+                var captions = world.FindObjectOfType<DealerItemCaptions>();
+                yield return Wait.Until(() => captions?.caption?.panel is { ActiveSelf: true });
+                yield return Wait.Seconds(0.5);
+                break;
+        }
+
+        world.Clock.TimeScale = 0;
+    }
+
+    private static T Deal<T>(World world, int templateIndex, bool dealer) where T : Component
+    {
+        var spawner = world.FindObjectOfType<ItemSpawner>()!;
+        SceneObject template = dealer ? spawner.dealerItemTemplates[templateIndex].GameObject : spawner.playerItemTemplates[templateIndex].GameObject;
+        var item = template.GetComponent<ItemTemplateSource>()!.Create<T>(dealer ? spawner.dealerItemParent : spawner.playerItemParent)!;
+        if (item is AbstractDealerItem d) d.InitDealtItem();
+        if (item is AbstractPlayerItem p) p.InitDealtItem();
+        return item;
+    }
+}
