@@ -11,6 +11,8 @@ using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.RemoteConfig;
 
@@ -113,6 +115,8 @@ public static class GameApp
         var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
             ? given!
             : RemoteConfigSource.InProfile(paths.Directory);
+        // One id for the run in both files, so that an impression and its analytics event can be matched.
+        var runId = RunId.New();
         // The store itself logs when it has moved an unreadable profile aside.
         var world = GameWorld.Create(new GameWorldOptions
         {
@@ -123,8 +127,11 @@ public static class GameApp
             Scenes = ShowcaseScenes.Register,
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,
+            Analytics = new JsonlAnalyticsService(paths.File(JsonlAnalyticsService.FileName), runId),
             Platform = world =>
             {
+                world.Services.Set<IAttributionService>(new JsonlAttributionService(paths.File(JsonlAttributionService.FileName), runId));
+                world.Services.Set<IAttributionSettingsResource>(AttributionSettingsFile.Shipped());
                 // Values activated in an earlier run are what this run's readers get; without remote
                 // configuration the run keeps to the built-in values.
                 var kept = options.NoRemoteConfig ? null : paths.File(ActivatedRemoteConfigFileName);

@@ -24,6 +24,7 @@ public static class CommandLine
         options.AddTo(root);
         root.Subcommands.Add(CheckClockCommand.Build(options.DaytimeHost));
         root.Subcommands.Add(SimulateCommand.Build(options));
+        root.Subcommands.Add(EventsCommand.Build(options));
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

@@ -12,6 +12,8 @@ public sealed class CountingAnalyticsService : IAnalyticsService
 
     public long Total { get; private set; }
 
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => LogEvent(name);
+
     // Worlds on several threads may share one.
     public void LogEvent(string name)
     {

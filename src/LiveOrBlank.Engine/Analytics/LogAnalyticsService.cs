@@ -8,4 +8,7 @@ public sealed class LogAnalyticsService : IAnalyticsService
     public const string Prefix = "Analytics event: ";
 
     public void LogEvent(string name) => Log.Info(Prefix + name);
+
+    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) =>
+        Log.Info(Prefix + name + " " + string.Join(", ", parameters));
 }

@@ -41,6 +41,8 @@ public static class GameWorld
             ServiceObjects.Build(scene, settings =>
             {
                 if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
+                if (!options.AnalyticsEnabled) settings.isAnalyticEnabled = false;
+                if (!options.AdsEnabled) settings.isAdsEnabled = false;
             });
             if (options.LaunchScreen) StartSceneBuilder.BuildLaunchScreen(scene);
         });

@@ -27,6 +27,12 @@ public sealed record GameWorldOptions
     /// <summary>Whether the remote configuration is read (the service itself comes with <see cref="Platform"/>).</summary>
     public bool RemoteConfigEnabled { get; init; } = true;
 
+    /// <summary>The application switch of the named analytics events: off, no event reaches the service.</summary>
+    public bool AnalyticsEnabled { get; init; } = true;
+
+    /// <summary>The application switch of the ads: off, no ad is shown and no rewarded offer appears.</summary>
+    public bool AdsEnabled { get; init; } = true;
+
     /// <summary>Where analytics events go; a log of the events when null.</summary>
     public IAnalyticsService? Analytics { get; init; }
 
