@@ -32,8 +32,11 @@ public static class AttributionProvider
                 state.settings = World.Current?.Services.Find<IAttributionSettingsResource>()?.Load(out state.problem);
             }
 
+            // The error the service's own wrapper raises for a missing resource: callers that know it catch it.
+#pragma warning disable CA2201
             return state.settings ?? throw new NullReferenceException(
                 state.problem is null ? MissingSettingsMessage : MissingSettingsMessage + " (" + state.problem + ")");
+#pragma warning restore CA2201
         }
     }
 
