@@ -255,12 +255,20 @@ public static class GameSceneBuilder
         MoneyCases.Build(scene, canvas);
     }
 
+    /// <summary>Where the finger's tip stands in the hint's own space (scaled by half as it is shown).</summary>
+    public static readonly Vector3 FingerTip = new(0, -0.1f, 0.2f);
+
     private static void BuildFinger(Scene scene, GameManager gm)
     {
         var fingerRoot = scene.CreateObject("FingerController");
-        var finger = Shape(fingerRoot, "Finger", ShapeKind.Cone, Vector3.Zero, new(0.05f, 0.12f, 0.05f), Color.FromHex(0xe8d2b8), new(180, 0, 0));
+        // The hint is placed above and behind what it points at; the fingertip reaches down and forward
+        // from there onto it, in front of the gun rather than hidden behind it.
+        var finger = GameSceneProps.PointingHand(fingerRoot, "Finger", FingerTip);
         finger.SetActive(false);
         var controller = fingerRoot.AddComponent<FingerController>();
+        // The hand taps by a small dip in size; smaller than this it would vanish at each tap.
+        controller._minScale = 0.42f;
+        controller._maxScale = 0.5f;
         controller._finger = finger;
         gm._fingerController = controller;
     }

@@ -95,7 +95,13 @@ internal static class GameSceneProps
         var collider = box.AddComponent<BoxCollider>();
         collider.Center = new(0, 0.07f, 0);
         collider.Size = new(0.28f, 0.14f, 0.18f);
-        Shape(box, "Crate", ShapeKind.Box, new(0, 0.065f, 0), new(0.28f, 0.13f, 0.18f), Crate);
+        // Walls round a felt floor, so the open box shows its inside.
+        Shape(box, "Floor", ShapeKind.Box, new(0, 0.006f, 0), new(0.28f, 0.012f, 0.18f), Crate);
+        Shape(box, "Inside", ShapeKind.Box, new(0, 0.014f, 0), new(0.256f, 0.004f, 0.156f), Color.FromHex(0x3a1416));
+        foreach (var z in new[] { -0.084f, 0.084f })
+            Shape(box, "Wall", ShapeKind.Box, new(0, 0.065f, z), new(0.28f, 0.13f, 0.012f), Crate);
+        foreach (var x in new[] { -0.134f, 0.134f })
+            Shape(box, "Wall", ShapeKind.Box, new(x, 0.065f, 0), new(0.012f, 0.13f, 0.156f), Crate);
         Shape(box, "Lid", ShapeKind.Box, new(0, 0.135f, 0), new(0.29f, 0.015f, 0.19f), Crate);
         Shape(box, "Latch", ShapeKind.Box, new(0, 0.11f, 0.092f), new(0.04f, 0.03f, 0.01f), Steel);
         return box;
@@ -114,6 +120,27 @@ internal static class GameSceneProps
         Shape(hand, "Thumb", ShapeKind.Box, new(-0.055f, 0, 0.02f), new(0.03f, 0.03f, 0.06f), DealerSkin, new(0, 30, 0));
         hand.SetActive(false);
         return (dealer, looks, hand);
+    }
+
+    /// <summary>
+    /// A pointing hand, skin-coloured with a faint glow of its own so that it reads in the dim room at a
+    /// scale of 0.5; its fingertip stands at <paramref name="tip"/> of the object, the hand rising from it.
+    /// </summary>
+    public static SceneObject PointingHand(SceneObject parent, string name, Vector3 tip)
+    {
+        var hand = parent.CreateChild(name);
+        var skin = Color.FromHex(0xe8d2b8);
+        var glow = new Color(0.3f, 0.25f, 0.2f);
+        var model = hand.CreateChild("Model");
+        model.Transform.LocalPosition = tip;
+        model.Transform.LocalEulerAngles = new(-30, 0, 12);
+        Shape(model, "Index", ShapeKind.Box, new(0, 0.1f, 0), new(0.05f, 0.2f, 0.05f), skin, emission: glow);
+        Shape(model, "Tip", ShapeKind.Sphere, new(0, 0.004f, 0), new(0.05f, 0.04f, 0.05f), skin, emission: glow);
+        Shape(model, "Palm", ShapeKind.Box, new(0.02f, 0.27f, 0), new(0.16f, 0.15f, 0.07f), skin, emission: glow);
+        Shape(model, "Knuckles", ShapeKind.Box, new(0.05f, 0.19f, 0.04f), new(0.11f, 0.06f, 0.07f), skin, emission: glow);
+        Shape(model, "Thumb", ShapeKind.Box, new(-0.075f, 0.24f, 0.02f), new(0.04f, 0.12f, 0.045f), skin, new(0, 0, 35), emission: glow);
+        Shape(model, "Cuff", ShapeKind.Box, new(0.02f, 0.37f, 0), new(0.17f, 0.06f, 0.08f), Color.FromHex(0x2a2a30));
+        return hand;
     }
 
     /// <summary>A pair of cuffs (two steel rings) at a place; hidden until the match shows it.</summary>

@@ -143,7 +143,9 @@ public static class TablePresentation
     private static void BuildFingerTap(GameManager gm)
     {
         if (gm._fingerController is not { } finger) return;
-        var tap = Shape(finger.GameObject, "TapEffect", ShapeKind.Cylinder, new(0, -0.07f, 0), new(0.07f, 0.002f, 0.07f),
+        // Under the fingertip, which reaches half its own offset from the hint's place.
+        var tip = GameSceneBuilder.FingerTip * 0.5f;
+        var tap = Shape(finger.GameObject, "TapEffect", ShapeKind.Cylinder, new(tip.X, tip.Y - 0.02f, tip.Z), new(0.07f, 0.002f, 0.07f),
             Color.White.WithAlpha(0), emission: new(0.6f, 0.6f, 0.5f));
         tap.SetActive(false);
         finger._tapEffect = tap.GetComponent<ShapeRenderer>();

@@ -10,7 +10,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// Showcases of the table's feedback, each a short scripted moment of a level through the match's own
 /// operations: a live and a blank shot at the dealer, a dealer's item use with its caption, the player's
-/// magnifier showing the shell in the chamber, and the match log opened after a level. Each holds its
+/// magnifier showing the shell in the chamber, the tutorial's hand on the gun, and the match log opened after a level. Each holds its
 /// moment (the game's time stands still once it is on screen), so a screenshot at any later frame shows it.
 /// </summary>
 internal static class TableShowcases
@@ -19,10 +19,11 @@ internal static class TableShowcases
     public const string Blank = "table-blank";
     public const string Magnifier = "table-magnifier";
     public const string Log = "table-log";
+    public const string Hand = "table-hand";
     private const string DealerItem = "table-dealer-";
 
     public static IReadOnlyList<string> Names { get; } =
-        [Live, Blank, Magnifier, Log, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+        [Live, Blank, Magnifier, Log, Hand, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
 
     public static IEnumerable<Wait?> Stage(World world, string state)
     {
@@ -53,6 +54,11 @@ internal static class TableShowcases
                 match.uiManager.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
                 match.TakeGun();
                 yield return Wait.Until(() => match.shootGun.redShell is { ActiveSelf: true } || match.shootGun.blueShell is { ActiveSelf: true });
+                break;
+            case Hand:
+                match.CompleteAddItems();
+                yield return Wait.Until(() => match._fingerController is { IsShown: true });
+                yield return Wait.RealSeconds(0.4);
                 break;
             case Log:
                 first.isBlank = true;
