@@ -132,6 +132,11 @@ public sealed class GameData : Singleton<GameData>
 
     public void SetIsNewFeatureShowed(string version, bool value) => SetFlag(NewFeaturePrefix + version, value);
 
+    /// <summary>This installation's random id, by which the player services know its player; empty until the first sign-in.</summary>
+    public string GetPlayerInstallationId() => Store.GetString("player_installation_id");
+
+    public void SetPlayerInstallationId(string value) => Store.SetString("player_installation_id", value);
+
     // Looked up on every call: the store is the state, and a host may replace it.
     private IPreferenceStore Store => World.Services.Get<IPreferenceStore>();
 

@@ -1,0 +1,61 @@
+using System.Runtime.CompilerServices;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Game.Services;
+
+namespace LiveOrBlank.Game.Online;
+
+/// <summary>
+/// Brings up the player services when the game starts and has the attached provider sign the player in,
+/// unless a player is signed in already. Keeps no sign-in state of its own.
+/// </summary>
+public sealed class AuthManager : Singleton<AuthManager>
+{
+    // The two log handlers are put on a service once, however many sign-in objects are created on it.
+    private static readonly ConditionalWeakTable<IPlayerService, object> Subscribed = new();
+
+    public IAuthProvider? authProvider;
+
+    /// <summary>The start-up sequence, for whoever wants to wait for it (tests).</summary>
+    public Task? StartUp { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        StartUp = Run();
+    }
+
+    private async Task Run()
+    {
+        if (PlayerServices.Of(World) is not { } service)
+        {
+            Log.Info("No player services in this run; nobody signs in.");
+            return;
+        }
+
+        try
+        {
+            await service.InitializeAsync();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Player services initialisation failed: {e.Message}");
+            return;
+        }
+
+        if (Subscribed.TryAdd(service, new object()))
+        {
+            service.SignInFailed += OnSignInFailed;
+            service.SignedIn += () => Log.Info("Signed in as: " + service.PlayerId);
+        }
+
+        authProvider = GameObject.SelfAndDescendants().SelectMany(o => o.GetComponents<IAuthProvider>()).FirstOrDefault();
+        if (!service.IsSignedIn) authProvider?.Auth();
+    }
+
+    private static void OnSignInFailed(PlayerServiceException error)
+    {
+        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Sign in failed with error code: {0}", error.ErrorCode));
+        Log.Error("Sign in failed with error message: " + error.Message);
+    }
+}
