@@ -13,7 +13,9 @@ using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Services.Analytics;
+using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Clock;
+using LiveOrBlank.Services.Players;
 using LiveOrBlank.Services.RemoteConfig;
 
 namespace LiveOrBlank.Desktop;
@@ -70,7 +72,9 @@ public static class GameApp
             using var autoplay = options.Autoplay ? new Autoplay() : null;
             IFrameDriver[] drivers = autoplay is null ? [] : [autoplay];
             // The world (and with it the profile and the launch count) is made only once the window is open.
-            var host = new RaylibHost(() => CreateWorld(options, paths), new HostSettings
+            // One database for the run; each world signs in on it through a service of its own.
+            using var players = new PlayerDatabase(PlayersDbFile(options, paths));
+            var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
@@ -110,7 +114,7 @@ public static class GameApp
     /// applied, and the start scene with its launch screen loaded (or the scene <see cref="GameOptions.Scene"/> names).
     /// </summary>
     /// <exception cref="UnknownSceneException">The options name a scene the game does not have.</exception>
-    public static World CreateWorld(GameOptions options, ProfilePaths paths)
+    public static World CreateWorld(GameOptions options, ProfilePaths paths, PlayerDatabase? players = null)
     {
         var configSource = options.RemoteConfig is { } text && RemoteConfigSource.TryParse(text, out var given, out _)
             ? given!
@@ -139,6 +143,7 @@ public static class GameApp
                     new RemoteConfigServiceOptions { ActivatedValuesFile = kept }));
                 world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
                 world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
+                if (players is not null) world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread));
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
             },
@@ -152,6 +157,10 @@ public static class GameApp
     /// <summary>Russian for a Russian system, English otherwise.</summary>
     public static string SystemLanguage() =>
         System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ru" ? "ru" : "en";
+
+    /// <summary>The player service's database: --players-db, else players.db in the data folder.</summary>
+    public static string PlayersDbFile(GameOptions options, ProfilePaths paths) =>
+        options.PlayersDb is { } file ? Path.GetFullPath(file) : paths.File(PlayerDatabase.FileName);
 
     public static string LogFolder(ProfilePaths paths) => Path.Combine(paths.Directory, "logs");
 

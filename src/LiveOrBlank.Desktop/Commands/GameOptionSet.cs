@@ -16,6 +16,11 @@ public sealed class GameOptionSet
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
                 r.AddError("--profile-dir needs a folder path.");
         });
+        PlayersDb.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+                r.AddError("--players-db needs a file path.");
+        });
         Screenshot.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
@@ -32,6 +37,13 @@ public sealed class GameOptionSet
     {
         Description = "Keep the profile, databases and logs in DIR instead of the user's data folder.",
         HelpName = "DIR",
+        Recursive = true,
+    };
+
+    public Option<string?> PlayersDb { get; } = new("--players-db")
+    {
+        Description = "Keep the players, leaderboards and achievements in FILE instead of players.db in the data folder (several profile folders may share one).",
+        HelpName = "FILE",
         Recursive = true,
     };
 
@@ -99,6 +111,7 @@ public sealed class GameOptionSet
     public void AddTo(Command command)
     {
         command.Options.Add(ProfileDir);
+        command.Options.Add(PlayersDb);
         command.Options.Add(Frames);
         command.Options.Add(Screenshot);
         command.Options.Add(RecordAudio);
@@ -115,6 +128,7 @@ public sealed class GameOptionSet
     public GameOptions Read(ParseResult result) => new()
     {
         ProfileDir = result.GetValue(ProfileDir),
+        PlayersDb = result.GetValue(PlayersDb),
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
         RecordAudioPath = result.GetValue(RecordAudio),

@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>Folder for the profile, the databases and the logs instead of the user's data folder.</summary>
     public string? ProfileDir { get; init; }
 
+    /// <summary>The player service's database instead of players.db in the data folder.</summary>
+    public string? PlayersDb { get; init; }
+
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
 

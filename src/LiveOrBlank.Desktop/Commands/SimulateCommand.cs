@@ -1,8 +1,10 @@
 using System.CommandLine;
 using System.Globalization;
+using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Simulation;
+using LiveOrBlank.Services.Players;
 
 namespace LiveOrBlank.Desktop.Commands;
 
@@ -114,12 +116,13 @@ public static class SimulateCommand
                 Cases = result.GetValue(cases),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
-                result.InvocationConfiguration.Error);
+                result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb));
         });
         return command;
     }
 
-    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null)
+    /// <param name="playersDb">The player service's database when the matches are played into a given profile folder; players.db there by default.</param>
+    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null, string? playersDb = null)
     {
         error ??= Console.Error;
         var temporary = profileDir is null;
@@ -137,6 +140,19 @@ public static class SimulateCommand
             // The profile is written once at the end: a file write per launch would cost more than the match.
             var file = new FilePreferenceStore(paths.ProfileFile, durable: false);
             var store = new WriteBehindPreferenceStore(file);
+            // A given profile folder is one player on the boards: its matches submit to the player service,
+            // under the folder's name. A temporary profile stays off the boards.
+            using var players = temporary ? null : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb));
+            if (players is not null)
+            {
+                var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
+                options = options with
+                {
+                    Platform = world => world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread)),
+                    PlatformUserName = () => name,
+                };
+            }
+
             var result = new MatchSimulator(store, options).Run();
             store.Save();
             if (!file.IsSaved)

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Composition;
@@ -38,12 +39,14 @@ public static class GameWorld
         var scenes = world.Scenes;
         scenes.Register(StartSceneName, scene =>
         {
-            ServiceObjects.Build(scene, settings =>
+            var root = ServiceObjects.Build(scene, settings =>
             {
                 if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
                 if (!options.AnalyticsEnabled) settings.isAnalyticEnabled = false;
                 if (!options.AdsEnabled) settings.isAdsEnabled = false;
             });
+            if (options.PlatformUserName is { } userName && root.GetComponentInChildren<DesktopAuthProvider>(includeInactive: true) is { } provider)
+                provider.platformUserName = userName;
             if (options.LaunchScreen) StartSceneBuilder.BuildLaunchScreen(scene);
         });
         if (options.GameScene is { } gameScene) scenes.Register(GameSceneBuilder.SceneName, gameScene);

@@ -36,6 +36,9 @@ public sealed record GameWorldOptions
     /// <summary>Where analytics events go; a log of the events when null.</summary>
     public IAnalyticsService? Analytics { get; init; }
 
+    /// <summary>The desktop platform account's user name for the sign-in; the system's user name when null.</summary>
+    public Func<string?>? PlatformUserName { get; init; }
+
     /// <summary>Registers the host's platform services (remote configuration, daytime client, screen sleep, observers).</summary>
     public Action<World>? Platform { get; init; }
 

@@ -120,6 +120,7 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     {
         var amount = Saturating.Multiply(currentUserBet, isDouble ? 4 : 2);
         IncreaseCoins(amount);
+        Online.LeaderboardsSample.Instance?.AddScoreTotalCoins(amount);
         currentUserBet = 0;
         isUserMadeBet = false;
         return amount;

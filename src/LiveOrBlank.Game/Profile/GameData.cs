@@ -18,6 +18,9 @@ public sealed class GameData : Singleton<GameData>
     /// <summary>Present once the platform review flow has completed.</summary>
     public const string ReviewShownKey = "ReviewShown";
 
+    /// <summary>This installation's id with the player services (a random text).</summary>
+    public const string PlayerInstallationIdKey = "player_installation_id";
+
     private const string NewFeaturePrefix = "is_new_featured_showed_";
 
     public bool GetTutorialItemsShowed() => GetFlag("tutorial_items_showed");
@@ -133,9 +136,9 @@ public sealed class GameData : Singleton<GameData>
     public void SetIsNewFeatureShowed(string version, bool value) => SetFlag(NewFeaturePrefix + version, value);
 
     /// <summary>This installation's random id, by which the player services know its player; empty until the first sign-in.</summary>
-    public string GetPlayerInstallationId() => Store.GetString("player_installation_id");
+    public string GetPlayerInstallationId() => Store.GetString(PlayerInstallationIdKey);
 
-    public void SetPlayerInstallationId(string value) => Store.SetString("player_installation_id", value);
+    public void SetPlayerInstallationId(string value) => Store.SetString(PlayerInstallationIdKey, value);
 
     // Looked up on every call: the store is the state, and a host may replace it.
     private IPreferenceStore Store => World.Services.Get<IPreferenceStore>();

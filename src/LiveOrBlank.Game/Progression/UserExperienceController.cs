@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Services;
 using LiveOrBlank.Game.Table;
@@ -140,8 +141,12 @@ public sealed class UserExperienceController : Singleton<UserExperienceControlle
     /// <summary>Adds a score to the lifetime total; the total never goes down.</summary>
     public void SaveCurrentExpToTotal(int currentExp)
     {
-        totalExperience = Saturating.Add(totalExperience, Math.Max(0, currentExp));
+        var earned = Math.Max(0, currentExp);
+        totalExperience = Saturating.Add(totalExperience, earned);
         GameData.Instance?.SetUserExp(totalExperience);
+        // The boards get what the total got: this match's score first, then the addition to the total.
+        LeaderboardsSample.Instance?.AddScoreTotalGame(earned);
+        LeaderboardsSample.Instance?.AddScoreTotal(earned);
     }
 
     /// <summary>Hides the end controls, shows the loading indicator for a moment, clears the run and loads the menu.</summary>

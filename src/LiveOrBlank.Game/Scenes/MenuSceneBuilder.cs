@@ -5,6 +5,8 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Effects;
 using LiveOrBlank.Game.Frontend;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Shop;
 using LiveOrBlank.Game.Skins;
 using Additions.TweenEffects;
@@ -15,7 +17,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// Lays out the "Menu" scene: the dim room with the dealer waiting at the table, seen from the doorway;
 /// behind the doorway the hallway where the dealer's looks sit in a row; and the menu's interface (play,
-/// looks, shop, settings, the balance, the loading screen, the shop and the message box).
+/// looks, shop, leaderboards, achievements, settings, the balance, the loading screen, the shop and the message box).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -58,6 +60,8 @@ public static class MenuSceneBuilder
         var shop = BuildShop(windows, menu, messageBox);
         var skinsUi = controller.AddComponent<DealerSkinUI>();
         var menuPanel = BuildMenuPanel(canvas, menu, skinsUi);
+        BuildOnlineButtons(menuPanel, LeaderboardScreenBuilder.Build(windows, messageBox));
+        AchievementsScreenBuilder.Build(windows);
         BuildSettings(controller, menuPanel, windows, menu);
         BuildBalance(menuPanel, menu);
         BuildSkinsPanel(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);
@@ -223,6 +227,17 @@ public static class MenuSceneBuilder
         Pin(privacy.GameObject);
         privacy.OnClick += () => opener.OpenUrl(PrivacyAddress);
         return panel;
+    }
+
+    /// <summary>The leaderboards and the achievements, side by side under the shop.</summary>
+    private static void BuildOnlineButtons(SceneObject panel, LeaderBoardUI leaderboard)
+    {
+        var boards = MenuUi.Button(panel, "LeaderboardButton", "menu_leaderboards", Vector2.Zero, new(70, 562), new(174, 54), MenuUi.Wood, 20);
+        Pin(boards.GameObject);
+        boards.OnClick += leaderboard.LoadLeaderboard;
+        var medals = MenuUi.Button(panel, "AchievementsButton", "menu_achievements", Vector2.Zero, new(256, 562), new(174, 54), MenuUi.Wood, 20);
+        Pin(medals.GameObject);
+        medals.OnClick += () => AchievementsController.Instance?.ShowUI();
     }
 
     /// <summary>The page the privacy control opens (scene data).</summary>

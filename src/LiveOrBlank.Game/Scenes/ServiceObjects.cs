@@ -23,7 +23,13 @@ public static class ServiceObjects
         root.CreateChild("GameData").AddComponent<Profile.GameData>();
         root.CreateChild("UserCoinsManager").AddComponent<Economy.UserCoinsManager>();
         root.CreateChild("UserExperienceController").AddComponent<Progression.UserExperienceController>();
+        // The provider is in place before the sign-in object looks for it among its children.
+        var auth = root.CreateChild("AuthManager");
+        auth.CreateChild("DesktopAuthProvider").AddComponent<Online.DesktopAuthProvider>();
+        auth.AddComponent<Online.AuthManager>();
+        root.CreateChild("LeaderboardsSample").AddComponent<Online.LeaderboardsSample>();
         root.CreateChild("AchievementsController").AddComponent<Progression.AchievementsController>();
+        AchievementsScreenBuilder.BuildToast(root);
         root.CreateChild("MediationAds").AddComponent<Online.MediationAds>();
         root.CreateChild("AdsManager").AddComponent<Online.AdsManager>();
         root.CreateChild("AnalyticManager").AddComponent<Online.AnalyticManager>();

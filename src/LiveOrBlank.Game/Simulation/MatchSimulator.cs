@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Simulation;
@@ -57,6 +59,9 @@ public sealed class MatchSimulator
 
     public SimulationResult Run()
     {
+        // One player for the whole run: every match's world signs in as the installation of this profile.
+        if (Options.Platform is not null && string.IsNullOrEmpty(_profile.GetString(GameData.PlayerInstallationIdKey)))
+            _profile.SetString(GameData.PlayerInstallationIdKey, Guid.NewGuid().ToString("N"));
         var n = Options.Matches;
         var records = new MatchRecord[n];
         OverlayPreferenceStore? lastProfile = null;
@@ -144,6 +149,20 @@ public sealed class MatchSimulator
     /// Plays match <paramref name="index"/> from the menu to its end, in a world of its own, on the
     /// profile the run found or, when the run stakes, on the one the previous match left.
     /// </summary>
+    // A match's scores count only for a signed-in player: the sign-in is real work off the main thread,
+    // waited for in wall time (never longer than a few seconds, whatever its outcome).
+    private void AwaitSignIn(World world)
+    {
+        if (world.Services.Find<IPlayerService>() is not { } players || world.FindObjectOfType<AuthManager>()?.StartUp is not { } startUp) return;
+        var watch = Stopwatch.StartNew();
+        while (!players.IsSignedIn && watch.Elapsed.TotalSeconds < 10
+                                   && (!startUp.IsCompleted || world.MainThread.Outstanding > 0 || world.MainThread.HasWork))
+        {
+            _host.Step();
+            Thread.Yield();
+        }
+    }
+
     private MatchRecord PlayMatch(int index, IPreferenceStore? carried, out OverlayPreferenceStore profile)
     {
         profile = new OverlayPreferenceStore(carried ?? _profile);
@@ -153,6 +172,8 @@ public sealed class MatchSimulator
             Profile = profile,
             Analytics = Analytics,
             FirstScene = GameWorld.StartSceneName,
+            Platform = Options.Platform,
+            PlatformUserName = Options.PlatformUserName,
         });
         // The match's figures and the player read the events of this match's world, which ends with it.
         var events = MatchEvents.Of(world);
@@ -162,6 +183,7 @@ public sealed class MatchSimulator
         _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
         Options.PrepareWorld?.Invoke(world);
         _host.Step();
+        AwaitSignIn(world);
         var data = GameData.Instance!;
         if (Options.UnlockAll) UnlockAllItems(data);
         data.SetMainTutorialShowed(true);

@@ -18,6 +18,12 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
     /// <summary>How many matches are played at once, each thread with worlds of its own; the figures do not depend on it.</summary>
     public int Threads { get; init; } = 1;
 
+    /// <summary>Registers platform services on each match's world (the player service the matches submit to).</summary>
+    public Action<Engine.Hosting.World>? Platform { get; init; }
+
+    /// <summary>The platform account's user name the matches sign in with (the first name of a new player).</summary>
+    public Func<string?>? PlatformUserName { get; init; }
+
     /// <summary>Runs on each match's world before the match is launched (tests that start a match far into a world's run).</summary>
     internal Action<Engine.Hosting.World>? PrepareWorld { get; init; }
 }

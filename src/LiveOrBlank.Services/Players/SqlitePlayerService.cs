@@ -64,16 +64,12 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     public Task<LeaderboardEntry> GetVersionPlayerScoreAsync(string leaderboardId, string versionId) =>
         AsPlayer(id => database.OwnEntry(id, leaderboardId, versionId));
 
-    public async Task<bool> ReportAchievementProgressAsync(string achievementId, double percent)
+    /// <summary>Never faults: a report the service cannot take answers false.</summary>
+    public Task<bool> ReportAchievementProgressAsync(string achievementId, double percent)
     {
-        try
-        {
-            return await AsPlayer(id => database.ReportAchievement(id, achievementId, percent));
-        }
-        catch (PlayerServiceException)
-        {
-            return false;
-        }
+        if (!IsInitialized || _playerId is not { } id) return Task.FromResult(false);
+        return Deliver(() => database.Run(() => database.ReportAchievement(id, achievementId, percent))
+            .ContinueWith(t => t.IsCompletedSuccessfully && t.Result, TaskScheduler.Default));
     }
 
     public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() => AsPlayer(database.Achievements);
@@ -114,7 +110,13 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
         var outstanding = mainThread.BeginOutstanding();
         work().ContinueWith(done => mainThread.Post(() =>
         {
-            using (outstanding)
+            // Completed with no context current, so that a caller who awaited outside a frame (no context
+            // captured) goes on right here on the main thread; the runtime would hand it to the thread
+            // pool from inside the frame loop's context. A caller who captured the loop's context is
+            // posted back to it as usual.
+            var loop = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            try
             {
                 if (done.IsCompletedSuccessfully)
                 {
@@ -126,6 +128,11 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
                 var error = Translate(done.Exception!.InnerException!);
                 failed?.Invoke(error);
                 completion.SetException(error);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(loop);
+                outstanding.Dispose();
             }
         }), TaskScheduler.Default);
         return completion.Task;

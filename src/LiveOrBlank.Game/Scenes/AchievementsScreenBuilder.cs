@@ -1,0 +1,82 @@
+using System.Numerics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Rendering;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Progression;
+using static LiveOrBlank.Game.Scenes.LeaderboardScreenBuilder;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>The achievements screen (a list of seven rows) and the unlock toast at the top of the screen.</summary>
+internal static class AchievementsScreenBuilder
+{
+    private const float Width = 900, Height = 660, RowWidth = 840, RowHeight = 72, BarWidth = 260;
+
+    private static readonly Color RowColor = new(0.11f, 0.1f, 0.1f, 0.92f);
+    private static readonly Color BarBack = new(0.2f, 0.18f, 0.16f, 1);
+    private static readonly Color BarFill = Color.FromHex(0xb08d3c);
+
+    public static AchievementsScreen Build(SceneObject canvas)
+    {
+        var (screen, window) = MenuUi.Modal(canvas, "AchievementsPanel", new(Width, Height), 0.72f);
+        var ui = screen.AddComponent<AchievementsScreen>();
+        ui.screen = screen;
+        ui.barWidth = BarWidth;
+        Pin(MenuUi.Text(window, "Title", "achievements_title", Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
+        var close = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(Width - 170, 26), new(140, 50), MenuUi.Wood, 22);
+        Pin(close.GameObject);
+        close.OnClick += ui.Close;
+
+        var areaObj = Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
+        var area = areaObj.AddComponent<UiScrollArea>();
+        var content = Pin(GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(RowWidth, 0)));
+        content.AddComponent<UiStackLayout>().Spacing = 6;
+        area.Content = content;
+        ui.list = content;
+        ui.rowTemplate = new SceneTemplate("AchievementRow", BuildRow);
+        ui.statusText = MenuUi.Text(window, "Status", "", new(0.5f, 0.5f), Vector2.Zero, new(600, 50), 28, MenuUi.Gold);
+        ui.statusText.GameObject.SetActive(false);
+        screen.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>A screen of its own over whatever the active scene shows (a scene without one, a showcase).</summary>
+    public static AchievementsScreen BuildOverlay(World world)
+    {
+        var canvas = MenuUi.Canvas(world.Scenes.Active, "AchievementsCanvas", order: 20);
+        return Build(canvas);
+    }
+
+    /// <summary>The toast's own canvas, above every scene's, on the long-lived services.</summary>
+    public static void BuildToast(SceneObject root)
+    {
+        var obj = root.CreateChild("AchievementToast");
+        obj.AddComponent<UiCanvas>().SortOrder = 50;
+        var toast = obj.AddComponent<AchievementToast>();
+        var panel = GameSceneHud.Rect(obj, "Toast", new(0.5f, 0), new(0, 18), new(520, 84));
+        panel.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
+        MenuUi.Panel(panel, MenuUi.WindowColor, 14, MenuUi.Gold).RaycastTarget = false;
+        var medal = Pin(GameSceneHud.Rect(panel, "Medal", Vector2.Zero, new(18, 16), new(52, 52)));
+        MenuUi.Panel(medal, MenuUi.Gold, 26, Color.FromHex(0x9a7322)).RaycastTarget = false;
+        toast.titleText = Pin(MenuUi.Text(panel, "Title", "", Vector2.Zero, new(86, 10), new(420, 28), 20, MenuUi.Dim, TextAlign.Left));
+        toast.nameText = Pin(MenuUi.Text(panel, "Name", "", Vector2.Zero, new(86, 38), new(420, 36), 28, MenuUi.Gold, TextAlign.Left));
+        panel.SetActive(false);
+        toast.panel = panel;
+    }
+
+    private static void BuildRow(SceneObject row)
+    {
+        var rect = row.AddComponent<UiRect>();
+        rect.Size = new(RowWidth, RowHeight);
+        rect.Pivot = Vector2.Zero;
+        MenuUi.Panel(row, RowColor, 8).RaycastTarget = false;
+        Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(18, 8), new(500, 30), 26, MenuUi.Ink, TextAlign.Left));
+        Pin(MenuUi.Text(row, "Description", "", Vector2.Zero, new(18, 40), new(520, 26), 19, MenuUi.Dim, TextAlign.Left));
+        var bar = Pin(GameSceneHud.Rect(row, "Bar", Vector2.Zero, new(RowWidth - BarWidth - 20, 14), new(BarWidth, 14)));
+        MenuUi.Panel(bar, BarBack, 7).RaycastTarget = false;
+        var fill = Pin(GameSceneHud.Rect(bar, "Fill", Vector2.Zero, Vector2.Zero, new(0, 14)));
+        MenuUi.Panel(fill, BarFill, 7).RaycastTarget = false;
+        Pin(MenuUi.Text(row, "Status", "", Vector2.Zero, new(RowWidth - BarWidth - 20, 36), new(BarWidth, 28), 20, MenuUi.Dim, TextAlign.Right));
+    }
+}
