@@ -19,11 +19,9 @@ public sealed class AuthManager : Singleton<AuthManager>
     /// <summary>The start-up sequence, for whoever wants to wait for it (tests).</summary>
     public Task? StartUp { get; private set; }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        StartUp = Run();
-    }
+    // Started inside the first frame, so that every await of the sequence resumes on the main thread
+    // through the frame loop's context.
+    protected override void Start() => StartUp = Run();
 
     private async Task Run()
     {

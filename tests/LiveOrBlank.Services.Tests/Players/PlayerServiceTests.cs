@@ -327,6 +327,34 @@ public sealed class PlayerServiceTests : IDisposable
         Assert.Equal((long)PlayerDatabase.SchemaVersion, command.ExecuteScalar());
     }
 
+    [Fact]
+    public void An_answer_awaited_outside_a_frame_goes_on_in_the_thread_that_runs_the_frames()
+    {
+        var (host, me) = Player(Database(), "a");
+        int? resumedOn = null;
+
+        async Task Submit()
+        {
+            await me.AddPlayerScoreAsync("TopScore", 1);
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        Task submitting;
+        try
+        {
+            submitting = Submit();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+
+        Done(host, submitting);
+        Assert.Equal(Environment.CurrentManagedThreadId, resumedOn);
+    }
+
     private static void MakeWritable(string dir)
     {
         foreach (var d in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories)) ReadOnlyFolder.Unlock(d);
