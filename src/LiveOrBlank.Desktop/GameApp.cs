@@ -30,7 +30,7 @@ public static class GameApp
     public const string ActivatedRemoteConfigFileName = "remote-config-active.json";
 
     /// <summary>Every scene a run can open with --scene: the game's own and the showcases of the match.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [.. GameWorld.SceneNames, .. ShowcaseScenes.Names];
+    public static IReadOnlyList<string> SceneNames { get; } = [.. GameWorld.SceneNames, .. ShowcaseScenes.Names, .. OnlineShowcases.Names];
 
     public static int Run(GameOptions options)
     {
@@ -72,8 +72,9 @@ public static class GameApp
             using var autoplay = options.Autoplay ? new Autoplay() : null;
             IFrameDriver[] drivers = autoplay is null ? [] : [autoplay];
             // The world (and with it the profile and the launch count) is made only once the window is open.
-            // One database for the run; each world signs in on it through a service of its own.
-            using var players = new PlayerDatabase(PlayersDbFile(options, paths));
+            // One database for the run; each world signs in on it through a service of its own. A showcase
+            // plays on a throwaway profile and stays off the player's boards unless given a database.
+            using var players = options.Scene is null || options.PlayersDb is not null ? new PlayerDatabase(PlayersDbFile(options, paths)) : null;
             var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {
                 Frames = options.Frames,
@@ -128,7 +129,11 @@ public static class GameApp
             // A run started in a chosen scene (a showcase, a test, a screenshot) plays on a profile of its own: never the player's.
             Profile = options.Scene is null ? null : new MemoryPreferenceStore(),
             ProfileFile = paths.ProfileFile,
-            Scenes = ShowcaseScenes.Register,
+            Scenes = scenes =>
+            {
+                ShowcaseScenes.Register(scenes);
+                OnlineShowcases.Register(scenes);
+            },
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,
             Analytics = new JsonlAnalyticsService(paths.File(JsonlAnalyticsService.FileName), runId),

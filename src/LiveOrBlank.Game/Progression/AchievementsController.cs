@@ -98,10 +98,17 @@ public sealed class AchievementsController : Singleton<AchievementsController>
     // "reached" tells the report that crossed the threshold from a repeat of 100 (a new best of items).
     private async void Report(string id, float percent, bool reached, string successLine, string successEvent, string failureLine, string failureEvent)
     {
+        // A world without a player service (a test table, a simulation without a profile) has nobody to report to.
+        if (PlayerServices.Of(World) is not { } service)
+        {
+            Log.Info($"No player services in this run; {id} at {percent} is not reported.");
+            return;
+        }
+
         bool success;
         try
         {
-            success = PlayerServices.Of(World) is { } service && await service.ReportAchievementProgressAsync(id, percent);
+            success = await service.ReportAchievementProgressAsync(id, percent);
         }
         catch (PlayerServiceException)
         {

@@ -1,0 +1,63 @@
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Progression;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The menu opened on one of its online screens, for a look and for screenshots: the leaderboards, the
+/// name editor after a refused name, the achievements, and the toast of an unlock. Each goes through the
+/// game's own operations once the sign-in has had a moment.
+/// </summary>
+public static class OnlineShowcases
+{
+    public const string Leaderboards = "leaderboards";
+    public const string NameError = "name-error";
+    public const string Achievements = "achievements";
+    public const string Toast = "toast";
+
+    public static IReadOnlyList<string> Names { get; } = [Leaderboards, NameError, Achievements, Toast];
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var name in Names)
+            scenes.Register(name, scene =>
+            {
+                MenuSceneBuilder.Build(scene);
+                scene.CreateObject("Showcase").AddComponent<Showcase>().state = name;
+            });
+    }
+
+    private sealed class Showcase : Component
+    {
+        public string state = "";
+
+        protected override void Start() => StartSequence(Stage());
+
+        private IEnumerable<Wait?> Stage()
+        {
+            yield return Wait.RealSeconds(1.5);
+            var boards = World.FindObjectOfType<LeaderBoardUI>(includeInactive: true);
+            switch (state)
+            {
+                case Leaderboards:
+                    boards?.LoadLeaderboard();
+                    break;
+                case NameError:
+                    boards?.LoadLeaderboard();
+                    yield return Wait.RealSeconds(1);
+                    boards?.OpenNameEditor(true);
+                    boards?.userNameInputField?.SetTextWithoutNotify("Ann\u0007Lee");
+                    boards?.UpdateUserName();
+                    break;
+                case Achievements:
+                    AchievementsController.Instance?.ShowUI();
+                    break;
+                case Toast:
+                    AchievementToast.Instance?.OnUnlocked("achievement_first_victory");
+                    break;
+            }
+        }
+    }
+}
