@@ -17,6 +17,9 @@ internal static class AchievementsScreenBuilder
     private static readonly Color BarBack = new(0.2f, 0.18f, 0.16f, 1);
     private static readonly Color BarFill = Color.FromHex(0xb08d3c);
 
+    // Opaque: the toast sits over whatever the screen shows, texts and windows included.
+    private static readonly Color ToastColor = new(0.07f, 0.065f, 0.07f, 1);
+
     public static AchievementsScreen Build(SceneObject canvas)
     {
         var (screen, window) = MenuUi.Modal(canvas, "AchievementsPanel", new(Width, Height), 0.72f);
@@ -56,7 +59,7 @@ internal static class AchievementsScreenBuilder
         var toast = obj.AddComponent<AchievementToast>();
         var panel = GameSceneHud.Rect(obj, "Toast", new(0.5f, 0), new(0, 18), new(520, 84));
         panel.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
-        MenuUi.Panel(panel, MenuUi.WindowColor, 14, MenuUi.Gold).RaycastTarget = false;
+        MenuUi.Panel(panel, ToastColor, 14, MenuUi.Gold).RaycastTarget = false;
         var medal = Pin(GameSceneHud.Rect(panel, "Medal", Vector2.Zero, new(18, 16), new(52, 52)));
         MenuUi.Panel(medal, MenuUi.Gold, 26, Color.FromHex(0x9a7322)).RaycastTarget = false;
         toast.titleText = Pin(MenuUi.Text(panel, "Title", "", Vector2.Zero, new(86, 10), new(420, 28), 20, MenuUi.Dim, TextAlign.Left));

@@ -1,3 +1,4 @@
+using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Online;
@@ -52,6 +53,14 @@ public static class OnlineShowcases
                     boards?.UpdateUserName();
                     break;
                 case Achievements:
+                    // A first win and a first item, as a player's first match would leave them.
+                    if (World.Services.Find<IPlayerService>() is { } players)
+                    {
+                        var reports = Task.WhenAll(players.ReportAchievementProgressAsync("achievement_first_victory", 100),
+                            players.ReportAchievementProgressAsync("achievement_the_game_has_begun", 100));
+                        yield return Wait.Until(() => reports.IsCompleted);
+                    }
+
                     AchievementsController.Instance?.ShowUI();
                     break;
                 case Toast:
