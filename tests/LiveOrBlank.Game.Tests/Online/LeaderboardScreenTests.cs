@@ -43,7 +43,7 @@ public sealed class LeaderboardScreenTests
         Assert.Equal([["1", "Ann", "1200"], ["2", "Bob", "900"], ["3", "Cy", "7"], ["4", "Di", "5"]], rows.Select(Texts));
         Assert.Single(ui._entryDisplayParentGame!.Children);
         Assert.Empty(ui._entryDisplayParentCoins!.Children);
-        Assert.Equal(["page TopScore 0 50", "page TopGameScore 0 50", "page TopCoins 0 50"], f.Service.Calls.Where(c => c.StartsWith("page")));
+        Assert.Equal(["page TopScore 0 50", "page TopGameScore 0 50", "page TopCoins 0 50"], f.Service.Calls.Where(c => c.StartsWith("page", StringComparison.Ordinal)));
         Assert.False(ui._loadingIndicator!.ActiveSelf);
         Assert.False(ui.messageBox!.IsShown);
         Assert.Equal(["player_click_on_leaderboard_button"], f.Analytics.Events.Where(e => e.Contains("leaderboard")));
@@ -128,7 +128,7 @@ public sealed class LeaderboardScreenTests
         Open(f);
         Assert.Equal(4, ui._entryDisplayParentTotal!.Children.Count);
         Assert.Equal(2, f.Analytics.Events.Count(e => e == "player_click_on_leaderboard_button"));
-        Assert.Equal(6, f.Service.Calls.Count(c => c.StartsWith("page")));
+        Assert.Equal(6, f.Service.Calls.Count(c => c.StartsWith("page", StringComparison.Ordinal)));
     }
 
     [Theory]

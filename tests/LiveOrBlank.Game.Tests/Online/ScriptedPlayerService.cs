@@ -116,13 +116,13 @@ internal sealed class ScriptedPlayerService(MainThreadQueue mainThread) : IPlaye
     public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() =>
         Answer(null, () => (IReadOnlyList<AchievementProgress>)Achievements.Values.ToArray());
 
-    private Task SignIn(PlayerServiceException? failure) => Answer(failure, () =>
+    private Task<bool> SignIn(PlayerServiceException? failure) => Answer(failure, () =>
     {
         PlayerId = "me";
         SignedIn?.Invoke();
     }, () => SignInFailed?.Invoke(failure!));
 
-    private Task Answer(PlayerServiceException? failure, Action apply, Action? failed = null) =>
+    private Task<bool> Answer(PlayerServiceException? failure, Action apply, Action? failed = null) =>
         Answer<bool>(failure, () =>
         {
             apply();
