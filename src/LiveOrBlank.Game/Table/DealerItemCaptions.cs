@@ -12,7 +12,7 @@ namespace LiveOrBlank.Game.Table;
 /// the shell that the player's magnifier (or the peek) shows into the gun's chamber for a moment. The
 /// dealer's beer is told when its shell comes out, with the shell's kind.
 /// </summary>
-public sealed class DealerItemCaptions : Component
+public sealed class DealerItemCaptions : MatchEventListener
 {
     private const double CaptionSeconds = 3.5;
     private const double ChamberSeconds = 3;
@@ -20,7 +20,6 @@ public sealed class DealerItemCaptions : Component
     public CaptionLine? caption;
     public ShotGun? shotGun;
 
-    private MatchEvents? _events;
     private Sequence? _chamber;
 
     public static string KeyOf(int templateIndex) => $"dealer_caption_{templateIndex}";
@@ -28,16 +27,10 @@ public sealed class DealerItemCaptions : Component
     protected override void Awake()
     {
         shotGun ??= World.FindObjectOfType<ShotGun>(includeInactive: true);
-        _events = MatchEvents.Of(World);
-        _events.Raised += OnMatchEvent;
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_events is not null) _events.Raised -= OnMatchEvent;
-    }
-
-    private void OnMatchEvent(MatchEvent e)
+    protected override void OnMatchEvent(MatchEvent e)
     {
         switch (e)
         {

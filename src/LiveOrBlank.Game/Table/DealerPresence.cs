@@ -14,7 +14,7 @@ namespace LiveOrBlank.Game.Table;
 /// arms) and the head while his look's own motion is not playing, and it waits for nothing: no timing of
 /// the match depends on it. The motion follows the scaled clock, so it stands still in a pause.
 /// </summary>
-public sealed class DealerPresence : Component
+public sealed class DealerPresence : MatchEventListener
 {
     private const double BreathSeconds = 3.8;
     private const double ReachSeconds = 1.6;
@@ -24,7 +24,6 @@ public sealed class DealerPresence : Component
     public DealerSkinManager? skins;
 
     private readonly Dictionary<SceneObject, Pose> _rest = new();
-    private MatchEvents? _events;
     private double _reachUntil = double.NegativeInfinity;
     private double _lookItemUntil = double.NegativeInfinity;
     private Vector3 _itemAt;
@@ -34,16 +33,10 @@ public sealed class DealerPresence : Component
     {
         gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
         skins ??= World.FindObjectOfType<DealerSkinManager>(includeInactive: true);
-        _events = MatchEvents.Of(World);
-        _events.Raised += OnMatchEvent;
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_events is not null) _events.Raised -= OnMatchEvent;
-    }
-
-    private void OnMatchEvent(MatchEvent e)
+    protected override void OnMatchEvent(MatchEvent e)
     {
         if (e is not ItemUsed { Side: MatchSide.Dealer }) return;
         var now = World.Clock.Time;

@@ -10,14 +10,13 @@ namespace LiveOrBlank.Game.Table;
 /// The match log the player opens with Tab or its button: the latest lines of <see cref="MatchLog"/>,
 /// newest last, written out only while the window is open.
 /// </summary>
-public sealed class MatchLogPanel : Component
+public sealed class MatchLogPanel : MatchEventListener
 {
     private const int ShownLines = 14;
 
     public SceneObject? window;
     public UiText? linesText;
 
-    private MatchEvents? _events;
     private bool _stale = true;
 
     public MatchLog Log { get; } = new();
@@ -51,15 +50,11 @@ public sealed class MatchLogPanel : Component
 
     protected override void Awake()
     {
-        _events = MatchEvents.Of(World);
-        _events.Raised += Log.Record;
         Log.Changed += () => _stale = true;
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_events is not null) _events.Raised -= Log.Record;
-    }
+    protected override void OnMatchEvent(MatchEvent e) => Log.Record(e);
 
     protected override void LateUpdate()
     {

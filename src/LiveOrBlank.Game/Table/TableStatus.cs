@@ -14,7 +14,7 @@ namespace LiveOrBlank.Game.Table;
 /// shown them, and a cuff icon beside the health row of a cuffed side. It reads the match's typed events
 /// and flags and changes no state of the match; texts change only when what they say does.
 /// </summary>
-public sealed class TableStatus : Component
+public sealed class TableStatus : MatchEventListener
 {
     public GameManager? gameManager;
     public LevelManager? levelManager;
@@ -34,7 +34,6 @@ public sealed class TableStatus : Component
     public SceneObject? playerCuffIcon;
 
     private readonly RemainingShells _remaining = new();
-    private MatchEvents? _events;
     private List<(Bullet Shell, bool WasBlank)>? _switched;
     private MatchSide _turn = MatchSide.Player;
     private string? _skipKey;
@@ -53,16 +52,10 @@ public sealed class TableStatus : Component
     {
         gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
         levelManager ??= World.FindObjectOfType<LevelManager>(includeInactive: true);
-        _events = MatchEvents.Of(World);
-        _events.Raised += OnMatchEvent;
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_events is not null) _events.Raised -= OnMatchEvent;
-    }
-
-    private void OnMatchEvent(MatchEvent e)
+    protected override void OnMatchEvent(MatchEvent e)
     {
         switch (e)
         {
