@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
         BuildCamera(gm, cameraObj);
+        TestTimelines.Build(scene, cameraObj, "Game");
         yield return 0.25f;
 
         BuildShotgun(scene, gm);

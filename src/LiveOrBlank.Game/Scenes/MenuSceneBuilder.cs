@@ -70,7 +70,7 @@ public static class MenuSceneBuilder
         menu.halloweenObjects = seasonal;
         BuildLoading(canvas, menu, smoke);
         menu.allUI.Add(menuPanel);
-        BuildTimelines(scene, cameraObj);
+        TestTimelines.Build(scene, cameraObj, "Menu");
     }
 
     /// <summary>Euler angles (degrees) that turn the camera (looking along −Z) from one point to look at another.</summary>
@@ -475,19 +475,6 @@ public static class MenuSceneBuilder
         panel.SetActive(false);
         menu.loadingPanel = panel;
         menu.smokeEffect = smoke;
-    }
-
-    /// <summary>Two short camera timelines for the scene test aid: a push towards the table, and a look round at the doorway.</summary>
-    private static void BuildTimelines(Scene scene, SceneObject cameraObj)
-    {
-        var animator = cameraObj.AddComponent<Animator>();
-        var rest = cameraObj.Transform.LocalEulerAngles;
-        var at = cameraObj.Transform.LocalPosition;
-        animator.AddState(new AnimationState("MenuTimeline1", 3).Move("", (0, at), (1.5, at + new Vector3(0.3f, -0.2f, -1.2f)), (3, at)));
-        animator.AddState(new AnimationState("MenuTimeline2", 3).Rotate("", (0, rest), (1.5, rest + new Vector3(0, 40, 0)), (3, rest)));
-        var test = scene.CreateObject("TestTimeLine").AddComponent<TestTimeLine>();
-        test.director = animator;
-        test.timelines.AddRange(["MenuTimeline1", "MenuTimeline2"]);
     }
 
     /// <summary>Lays an element out from its top-left corner (or the given pivot) at its anchor plus offset.</summary>

@@ -156,11 +156,20 @@ public sealed class MenuTests
         Assert.False(AudioListener.Pause);
     }
 
-    [Fact]
-    public void K_and_L_play_the_first_and_the_second_timeline()
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Game")]
+    public void K_and_L_play_the_first_and_the_second_timeline(string scene)
     {
         using var w = new MenuWorld();
+        if (scene != MenuSceneBuilder.SceneName)
+        {
+            w.World.Scenes.LoadScene(scene);
+            w.Host.Step();
+        }
+
         var test = w.World.FindObjectOfType<TestTimeLine>()!;
+        Assert.StartsWith(scene, test.timelines[0], StringComparison.Ordinal);
 
         w.World.Input.PressKey(Key.K);
         w.Host.Step();
