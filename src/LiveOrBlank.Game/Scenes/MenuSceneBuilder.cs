@@ -1,5 +1,5 @@
 using System.Numerics;
-using LiveOrBlank.Engine.Animation;
+using Additions.TweenEffects;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
@@ -9,7 +9,6 @@ using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Shop;
 using LiveOrBlank.Game.Skins;
-using Additions.TweenEffects;
 using static LiveOrBlank.Game.Scenes.GameSceneProps;
 
 namespace LiveOrBlank.Game.Scenes;
