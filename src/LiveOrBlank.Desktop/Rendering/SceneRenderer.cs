@@ -21,6 +21,10 @@ internal sealed class SceneRenderer : IDisposable
     private const float RimThickness = 0.006f;
     private const float HaloThickness = 0.018f;
 
+    // OpenGL's blend factor one and the max blend equation, for the outline's brighter-of blend.
+    private const int GlOne = 1;
+    private const int GlMax = 0x8008;
+
     private readonly ShapeMeshes _meshes = new();
     private readonly LightingShader _lighting = new();
     private readonly List<Light> _lights = new();
@@ -152,11 +156,14 @@ internal sealed class SceneRenderer : IDisposable
                 if (!frustum.Sees(centre, radius)) continue;
                 if (!any)
                 {
-                    // Back faces of slightly larger shells show only around the silhouette; adding them makes a glow.
+                    // Back faces of slightly larger shells show only around the silhouette. They are blended by
+                    // the brighter of glow and scene, not added: where a mesh's faces meet, several back faces
+                    // cover one pixel, and adding them drew bright streaks along the seams.
                     any = true;
                     Rlgl.DisableDepthMask();
                     Rlgl.SetCullFace(0);
-                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+                    Raylib.BeginBlendMode(BlendMode.Custom);
                 }
 
                 DrawShell(shape, placed, outline.OutlineColor, halo, 0.35f);
@@ -172,7 +179,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawShell(ShapeRenderer shape, Matrix4x4 world, Engine.Rendering.Color color, float thickness, float strength)
     {
-        _glowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color.WithAlpha(color.A * strength).ToRaylib();
+        // The brighter-of blend ignores alpha: the strength goes into the colour itself.
+        var k = color.A * strength;
+        _glowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Engine.Rendering.Color(color.R * k, color.G * k, color.B * k, 1).ToRaylib();
         var matrix = _meshes.Local(shape.Shape, shape.Size + new Vector3(2 * thickness)) * world;
         Raylib.DrawMesh(_meshes[shape.Shape], _glowMaterial, Matrix4x4.Transpose(matrix));
     }

@@ -20,10 +20,11 @@ internal static class TableShowcases
     public const string Magnifier = "table-magnifier";
     public const string Log = "table-log";
     public const string Hand = "table-hand";
+    public const string Outline = "table-outline";
     private const string DealerItem = "table-dealer-";
 
     public static IReadOnlyList<string> Names { get; } =
-        [Live, Blank, Magnifier, Log, Hand, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+        [Live, Blank, Magnifier, Log, Hand, Outline, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
 
     public static IEnumerable<Wait?> Stage(World world, string state)
     {
@@ -54,6 +55,10 @@ internal static class TableShowcases
                 match.uiManager.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
                 match.TakeGun();
                 yield return Wait.Until(() => match.shootGun.redShell is { ActiveSelf: true } || match.shootGun.blueShell is { ActiveSelf: true });
+                break;
+            case Outline:
+                match.uiManager.HandleTagInteraction(match.shootGun.GameObject.Tag, match.shootGun.GameObject);
+                yield return Wait.Seconds(0.5);
                 break;
             case Hand:
                 match.CompleteAddItems();
