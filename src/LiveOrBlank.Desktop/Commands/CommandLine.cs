@@ -25,6 +25,7 @@ public static class CommandLine
         root.Subcommands.Add(CheckClockCommand.Build(options.DaytimeHost));
         root.Subcommands.Add(SimulateCommand.Build(options));
         root.Subcommands.Add(EventsCommand.Build(options));
+        root.Subcommands.Add(PlayersBenchCommand.Build());
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

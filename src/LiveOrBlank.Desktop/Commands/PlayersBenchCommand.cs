@@ -1,0 +1,109 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using LiveOrBlank.Services.Players;
+
+namespace LiveOrBlank.Desktop.Commands;
+
+/// <summary>
+/// "players-bench [--players N] [--scores N]": fills a fresh player database in a temporary folder with
+/// N scores from N players, then times the leaderboard screen's reads (the top 50 and an own rank).
+/// </summary>
+public static class PlayersBenchCommand
+{
+    private const int ReadRepeats = 25;
+
+    public static Command Build()
+    {
+        var players = new Option<int>("--players") { Description = "How many players submit.", HelpName = "N", DefaultValueFactory = _ => 1_000 };
+        var scores = new Option<int>("--scores") { Description = "How many scores they submit in all.", HelpName = "N", DefaultValueFactory = _ => 100_000 };
+        var command = new Command("players-bench", "Time the player database: add scores from many players, then read the top 50 and an own rank.");
+        command.Options.Add(players);
+        command.Options.Add(scores);
+        players.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > 1_000_000) r.AddError("--players must be from 1 to 1000000.");
+        });
+        scores.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() is < 1 or > 10_000_000) r.AddError("--scores must be from 1 to 10000000.");
+        });
+        command.SetAction(result => Run(result.GetValue(players), result.GetValue(scores), result.InvocationConfiguration.Output));
+        return command;
+    }
+
+    public static int Run(int playerCount, int scoreCount, TextWriter output)
+    {
+        var folder = Directory.CreateTempSubdirectory("liveorblank-players-bench-").FullName;
+        try
+        {
+            using var database = new PlayerDatabase(Path.Combine(folder, PlayerDatabase.FileName));
+            database.OpenAsync().GetAwaiter().GetResult();
+            var ids = Enumerable.Range(0, playerCount)
+                .Select(i => database.Run(() => database.SignIn($"bench-{i}", "anonymous", $"Player {i}")).GetAwaiter().GetResult()).ToArray();
+
+            // The three boards in turn, as the game submits them: a match's score to two, coins to the third.
+            string[] boards = ["TopGameScore", "TopScore", "TopCoins"];
+            var random = new Random(1);
+            var watch = Stopwatch.StartNew();
+            Task last = Task.CompletedTask;
+            for (var i = 0; i < scoreCount; i++)
+            {
+                var player = ids[i % playerCount];
+                var board = boards[i % boards.Length];
+                var value = random.Next(0, 20_000);
+                last = database.Run(() => database.AddScore(player, board, value));
+            }
+
+            last.GetAwaiter().GetResult();
+            var addSeconds = watch.Elapsed.TotalSeconds;
+
+            var me = ids[playerCount / 2];
+            var top = Time(() => database.Run(() => database.Page("TopScore", null, 0, 50)).GetAwaiter().GetResult());
+            var own = Time(() => database.Run(() => database.OwnEntry(me, "TopScore", null)).GetAwaiter().GetResult());
+            var size = new FileInfo(Path.Combine(folder, PlayerDatabase.FileName)).Length + WalSize(folder);
+
+            var c = CultureInfo.InvariantCulture;
+            output.WriteLine(string.Format(c, "players            {0}", playerCount));
+            output.WriteLine(string.Format(c, "scores added       {0} in {1:0.00} s", scoreCount, addSeconds));
+            output.WriteLine(string.Format(c, "adds per second    {0:0}", scoreCount / addSeconds));
+            output.WriteLine(string.Format(c, "top 50 read        median {0:0.000} ms, worst {1:0.000} ms", top.Median, top.Worst));
+            output.WriteLine(string.Format(c, "own rank read      median {0:0.000} ms, worst {1:0.000} ms", own.Median, own.Worst));
+            output.WriteLine(string.Format(c, "database size      {0:0.0} MB", size / 1048576.0));
+            return 0;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder left behind is harmless.
+            }
+        }
+    }
+
+    private static long WalSize(string folder)
+    {
+        var wal = Path.Combine(folder, PlayerDatabase.FileName + "-wal");
+        return File.Exists(wal) ? new FileInfo(wal).Length : 0;
+    }
+
+    private static (double Median, double Worst) Time(Action read)
+    {
+        read();
+        var times = new double[ReadRepeats];
+        for (var i = 0; i < times.Length; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            read();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return (times[times.Length / 2], times[^1]);
+    }
+}
