@@ -26,10 +26,7 @@ internal static class AchievementsScreenBuilder
         var ui = screen.AddComponent<AchievementsScreen>();
         ui.screen = screen;
         ui.barWidth = BarWidth;
-        Pin(MenuUi.Text(window, "Title", "achievements_title", Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
-        var close = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(Width - 170, 26), new(140, 50), MenuUi.Wood, 22);
-        Pin(close.GameObject);
-        close.OnClick += ui.Close;
+        Header(window, "achievements_title", Width, ui.Close);
 
         var areaObj = Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
         var area = areaObj.AddComponent<UiScrollArea>();

@@ -26,10 +26,7 @@ internal static class LeaderboardScreenBuilder
         ui.screen = screen;
         ui.messageBox = messageBox;
 
-        Pin(MenuUi.Text(window, "Title", "leaderboard_title", Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
-        var close = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(Width - 170, 26), new(140, 50), MenuUi.Wood, 22);
-        Pin(close.GameObject);
-        close.OnClick += ui.CloseLesderboard;
+        Header(window, "leaderboard_title", Width, ui.CloseLesderboard);
 
         BuildName(window, ui);
         string[] titles = ["leaderboard_total", "leaderboard_game", "leaderboard_coins"];
@@ -122,6 +119,15 @@ internal static class LeaderboardScreenBuilder
         Pin(MenuUi.Text(row, "Rank", "", Vector2.Zero, new(6, 3), new(50, 28), 21, MenuUi.Dim));
         Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(62, 3), new(190, 28), 21, MenuUi.Ink, TextAlign.Left));
         Pin(MenuUi.Text(row, "Score", "", Vector2.Zero, new(ColumnWidth - 134, 3), new(118, 28), 21, MenuUi.Ink, TextAlign.Right));
+    }
+
+    /// <summary>A screen's title at the top left and its close control at the top right.</summary>
+    internal static void Header(SceneObject window, string titleKey, float width, Action close)
+    {
+        Pin(MenuUi.Text(window, "Title", titleKey, Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
+        var button = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(width - 170, 26), new(140, 50), MenuUi.Wood, 22);
+        Pin(button.GameObject);
+        button.OnClick += close;
     }
 
     internal static T Pin<T>(T obj) where T : class
