@@ -98,6 +98,22 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_daily_reward_granted_at_start_is_announced_by_the_menu_s_panel_and_the_countdown_runs()
+    {
+        var store = new MemoryPreferenceStore();
+        // The reward is granted when the services start, on the device's clock (the server's answer comes later).
+        store.SetString("last_daily_coins_time", Game.Economy.RewardTime.Format(DateTime.UtcNow.AddHours(-25)));
+        using var w = new MenuWorld(store, coins: 50);
+        w.Host.Step();
+
+        Assert.True(w.Menu.dailyRewardPanel!.ActiveSelf);
+        Assert.Equal(w.Coins.dailyRewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Menu.dailyRewardValueText!.Text);
+        Assert.Matches(@"^\d+:\d\d:\d\d$", w.Menu.nextRewardText!.Text);
+        w.Press(w.Menu.dailyRewardPanel.Find("Window/CloseButton")!);
+        Assert.False(w.Menu.dailyRewardPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Two_settings_presses_within_the_animation_both_open_and_a_later_press_closes()
     {
         using var w = new MenuWorld();
