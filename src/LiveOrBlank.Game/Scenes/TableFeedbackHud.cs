@@ -9,7 +9,7 @@ using static LiveOrBlank.Game.Scenes.GameSceneProps;
 namespace LiveOrBlank.Game.Scenes;
 
 /// <summary>
-/// The table's feedback: the dealer's living presence, the muzzle flash and its light, the camera's shake,
+/// The table's feedback: the dealer's living presence, the items' use sounds, the muzzle flash and its light, the camera's shake,
 /// the flash of a hit on the player, and the caption lines drawn just above the black screen of a hit and below every window; the
 /// pause panel's dimming goes over all of it.
 /// </summary>
@@ -30,6 +30,8 @@ internal static class TableFeedbackHud
         scene.CreateObject("DealerItemCaptions").AddComponent<DealerItemCaptions>().caption = actionCaption;
 
         if (gm.dealerOne.IsPresent()) gm.dealerOne.AddComponent<DealerPresence>().skins = gm.dealerSkinManager;
+        var itemSounds = scene.CreateObject("ItemUseSounds");
+        itemSounds.AddComponent<ItemUseSounds>().audioSource = itemSounds.AddComponent<Engine.Audio.AudioSource>();
 
         var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
         feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);

@@ -31,6 +31,25 @@ public static class TableSounds
         Synth.FilteredNoise(0.35, 800, 0.12, 0.4f, seed: 51),
         Synth.Delay(Synth.Thump(0.25, 120, 60, 0.06, 0.5f), 0.25))));
 
+    // One short sound per item kind, in template-index order, each told apart by its shape.
+    private static readonly Lazy<AudioClip[]> ItemUseClips = new(() =>
+    [
+        Synth.Clip("item_cigarettes", Synth.Mix(Synth.Click(0.01, 0.7f, seed: 61), Synth.Delay(Synth.FilteredNoise(0.5, 3000, 0.2, 0.3f, seed: 62), 0.05))),
+        Synth.Clip("item_magnifier", Synth.Envelope(Synth.Sweep(0.35, 1200, 1600, 0.25f), 0.05, 0.2)),
+        Synth.Clip("item_beer", Synth.Mix(Synth.FilteredNoise(0.15, 2000, 0.05, 0.5f, seed: 63), Synth.Delay(Synth.Envelope(Synth.Sweep(0.3, 320, 180, 0.4f), 0.02, 0.15), 0.2))),
+        Synth.Clip("item_aidkit", Synth.Mix(Synth.Click(0.015, 0.7f, seed: 64), Synth.Delay(Synth.FilteredNoise(0.3, 1500, 0.1, 0.4f, seed: 65), 0.08))),
+        Synth.Clip("item_handcuffs", Synth.Mix(Synth.Envelope(Synth.Tone(0.08, 2300, 0.4f), 0.002, 0.06), Synth.Delay(Synth.Envelope(Synth.Tone(0.08, 2600, 0.4f), 0.002, 0.06), 0.12))),
+        Synth.Clip("item_switch", Synth.Mix(Synth.Click(0.012, 0.8f, seed: 66), Synth.Delay(Synth.Click(0.012, 0.8f, seed: 67), 0.1))),
+        Synth.Clip("item_phone", Synth.Mix(Synth.Envelope(Synth.Tone(0.12, 880, 0.3f), 0.01, 0.03), Synth.Delay(Synth.Envelope(Synth.Tone(0.12, 880, 0.3f), 0.01, 0.03), 0.2))),
+        Synth.Clip("item_adrenalin", Synth.Envelope(Synth.Mix(Synth.Sweep(0.4, 200, 900, 0.3f), Synth.FilteredNoise(0.4, 4000, 0.3, 0.2f, seed: 68)), 0.05, 0.2)),
+        Synth.Clip("item_bubblegum", Synth.Thump(0.12, 420, 200, 0.03, 0.7f)),
+        Synth.Clip("item_pumpkin", Synth.Mix(Synth.Thump(0.3, 110, 50, 0.08, 0.8f), Synth.FilteredNoise(0.25, 600, 0.08, 0.3f, seed: 69))),
+    ]);
+
+    /// <summary>The sound of an item kind's use, by template index; none outside the ten kinds.</summary>
+    public static AudioClip? ItemUse(int templateIndex) =>
+        templateIndex >= 0 && templateIndex < ItemUseClips.Value.Length ? ItemUseClips.Value[templateIndex] : null;
+
     /// <summary>A live shot: a noise burst over a low thump with a short rumbling tail.</summary>
     public static AudioClip Shot => ShotClip.Value;
 
