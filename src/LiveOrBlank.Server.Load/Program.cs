@@ -125,18 +125,35 @@ static async Task Seed(string connectionString, string board, int count)
     }
 
     // Seeded players sort before every real submission on equal scores (negative sequence numbers).
-    await Execute("DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';");
+    await Execute("""
+        UPDATE score_buckets b SET entries = b.entries - gone.n
+        FROM (SELECT bucket, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket) gone
+        WHERE b.board_id = @board AND b.bucket = gone.bucket;
+        DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';
+        """);
     await Execute("""
         INSERT INTO players (id, installation_hash, platform, name, tag, created_ms)
         SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', g % 10000, 0 FROM generate_series(1, @count) g
         ON CONFLICT DO NOTHING;
         """);
+    // Whole scores below 100,000, with the server's buckets of three significant digits.
     await Execute("""
-        INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_ms)
-        SELECT @board, '1', 'seed-' || g, floor(random() * 100000), -g, 0 FROM generate_series(1, @count) g;
+        INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms)
+        SELECT @board, '1', 'seed-' || g, v,
+               CASE WHEN v < 1000 THEN v WHEN v < 10000 THEN floor(v / 10) * 10 ELSE floor(v / 100) * 100 END, -g, 0
+        FROM (SELECT g, floor(random() * 100000) AS v FROM generate_series(1, @count) g) seeds;
         """);
-    await using (var vacuum = new NpgsqlCommand("VACUUM ANALYZE scores; VACUUM ANALYZE players;", db) { CommandTimeout = 600 })
+    await Execute("""
+        INSERT INTO score_buckets (board_id, version_id, bucket, entries)
+        SELECT @board, '1', bucket, COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
+        ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+        """);
+    // Vacuumed, so the rank counts run on the index alone.
+    foreach (var table in new[] { "scores", "players" })
+    {
+        await using var vacuum = new NpgsqlCommand($"VACUUM ANALYZE {table};", db) { CommandTimeout = 600 };
         await vacuum.ExecuteNonQueryAsync();
+    }
     Console.WriteLine($"seeded {count} entries on {board} in {watch.Elapsed.TotalSeconds:F1} s");
 }
 

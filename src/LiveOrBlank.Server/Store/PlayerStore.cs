@@ -14,12 +14,13 @@ namespace LiveOrBlank.Server.Store;
 /// </summary>
 public sealed class PlayerStore : IAsyncDisposable
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     private readonly SqlDialect _dialect;
     private readonly DbDataSource _source;
     private readonly ServerOptions _options;
     private readonly TimeProvider _clock;
+    private Dictionary<string, (BoardCombine Combine, string Version)> _boards = new(StringComparer.Ordinal);
 
     public PlayerStore(string connectionString, IOptions<ServerOptions> options, TimeProvider clock)
     {
@@ -92,6 +93,9 @@ public sealed class PlayerStore : IAsyncDisposable
                 """);
         }
 
+        if (version < 2)
+            await MigrateToBucketsAsync(db, transaction);
+
         // The configuration decides how a board combines; a board new to the database starts its first version.
         foreach (var (board, combine) in _options.Boards)
         {
@@ -101,7 +105,53 @@ public sealed class PlayerStore : IAsyncDisposable
                 """, ("id", board), ("combine", combine.ToString()), ("now", NowMs()));
         }
 
+        // Boards change only here, so every request afterwards reads them from memory.
+        var boards = new Dictionary<string, (BoardCombine, string)>(StringComparer.Ordinal);
+        await using (var command = Command(db, transaction, "SELECT id, combine, version_id FROM boards;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+                boards[reader.GetString(0)] = (Enum.TryParse<BoardCombine>(reader.GetString(1), out var c) ? c : BoardCombine.Sum, reader.GetString(2));
+        }
+
         await transaction.CommitAsync();
+        _boards = boards;
+    }
+
+    // Version 2: each entry carries its score's bucket, and each bucket its number of entries, so that a
+    // rank adds up a few thousand bucket counts instead of counting a million entries.
+    private static async Task MigrateToBucketsAsync(DbConnection db, DbTransaction transaction)
+    {
+        await ExecuteAsync(db, transaction, """
+            ALTER TABLE scores ADD COLUMN bucket double precision NOT NULL DEFAULT 0;
+            DROP INDEX scores_by_rank;
+            CREATE TABLE score_buckets (
+                board_id text NOT NULL,
+                version_id text NOT NULL,
+                bucket double precision NOT NULL,
+                entries bigint NOT NULL,
+                PRIMARY KEY (board_id, version_id, bucket));
+            """);
+        var scores = new List<(string Board, string Version, string Player, double Score)>();
+        await using (var command = Command(db, transaction, "SELECT board_id, version_id, player_id, score FROM scores;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) scores.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetDouble(3)));
+        }
+
+        foreach (var (board, version, player, score) in scores)
+        {
+            var bucket = ScoreBuckets.Of(score);
+            await ExecuteAsync(db, transaction, "UPDATE scores SET bucket = @bucket WHERE board_id = @board AND version_id = @version AND player_id = @player;",
+                ("bucket", bucket), ("board", board), ("version", version), ("player", player));
+            await ExecuteAsync(db, transaction, BucketStep("bucket", +1), ("board", board), ("version", version), ("bucket", bucket));
+        }
+
+        // Bucket, then score, then sequence: the board's order, since a higher bucket holds only higher scores.
+        await ExecuteAsync(db, transaction, """
+            CREATE INDEX scores_by_rank ON scores (board_id, version_id, bucket DESC, score DESC, seq);
+            INSERT INTO schema_version (version) VALUES (2);
+            """);
     }
 
     public async Task PingAsync()
@@ -181,44 +231,116 @@ public sealed class PlayerStore : IAsyncDisposable
 
     public async Task<Entry> AddScoreAsync(string playerId, string boardId, double value)
     {
+        var (combine, version) = Board(boardId);
+        var values = new List<(string, object)> { ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", NowMs()) };
         await using var db = await OpenAsync();
         await using var transaction = await db.BeginTransactionAsync();
-        var (combine, version) = await BoardAsync(db, transaction, boardId);
-        var now = NowMs();
-        var seq = Convert.ToInt64(await ScalarAsync(db, transaction, """
-            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
-            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", now)), CultureInfo.InvariantCulture);
 
-        // The time a score was reached breaks ties: a submission that does not change the score keeps it.
-        var update = combine switch
+        // One round trip records the submission and locks the player's entry; one more writes the entry,
+        // reads it back with its rank and moves it between buckets; then the commit.
+        (double Score, double Bucket)? old;
+        await using (var command = Command(db, transaction, $"""
+            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
+            {SelectCurrent}{_dialect.LockRow};
+            """, [.. values]))
+        await using (var reader = await command.ExecuteReaderAsync())
         {
-            BoardCombine.Sum => "score = scores.score + excluded.score, seq = excluded.seq, updated_ms = excluded.updated_ms",
-            BoardCombine.Best => """
-                score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END,
-                seq = CASE WHEN excluded.score > scores.score THEN excluded.seq ELSE scores.seq END,
-                updated_ms = CASE WHEN excluded.score > scores.score THEN excluded.updated_ms ELSE scores.updated_ms END
-                """,
-            _ => "score = excluded.score, seq = excluded.seq, updated_ms = excluded.updated_ms",
-        };
-        await ExecuteAsync(db, transaction, $"""
-            INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_ms) VALUES (@board, @version, @player, @value, @seq, @now)
-            ON CONFLICT (board_id, version_id, player_id) DO UPDATE SET {update};
-            """, ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("seq", seq), ("now", now));
-        var entry = await EntryAsync(db, transaction, boardId, version, playerId);
+            await reader.ReadAsync();
+            values.Add(("seq", reader.GetInt64(0)));
+            await reader.NextResultAsync();
+            old = await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
+        }
+
+        var change = new Change("", "", false);
+        if (old is null)
+        {
+            // A first entry; when another first submission of the player got there at the same moment, this one becomes an update.
+            var bucket = ScoreBuckets.Of(value);
+            if (await ExecuteAsync(db, transaction, """
+                    INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @new_bucket, @seq, @now)
+                    ON CONFLICT (board_id, version_id, player_id) DO NOTHING;
+                    """, [.. values, ("new_bucket", bucket)]) == 1)
+                change = new Change("", BucketStep("new_bucket", +1), false) { Values = [("new_bucket", bucket)] };
+            else
+                old = await CurrentAsync(db, transaction, [.. values]);
+        }
+
+        if (old is { } current) change = Update(combine, current, value);
+
+        Entry entry;
+        await using (var command = Command(db, transaction, change.EntrySql + SelectEntry + change.BucketSql, [.. values, .. change.Values]))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (reader.FieldCount == 0 && await reader.NextResultAsync())
+            {
+            }
+
+            entry = (await ReadEntryAsync(reader, playerId))!;
+        }
+
         await transaction.CommitAsync();
-        return entry!;
+        // The rank was read before the entry left its old bucket: a bucket above the new one still counted it.
+        return change.OldBucketAhead ? entry with { Rank = entry.Rank - 1 } : entry;
+    }
+
+    /// <summary>What a submission changes: the entry's row (before its rank is read) and the bucket counts (after).</summary>
+    private sealed record Change(string EntrySql, string BucketSql, bool OldBucketAhead)
+    {
+        public (string, object)[] Values { get; init; } = [];
+    }
+
+    private static Change Update(BoardCombine combine, (double Score, double Bucket) old, double value)
+    {
+        // The time a score was reached breaks ties: a submission that does not change the score keeps it.
+        if (combine == BoardCombine.Best && value <= old.Score) return new Change("", "", false);
+        var score = combine == BoardCombine.Sum ? old.Score + value : value;
+        var bucket = ScoreBuckets.Of(score);
+        const string entry = """
+            UPDATE scores SET score = @new_score, bucket = @new_bucket, seq = @seq, updated_ms = @now
+            WHERE board_id = @board AND version_id = @version AND player_id = @player;
+
+            """;
+        (string, object)[] values = [("new_score", score), ("new_bucket", bucket), ("old_bucket", old.Bucket)];
+        if (bucket == old.Bucket) return new Change(entry, "", false) { Values = values };
+        // Two bucket rows, always taken in the same order, so that two moves never wait for each other.
+        var steps = bucket < old.Bucket
+            ? BucketStep("new_bucket", +1) + BucketStep("old_bucket", -1)
+            : BucketStep("old_bucket", -1) + BucketStep("new_bucket", +1);
+        return new Change(entry, steps, old.Bucket > bucket) { Values = values };
+    }
+
+    private const string SelectCurrent =
+        "SELECT score, bucket FROM scores WHERE board_id = @board AND version_id = @version AND player_id = @player";
+
+    private static string BucketStep(string parameter, int step) => step > 0
+        ? $"""
+
+            INSERT INTO score_buckets (board_id, version_id, bucket, entries) VALUES (@board, @version, @{parameter}, 1)
+            ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + 1;
+            """
+        : $"""
+
+            UPDATE score_buckets SET entries = entries - 1 WHERE board_id = @board AND version_id = @version AND bucket = @{parameter};
+            """;
+
+    /// <summary>The player's score on the board, locked until the transaction ends.</summary>
+    private async Task<(double Score, double Bucket)?> CurrentAsync(DbConnection db, DbTransaction transaction, (string, object)[] key)
+    {
+        await using var command = Command(db, transaction, SelectCurrent + _dialect.LockRow + ";", key);
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
     }
 
     public async Task<ScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
     {
         await using var db = await OpenAsync();
-        var version = await VersionAsync(db, boardId, versionId);
-        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT COUNT(*) FROM scores WHERE board_id = @board AND version_id = @version;",
+        var version = Version(boardId, versionId);
+        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT COALESCE(SUM(entries), 0) FROM score_buckets WHERE board_id = @board AND version_id = @version;",
             ("board", boardId), ("version", version)), CultureInfo.InvariantCulture);
         var rows = await RowsAsync(db, offset, """
             SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
             WHERE s.board_id = @board AND s.version_id = @version
-            ORDER BY s.score DESC, s.seq LIMIT @limit OFFSET @offset;
+            ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET @offset;
             """, ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
         return new ScoresPage(offset, limit, total, rows);
     }
@@ -226,7 +348,7 @@ public sealed class PlayerStore : IAsyncDisposable
     public async Task<Entry> OwnEntryAsync(string playerId, string boardId, string? versionId)
     {
         await using var db = await OpenAsync();
-        return await EntryAsync(db, null, boardId, await VersionAsync(db, boardId, versionId), playerId)
+        return await EntryAsync(db, null, boardId, Version(boardId, versionId), playerId)
                ?? throw new RequestRefusedException(ErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
     }
 
@@ -241,7 +363,7 @@ public sealed class PlayerStore : IAsyncDisposable
     public async Task<Scores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
     {
         await using var db = await OpenAsync();
-        var version = await VersionAsync(db, boardId, null);
+        var version = Version(boardId, null);
         var entries = new List<Entry>();
         foreach (var id in playerIds.Distinct(StringComparer.Ordinal))
             if (await EntryAsync(db, null, boardId, version, id) is { } entry) entries.Add(entry);
@@ -250,6 +372,7 @@ public sealed class PlayerStore : IAsyncDisposable
 
     public async Task<IReadOnlyList<BoardVersion>> VersionsAsync(string boardId)
     {
+        Board(boardId);
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT version_id, version_start_ms FROM boards WHERE id = @board;", ("board", boardId));
         await using var reader = await command.ExecuteReaderAsync();
@@ -301,34 +424,37 @@ public sealed class PlayerStore : IAsyncDisposable
 
     private static RequestRefusedException UnknownBoard(string boardId) => new(ErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
 
-    private static async Task<(BoardCombine Combine, string Version)> BoardAsync(DbConnection db, DbTransaction? transaction, string boardId)
-    {
-        await using var command = Command(db, transaction, "SELECT combine, version_id FROM boards WHERE id = @board;", ("board", boardId));
-        await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) throw UnknownBoard(boardId);
-        return (Enum.TryParse<BoardCombine>(reader.GetString(0), out var c) ? c : BoardCombine.Sum, reader.GetString(1));
-    }
+    private (BoardCombine Combine, string Version) Board(string boardId) =>
+        _boards.TryGetValue(boardId, out var board) ? board : throw UnknownBoard(boardId);
 
-    private static async Task<string> VersionAsync(DbConnection db, string boardId, string? versionId)
+    private string Version(string boardId, string? versionId)
     {
-        var current = (await BoardAsync(db, null, boardId)).Version;
+        var current = Board(boardId).Version;
         if (versionId is not null && versionId != current)
             throw new RequestRefusedException(ErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
         return current;
     }
 
+    // The rank counts the entries ahead: those of higher buckets from the buckets' counts, then within the
+    // entry's own bucket a higher score, or the same score reached earlier.
+    private const string SelectEntry = """
+        SELECT s.score, p.name, p.tag, s.updated_ms,
+               (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket > s.bucket)
+             + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                    AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+        FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
+        """;
+
     private static async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
     {
-        // The rank counts the entries ahead: a higher score, or the same score reached earlier. Two counts,
-        // each one range of the rank index.
-        await using var command = Command(db, transaction, """
-            SELECT s.score, p.name, p.tag, s.updated_ms,
-                   (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.score > s.score)
-                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.score = s.score AND o.seq < s.seq)
-            FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
-            """, ("board", boardId), ("version", version), ("player", playerId));
+        await using var command = Command(db, transaction, SelectEntry, ("board", boardId), ("version", version), ("player", playerId));
         await using var reader = await command.ExecuteReaderAsync();
+        return await ReadEntryAsync(reader, playerId);
+    }
+
+    private static async Task<Entry?> ReadEntryAsync(DbDataReader reader, string playerId)
+    {
         if (!await reader.ReadAsync()) return null;
         return new Entry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
             reader.GetDouble(0), Time(reader.GetInt64(3)));

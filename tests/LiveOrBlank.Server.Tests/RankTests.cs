@@ -1,0 +1,117 @@
+using System.Net.Http.Json;
+using LiveOrBlank.Server.Store;
+using Microsoft.Data.Sqlite;
+
+namespace LiveOrBlank.Server.Tests;
+
+/// <summary>Ranks against a plain model of the boards: sorted by score, ties by the time the score was reached.</summary>
+public sealed class RankTests
+{
+    // Values around the bucket edges (999 | 1000, 1009.99 | 1010, 99999 | 100000) and repeated ones for ties.
+    private static readonly double[] Values = [0, 1, 5, 5, 999, 999.5, 1000, 1004, 1009.99, 1010, 9999, 10000, 99999, 100000, 123456, 5];
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Every_answer_and_page_ranks_as_the_model_does(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:Boards:Latest", "Latest"));
+        var players = new List<(HttpClient Client, string Id)>();
+        for (var i = 0; i < 8; i++)
+        {
+            var client = await server.SignedInAsync("p" + i);
+            players.Add((client, (await (await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 0 })).Content.ReadFromJsonAsync<Entry>())!.PlayerId));
+        }
+
+        var combine = new Dictionary<string, BoardCombine> { ["TopScore"] = BoardCombine.Sum, ["TopGameScore"] = BoardCombine.Best, ["Latest"] = BoardCombine.Latest };
+        var model = combine.Keys.ToDictionary(b => b, _ => new Dictionary<string, (double Score, int Seq)>());
+        var seq = 0;
+        foreach (var (id, _) in players.Select(p => (p.Id, 0))) model["TopScore"][id] = (0, seq++);
+
+        var random = new Random(18);
+        for (var step = 0; step < 150; step++)
+        {
+            var (client, id) = players[random.Next(players.Count)];
+            var board = combine.Keys.ElementAt(random.Next(combine.Count));
+            var value = Values[random.Next(Values.Length)];
+            var entries = model[board];
+            var had = entries.TryGetValue(id, out var old);
+            var order = seq++;
+            entries[id] = combine[board] switch
+            {
+                BoardCombine.Sum => (had ? old.Score + value : value, order),
+                BoardCombine.Best => had && value <= old.Score ? old : (value, order),
+                _ => (value, order),
+            };
+
+            var answer = (await (await client.PostAsJsonAsync($"/v1/boards/{board}/scores", new { score = value })).Content.ReadFromJsonAsync<Entry>())!;
+            Assert.Equal((entries[id].Score, Rank(entries, id)), (answer.Score, answer.Rank));
+        }
+
+        var reader = players[0].Client;
+        foreach (var (board, entries) in model)
+        {
+            var page = (await reader.GetFromJsonAsync<ScoresPage>($"/v1/boards/{board}/scores?limit=100"))!;
+            Assert.Equal(entries.Count, page.Total);
+            Assert.Equal(entries.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Seq).Select(e => e.Key), page.Results.Select(e => e.PlayerId));
+            foreach (var (client, id) in players.Where(p => entries.ContainsKey(p.Id)))
+                Assert.Equal(Rank(entries, id), (await client.GetFromJsonAsync<Entry>($"/v1/boards/{board}/scores/me"))!.Rank);
+        }
+    }
+
+    private static int Rank(Dictionary<string, (double Score, int Seq)> entries, string id) =>
+        entries.Count(e => e.Value.Score > entries[id].Score || (e.Value.Score == entries[id].Score && e.Value.Seq < entries[id].Seq));
+
+    [Fact]
+    public void Buckets_never_put_a_higher_score_below_a_lower_one()
+    {
+        var scores = new List<double> { 0, 0.5, 999, 999.999, 1000, 1009.99, 1010, 9999.5, 10000, 1e9, 1e9 + 1, 123456.789 };
+        var random = new Random(5);
+        for (var i = 0; i < 10_000; i++) scores.Add(Math.Round(random.NextDouble() * Math.Pow(10, random.Next(0, 10)), random.Next(0, 3)));
+        scores.Sort();
+        for (var i = 1; i < scores.Count; i++) Assert.True(ScoreBuckets.Of(scores[i - 1]) <= ScoreBuckets.Of(scores[i]), $"{scores[i - 1]} / {scores[i]}");
+        Assert.Equal([999.0, 1000, 1000, 1010, 9990, 10000, 123000], new[] { 999.5, 1000, 1009.99, 1010, 9999.5, 10000, 123456.789 }.Select(ScoreBuckets.Of));
+    }
+
+    [Fact]
+    public async Task A_database_of_the_first_schema_keeps_its_entries_and_ranks()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("players.db");
+        using (var db = new SqliteConnection("Data Source=" + file))
+        {
+            db.Open();
+            using var command = db.CreateCommand();
+            // The first schema's board tables, with two players on "TopScore".
+            command.CommandText = """
+                CREATE TABLE schema_version (version integer NOT NULL);
+                CREATE TABLE players (id text PRIMARY KEY, installation_hash text NOT NULL UNIQUE, platform text NOT NULL, name text NOT NULL,
+                    tag integer NOT NULL, created_ms bigint NOT NULL);
+                CREATE TABLE tokens (hash text PRIMARY KEY, player_id text NOT NULL, expires_ms bigint NOT NULL);
+                CREATE INDEX tokens_by_expiry ON tokens (expires_ms);
+                CREATE TABLE boards (id text PRIMARY KEY, combine text NOT NULL, version_id text NOT NULL, version_start_ms bigint NOT NULL);
+                CREATE TABLE submissions (seq INTEGER PRIMARY KEY AUTOINCREMENT, board_id text NOT NULL, version_id text NOT NULL,
+                    player_id text NOT NULL, value double precision NOT NULL, submitted_ms bigint NOT NULL);
+                CREATE TABLE scores (board_id text NOT NULL, version_id text NOT NULL, player_id text NOT NULL, score double precision NOT NULL,
+                    seq bigint NOT NULL, updated_ms bigint NOT NULL, PRIMARY KEY (board_id, version_id, player_id));
+                CREATE INDEX scores_by_rank ON scores (board_id, version_id, score DESC, seq);
+                CREATE TABLE achievements (player_id text NOT NULL, achievement_id text NOT NULL, percent double precision NOT NULL,
+                    unlocked_ms bigint, updated_ms bigint NOT NULL, PRIMARY KEY (player_id, achievement_id));
+                INSERT INTO schema_version VALUES (1);
+                INSERT INTO boards VALUES ('TopScore', 'Sum', '1', 0);
+                INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0);
+                INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        SqliteConnection.ClearAllPools();
+        using var server = new PlayerServerFixture("sqlite", ("ConnectionStrings:Players", "Data Source=" + file));
+        var cid = await server.SignedInAsync("cid");
+        var entry = (await (await cid.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 100 })).Content.ReadFromJsonAsync<Entry>())!;
+        Assert.Equal(1, entry.Rank);
+        var page = (await cid.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?limit=10"))!;
+        Assert.Equal(3, page.Total);
+        Assert.Equal(["Ann#0007", entry.PlayerName, "Bob#0008"], page.Results.Select(e => e.PlayerName));
+    }
+}
