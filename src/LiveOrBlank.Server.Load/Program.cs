@@ -129,6 +129,7 @@ static async Task Seed(string connectionString, string board, int count)
         UPDATE score_buckets b SET entries = b.entries - gone.n
         FROM (SELECT bucket, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket) gone
         WHERE b.board_id = @board AND b.bucket = gone.bucket;
+        UPDATE boards SET entries = entries - (SELECT COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%') WHERE id = @board;
         DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';
         """);
     await Execute("""
@@ -147,6 +148,7 @@ static async Task Seed(string connectionString, string board, int count)
         INSERT INTO score_buckets (board_id, version_id, bucket, entries)
         SELECT @board, '1', bucket, COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
         ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+        UPDATE boards SET entries = entries + @count WHERE id = @board;
         """);
     // Vacuumed, so the rank counts run on the index alone.
     foreach (var table in new[] { "scores", "players" })

@@ -1,4 +1,5 @@
 using System.Data;
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -21,6 +22,7 @@ public sealed class PlayerStore : IAsyncDisposable
     private readonly ServerOptions _options;
     private readonly TimeProvider _clock;
     private Dictionary<string, (BoardCombine Combine, string Version)> _boards = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, double> _topBuckets = new(StringComparer.Ordinal);
 
     public PlayerStore(string connectionString, IOptions<ServerOptions> options, TimeProvider clock)
     {
@@ -114,6 +116,12 @@ public sealed class PlayerStore : IAsyncDisposable
                 boards[reader.GetString(0)] = (Enum.TryParse<BoardCombine>(reader.GetString(1), out var c) ? c : BoardCombine.Sum, reader.GetString(2));
         }
 
+        await using (var command = Command(db, transaction, "SELECT board_id, MAX(bucket) FROM score_buckets WHERE entries > 0 GROUP BY board_id;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) _topBuckets[reader.GetString(0)] = reader.GetDouble(1);
+        }
+
         await transaction.CommitAsync();
         _boards = boards;
     }
@@ -124,6 +132,8 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         await ExecuteAsync(db, transaction, """
             ALTER TABLE scores ADD COLUMN bucket double precision NOT NULL DEFAULT 0;
+            ALTER TABLE boards ADD COLUMN entries bigint NOT NULL DEFAULT 0;
+            UPDATE boards SET entries = (SELECT COUNT(*) FROM scores s WHERE s.board_id = boards.id AND s.version_id = boards.version_id);
             DROP INDEX scores_by_rank;
             CREATE TABLE score_buckets (
                 board_id text NOT NULL,
@@ -251,7 +261,7 @@ public sealed class PlayerStore : IAsyncDisposable
             old = await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
         }
 
-        var change = new Change("", "", false);
+        var change = new Change("", "");
         if (old is null)
         {
             // A first entry; when another first submission of the player got there at the same moment, this one becomes an update.
@@ -260,7 +270,7 @@ public sealed class PlayerStore : IAsyncDisposable
                     INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @new_bucket, @seq, @now)
                     ON CONFLICT (board_id, version_id, player_id) DO NOTHING;
                     """, [.. values, ("new_bucket", bucket)]) == 1)
-                change = new Change("", BucketStep("new_bucket", +1), false) { Values = [("new_bucket", bucket)] };
+                change = new Change("", BucketStep("new_bucket", +1) + CountNewEntry) { Values = [("new_bucket", bucket)] };
             else
                 old = await CurrentAsync(db, transaction, [.. values]);
         }
@@ -268,7 +278,9 @@ public sealed class PlayerStore : IAsyncDisposable
         if (old is { } current) change = Update(combine, current, value);
 
         Entry entry;
-        await using (var command = Command(db, transaction, change.EntrySql + SelectEntry + change.BucketSql, [.. values, .. change.Values]))
+        var written = change.Values.FirstOrDefault(v => v.Item1 == "new_bucket");
+        if (written.Item2 is double top) _topBuckets.AddOrUpdate(boardId, top, (_, known) => Math.Max(known, top));
+        await using (var command = Command(db, transaction, change.EntrySql + change.BucketSql + SelectEntry, [.. values, .. change.Values, Split(boardId)]))
         await using (var reader = await command.ExecuteReaderAsync())
         {
             while (reader.FieldCount == 0 && await reader.NextResultAsync())
@@ -279,12 +291,11 @@ public sealed class PlayerStore : IAsyncDisposable
         }
 
         await transaction.CommitAsync();
-        // The rank was read before the entry left its old bucket: a bucket above the new one still counted it.
-        return change.OldBucketAhead ? entry with { Rank = entry.Rank - 1 } : entry;
+        return entry;
     }
 
-    /// <summary>What a submission changes: the entry's row (before its rank is read) and the bucket counts (after).</summary>
-    private sealed record Change(string EntrySql, string BucketSql, bool OldBucketAhead)
+    /// <summary>What a submission changes, before its rank is read: the entry's row and the bucket counts.</summary>
+    private sealed record Change(string EntrySql, string BucketSql)
     {
         public (string, object)[] Values { get; init; } = [];
     }
@@ -292,7 +303,7 @@ public sealed class PlayerStore : IAsyncDisposable
     private static Change Update(BoardCombine combine, (double Score, double Bucket) old, double value)
     {
         // The time a score was reached breaks ties: a submission that does not change the score keeps it.
-        if (combine == BoardCombine.Best && value <= old.Score) return new Change("", "", false);
+        if (combine == BoardCombine.Best && value <= old.Score) return new Change("", "");
         var score = combine == BoardCombine.Sum ? old.Score + value : value;
         var bucket = ScoreBuckets.Of(score);
         const string entry = """
@@ -301,13 +312,18 @@ public sealed class PlayerStore : IAsyncDisposable
 
             """;
         (string, object)[] values = [("new_score", score), ("new_bucket", bucket), ("old_bucket", old.Bucket)];
-        if (bucket == old.Bucket) return new Change(entry, "", false) { Values = values };
+        if (bucket == old.Bucket) return new Change(entry, "") { Values = values };
         // Two bucket rows, always taken in the same order, so that two moves never wait for each other.
         var steps = bucket < old.Bucket
             ? BucketStep("new_bucket", +1) + BucketStep("old_bucket", -1)
             : BucketStep("old_bucket", -1) + BucketStep("new_bucket", +1);
-        return new Change(entry, steps, old.Bucket > bucket) { Values = values };
+        return new Change(entry, steps) { Values = values };
     }
+
+    private const string CountNewEntry = """
+
+        UPDATE boards SET entries = entries + 1 WHERE id = @board;
+        """;
 
     private const string SelectCurrent =
         "SELECT score, bucket FROM scores WHERE board_id = @board AND version_id = @version AND player_id = @player";
@@ -335,7 +351,7 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         await using var db = await OpenAsync();
         var version = Version(boardId, versionId);
-        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT COALESCE(SUM(entries), 0) FROM score_buckets WHERE board_id = @board AND version_id = @version;",
+        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT entries FROM boards WHERE id = @board AND version_id = @version;",
             ("board", boardId), ("version", version)), CultureInfo.InvariantCulture);
         var rows = await RowsAsync(db, offset, """
             SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
@@ -435,20 +451,33 @@ public sealed class PlayerStore : IAsyncDisposable
         return current;
     }
 
-    // The rank counts the entries ahead: those of higher buckets from the buckets' counts, then within the
-    // entry's own bucket a higher score, or the same score reached earlier.
+    // The rank counts the entries ahead: a higher bucket, or in the entry's own bucket a higher score, or
+    // the same score reached earlier. The buckets' counts are added up from the nearer end of the board:
+    // above the split from the top, below it from the bottom, taking the board's size minus those behind.
     private const string SelectEntry = """
+
         SELECT s.score, p.name, p.tag, s.updated_ms,
-               (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket > s.bucket)
-             + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
-                    AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+               CASE WHEN s.bucket >= @split THEN
+                   (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket > s.bucket)
+                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+               ELSE
+                   (SELECT entries FROM boards WHERE id = s.board_id) - 1
+                 - (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket < s.bucket)
+                 - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                        AND (o.score < s.score OR (o.score = s.score AND o.seq > s.seq)))
+               END
         FROM scores s JOIN players p ON p.id = s.player_id
         WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
         """;
 
-    private static async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
+    /// <summary>The bucket halfway up the highest bucket of the board this server has seen.</summary>
+    private (string, object) Split(string boardId) =>
+        ("split", ScoreBuckets.Half(_topBuckets.GetValueOrDefault(boardId)));
+
+    private async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
     {
-        await using var command = Command(db, transaction, SelectEntry, ("board", boardId), ("version", version), ("player", playerId));
+        await using var command = Command(db, transaction, SelectEntry, ("board", boardId), ("version", version), ("player", playerId), Split(boardId));
         await using var reader = await command.ExecuteReaderAsync();
         return await ReadEntryAsync(reader, playerId);
     }

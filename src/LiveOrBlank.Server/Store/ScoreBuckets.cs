@@ -14,4 +14,29 @@ public static class ScoreBuckets
         while (score >= width * 1000) width *= 10;
         return Math.Floor(score / width) * width;
     }
+
+    /// <summary>The bucket at half the steps from the first bucket to <paramref name="top"/>.</summary>
+    public static double Half(double top)
+    {
+        var steps = Index(top) / 2;
+        if (steps < 1000) return steps;
+        var width = 10.0;
+        for (steps -= 1000; steps >= 900; steps -= 900) width *= 10;
+        return (100 + steps) * width;
+    }
+
+    /// <summary>The bucket's place among all buckets: 0 to 999, then 900 more per power of ten.</summary>
+    private static long Index(double bucket)
+    {
+        if (bucket < 1000) return (long)Math.Max(0, bucket);
+        long index = 1000;
+        var width = 10.0;
+        while (bucket >= width * 1000)
+        {
+            width *= 10;
+            index += 900;
+        }
+
+        return index + (long)(bucket / width) - 100;
+    }
 }
