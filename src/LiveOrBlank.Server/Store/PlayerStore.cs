@@ -116,14 +116,9 @@ public sealed class PlayerStore : IAsyncDisposable
                 boards[reader.GetString(0)] = (Enum.TryParse<BoardCombine>(reader.GetString(1), out var c) ? c : BoardCombine.Sum, reader.GetString(2));
         }
 
-        await using (var command = Command(db, transaction, "SELECT board_id, MAX(bucket) FROM score_buckets WHERE entries > 0 GROUP BY board_id;"))
-        await using (var reader = await command.ExecuteReaderAsync())
-        {
-            while (await reader.ReadAsync()) _topBuckets[reader.GetString(0)] = reader.GetDouble(1);
-        }
-
         await transaction.CommitAsync();
         _boards = boards;
+        await RefreshTopBucketsAsync();
     }
 
     // Version 2: each entry carries its score's bucket, and each bucket its number of entries, so that a
@@ -471,9 +466,36 @@ public sealed class PlayerStore : IAsyncDisposable
         WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
         """;
 
-    /// <summary>The bucket halfway up the highest bucket of the board this server has seen.</summary>
-    private (string, object) Split(string boardId) =>
-        ("split", ScoreBuckets.Half(_topBuckets.GetValueOrDefault(boardId)));
+    /// <summary>The bucket halfway up the board's highest bucket as this server last saw it.</summary>
+    private (string, object) Split(string boardId)
+    {
+        // Other servers write to the same boards: now and then the highest buckets are read again, in the background.
+        var now = Environment.TickCount64;
+        var last = Interlocked.Read(ref _topBucketsRead);
+        if (now - last > TopBucketsLifetimeMs && Interlocked.CompareExchange(ref _topBucketsRead, now, last) == last)
+            _ = RefreshTopBucketsAsync();
+        return ("split", ScoreBuckets.Half(_topBuckets.GetValueOrDefault(boardId)));
+    }
+
+    private const long TopBucketsLifetimeMs = 10_000;
+    private long _topBucketsRead = Environment.TickCount64;
+
+    private async Task RefreshTopBucketsAsync()
+    {
+        try
+        {
+            await using var db = await OpenAsync();
+            foreach (var board in _boards.Keys)
+            {
+                if (await ScalarAsync(db, null, "SELECT MAX(bucket) FROM score_buckets WHERE board_id = @board AND entries > 0;", ("board", board)) is double top)
+                    _topBuckets[board] = top;
+            }
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException or ObjectDisposedException)
+        {
+            // Only a guess of where the middle of a board is: the last one stays until the next try.
+        }
+    }
 
     private async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
     {
