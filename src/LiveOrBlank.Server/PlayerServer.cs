@@ -16,8 +16,11 @@ public static class PlayerServer
         var services = builder.Services;
         services.AddOptions<ServerOptions>().Bind(builder.Configuration.GetSection(ServerOptions.Section)).PostConfigure(o =>
         {
+            // Without a configuration of its own the server keeps the game's boards and achievements.
+            var game = new PlayerServiceSettings();
             if (o.Boards.Count == 0)
-                foreach (var (board, combine) in ServerOptions.GameBoards) o.Boards[board] = combine;
+                foreach (var (board, combine) in game.Boards) o.Boards[board] = combine;
+            if (o.Achievements.Count == 0) o.Achievements.AddRange(game.Achievements);
         });
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(provider => new PlayerStore(
@@ -84,17 +87,17 @@ internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
-            await WriteAsync(context, StatusCodes.Status400BadRequest, ErrorCode.InvalidArgument, "The request is malformed.");
+            await WriteAsync(context, StatusCodes.Status400BadRequest, PlayerServiceErrorCode.InvalidArgument, "The request is malformed.");
             ServerLog.Malformed(log, context.Request.Path, e.Message);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException && !context.Response.HasStarted)
         {
             ServerLog.StoreFailed(log, e, context.Request.Path);
-            await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, ErrorCode.Unavailable, "The player service is unavailable.");
+            await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, PlayerServiceErrorCode.Unavailable, "The player service is unavailable.");
         }
     }
 
-    public static Task WriteAsync(HttpContext context, int status, ErrorCode code, string message)
+    public static Task WriteAsync(HttpContext context, int status, PlayerServiceErrorCode code, string message)
     {
         context.Response.StatusCode = status;
         return context.Response.WriteAsJsonAsync(new ErrorBody((int)code, message));
@@ -128,7 +131,7 @@ internal sealed class BodyLimit(RequestDelegate next, IOptions<ServerOptions> op
         await next(context);
     }
 
-    private static RequestRefusedException TooLarge(int max) => new(ErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
+    private static RequestRefusedException TooLarge(int max) => new(PlayerServiceErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
 }
 
 /// <summary>Finds the player of the request's bearer token; a missing, unknown or expired token signs in no one.</summary>
@@ -146,7 +149,7 @@ internal sealed class Authentication(RequestDelegate next)
     }
 
     public static string PlayerOf(HttpContext context) =>
-        context.Items[PlayerKey] as string ?? throw new RequestRefusedException(ErrorCode.NotSignedIn, "A valid sign-in token is required.");
+        context.Items[PlayerKey] as string ?? throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "A valid sign-in token is required.");
 
     public async Task InvokeAsync(HttpContext context, PlayerStore store)
     {

@@ -29,11 +29,4 @@ public sealed class ServerOptions
     public int RequestsPerSecond { get; set; } = 50;
 
     public int RequestBurst { get; set; } = 100;
-
-    public static readonly IReadOnlyDictionary<string, BoardCombine> GameBoards = new Dictionary<string, BoardCombine>(StringComparer.Ordinal)
-    {
-        ["TopScore"] = BoardCombine.Sum,
-        ["TopGameScore"] = BoardCombine.Best,
-        ["TopCoins"] = BoardCombine.Sum,
-    };
 }

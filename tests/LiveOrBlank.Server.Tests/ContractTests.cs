@@ -45,12 +45,12 @@ public sealed class ContractTests
         var bob = await server.SignedInAsync("bob");
         var cid = await server.SignedInAsync("cid");
 
-        async Task<Entry> Add(HttpClient client, string board, double score)
+        async Task<LeaderboardEntry> Add(HttpClient client, string board, double score)
         {
             server.Clock.Now += TimeSpan.FromSeconds(1);
             var response = await client.PostAsJsonAsync($"/v1/boards/{board}/scores", new { score });
             response.EnsureSuccessStatusCode();
-            return (await response.Content.ReadFromJsonAsync<Entry>())!;
+            return (await response.Content.ReadFromJsonAsync<LeaderboardEntry>())!;
         }
 
         // Sum: 10 + 20; Best: the highest of 10 and 20, a lower one changes nothing.
@@ -68,34 +68,34 @@ public sealed class ContractTests
         // Bob's Best submission that only equals ann's keeps him behind her: she reached 20 first.
         Assert.Equal(1, (await Add(bob, "TopGameScore", 20)).Rank);
 
-        var page = (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?offset=0&limit=50"))!;
+        var page = (await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?offset=0&limit=50"))!;
         Assert.Equal(3, page.Total);
         Assert.Equal([31.0, 30.0, 30.0], page.Results.Select(e => e.Score));
         Assert.Equal([0, 1, 2], page.Results.Select(e => e.Rank));
         var annId = page.Results[1].PlayerId;
         Assert.All(page.Results, e => Assert.Matches(@"^Player#\d{4}$", e.PlayerName));
 
-        var second = (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?offset=1&limit=1"))!;
+        var second = (await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?offset=1&limit=1"))!;
         Assert.Equal((1, 1, 3, 1), (second.Offset, second.Limit, second.Total, second.Results.Single().Rank));
 
-        var own = (await bob.GetFromJsonAsync<Entry>("/v1/boards/TopScore/scores/me"))!;
+        var own = (await bob.GetFromJsonAsync<LeaderboardEntry>("/v1/boards/TopScore/scores/me"))!;
         Assert.Equal((2, 30.0), (own.Rank, own.Score));
-        var range = (await bob.GetFromJsonAsync<Scores>("/v1/boards/TopScore/scores/range?limit=1"))!;
+        var range = (await bob.GetFromJsonAsync<LeaderboardScores>("/v1/boards/TopScore/scores/range?limit=1"))!;
         Assert.Equal([1, 2], range.Results.Select(e => e.Rank));
         var byIds = await bob.PostAsJsonAsync("/v1/boards/TopScore/scores/by-players", new { playerIds = new[] { own.PlayerId, annId, "nobody" } });
-        Assert.Equal([annId, own.PlayerId], (await byIds.Content.ReadFromJsonAsync<Scores>())!.Results.Select(e => e.PlayerId));
+        Assert.Equal([annId, own.PlayerId], (await byIds.Content.ReadFromJsonAsync<LeaderboardScores>())!.Results.Select(e => e.PlayerId));
 
-        var versions = (await ann.GetFromJsonAsync<List<BoardVersion>>("/v1/boards/TopScore/versions"))!;
+        var versions = (await ann.GetFromJsonAsync<List<LeaderboardVersion>>("/v1/boards/TopScore/versions"))!;
         Assert.Equal("1", versions.Single().Id);
-        Assert.Equal(3, (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?version=1&limit=5"))!.Total);
+        Assert.Equal(3, (await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?version=1&limit=5"))!.Total);
 
         // What is not there: an entry of a player without a score, an unknown board or version.
         var missing = await cid.GetAsync("/v1/boards/TopCoins/scores/me");
         Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
-        Assert.Equal((int)ErrorCode.EntryNotFound, (await missing.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+        Assert.Equal((int)PlayerServiceErrorCode.EntryNotFound, (await missing.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
         Assert.Equal(HttpStatusCode.NotFound, (await ann.PostAsJsonAsync("/v1/boards/Nowhere/scores", new { score = 1 })).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await ann.GetAsync("/v1/boards/TopScore/scores?version=2")).StatusCode);
-        Assert.Empty((await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopCoins/scores?offset=5&limit=5"))!.Results);
+        Assert.Empty((await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopCoins/scores?offset=5&limit=5"))!.Results);
     }
 
     [SkippableTheory]
@@ -116,7 +116,7 @@ public sealed class ContractTests
         Assert.True(await Report("achievement_first_victory", 100));
         Assert.False(await Report("achievement_unknown", 100));
 
-        var list = (await ann.GetFromJsonAsync<List<Achievement>>("/v1/achievements"))!;
+        var list = (await ann.GetFromJsonAsync<List<AchievementProgress>>("/v1/achievements"))!;
         Assert.Equal(7, list.Count);
         Assert.Equal("achievement_first_victory", list[0].Id);
         Assert.Equal((100.0, (DateTime?)unlocked), (list[0].Percent, list[0].UnlockedUtc));
@@ -146,7 +146,7 @@ public sealed class ContractTests
         if (stored is null)
         {
             Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-            Assert.Equal((int)ErrorCode.InvalidName, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+            Assert.Equal((int)PlayerServiceErrorCode.InvalidName, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
             Assert.Equal(before, after);
         }
         else

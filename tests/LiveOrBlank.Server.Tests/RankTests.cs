@@ -20,7 +20,7 @@ public sealed class RankTests
         for (var i = 0; i < 8; i++)
         {
             var client = await server.SignedInAsync("p" + i);
-            players.Add((client, (await (await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 0 })).Content.ReadFromJsonAsync<Entry>())!.PlayerId));
+            players.Add((client, (await (await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 0 })).Content.ReadFromJsonAsync<LeaderboardEntry>())!.PlayerId));
         }
 
         var combine = new Dictionary<string, BoardCombine> { ["TopScore"] = BoardCombine.Sum, ["TopGameScore"] = BoardCombine.Best, ["Latest"] = BoardCombine.Latest };
@@ -44,18 +44,18 @@ public sealed class RankTests
                 _ => (value, order),
             };
 
-            var answer = (await (await client.PostAsJsonAsync($"/v1/boards/{board}/scores", new { score = value })).Content.ReadFromJsonAsync<Entry>())!;
+            var answer = (await (await client.PostAsJsonAsync($"/v1/boards/{board}/scores", new { score = value })).Content.ReadFromJsonAsync<LeaderboardEntry>())!;
             Assert.Equal((entries[id].Score, Rank(entries, id)), (answer.Score, answer.Rank));
         }
 
         var reader = players[0].Client;
         foreach (var (board, entries) in model)
         {
-            var page = (await reader.GetFromJsonAsync<ScoresPage>($"/v1/boards/{board}/scores?limit=100"))!;
+            var page = (await reader.GetFromJsonAsync<LeaderboardScoresPage>($"/v1/boards/{board}/scores?limit=100"))!;
             Assert.Equal(entries.Count, page.Total);
             Assert.Equal(entries.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Seq).Select(e => e.Key), page.Results.Select(e => e.PlayerId));
             foreach (var (client, id) in players.Where(p => entries.ContainsKey(p.Id)))
-                Assert.Equal(Rank(entries, id), (await client.GetFromJsonAsync<Entry>($"/v1/boards/{board}/scores/me"))!.Rank);
+                Assert.Equal(Rank(entries, id), (await client.GetFromJsonAsync<LeaderboardEntry>($"/v1/boards/{board}/scores/me"))!.Rank);
         }
     }
 
@@ -108,9 +108,9 @@ public sealed class RankTests
         SqliteConnection.ClearAllPools();
         using var server = new PlayerServerFixture("sqlite", ("ConnectionStrings:Players", "Data Source=" + file));
         var cid = await server.SignedInAsync("cid");
-        var entry = (await (await cid.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 100 })).Content.ReadFromJsonAsync<Entry>())!;
+        var entry = (await (await cid.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 100 })).Content.ReadFromJsonAsync<LeaderboardEntry>())!;
         Assert.Equal(1, entry.Rank);
-        var page = (await cid.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?limit=10"))!;
+        var page = (await cid.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?limit=10"))!;
         Assert.Equal(3, page.Total);
         Assert.Equal(["Ann#0007", entry.PlayerName, "Bob#0008"], page.Results.Select(e => e.PlayerName));
     }

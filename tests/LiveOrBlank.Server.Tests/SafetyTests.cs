@@ -26,7 +26,7 @@ public sealed class SafetyTests
         {
             var add = await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 99 });
             Assert.Equal(HttpStatusCode.Unauthorized, add.StatusCode);
-            Assert.Equal((int)ErrorCode.NotSignedIn, (await add.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+            Assert.Equal((int)PlayerServiceErrorCode.NotSignedIn, (await add.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
             Assert.Equal(HttpStatusCode.Unauthorized, (await client.PutAsJsonAsync("/v1/player/name", new { name = "Mallory" })).StatusCode);
             Assert.Equal(HttpStatusCode.Unauthorized, (await client.PostAsJsonAsync("/v1/achievements/achievement_first_victory", new { percent = 100 })).StatusCode);
             Assert.Equal(HttpStatusCode.Unauthorized, (await client.GetAsync("/v1/boards/TopScore/scores")).StatusCode);
@@ -38,9 +38,9 @@ public sealed class SafetyTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await ann.PostAsync("/v1/auth/renew", null)).StatusCode);
 
         var fresh = await server.SignedInAsync("ann");
-        Assert.Equal(0, (await fresh.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!.Total);
+        Assert.Equal(0, (await fresh.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores"))!.Total);
         Assert.Matches(@"^Player#\d{4}$", (await fresh.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
-        Assert.All((await fresh.GetFromJsonAsync<List<Achievement>>("/v1/achievements"))!, a => Assert.Equal(0, a.Percent));
+        Assert.All((await fresh.GetFromJsonAsync<List<AchievementProgress>>("/v1/achievements"))!, a => Assert.Equal(0, a.Percent));
     }
 
     [SkippableTheory]
@@ -79,16 +79,16 @@ public sealed class SafetyTests
 
         foreach (var query in new[] { "limit=10000", "limit=101", "limit=-1", "offset=-1", "limit=ten" })
             Assert.Equal(HttpStatusCode.BadRequest, (await ann.GetAsync("/v1/boards/TopScore/scores?" + query)).StatusCode);
-        Assert.Equal(100, (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores?limit=100"))!.Limit);
+        Assert.Equal(100, (await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?limit=100"))!.Limit);
 
         foreach (var body in new[] { "{\"score\":-1}", "{\"score\":1e10}", "{\"score\":\"NaN\"}", "{}", "{\"score\":", "not json", "[1]" })
         {
             var response = await ann.PostAsync("/v1/boards/TopScore/scores", new StringContent(body, Encoding.UTF8, "application/json"));
             Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-            Assert.Equal((int)ErrorCode.InvalidArgument, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
+            Assert.Equal((int)PlayerServiceErrorCode.InvalidArgument, (await response.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
         }
 
-        Assert.Equal(0, (await ann.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!.Total);
+        Assert.Equal(0, (await ann.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores"))!.Total);
         Assert.Equal(HttpStatusCode.BadRequest,
             (await server.CreateClient().PostAsJsonAsync("/v1/auth/anonymous", new { installationId = new string('i', 201) })).StatusCode);
     }
@@ -109,9 +109,9 @@ public sealed class SafetyTests
         Assert.Equal(HttpStatusCode.NotFound, (await ann.PostAsJsonAsync("/v1/boards/TopScore' OR '1'='1/scores", new { score = 1 })).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await ann.GetAsync("/v1/boards/TopScore/scores?version=1' OR '1'='1")).StatusCode);
         var byIds = await ann.PostAsJsonAsync("/v1/boards/TopScore/scores/by-players", new { playerIds = new[] { "' OR '1'='1" } });
-        Assert.Empty((await byIds.Content.ReadFromJsonAsync<Scores>())!.Results);
+        Assert.Empty((await byIds.Content.ReadFromJsonAsync<LeaderboardScores>())!.Results);
 
-        var page = (await bob.GetFromJsonAsync<ScoresPage>("/v1/boards/TopScore/scores"))!;
+        var page = (await bob.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores"))!;
         Assert.Equal(2, page.Total);
         Assert.StartsWith(evil + "#", page.Results[0].PlayerName);
         Assert.Matches(@"^Player#\d{4}$", page.Results[1].PlayerName);

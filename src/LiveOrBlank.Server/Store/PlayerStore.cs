@@ -216,17 +216,17 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT name, tag FROM players WHERE id = @id;", ("id", playerId));
         await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) throw new RequestRefusedException(ErrorCode.NotSignedIn, "No such player.");
+        if (!await reader.ReadAsync()) throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
         return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
     }
 
     public async Task<string> SetNameAsync(string playerId, string? name)
     {
-        var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new RequestRefusedException(ErrorCode.InvalidName, error!);
+        var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new RequestRefusedException(PlayerServiceErrorCode.InvalidName, error!);
         await using (var db = await OpenAsync())
         {
             if (await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id;", ("name", trimmed), ("id", playerId)) == 0)
-                throw new RequestRefusedException(ErrorCode.NotSignedIn, "No such player.");
+                throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
         }
 
         return await GetNameAsync(playerId);
@@ -234,7 +234,7 @@ public sealed class PlayerStore : IAsyncDisposable
 
     // ---- boards ----
 
-    public async Task<Entry> AddScoreAsync(string playerId, string boardId, double value)
+    public async Task<LeaderboardEntry> AddScoreAsync(string playerId, string boardId, double value)
     {
         var (combine, version) = Board(boardId);
         var values = new List<(string, object)> { ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", NowMs()) };
@@ -272,7 +272,7 @@ public sealed class PlayerStore : IAsyncDisposable
 
         if (old is { } current) change = Update(combine, current, value);
 
-        Entry entry;
+        LeaderboardEntry entry;
         var written = change.Values.FirstOrDefault(v => v.Item1 == "new_bucket");
         if (written.Item2 is double top) _topBuckets.AddOrUpdate(boardId, top, (_, known) => Math.Max(known, top));
         await using (var command = Command(db, transaction, change.EntrySql + change.BucketSql + SelectEntry, [.. values, .. change.Values, Split(boardId)]))
@@ -342,7 +342,7 @@ public sealed class PlayerStore : IAsyncDisposable
         return await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
     }
 
-    public async Task<ScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
+    public async Task<LeaderboardScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
     {
         await using var db = await OpenAsync();
         var version = Version(boardId, versionId);
@@ -353,42 +353,42 @@ public sealed class PlayerStore : IAsyncDisposable
             WHERE s.board_id = @board AND s.version_id = @version
             ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET @offset;
             """, ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
-        return new ScoresPage(offset, limit, total, rows);
+        return new LeaderboardScoresPage(offset, limit, total, rows);
     }
 
-    public async Task<Entry> OwnEntryAsync(string playerId, string boardId, string? versionId)
+    public async Task<LeaderboardEntry> OwnEntryAsync(string playerId, string boardId, string? versionId)
     {
         await using var db = await OpenAsync();
         return await EntryAsync(db, null, boardId, Version(boardId, versionId), playerId)
-               ?? throw new RequestRefusedException(ErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+               ?? throw new RequestRefusedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
     }
 
-    public async Task<Scores> RangeAsync(string playerId, string boardId, int rangeLimit)
+    public async Task<LeaderboardScores> RangeAsync(string playerId, string boardId, int rangeLimit)
     {
         var own = await OwnEntryAsync(playerId, boardId, null);
         var reach = Math.Clamp(rangeLimit, 0, _options.MaxPageSize / 2);
         var first = Math.Max(0, own.Rank - reach);
-        return new Scores((await PageAsync(boardId, null, first, own.Rank - first + reach + 1)).Results);
+        return new LeaderboardScores((await PageAsync(boardId, null, first, own.Rank - first + reach + 1)).Results);
     }
 
-    public async Task<Scores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
+    public async Task<LeaderboardScores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
     {
         await using var db = await OpenAsync();
         var version = Version(boardId, null);
-        var entries = new List<Entry>();
+        var entries = new List<LeaderboardEntry>();
         foreach (var id in playerIds.Distinct(StringComparer.Ordinal))
             if (await EntryAsync(db, null, boardId, version, id) is { } entry) entries.Add(entry);
-        return new Scores(entries.OrderBy(e => e.Rank).ToArray());
+        return new LeaderboardScores(entries.OrderBy(e => e.Rank).ToArray());
     }
 
-    public async Task<IReadOnlyList<BoardVersion>> VersionsAsync(string boardId)
+    public async Task<IReadOnlyList<LeaderboardVersion>> VersionsAsync(string boardId)
     {
         Board(boardId);
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT version_id, version_start_ms FROM boards WHERE id = @board;", ("board", boardId));
         await using var reader = await command.ExecuteReaderAsync();
         if (!await reader.ReadAsync()) throw UnknownBoard(boardId);
-        return [new BoardVersion(reader.GetString(0), Time(reader.GetInt64(1)))];
+        return [new LeaderboardVersion(reader.GetString(0), Time(reader.GetInt64(1)))];
     }
 
     // ---- achievements ----
@@ -410,18 +410,18 @@ public sealed class PlayerStore : IAsyncDisposable
             ("unlocked", percent >= 100 ? now : DBNull.Value), ("now", now)) > 0;
     }
 
-    public async Task<IReadOnlyList<Achievement>> AchievementsAsync(string playerId)
+    public async Task<IReadOnlyList<AchievementProgress>> AchievementsAsync(string playerId)
     {
-        var known = new Dictionary<string, Achievement>(StringComparer.Ordinal);
+        var known = new Dictionary<string, AchievementProgress>(StringComparer.Ordinal);
         await using (var db = await OpenAsync())
         await using (var command = Command(db, null, "SELECT achievement_id, percent, unlocked_ms FROM achievements WHERE player_id = @player;", ("player", playerId)))
         await using (var reader = await command.ExecuteReaderAsync())
         {
             while (await reader.ReadAsync())
-                known[reader.GetString(0)] = new Achievement(reader.GetString(0), reader.GetDouble(1), reader.IsDBNull(2) ? null : Time(reader.GetInt64(2)));
+                known[reader.GetString(0)] = new AchievementProgress(reader.GetString(0), reader.GetDouble(1), reader.IsDBNull(2) ? null : Time(reader.GetInt64(2)));
         }
 
-        return _options.Achievements.Select(id => known.GetValueOrDefault(id) ?? new Achievement(id, 0, null)).ToArray();
+        return _options.Achievements.Select(id => known.GetValueOrDefault(id) ?? new AchievementProgress(id, 0, null)).ToArray();
     }
 
     // ---- helpers ----
@@ -433,7 +433,7 @@ public sealed class PlayerStore : IAsyncDisposable
         return connection;
     }
 
-    private static RequestRefusedException UnknownBoard(string boardId) => new(ErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
+    private static RequestRefusedException UnknownBoard(string boardId) => new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
 
     private (BoardCombine Combine, string Version) Board(string boardId) =>
         _boards.TryGetValue(boardId, out var board) ? board : throw UnknownBoard(boardId);
@@ -442,7 +442,7 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         var current = Board(boardId).Version;
         if (versionId is not null && versionId != current)
-            throw new RequestRefusedException(ErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
+            throw new RequestRefusedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
         return current;
     }
 
@@ -497,27 +497,27 @@ public sealed class PlayerStore : IAsyncDisposable
         }
     }
 
-    private async Task<Entry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
+    private async Task<LeaderboardEntry?> EntryAsync(DbConnection db, DbTransaction? transaction, string boardId, string version, string playerId)
     {
         await using var command = Command(db, transaction, SelectEntry, ("board", boardId), ("version", version), ("player", playerId), Split(boardId));
         await using var reader = await command.ExecuteReaderAsync();
         return await ReadEntryAsync(reader, playerId);
     }
 
-    private static async Task<Entry?> ReadEntryAsync(DbDataReader reader, string playerId)
+    private static async Task<LeaderboardEntry?> ReadEntryAsync(DbDataReader reader, string playerId)
     {
         if (!await reader.ReadAsync()) return null;
-        return new Entry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
+        return new LeaderboardEntry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
             reader.GetDouble(0), Time(reader.GetInt64(3)));
     }
 
-    private static async Task<List<Entry>> RowsAsync(DbConnection db, int firstRank, string sql, params (string, object)[] values)
+    private static async Task<List<LeaderboardEntry>> RowsAsync(DbConnection db, int firstRank, string sql, params (string, object)[] values)
     {
         await using var command = Command(db, null, sql, values);
         await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<Entry>();
+        var rows = new List<LeaderboardEntry>();
         while (await reader.ReadAsync())
-            rows.Add(new Entry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), firstRank + rows.Count,
+            rows.Add(new LeaderboardEntry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), firstRank + rows.Count,
                 reader.GetDouble(3), Time(reader.GetInt64(4))));
         return rows;
     }

@@ -1,7 +1,7 @@
 namespace LiveOrBlank.Server.Store;
 
 /// <summary>
-/// Scores cut to three significant digits: 0 to 999 each a bucket of their own, then 1000, 1010, ... 9990,
+/// LeaderboardScores cut to three significant digits: 0 to 999 each a bucket of their own, then 1000, 1010, ... 9990,
 /// then 10000, 10100, ... A higher bucket holds only higher scores, and one board has at most about a
 /// thousand buckets per power of ten, however many entries it holds.
 /// </summary>

@@ -1,0 +1,2 @@
+global using LiveOrBlank.Engine.Players;
+global using LiveOrBlank.Services.Players;
