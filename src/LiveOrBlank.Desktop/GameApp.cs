@@ -82,6 +82,7 @@ public static class GameApp
                 RecordAudioPath = options.RecordAudioPath,
                 VSync = !options.Bench,
                 Bench = options.Bench,
+                Verbose = options.Verbose,
                 Drivers = drivers,
             });
             int code;
@@ -95,7 +96,8 @@ public static class GameApp
                 return 2;
             }
 
-            if (host.Stats is { } stats) Console.WriteLine(stats.Report(Process.GetCurrentProcess().PeakWorkingSet64));
+            if (host.Stats is { } stats) Console.WriteLine(stats.Report(Process.GetCurrentProcess().PeakWorkingSet64, host.Floor));
+            if (host.Passes is { } passes) Console.WriteLine(passes.Report());
             Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
             return code;
         }

@@ -104,6 +104,12 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<bool> Verbose { get; } = new("--verbose")
+    {
+        Description = "With --bench, also print the time of each pass of a frame (each pass is waited for, which slows the frames a little).",
+        Recursive = true,
+    };
+
     public Option<string?> Language { get; } = CreateLanguageOption();
 
     public Option<string?> Scene { get; } = CreateSceneOption();
@@ -121,6 +127,7 @@ public sealed class GameOptionSet
         command.Options.Add(DaytimeHost);
         command.Options.Add(Autoplay);
         command.Options.Add(Bench);
+        command.Options.Add(Verbose);
         command.Options.Add(Language);
         command.Options.Add(Scene);
     }
@@ -138,6 +145,7 @@ public sealed class GameOptionSet
         DaytimeHost = result.GetValue(DaytimeHost),
         Autoplay = result.GetValue(Autoplay),
         Bench = result.GetValue(Bench),
+        Verbose = result.GetValue(Verbose),
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
     };

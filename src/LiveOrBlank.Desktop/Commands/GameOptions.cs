@@ -39,6 +39,9 @@ public sealed record GameOptions
     /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>With <see cref="Bench"/>, also print each frame pass's times.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Display language ("en" or "ru"); the stored choice, else the system's language, when not given.</summary>
     public string? Language { get; init; }
 

@@ -11,6 +11,9 @@ public sealed class FrameStats
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>The median frame time in milliseconds (0 without frames).</summary>
+    public double Median => Percentile(_milliseconds.Order().ToArray(), 50);
+
     /// <summary>Marks the end of a frame; its time is the wall time since the previous mark.</summary>
     public void EndFrame()
     {
@@ -27,13 +30,25 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Count - 1)];
     }
 
-    public string Report(long peakWorkingSetBytes)
+    /// <summary>The run's figures, and beside them the empty window's and the run's multiples of it when it was measured.</summary>
+    public string Report(long peakWorkingSetBytes, EmptyWindowFloor? floor = null)
     {
         var sorted = _milliseconds.Order().ToArray();
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c,
-            $"bench: frames {sorted.Length}, median {Percentile(sorted, 50):F2} ms, p95 {Percentile(sorted, 95):F2} ms, " +
+        var median = Percentile(sorted, 50);
+        var line = string.Create(c,
+            $"bench: frames {sorted.Length}, median {median:F2} ms, p95 {Percentile(sorted, 95):F2} ms, " +
             $"p99 {Percentile(sorted, 99):F2} ms, max {(sorted.Length > 0 ? sorted[^1] : 0):F2} ms, " +
-            $"peak working set {peakWorkingSetBytes / (1024.0 * 1024.0):F1} MB");
+            $"peak working set {Megabytes(peakWorkingSetBytes):F1} MB");
+        if (floor is null) return line;
+        var floorMedian = floor.Frames.Median;
+        return line + string.Create(c,
+            $"; floor (empty window, {floor.Frames.Count} frames): median {floorMedian:F2} ms, " +
+            $"peak working set {Megabytes(floor.PeakWorkingSetBytes):F1} MB; " +
+            $"ratio: median {Ratio(median, floorMedian):F2}x, peak working set {Ratio(peakWorkingSetBytes, floor.PeakWorkingSetBytes):F2}x");
     }
+
+    private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static double Ratio(double value, double floor) => floor > 0 ? value / floor : 0;
 }

@@ -32,4 +32,7 @@ public sealed record HostSettings
 
     /// <summary>Frame times are collected while set; the host's <see cref="RaylibHost.Stats"/> holds them.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>With <see cref="Bench"/>, each frame's passes are timed too (<see cref="RaylibHost.Passes"/>).</summary>
+    public bool Verbose { get; init; }
 }

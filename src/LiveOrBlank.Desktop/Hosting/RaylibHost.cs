@@ -37,6 +37,12 @@ public sealed class RaylibHost
     /// <summary>Frame times of a benchmarking run; null unless <see cref="HostSettings.Bench"/> is set.</summary>
     public FrameStats? Stats { get; private set; }
 
+    /// <summary>The empty window's figures, measured before the world in a benchmarking run; else null.</summary>
+    public EmptyWindowFloor? Floor { get; private set; }
+
+    /// <summary>Where the frames' time went, pass by pass; null unless a benchmarking run is verbose.</summary>
+    internal PassTimes? Passes { get; private set; }
+
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
@@ -70,6 +76,7 @@ public sealed class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        if (_settings.Bench) Floor = EmptyWindowFloor.Measure();
         try
         {
             _world = _createWorld();
@@ -94,8 +101,9 @@ public sealed class RaylibHost
             using var multisample = _settings.Msaa ?? WantsMultisampling()
                 ? MultisampleTarget.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
                 : null;
-            using var scene = new SceneRenderer();
-            using var ui = new InterfaceRenderer();
+            Passes = _settings.Bench && _settings.Verbose ? new PassTimes() : null;
+            using var scene = new SceneRenderer(Passes);
+            using var ui = new InterfaceRenderer(Passes);
             using var skeletons = new SkeletonRenderer();
             var code = Loop(scene, ui, skeletons, audio, multisample, frameTime);
             return recording is null || recording.Save() ? code : 1;
@@ -125,10 +133,12 @@ public sealed class RaylibHost
             _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
             audio?.Update();
             input.Poll();
+            Passes?.End(FramePass.Update);
 
             Raylib.BeginDrawing();
             var intoTarget = multisample?.Begin((int)size.X, (int)size.Y) == true;
             Raylib.ClearBackground(SceneRenderer.Background(_world));
+            Passes?.End(FramePass.Clear);
             scene.Draw(_world, size);
             if (intoTarget) multisample!.EndAndResolve();
             // The window keeps only the state of its buttons, so a press and its release taken in together
@@ -136,6 +146,7 @@ public sealed class RaylibHost
             input.Poll();
             ui.Draw(_world, size);
             skeletons.Draw(_world, size);
+            Passes?.End(FramePass.Skeletons);
             Frames++;
             var last = Frames >= _settings.Frames;
             if (last && wantsShot)
@@ -145,8 +156,10 @@ public sealed class RaylibHost
             }
 
             Raylib.EndDrawing();
+            Passes?.End(FramePass.Swap);
             input.AfterFrame();
             Stats?.EndFrame();
+            Passes?.EndFrame();
             if (last) break;
             frameStart = WaitForNextFrame(input, frameStart, CappedFrameTime(frameTime));
         }

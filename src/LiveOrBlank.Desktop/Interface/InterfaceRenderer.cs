@@ -2,6 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Desktop.Hosting;
 using LiveOrBlank.Desktop.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -17,9 +18,11 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<string, Texture2D?> _sprites = new();
+    private readonly PassTimes? _passes;
 
-    public InterfaceRenderer()
+    public InterfaceRenderer(PassTimes? passes = null)
     {
+        _passes = passes;
         _font = FontLoader.Load(out _ownsFont);
     }
 
@@ -40,6 +43,7 @@ internal sealed class InterfaceRenderer : IDisposable
         }
 
         if (scissor is not null) Raylib.EndScissorMode();
+        _passes?.End(FramePass.Interface);
     }
 
     public void Dispose()
@@ -166,6 +170,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private void DrawText(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
+        _passes?.End(FramePass.Interface);
         var measure = TextLayout.Measurer(_font, size, Spacing);
         var lines = wrap ? TextLayout.Wrap(text, r.Width, measure) : [text.Replace('\n', ' ')];
         var lineHeight = size * 1.15f;
@@ -182,6 +187,8 @@ internal sealed class InterfaceRenderer : IDisposable
             Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, color);
             y += lineHeight;
         }
+
+        _passes?.End(FramePass.Text);
     }
 
     private Texture2D? Sprite(string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Desktop.Hosting;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Rendering;
@@ -30,12 +31,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<ShapeDraw> _opaque = new();
     private readonly List<ShapeDraw> _transparent = new();
+    private readonly PassTimes? _passes;
     private Material _litMaterial;
     private Material _glowMaterial;
     private bool _warnedLights;
 
-    public SceneRenderer()
+    public SceneRenderer(PassTimes? passes = null)
     {
+        _passes = passes;
         _litMaterial = Raylib.LoadMaterialDefault();
         _glowMaterial = Raylib.LoadMaterialDefault();
     }
@@ -69,7 +72,9 @@ internal sealed class SceneRenderer : IDisposable
 
         Collect(world, frustum, eyePosition);
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _passes?.End(FramePass.Lights);
         foreach (var draw in _opaque) DrawLit(draw);
+        _passes?.End(FramePass.Opaque);
 
         if (_transparent.Count > 0)
         {
@@ -79,9 +84,11 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        _passes?.End(FramePass.Transparent);
         LastDrawCount = _opaque.Count + _transparent.Count;
         DrawOutlines(world, frustum);
         Raylib.EndMode3D();
+        _passes?.End(FramePass.Outlines);
     }
 
     public void Dispose()
