@@ -19,6 +19,7 @@ internal sealed unsafe class PassTimes
     private readonly delegate* unmanaged<void> _finish;
     private readonly List<double>[] _frames = Passes.Select(_ => new List<double>()).ToArray();
     private readonly double[] _current = new double[Passes.Length];
+    private readonly Dictionary<string, List<int>> _counts = new();
     private long _mark;
 
     public PassTimes()
@@ -39,6 +40,13 @@ internal sealed unsafe class PassTimes
         var now = Stopwatch.GetTimestamp();
         _current[(int)pass] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _mark = now;
+    }
+
+    /// <summary>Keeps a count of this frame (shapes drawn, triangles), reported by its median.</summary>
+    public void Count(string what, int value)
+    {
+        if (!_counts.TryGetValue(what, out var values)) _counts[what] = values = new List<int>();
+        values.Add(value);
     }
 
     /// <summary>Ends the frame: its pass times become one sample each.</summary>
@@ -65,6 +73,14 @@ internal sealed unsafe class PassTimes
             text.AppendLine(string.Create(c,
                 $"  {Passes[i].ToString().ToLowerInvariant(),-12} median {FrameStats.Percentile(sorted, 50),7:F3} ms  " +
                 $"p95 {FrameStats.Percentile(sorted, 95),7:F3} ms  mean {mean,7:F3} ms  {(total > 0 ? 100 * mean / total : 0),5:F1}%"));
+        }
+
+        if (_counts.Count > 0)
+        {
+            text.Append("  counts (median per frame):");
+            foreach (var (what, values) in _counts)
+                text.Append(string.Create(c, $" {what} {values.Order().ElementAt(values.Count / 2)},"));
+            text.Length--;
         }
 
         return text.ToString().TrimEnd();

@@ -19,6 +19,8 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly bool _ownsFont;
     private readonly Dictionary<string, Texture2D?> _sprites = new();
     private readonly PassTimes? _passes;
+    private readonly List<DeferredText> _deferredTexts = new();
+    private System.Drawing.RectangleF? _clip;
 
     public InterfaceRenderer(PassTimes? passes = null)
     {
@@ -31,19 +33,23 @@ internal sealed class InterfaceRenderer : IDisposable
         System.Drawing.RectangleF? scissor = null;
         foreach (var item in UiLayout.Resolve(world, screenSize))
         {
-            if (item.Clip != scissor)
-            {
-                if (scissor is not null) Raylib.EndScissorMode();
-                scissor = item.Clip;
-                if (scissor is { } c)
-                    Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-            }
-
+            Clip(ref scissor, item.Clip);
+            _clip = item.Clip;
             DrawItem(item, world.Clock.RealTime);
         }
 
-        if (scissor is not null) Raylib.EndScissorMode();
-        _passes?.End(FramePass.Interface);
+        Clip(ref scissor, null);
+        if (_passes is null) return;
+        _passes.End(FramePass.Interface);
+        foreach (var text in _deferredTexts)
+        {
+            Clip(ref scissor, text.Clip);
+            DrawTextNow(text.Text, text.Rect, text.Size, text.Align, text.Color, text.Wrap);
+        }
+
+        Clip(ref scissor, null);
+        _deferredTexts.Clear();
+        _passes.End(FramePass.Text);
     }
 
     public void Dispose()
@@ -167,10 +173,25 @@ internal sealed class InterfaceRenderer : IDisposable
         Raylib.DrawRectangleRec(r, image.Color.ToRaylib());
     }
 
+    private static void Clip(ref System.Drawing.RectangleF? scissor, System.Drawing.RectangleF? wanted)
+    {
+        if (wanted == scissor) return;
+        if (scissor is not null) Raylib.EndScissorMode();
+        scissor = wanted;
+        if (scissor is { } c)
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+    }
+
     private void DrawText(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
-        _passes?.End(FramePass.Interface);
+        // A verbose benchmark draws the texts after the rest of the interface, so that the two are timed apart.
+        if (_passes is not null) _deferredTexts.Add(new DeferredText(text, r, size, align, color, wrap, _clip));
+        else DrawTextNow(text, r, size, align, color, wrap);
+    }
+
+    private void DrawTextNow(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
+    {
         var measure = TextLayout.Measurer(_font, size, Spacing);
         var lines = wrap ? TextLayout.Wrap(text, r.Width, measure) : [text.Replace('\n', ' ')];
         var lineHeight = size * 1.15f;
@@ -187,8 +208,6 @@ internal sealed class InterfaceRenderer : IDisposable
             Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, color);
             y += lineHeight;
         }
-
-        _passes?.End(FramePass.Text);
     }
 
     private Texture2D? Sprite(string name)
@@ -239,4 +258,6 @@ internal sealed class InterfaceRenderer : IDisposable
     }
 
     private static Rectangle ToRec(System.Drawing.RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private readonly record struct DeferredText(string Text, Rectangle Rect, float Size, TextAlign Align, RColor Color, bool Wrap, System.Drawing.RectangleF? Clip);
 }

@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private Material _litMaterial;
     private Material _glowMaterial;
     private bool _warnedLights;
+    private int _triangles;
 
     public SceneRenderer(PassTimes? passes = null)
     {
@@ -88,7 +89,13 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawCount = _opaque.Count + _transparent.Count;
         DrawOutlines(world, frustum);
         Raylib.EndMode3D();
-        _passes?.End(FramePass.Outlines);
+        if (_passes is null) return;
+        _passes.End(FramePass.Outlines);
+        _passes.Count("opaque shapes", _opaque.Count);
+        _passes.Count("transparent shapes", _transparent.Count);
+        _passes.Count("lit triangles", _triangles);
+        _passes.Count("lights", _lights.Count);
+        _triangles = 0;
     }
 
     public void Dispose()
@@ -145,7 +152,9 @@ internal sealed class SceneRenderer : IDisposable
         var shape = draw.Shape;
         _lighting.SetSurface(shape.Color, shape.Emission, draw.PerPixelKey);
         _litMaterial.Shader = _lighting.Shader;
-        Raylib.DrawMesh(_meshes.Divided(shape.Shape, shape.Size), _litMaterial, Matrix4x4.Transpose(draw.Matrix));
+        var mesh = _meshes.Divided(shape.Shape, shape.Size);
+        _triangles += mesh.TriangleCount;
+        Raylib.DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(draw.Matrix));
     }
 
     private void DrawOutlines(World world, ViewFrustum frustum)
