@@ -13,7 +13,7 @@ public class BenchTests
         var (code, output, error) = GameProcess.Run(["--frames", "30", "--bench", "--verbose", "--scene", "Game", "--profile-dir", folder.Path, .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
-        var bench = output.Split('\n').Single(l => l.StartsWith("bench: "));
+        var bench = output.Split('\n').Single(l => l.StartsWith("bench: ", StringComparison.Ordinal));
         Assert.Contains("bench: frames 30, median ", bench);
         Assert.Matches(@"floor \(empty window, 300 frames\): median \d+\.\d\d ms, peak working set \d+\.\d MB", bench);
         Assert.Matches(@"ratio: median \d+\.\d\dx, peak working set \d+\.\d\dx", bench);
