@@ -217,6 +217,14 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         var data = GameData.Instance;
         lastRewardTime = data?.GetLastDailyCoinsTime() ?? "";
         userCoins = data?.GetUserCoins() ?? 0;
+        if (userCoins < 0)
+        {
+            // No play takes the balance below zero; a negative one was written by hand and would be shown and staked as is.
+            Log.Warning($"The stored coin balance {userCoins.ToString(CultureInfo.InvariantCulture)} is below zero; it counts as 0");
+            userCoins = 0;
+            data?.SetUserCoins(0);
+        }
+
         if (data is null || data.IsFirstGiftCoinsAdded() || userCoins != 0)
         {
             AwardDailyCoins();
@@ -258,13 +266,18 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     }
 
     /// <summary>
-    /// The stored time of the last reward. A text that cannot be read counts as a reward given now (and is
-    /// replaced by now, with one warning): never a crash, and never a reward at every start.
+    /// The stored time of the last reward. A text that cannot be read, or a time more than a reward period
+    /// ahead of now (no clock set back by hours gets there; it would hold the reward back for years), counts
+    /// as a reward given now (and is replaced by now, with one warning): never a crash, and never a reward at
+    /// every start.
     /// </summary>
     private DateTime LastReward(DateTime now)
     {
-        if (RewardTime.TryParse(lastRewardTime, out var last)) return last;
-        Log.Warning($"Daily reward: the stored time '{lastRewardTime}' cannot be read; the next reward counts from now");
+        var readable = RewardTime.TryParse(lastRewardTime, out var last);
+        if (readable && last - now <= RewardPeriod) return last;
+        Log.Warning(readable
+            ? $"Daily reward: the stored time '{lastRewardTime}' lies more than a day ahead; the next reward counts from now"
+            : $"Daily reward: the stored time '{lastRewardTime}' cannot be read; the next reward counts from now");
         lastRewardTime = RewardTime.Format(now);
         GameData.Instance?.SetLastDailyCoinsTime(lastRewardTime);
         return RewardTime.TryParse(lastRewardTime, out last) ? last : now;

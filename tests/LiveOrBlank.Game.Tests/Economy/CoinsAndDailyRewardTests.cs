@@ -142,6 +142,35 @@ public sealed class CoinsAndDailyRewardTests
     }
 
     [Theory]
+    [InlineData(23, false)]
+    [InlineData(25, true)]
+    [InlineData(24 * 365 * 70, true)]
+    public void AStoredTimeMoreThanADayAheadCountsAsARewardJustGiven(int hoursAhead, bool replaced)
+    {
+        using var w = Returning(TimeSpan.FromHours(-hoursAhead));
+        w.Coins.nextRewardText = CountdownText(w);
+        w.Host.Run(2.5);
+
+        Assert.Equal(500, w.Coins.userCoins);
+        var hours = int.Parse(w.Coins.nextRewardText.Text.Split(':')[0], CultureInfo.InvariantCulture);
+        Assert.InRange(hours, replaced ? 23 : 24 + hoursAhead - 1, replaced ? 24 : 24 + hoursAhead);
+        Assert.Equal(replaced ? 1 : 0, w.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("more than a day ahead")));
+        Assert.True(RewardTime.TryParse(w.Store.GetString(TimeKey), out var stored));
+        Assert.Equal(replaced, stored - w.Now < TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public void ANegativeStoredBalanceCountsAsNothingWithAWarning()
+    {
+        using var w = Returning(TimeSpan.FromHours(1), coins: -500);
+
+        Assert.Equal(0, w.Coins.userCoins);
+        Assert.Equal(0, w.Store.GetInt(CoinsKey));
+        Assert.Equal(0, w.Coins.GetCurrentUserBet());
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("below zero"));
+    }
+
+    [Theory]
     [InlineData(0.0, "24:00:00")]
     [InlineData(0.9, "24:00:00")]
     [InlineData(1.0, "23:59:59")]
