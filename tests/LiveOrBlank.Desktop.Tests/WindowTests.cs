@@ -44,6 +44,29 @@ public class WindowTests
         Assert.Contains("Screenshot saved", log);
     }
 
+    [SkippableFact]
+    public void The_launch_screen_hands_over_to_the_lit_menu_room_with_its_play_control()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        using var folder = new TempFolder();
+        var shot = folder.Combine("shots", "menu.png");
+
+        // Five seconds at the capped 60 frames a second: past the launch screen's 4 s.
+        var (code, _, error) = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        var log = File.ReadAllText(folder.Combine("profile", "logs", "game.log"));
+        Assert.Contains("Selected skin - BaseSkin", log);
+        var image = PngImage.Read(shot);
+        // The red play control on the left; the lamp's pool on the table in the room to the right.
+        var play = Mean(image, 0.08, 0.43, 0.32, 0.52);
+        var table = Mean(image, 0.55, 0.58, 0.8, 0.66);
+        var band = Mean(image, 0.02, 0.75, 0.3, 0.85);
+        Assert.True(play.R > 2 * play.G && play.R > 100, $"play {play}: no red play control");
+        Assert.True(Luminance(table) > Luminance(band) + 8, $"table {table}, band {band}: the room is not lit");
+    }
+
     [Fact]
     public void Without_a_display_the_game_exits_1_with_a_clear_error()
     {
