@@ -107,7 +107,8 @@ public sealed class MenuTests
         w.Host.Step();
 
         Assert.True(w.Menu.dailyRewardPanel!.ActiveSelf);
-        Assert.Equal(w.Coins.dailyRewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Menu.dailyRewardValueText!.Text);
+        // Granted before the remote configuration is read: the built-in amount.
+        Assert.Equal("100", w.Menu.dailyRewardValueText!.Text);
         Assert.Matches(@"^\d+:\d\d:\d\d$", w.Menu.nextRewardText!.Text);
         w.Press(w.Menu.dailyRewardPanel.Find("Window/CloseButton")!);
         Assert.False(w.Menu.dailyRewardPanel.ActiveSelf);
