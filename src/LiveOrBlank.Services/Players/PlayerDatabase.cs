@@ -96,7 +96,8 @@ public sealed class PlayerDatabase : IDisposable
     {
         var kind = RegularFile.KindOf(_path);
         if (kind is not (RegularFile.Kind.Regular or RegularFile.Kind.Missing))
-            throw Fail($"Player database {_path} is not a regular file ({kind}); the player services are off for this run.");
+            throw Fail($"Player database {_path} is not a regular file ({kind}); the player services are off for this run.",
+                $"{FileName} is not a regular file");
 
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -123,12 +124,14 @@ public sealed class PlayerDatabase : IDisposable
             var aside = MoveAside();
             throw Fail(aside is null
                 ? $"Player database {_path} is corrupt ({e.Message}) and could not be moved aside; the player services are off for this run."
-                : $"Player database {_path} is corrupt ({e.Message}); moved aside to {aside}. The player services are off for this run; the next start begins a new database.", e);
+                : $"Player database {_path} is corrupt ({e.Message}); moved aside to {aside}. The player services are off for this run; the next start begins a new database.",
+                $"{FileName} is corrupt", e);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             connection.Dispose();
-            throw Fail($"Player database {_path} cannot be opened ({e.Message}); the player services are off for this run.", e);
+            throw Fail($"Player database {_path} cannot be opened ({e.Message}); the player services are off for this run.",
+                $"{FileName} cannot be opened", e);
         }
     }
 
@@ -213,10 +216,11 @@ public sealed class PlayerDatabase : IDisposable
         }
     }
 
-    private static PlayerRequestFailedException Fail(string message, Exception? inner = null)
+    // The whole story goes to the log once; the callers' own lines carry the short form.
+    private static PlayerRequestFailedException Fail(string logLine, string message, Exception? inner = null)
     {
-        Log.Error(message);
-        return Unavailable(message, inner);
+        Log.Error(logLine);
+        return Unavailable(message + " (see the log)", inner);
     }
 
     private static PlayerRequestFailedException Unavailable(string message, Exception? inner) =>
