@@ -22,6 +22,9 @@ public sealed class AudioRecorder : IAudioBackend
     /// <summary>The sound device's backend the requests go on to, when there is one.</summary>
     private IAudioBackend? Device { get; }
 
+    /// <summary>Whether anything is heard while recording.</summary>
+    public bool PlaysOnDevice => Device is not null;
+
     /// <summary>Every clip played so far, with its start in playback seconds, in order.</summary>
     public IEnumerable<(double At, string Clip)> Cues => _voices.Select(v => (v.Start, v.Clip.Name));
 

@@ -16,7 +16,8 @@ public static class CaptionSettings
     {
         var store = world.Services.Find<IPreferenceStore>();
         if (store is not null && store.HasKey(Key)) return store.GetInt(Key) == 1;
-        return world.Services.Find<IAudioBackend>() is null;
+        // A recording without a device is not heard either.
+        return world.Services.Find<IAudioBackend>() is null or AudioRecorder { PlaysOnDevice: false };
     }
 
     public static void SetEnabled(World world, bool value) => world.Services.Find<IPreferenceStore>()?.SetInt(Key, value ? 1 : 0);
