@@ -50,13 +50,17 @@ internal sealed class MenuWorld : IDisposable
             },
         });
         Host = new HeadlessHost(world);
-        // The menu is entered once the trusted clock has its answer, as after a launch screen.
-        for (var i = 0; i < 200 && !TimeManager.IsServerTime; i++)
+        // The menu is entered once the trusted clock has its answer and the remote defaults are in, as after a
+        // launch screen: nothing arriving later rebuilds what a test is looking at.
+        bool Settled() => TimeManager.IsServerTime && Game.Config.RemoteConfigSettings.Instance is { isRemoteConfigReady: true };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Settled() && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
-            Thread.Sleep(5);
+            Thread.Sleep(2);
             Host.Step(0);
         }
 
+        if (!Settled()) throw new InvalidOperationException("The trusted clock or the remote configuration never answered.");
         if (coins >= 0) Coins.userCoins = coins;
         EnterMenu();
     }
