@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Game.Services;
 
@@ -11,8 +11,8 @@ namespace LiveOrBlank.Game.Online;
 /// </summary>
 public sealed class AuthManager : Singleton<AuthManager>
 {
-    // The two log handlers are put on a service once, however many sign-in objects are created on it.
-    private static readonly ConditionalWeakTable<IPlayerService, object> Subscribed = new();
+    // The two log handlers are put on a world's service once, however many sign-in objects the world creates.
+    private static readonly WorldLocal<HashSet<IPlayerService>> Subscribed = new(() => new HashSet<IPlayerService>());
 
     public IAuthProvider? authProvider;
 
@@ -41,7 +41,7 @@ public sealed class AuthManager : Singleton<AuthManager>
             return;
         }
 
-        if (Subscribed.TryAdd(service, new object()))
+        if (Subscribed.Of(World).Add(service))
         {
             service.SignInFailed += OnSignInFailed;
             service.SignedIn += () => Log.Info("Signed in as: " + service.PlayerId);

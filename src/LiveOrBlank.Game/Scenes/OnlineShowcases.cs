@@ -7,7 +7,8 @@ using LiveOrBlank.Game.Progression;
 namespace LiveOrBlank.Game.Scenes;
 
 /// <summary>
-/// The menu opened on one of its online screens, for a look and for screenshots: the leaderboards, the
+/// The menu opened on one of its online screens, for a look and for screenshots: the leaderboards (with a
+/// run of the viewer's own when a player database is given), the
 /// name editor after a refused name, the achievements, and the toast of an unlock. Each goes through the
 /// game's own operations once the sign-in has had a moment.
 /// </summary>
@@ -43,6 +44,15 @@ public static class OnlineShowcases
             switch (state)
             {
                 case Leaderboards:
+                    // A run of this player's own, so that his row and ranks show among the others.
+                    if (World.Services.Find<IPlayerService>() is { IsSignedIn: true } mine)
+                    {
+                        var submitted = Task.WhenAll(mine.AddPlayerScoreAsync(LeaderboardsSample.LeaderboardTopGameId, 15_000),
+                            mine.AddPlayerScoreAsync(LeaderboardsSample.LeaderboardId, 150_000),
+                            mine.AddPlayerScoreAsync(LeaderboardsSample.LeaderboardTopCoinsId, 200));
+                        yield return Wait.Until(() => submitted.IsCompleted);
+                    }
+
                     boards?.LoadLeaderboard();
                     break;
                 case NameError:
