@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Engine.Tweens;
@@ -116,7 +117,12 @@ public sealed class DealerSkinUI : Component
         if (selectedSkin is null) return;
         var name = selectedSkin.GetType().Name;
         Log.Info("Selected skin - " + name);
-        if (skinNameText.IsPresent()) skinNameText!.Text = GameTexts.Get(World, "skin_" + selectedSkin.GetId().ToString(CultureInfo.InvariantCulture));
+        if (skinNameText.IsPresent())
+        {
+            // Through a localized text, so a language switched in the menu renames the look on show too.
+            var label = skinNameText!.GetComponent<LocalizedText>() ?? skinNameText.GameObject.AddComponent<LocalizedText>();
+            label.Key = "skin_" + selectedSkin.GetId().ToString(CultureInfo.InvariantCulture);
+        }
         if (ReferenceEquals(selectedSkin, savedSkin))
         {
             Show(selectButton, false);

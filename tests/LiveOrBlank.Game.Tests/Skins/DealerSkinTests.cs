@@ -69,6 +69,25 @@ public sealed class DealerSkinTests
     }
 
     [Fact]
+    public void The_look_on_show_is_renamed_when_the_language_is_switched_in_the_menu()
+    {
+        using var w = new MenuWorld();
+        w.CloseAnnouncement();
+        var ui = Screen(w);
+        w.Press("SkinsButton");
+        Assert.Equal("The dealer", ui.skinNameText!.Text);
+        w.Press("BackButton");
+
+        w.Press("SettingsButton");
+        w.Press("LanguageButton");
+        w.Press("SkinsButton");
+
+        Assert.Equal("Дилер", ui.skinNameText.Text);
+        ShowSkin(ui, HalloweenSkin.Id);
+        Assert.Equal("Тыквоголовый", ui.skinNameText.Text);
+    }
+
+    [Fact]
     public void Buying_the_red_skeleton_with_5000_coins_leaves_1_and_offers_select_at_once()
     {
         using var w = new MenuWorld(coins: 5000);
