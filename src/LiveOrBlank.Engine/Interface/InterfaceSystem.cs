@@ -83,6 +83,11 @@ public sealed class InterfaceSystem : IWorldSystem
             {
                 _stale = true;
                 input.SetPointerOverInterfaceSource(() => Refresh(world) is not null);
+                // The old layout may be of a scene that has just been unloaded: holding its items (or a
+                // control of it) would keep the whole scene alive while the pointer rests.
+                _items = [];
+                _elementUnderPointer = null;
+                if (_hovered is { IsDestroyed: true }) _hovered = null;
             }
 
             return;

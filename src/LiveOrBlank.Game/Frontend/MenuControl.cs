@@ -170,7 +170,12 @@ public sealed class MenuControl : Component
 
     protected override void OnDestroy()
     {
-        if (_coins is not null) _coins.onUserCoinsChanged -= OnUserCoinsChanged;
+        if (_coins is null) return;
+        _coins.onUserCoinsChanged -= OnUserCoinsChanged;
+        // The coin service outlives the menu: left with these texts, it would keep the unloaded menu scene alive.
+        if (ReferenceEquals(_coins.dailyRewardPanel, dailyRewardPanel)) _coins.dailyRewardPanel = null;
+        if (ReferenceEquals(_coins.dailyRewardValueText, dailyRewardValueText)) _coins.dailyRewardValueText = null;
+        if (ReferenceEquals(_coins.nextRewardText, nextRewardText)) _coins.nextRewardText = null;
     }
 
     private void ShowProgress(float fraction)
