@@ -122,6 +122,7 @@ public sealed class RaylibHost
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
+        var garbage = new GarbagePacer();
         input.AfterFrame();
         var frameStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
@@ -158,6 +159,7 @@ public sealed class RaylibHost
             Raylib.EndDrawing();
             Passes?.End(FramePass.Swap);
             input.AfterFrame();
+            garbage.AfterFrame();
             Stats?.EndFrame();
             Passes?.EndFrame();
             if (last) break;
