@@ -74,7 +74,10 @@ public static class GameApp
             // The world (and with it the profile and the launch count) is made only once the window is open.
             // One database for the run; each world signs in on it through a service of its own. A showcase
             // plays on a throwaway profile and stays off the player's boards unless given a database.
-            using var players = options.Scene is null || options.PlayersDb is not null ? new PlayerDatabase(PlayersDbFile(options, paths)) : null;
+            // A player server, when one is given, takes the database's place.
+            using var players = options.PlayerService is null && (options.Scene is null || options.PlayersDb is not null)
+                ? new PlayerDatabase(PlayersDbFile(options, paths))
+                : null;
             var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {
                 Frames = options.Frames,
@@ -150,7 +153,8 @@ public static class GameApp
                     new RemoteConfigServiceOptions { ActivatedValuesFile = kept }));
                 world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
                 world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
-                if (players is not null) world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread));
+                if (options.PlayerService is { } server) world.Services.Set<IPlayerService>(new HttpPlayerService(server, world.MainThread));
+                else if (players is not null) world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread));
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
             },

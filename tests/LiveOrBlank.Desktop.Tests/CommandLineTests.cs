@@ -21,6 +21,9 @@ public class CommandLineTests
     [InlineData("stray-argument")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--scene", "../cases")]
+    [InlineData("--player-service", "localhost:5080")]
+    [InlineData("--player-service", "ftp://127.0.0.1/")]
+    [InlineData("--player-service", "http://127.0.0.1:5080/?token=x")]
     public void Malformed_command_line_prints_one_error_line_and_the_usage_and_exits_2(params string[] args)
     {
         var (code, output, error, played) = Run(args);

@@ -47,6 +47,20 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<Uri?> PlayerService { get; } = new("--player-service")
+    {
+        Description = "Use the player server at URL (http or https) for sign-in, leaderboards and achievements instead of the embedded service.",
+        HelpName = "URL",
+        Recursive = true,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.Query)) return url;
+            r.AddError($"--player-service needs an http or https URL such as http://127.0.0.1:5080, not '{text}'.");
+            return null;
+        },
+    };
+
     public Option<int?> Frames { get; } = new("--frames")
     {
         Description = "Quit after N frames.",
@@ -118,6 +132,7 @@ public sealed class GameOptionSet
     {
         command.Options.Add(ProfileDir);
         command.Options.Add(PlayersDb);
+        command.Options.Add(PlayerService);
         command.Options.Add(Frames);
         command.Options.Add(Screenshot);
         command.Options.Add(RecordAudio);
@@ -136,6 +151,7 @@ public sealed class GameOptionSet
     {
         ProfileDir = result.GetValue(ProfileDir),
         PlayersDb = result.GetValue(PlayersDb),
+        PlayerService = result.GetValue(PlayerService),
         Frames = result.GetValue(Frames),
         ScreenshotPath = result.GetValue(Screenshot),
         RecordAudioPath = result.GetValue(RecordAudio),

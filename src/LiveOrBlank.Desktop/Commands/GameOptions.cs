@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>The player service's database instead of players.db in the data folder.</summary>
     public string? PlayersDb { get; init; }
 
+    /// <summary>The player server to use instead of the embedded player service.</summary>
+    public Uri? PlayerService { get; init; }
+
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
 

@@ -116,13 +116,15 @@ public static class SimulateCommand
                 Cases = result.GetValue(cases),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
-                result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb));
+                result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb), result.GetValue(globals.PlayerService));
         });
         return command;
     }
 
     /// <param name="playersDb">The player service's database when the matches are played into a given profile folder; players.db there by default.</param>
-    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null, string? playersDb = null)
+    /// <param name="playerService">A player server that takes the database's place.</param>
+    public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null, string? playersDb = null,
+        Uri? playerService = null)
     {
         error ??= Console.Error;
         var temporary = profileDir is null;
@@ -142,13 +144,17 @@ public static class SimulateCommand
             var store = new WriteBehindPreferenceStore(file);
             // A given profile folder is one player on the boards: its matches submit to the player service,
             // under the folder's name. A temporary profile stays off the boards.
-            using var players = temporary ? null : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb));
-            if (players is not null)
+            using var players = temporary || playerService is not null
+                ? null
+                : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb));
+            if (!temporary && (players is not null || playerService is not null))
             {
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
                 options = options with
                 {
-                    Platform = world => world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread)),
+                    Platform = world => world.Services.Set<IPlayerService>(players is not null
+                        ? new SqlitePlayerService(players, world.MainThread)
+                        : new HttpPlayerService(playerService!, world.MainThread)),
                     PlatformUserName = () => name,
                 };
             }

@@ -103,40 +103,8 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
         return Initialized(() => work(id));
     }
 
-    /// <summary>Runs the work off the main thread and completes the task on it, after <paramref name="apply"/>.</summary>
-    private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null)
-    {
-        var completion = new TaskCompletionSource<T>();
-        var outstanding = mainThread.BeginOutstanding();
-        work().ContinueWith(done => mainThread.Post(() =>
-        {
-            // Completed with no context current, so that a caller who awaited outside a frame (no context
-            // captured) goes on right here on the main thread; the runtime would hand it to the thread
-            // pool from inside the frame loop's context. A caller who captured the loop's context is
-            // posted back to it as usual.
-            var loop = SynchronizationContext.Current;
-            SynchronizationContext.SetSynchronizationContext(null);
-            try
-            {
-                if (done.IsCompletedSuccessfully)
-                {
-                    apply?.Invoke(done.Result);
-                    completion.SetResult(done.Result);
-                    return;
-                }
-
-                var error = Translate(done.Exception!.InnerException!);
-                failed?.Invoke(error);
-                completion.SetException(error);
-            }
-            finally
-            {
-                SynchronizationContext.SetSynchronizationContext(loop);
-                outstanding.Dispose();
-            }
-        }), TaskScheduler.Default);
-        return completion.Task;
-    }
+    private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null) =>
+        MainThreadDelivery.Deliver(mainThread, work, Translate, apply, failed);
 
     private static PlayerServiceException Translate(Exception e) => e switch
     {

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 
-namespace LiveOrBlank.Services.Tests;
+namespace LiveOrBlank.Testing;
 
 /// <summary>Steps frames while real background work (sockets, files, http) finishes in wall time.</summary>
-internal static class FramePump
+public static class FramePump
 {
     public static bool Until(HeadlessHost host, Func<bool> condition, double wallSeconds = 30)
     {

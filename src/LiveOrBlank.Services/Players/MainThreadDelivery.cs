@@ -1,0 +1,44 @@
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Players;
+
+namespace LiveOrBlank.Services.Players;
+
+/// <summary>How a player service hands its answers back: the work runs off the main thread, the task completes on it.</summary>
+internal static class MainThreadDelivery
+{
+    /// <summary>Starts the work (which must not block: it runs on the caller's thread up to its first wait) and completes the task on the main thread, after <paramref name="apply"/>.</summary>
+    public static Task<T> Deliver<T>(MainThreadQueue mainThread, Func<Task<T>> work, Func<Exception, PlayerServiceException> translate,
+        Action<T>? apply = null, Action<PlayerServiceException>? failed = null)
+    {
+        var completion = new TaskCompletionSource<T>();
+        var outstanding = mainThread.BeginOutstanding();
+        work().ContinueWith(done => mainThread.Post(() =>
+        {
+            // Completed with no context current, so that a caller who awaited outside a frame (no context
+            // captured) goes on right here on the main thread; the runtime would hand it to the thread
+            // pool from inside the frame loop's context. A caller who captured the loop's context is
+            // posted back to it as usual.
+            var loop = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
+            try
+            {
+                if (done.IsCompletedSuccessfully)
+                {
+                    apply?.Invoke(done.Result);
+                    completion.SetResult(done.Result);
+                    return;
+                }
+
+                var error = translate(done.Exception!.InnerException!);
+                failed?.Invoke(error);
+                completion.SetException(error);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(loop);
+                outstanding.Dispose();
+            }
+        }), TaskScheduler.Default);
+        return completion.Task;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Net;
+using System.Text;
+using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
+
+namespace LiveOrBlank.Server.Tests;
+
+/// <summary>The game's client of the player server: the same answers as the embedded service, and failures that stay failures.</summary>
+public sealed class HttpPlayerServiceTests
+{
+    private static HttpPlayerService Client(PlayerServerFixture server, HeadlessHost host, TimeProvider? clock = null) =>
+        new(new Uri("http://localhost/"), host.World.MainThread, server.Server.CreateHandler(), clock: clock);
+
+    private static HttpPlayerService Client(HttpMessageHandler handler, HeadlessHost host, TimeSpan? timeout = null) =>
+        new(new Uri("http://127.0.0.1:5099/"), host.World.MainThread, handler, timeout);
+
+    private static T Await<T>(HeadlessHost host, Task<T> task) => FramePump.Await(host, task);
+
+    private static PlayerServiceException Fails(HeadlessHost host, Task task)
+    {
+        FramePump.Finish(host, Task.WhenAny(task)).GetAwaiter().GetResult();
+        Assert.True(task.IsFaulted, "The call should have failed.");
+        return Assert.IsAssignableFrom<PlayerServiceException>(task.Exception!.InnerException);
+    }
+
+    private static void Done(HeadlessHost host, Task task) => FramePump.Finish(host, task).GetAwaiter().GetResult();
+
+    private static void SignIn(HeadlessHost host, IPlayerService service, string installation)
+    {
+        Done(host, service.InitializeAsync());
+        Done(host, service.SignInAnonymouslyAsync(installation));
+    }
+
+    /// <summary>One scenario through either service, written down as text without ids, times and name tags.</summary>
+    private static List<string> Scenario(Func<HeadlessHost, IPlayerService> create)
+    {
+        var seen = new List<string>();
+        string Of(LeaderboardEntry e) => $"{e.PlayerName[..e.PlayerName.IndexOf('#')]} rank {e.Rank} score {e.Score}";
+        var hosts = new[] { new HeadlessHost(), new HeadlessHost() };
+        var (ann, bob) = (create(hosts[0]), create(hosts[1]));
+        SignIn(hosts[0], ann, "ann");
+        SignIn(hosts[1], bob, "bob");
+        seen.Add(Await(hosts[0], ann.UpdatePlayerNameAsync("  Ann ")).Split('#')[0]);
+        seen.Add($"name error {Fails(hosts[0], ann.UpdatePlayerNameAsync("a\nb")).Code}");
+        foreach (var (host, service, board, score) in new[]
+                 {
+                     (hosts[0], ann, "TopScore", 10.0), (hosts[1], bob, "TopScore", 15.0), (hosts[0], ann, "TopScore", 5.0),
+                     (hosts[0], ann, "TopGameScore", 30.0), (hosts[0], ann, "TopGameScore", 20.0), (hosts[1], bob, "TopCoins", 7.5),
+                 })
+            seen.Add(Of(Await(host, service.AddPlayerScoreAsync(board, score))));
+        var page = Await(hosts[0], ann.GetScoresAsync("TopScore", 0, 50));
+        seen.Add($"page {page.Offset} {page.Limit} {page.Total}: " + string.Join(", ", page.Results.Select(Of)));
+        seen.Add(Of(Await(hosts[1], bob.GetPlayerScoreAsync("TopScore"))));
+        seen.Add($"missing {Fails(hosts[0], ann.GetPlayerScoreAsync("TopCoins")).Code}");
+        seen.Add($"unknown {Fails(hosts[0], ann.AddPlayerScoreAsync("Nowhere", 1)).Code}");
+        seen.Add("range " + string.Join(", ", Await(hosts[1], bob.GetPlayerRangeAsync("TopScore", 1)).Results.Select(Of)));
+        seen.Add("versions " + string.Join(", ", Await(hosts[0], ann.GetVersionsAsync("TopScore")).Select(v => v.Id)));
+        seen.Add($"version page {Await(hosts[0], ann.GetVersionScoresAsync("TopScore", "1", 0, 10)).Total}");
+        seen.Add($"unknown version {Fails(hosts[0], ann.GetVersionScoresAsync("TopScore", "9", 0, 10)).Code}");
+        seen.Add($"report {Await(hosts[0], ann.ReportAchievementProgressAsync("achievement_first_victory", 100))}"
+                 + $" {Await(hosts[0], ann.ReportAchievementProgressAsync("achievement_nothing", 100))}");
+        seen.Add("achievements " + string.Join(", ", Await(hosts[0], ann.GetAchievementsAsync()).Select(a => $"{a.Id} {a.Percent} {a.IsUnlocked}")));
+        return seen;
+    }
+
+    [Fact]
+    public void The_client_answers_as_the_embedded_service_does()
+    {
+        using var folder = new TempFolder();
+        using var database = new PlayerDatabase(folder.File("players.db"));
+        var embedded = Scenario(host => new SqlitePlayerService(database, host.World.MainThread));
+
+        using var server = new PlayerServerFixture("sqlite");
+        var clients = new List<HttpPlayerService>();
+        var remote = Scenario(host =>
+        {
+            var client = Client(server, host);
+            clients.Add(client);
+            return client;
+        });
+        clients.ForEach(c => c.Dispose());
+
+        Assert.Equal(embedded, remote);
+        Assert.Contains("Ann rank 1 score 15", remote); // bob reached 15 before ann's 10 + 5 did
+    }
+
+    [Fact]
+    public void A_token_past_its_end_is_renewed_or_replaced_without_the_caller_seeing_it()
+    {
+        using var server = new PlayerServerFixture("sqlite", ("Players:TokenLifetime", "02:00:00"));
+        var host = new HeadlessHost();
+        using var client = Client(server, host, server.Clock);
+        SignIn(host, client, "ann");
+        var id = client.PlayerId;
+
+        server.Clock.Now += TimeSpan.FromMinutes(90); // within the last hour: renewed first
+        Assert.Equal(0, Await(host, client.AddPlayerScoreAsync("TopScore", 1)).Rank);
+        server.Clock.Now += TimeSpan.FromHours(3); // past its end: signed in again
+        Assert.Equal(2, Await(host, client.AddPlayerScoreAsync("TopScore", 1)).Score);
+        Assert.Equal(id, client.PlayerId);
+    }
+
+    [Fact]
+    public void Answers_arrive_on_the_main_thread_and_a_call_never_waits_for_the_network()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        var host = new HeadlessHost();
+        var gate = new GatedHandler(server.Server.CreateHandler());
+        using var client = Client(gate, host);
+        SignIn(host, client, "ann");
+
+        gate.Closed = true;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var continuedOn = 0;
+        var task = client.AddPlayerScoreAsync("TopScore", 5).ContinueWith(_ => continuedOn = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        for (var i = 0; i < 10; i++) host.Step();
+        Assert.False(task.IsCompleted);
+
+        gate.Open();
+        Done(host, task);
+        Assert.Equal(mainThread, continuedOn);
+    }
+
+    public static TheoryData<string> Outages => new() { "refused", "slow", "garbage", "empty", "incomplete", "throttled", "server error" };
+
+    [Theory]
+    [MemberData(nameof(Outages))]
+    public void A_server_that_is_gone_slow_or_talking_nonsense_fails_the_call_as_unavailable(string outage)
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        var host = new HeadlessHost();
+        var faulty = new FaultyHandler(server.Server.CreateHandler());
+        using var client = Client(faulty, host, TimeSpan.FromMilliseconds(300));
+        SignIn(host, client, "ann");
+
+        faulty.Outage = outage;
+        Assert.Equal(PlayerServiceErrorCode.Unavailable, Fails(host, client.AddPlayerScoreAsync("TopScore", 5)).Code);
+        Assert.Equal(PlayerServiceErrorCode.Unavailable, Fails(host, client.GetScoresAsync("TopScore", 0, 50)).Code);
+        Assert.False(Await(host, client.ReportAchievementProgressAsync("achievement_first_victory", 100)));
+
+        faulty.Outage = null;
+        Assert.Equal(5, Await(host, client.AddPlayerScoreAsync("TopScore", 5)).Score);
+    }
+
+    [Fact]
+    public void Sign_in_at_a_server_that_is_not_there_fails_and_says_so()
+    {
+        var host = new HeadlessHost();
+        using var client = Client(new FaultyHandler(new HttpClientHandler()) { Outage = "refused" }, host);
+        PlayerServiceException? reported = null;
+        client.SignInFailed += e => reported = e;
+        Done(host, client.InitializeAsync());
+        Assert.Equal(PlayerServiceErrorCode.Unavailable, Fails(host, client.SignInAnonymouslyAsync("ann")).Code);
+        Assert.NotNull(reported);
+        Assert.False(client.IsSignedIn);
+        Assert.Equal(PlayerServiceErrorCode.NotSignedIn, Fails(host, client.GetPlayerNameAsync()).Code);
+    }
+
+    /// <summary>Holds every request until opened.</summary>
+    private sealed class GatedHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        private readonly TaskCompletionSource _open = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public bool Closed { get; set; }
+
+        public void Open() => _open.TrySetResult();
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (Closed) await _open.Task.WaitAsync(cancellationToken);
+            return await base.SendAsync(request, cancellationToken);
+        }
+    }
+
+    /// <summary>Passes requests on, or fails them in the named way.</summary>
+    private sealed class FaultyHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        public string? Outage { get; set; }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            switch (Outage)
+            {
+                case "refused":
+                    throw new HttpRequestException("Connection refused", new System.Net.Sockets.SocketException(111));
+                case "slow":
+                    await Task.Delay(TimeSpan.FromSeconds(30), cancellationToken);
+                    break;
+                case "garbage":
+                    return Reply(HttpStatusCode.OK, "<html>not the server</html>");
+                case "empty":
+                    return Reply(HttpStatusCode.OK, "null");
+                case "incomplete":
+                    return Reply(HttpStatusCode.OK, "{\"rank\":1,\"results\":null}");
+                case "throttled":
+                    return Reply(HttpStatusCode.TooManyRequests, "");
+                case "server error":
+                    return Reply(HttpStatusCode.BadGateway, "{\"code\":\"x\"}");
+            }
+
+            return await base.SendAsync(request, cancellationToken);
+        }
+
+        private static HttpResponseMessage Reply(HttpStatusCode status, string body) =>
+            new(status) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+    }
+}
