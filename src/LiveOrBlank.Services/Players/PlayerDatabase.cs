@@ -25,6 +25,7 @@ public sealed class PlayerDatabase : IDisposable
     private readonly string _path;
     private Task _tail = Task.CompletedTask;
     private Task? _opening;
+    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
     private bool _disposed;
 
@@ -78,6 +79,8 @@ public sealed class PlayerDatabase : IDisposable
         lock (_lane)
         {
             _disposed = true;
+            foreach (var command in _prepared.Values) command.Dispose();
+            _prepared.Clear();
             _db?.Dispose();
             _db = null;
         }
@@ -274,12 +277,12 @@ public sealed class PlayerDatabase : IDisposable
             throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score must be a finite number, not {value}.");
         var db = Db;
         using var transaction = db.BeginTransaction();
-        var (combine, version) = Board(db, boardId, transaction);
+        var (combine, version) = Board(boardId, transaction);
         var now = Stamp(Settings.UtcNow());
-        var seq = Convert.ToInt64(Scalar(db, """
+        var seq = Convert.ToInt64(Prepared("""
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_utc)
             VALUES ($board, $version, $player, $value, $now) RETURNING seq;
-            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$now", now)),
+            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$now", now)).ExecuteScalar(),
             CultureInfo.InvariantCulture);
 
         // The time a score was reached breaks ties: a submission that does not change the score keeps it.
@@ -293,12 +296,13 @@ public sealed class PlayerDatabase : IDisposable
                 """,
             _ => "score = excluded.score, seq = excluded.seq, updated_utc = excluded.updated_utc",
         };
-        Execute(db, $"""
+        Prepared($"""
             INSERT INTO scores (board_id, version_id, player_id, score, seq, updated_utc)
             VALUES ($board, $version, $player, $value, $seq, $now)
             ON CONFLICT (board_id, version_id, player_id) DO UPDATE SET {update};
-            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$seq", seq), ("$now", now));
-        var entry = Entry(db, boardId, version, playerId, transaction)!;
+            """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$seq", seq), ("$now", now))
+            .ExecuteNonQuery();
+        var entry = Entry(boardId, version, playerId, transaction)!;
         transaction.Commit();
         return entry;
     }
@@ -308,7 +312,7 @@ public sealed class PlayerDatabase : IDisposable
         if (offset < 0 || limit < 0)
             throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "Offset and limit must not be negative.");
         var db = Db;
-        var version = Version(db, boardId, versionId);
+        var version = Version(boardId, versionId);
         limit = Math.Min(limit, Settings.MaxPageSize);
         var total = Convert.ToInt32(Scalar(db, "SELECT COUNT(*) FROM scores WHERE board_id = $board AND version_id = $version;", null,
             ("$board", boardId), ("$version", version)), CultureInfo.InvariantCulture);
@@ -323,7 +327,7 @@ public sealed class PlayerDatabase : IDisposable
     public LeaderboardEntry OwnEntry(string playerId, string boardId, string? versionId)
     {
         var db = Db;
-        return Entry(db, boardId, Version(db, boardId, versionId), playerId, null)
+        return Entry(boardId, Version(boardId, versionId), playerId, null)
                ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
     }
 
@@ -338,9 +342,9 @@ public sealed class PlayerDatabase : IDisposable
     public LeaderboardScores ByPlayers(string boardId, IReadOnlyList<string> playerIds)
     {
         var db = Db;
-        var version = Version(db, boardId, null);
+        var version = Version(boardId, null);
         var entries = playerIds.Distinct(StringComparer.Ordinal).Take(Settings.MaxPageSize)
-            .Select(id => Entry(db, boardId, version, id, null)).OfType<LeaderboardEntry>().OrderBy(e => e.Rank).ToArray();
+            .Select(id => Entry(boardId, version, id, null)).OfType<LeaderboardEntry>().OrderBy(e => e.Rank).ToArray();
         return new LeaderboardScores(entries);
     }
 
@@ -395,28 +399,28 @@ public sealed class PlayerDatabase : IDisposable
     private static PlayerRequestFailedException UnknownBoard(string boardId) =>
         new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
 
-    private static (BoardCombine Combine, string Version) Board(SqliteConnection db, string boardId, SqliteTransaction? transaction)
+    private (BoardCombine Combine, string Version) Board(string boardId, SqliteTransaction? transaction)
     {
-        using var command = Command(db, "SELECT combine, version_id FROM boards WHERE id = $board;", transaction, ("$board", boardId));
-        using var reader = command.ExecuteReader();
+        using var reader = Prepared("SELECT combine, version_id FROM boards WHERE id = $board;", transaction, ("$board", boardId)).ExecuteReader();
         if (!reader.Read()) throw UnknownBoard(boardId);
         return (Enum.TryParse<BoardCombine>(reader.GetString(0), out var c) ? c : BoardCombine.Sum, reader.GetString(1));
     }
 
-    private static string Version(SqliteConnection db, string boardId, string? versionId)
+    private string Version(string boardId, string? versionId)
     {
-        var current = Board(db, boardId, null).Version;
+        var current = Board(boardId, null).Version;
         if (versionId is not null && versionId != current)
             throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
         return current;
     }
 
-    private static LeaderboardEntry? Entry(SqliteConnection db, string boardId, string version, string playerId, SqliteTransaction? transaction)
+    private LeaderboardEntry? Entry(string boardId, string version, string playerId, SqliteTransaction? transaction)
     {
-        using var command = Command(db, """
+        var command = Prepared("""
             SELECT s.score, s.seq, p.name, p.tag, s.updated_utc,
-                   (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id
-                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+                   (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.score > s.score)
+                   + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id
+                          AND o.score = s.score AND o.seq < s.seq)
             FROM scores s JOIN players p ON p.id = s.player_id
             WHERE s.board_id = $board AND s.version_id = $version AND s.player_id = $player;
             """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId));
@@ -435,6 +439,23 @@ public sealed class PlayerDatabase : IDisposable
             rows.Add(new LeaderboardEntry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)),
                 firstRank + rows.Count, reader.GetDouble(3), Parse(reader.GetString(4))));
         return rows;
+    }
+
+    // The hot statements are prepared once per connection: preparing costs more than running them. Only the
+    // lane uses them, one at a time.
+    private SqliteCommand Prepared(string sql, SqliteTransaction? transaction, params (string Name, object Value)[] values)
+    {
+        if (!_prepared.TryGetValue(sql, out var command))
+        {
+            command = Db.CreateCommand();
+            command.CommandText = sql;
+            _prepared[sql] = command;
+        }
+
+        command.Transaction = transaction;
+        command.Parameters.Clear();
+        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value);
+        return command;
     }
 
     private static SqliteCommand Command(SqliteConnection db, string sql, SqliteTransaction? transaction, params (string Name, object Value)[] values)
