@@ -49,7 +49,14 @@ internal static class TableFeedbackHud
     private static void CaptionsSwitch(GameManager gm)
     {
         if (gm.pauseGame?.pausePanel?.Find("PauseWindow") is not { } window || window.GetComponent<UiRect>() is not { } rect) return;
-        rect.Size += new Vector2(0, 70);
+        // The rows above are anchored at fractions of the window's height; they keep their places as it grows.
+        var grown = rect.Size + new Vector2(0, 70);
+        foreach (var row in window.Children)
+        {
+            if (row.GetComponent<UiRect>() is { } r) r.Anchor = r.Anchor with { Y = r.Anchor.Y * rect.Size.Y / grown.Y };
+        }
+
+        rect.Size = grown;
         var obj = GameSceneHud.Rect(window, "CaptionsToggle", new(0.5f, 1), new(0, -42), new(220, 40));
         var toggle = obj.AddComponent<UiToggle>();
         toggle.Color = GameSceneHud.Gold;

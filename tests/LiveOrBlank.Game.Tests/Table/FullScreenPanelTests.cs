@@ -28,4 +28,30 @@ public sealed class FullScreenPanelTests
         Assert.Equal(width / 2f, dialog.X + dialog.Width / 2, 2);
         Assert.Equal(height / 2f, dialog.Y + dialog.Height / 2, 2);
     }
+
+    /// <summary>The pause window's title, buttons and captions switch each keep a row of their own inside it.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    public void The_pause_window_s_controls_lie_inside_it_and_apart(int width, int height)
+    {
+        using var t = new TableScene();
+        var screen = new Vector2(width, height);
+        var window = t.Gm.pauseGame!.pausePanel!.Find("PauseWindow")!;
+        var frame = UiLayout.ScreenRect(window.GetComponent<UiRect>()!, screen);
+        var parts = window.Children.Where(c => c.GetComponent<UiRect>() is not null)
+            .Select(c => (c.Name, Rect: UiLayout.ScreenRect(c.GetComponent<UiRect>()!, screen))).ToList();
+        Assert.Contains(parts, p => p.Name == "CaptionsToggle");
+
+        // A row: the title's line is wider than the window but its text is centred, so rows are compared by height.
+        foreach (var (name, rect) in parts) Assert.True(rect.Top >= frame.Top && rect.Bottom <= frame.Bottom, $"{name} {rect} outside {frame}");
+        for (var i = 0; i < parts.Count; i++)
+        {
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var (a, b) = (parts[i].Rect, parts[j].Rect);
+                Assert.False(a.Top < b.Bottom && b.Top < a.Bottom, $"{parts[i].Name} {parts[i].Rect} overlaps {parts[j].Name} {parts[j].Rect}");
+            }
+        }
+    }
 }
