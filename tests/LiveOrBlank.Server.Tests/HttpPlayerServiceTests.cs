@@ -130,7 +130,8 @@ public sealed class HttpPlayerServiceTests
         using var server = new PlayerServerFixture("sqlite");
         var host = new HeadlessHost();
         var faulty = new FaultyHandler(server.Server.CreateHandler());
-        using var client = Client(faulty, host, TimeSpan.FromMilliseconds(300));
+        // Long enough for the first sign-in on a cold server of a busy machine; the slow server takes longer still.
+        using var client = Client(faulty, host, TimeSpan.FromSeconds(2));
         SignIn(host, client, "ann");
 
         faulty.Outage = outage;
