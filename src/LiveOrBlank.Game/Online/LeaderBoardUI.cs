@@ -48,6 +48,10 @@ public sealed class LeaderBoardUI : Component
     public MessageBox? messageBox;
     public SceneObject? _loadingIndicator;
 
+    // Counts the openings: the answers of an earlier opening that arrive after a later one are dropped,
+    // or the lists would hold both.
+    private int _opening;
+
     /// <summary>The last opening's list population, for whoever waits for it.</summary>
     public Task? Populating { get; private set; }
 
@@ -62,6 +66,7 @@ public sealed class LeaderBoardUI : Component
         AnalyticManager.LogEvent("player_click_on_leaderboard_button");
         MediationAds.HideBanner();
         Header = Task.WhenAll(SetUserName(), SetScoreTotal(), SetScoreTotalGame(), SetScoreTotalCoins());
+        _opening++;
         ClearLeaderboards();
         Populating = PopulateLeaderboards();
     }
@@ -131,12 +136,14 @@ public sealed class LeaderBoardUI : Component
     public async Task PopulateLeaderboards()
     {
         if (_loadingIndicator.IsPresent()) _loadingIndicator!.SetActive(true);
+        var opening = _opening;
         try
         {
             var boards = Boards ?? throw PlayerServices.Missing();
             var total = await boards.GetPaginatedScoresTotal(0, RowsPerBoard);
             var game = await boards.GetPaginatedScoresTotalGame(0, RowsPerBoard);
             var coins = await boards.GetPaginatedScoresTotalCoins(0, RowsPerBoard);
+            if (opening != _opening) return;
             var me = Service?.PlayerId;
             foreach (var entry in total.Results) CreateEntryDisplay(_entryDisplayParentTotal, LeaderboardRow.From(entry, me));
             foreach (var entry in game.Results) CreateEntryDisplay(_entryDisplayParentGame, LeaderboardRow.From(entry, me));

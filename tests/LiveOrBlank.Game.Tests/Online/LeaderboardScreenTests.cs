@@ -131,6 +131,21 @@ public sealed class LeaderboardScreenTests
         Assert.Equal(6, f.Service.Calls.Count(c => c.StartsWith("page", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void A_second_opening_before_the_first_has_its_answers_lists_each_row_once()
+    {
+        using var f = Menu();
+        var ui = f.World.FindObjectOfType<LeaderBoardUI>(includeInactive: true)!;
+        f.InFrame(() =>
+        {
+            ui.LoadLeaderboard();
+            ui.LoadLeaderboard();
+        });
+
+        Assert.Equal(4, ui._entryDisplayParentTotal!.Children.Count);
+        Assert.False(ui._loadingIndicator!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Ann#1234", "Ann")]
     [InlineData("Ann", "Ann")]
