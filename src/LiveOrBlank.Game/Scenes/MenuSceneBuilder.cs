@@ -9,6 +9,7 @@ using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Shop;
 using LiveOrBlank.Game.Skins;
+using LiveOrBlank.Game.Table;
 using static LiveOrBlank.Game.Scenes.GameSceneProps;
 
 namespace LiveOrBlank.Game.Scenes;
@@ -269,7 +270,7 @@ public static class MenuSceneBuilder
 
     private static PlayerSettingsPanel BuildOptions(SceneObject controller, SceneObject canvas)
     {
-        var (screen, window) = MenuUi.Modal(canvas, "OptionsPanel", new(560, 380));
+        var (screen, window) = MenuUi.Modal(canvas, "OptionsPanel", new(560, 440));
         var options = controller.AddComponent<PlayerSettingsPanel>();
         options.panel = screen;
         MenuUi.Text(window, "Title", "menu_options", new(0.5f, 0), new(0, 44), new(500, 50), 36);
@@ -294,6 +295,11 @@ public static class MenuSceneBuilder
         var language = MenuUi.Button(window, "LanguageButton", "language_name", new(0, 0), new(40, 236), new(480, 52), MenuUi.Wood, 22);
         language.GameObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         options.languageButton = language;
+        // The table's captions switch; the stored choice is the table's own (CaptionSettings).
+        var captionsObj = GameSceneHud.Rect(window, "CaptionsToggle", new(0, 0), new(40, 306), new(480, 40));
+        captionsObj.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        captionsObj.AddComponent<UiToggle>().Color = MenuUi.Gold;
+        captionsObj.AddComponent<CaptionsToggle>();
         var close = MenuUi.Button(window, "CloseButton", "options_close", new(0.5f, 1), new(0, -44), new(220, 52), MenuUi.Blood, 24);
         close.OnClick += options.Hide;
         return options;

@@ -21,10 +21,11 @@ internal static class TableShowcases
     public const string Log = "table-log";
     public const string Hand = "table-hand";
     public const string Outline = "table-outline";
+    public const string Cuffed = "table-cuffed";
     private const string DealerItem = "table-dealer-";
 
     public static IReadOnlyList<string> Names { get; } =
-        [Live, Blank, Magnifier, Log, Hand, Outline, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+        [Live, Blank, Magnifier, Log, Hand, Outline, Cuffed, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
 
     public static IEnumerable<Wait?> Stage(World world, string state)
     {
@@ -55,6 +56,14 @@ internal static class TableShowcases
                 match.uiManager.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
                 match.TakeGun();
                 yield return Wait.Until(() => match.shootGun.redShell is { ActiveSelf: true } || match.shootGun.blueShell is { ActiveSelf: true });
+                break;
+            case Cuffed:
+                // The dealer as the player's cuffs leave him: his hands cuffed, his next turn to be lost.
+                match.SetIsDealerInHandcuff(true);
+                match.dealerHandInHandcuff?.SetActive(true);
+                match.shuffledBullets![0].isBlank = true;
+                match.ShootDealer();
+                yield return Wait.Seconds(2);
                 break;
             case Outline:
                 match.uiManager.HandleTagInteraction(match.shootGun.GameObject.Tag, match.shootGun.GameObject);
