@@ -12,6 +12,8 @@ using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Clock;
@@ -141,11 +143,19 @@ public static class GameApp
             },
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,
+            AdsEnabled = !options.NoAds,
             Analytics = new JsonlAnalyticsService(paths.File(JsonlAnalyticsService.FileName), runId),
             Platform = world =>
             {
                 world.Services.Set<IAttributionService>(new JsonlAttributionService(paths.File(JsonlAttributionService.FileName), runId));
                 world.Services.Set<IAttributionSettingsResource>(AttributionSettingsFile.Shipped());
+                world.Services.Set<INetworkReachability>(new DesktopNetworkReachability());
+                // Off, the game has no ad network at all: nothing is built, loaded or drawn.
+                if (!options.NoAds)
+                {
+                    world.Services.Set<IAdNetwork>(new HouseAdNetwork(world, new HouseAdOptions { Seed = options.Seed ?? Environment.TickCount }));
+                    world.Services.Set<IInSceneAdsService>(new HouseSceneAds(world));
+                }
                 // Values activated in an earlier run are what this run's readers get; without remote
                 // configuration the run keeps to the built-in values.
                 var kept = options.NoRemoteConfig ? null : paths.File(ActivatedRemoteConfigFileName);

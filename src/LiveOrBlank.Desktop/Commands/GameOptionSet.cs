@@ -104,6 +104,12 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<bool> NoAds { get; } = new("--no-ads")
+    {
+        Description = "Show no ads: no banner, interstitial, app-open ad or rewarded offer.",
+        Recursive = true,
+    };
+
     public Option<string?> DaytimeHost { get; } = CheckClockCommand.CreateDaytimeHostOption();
 
     public Option<bool> Autoplay { get; } = new("--autoplay")
@@ -139,6 +145,7 @@ public sealed class GameOptionSet
         command.Options.Add(Seed);
         command.Options.Add(RemoteConfig);
         command.Options.Add(NoRemoteConfig);
+        command.Options.Add(NoAds);
         command.Options.Add(DaytimeHost);
         command.Options.Add(Autoplay);
         command.Options.Add(Bench);
@@ -158,6 +165,7 @@ public sealed class GameOptionSet
         Seed = result.GetValue(Seed),
         RemoteConfig = result.GetValue(RemoteConfig),
         NoRemoteConfig = result.GetValue(NoRemoteConfig),
+        NoAds = result.GetValue(NoAds),
         DaytimeHost = result.GetValue(DaytimeHost),
         Autoplay = result.GetValue(Autoplay),
         Bench = result.GetValue(Bench),

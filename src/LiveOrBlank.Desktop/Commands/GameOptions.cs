@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>Do not read any remote configuration; the game runs on its built-in values.</summary>
     public bool NoRemoteConfig { get; init; }
 
+    /// <summary>Show no ads at all.</summary>
+    public bool NoAds { get; init; }
+
     /// <summary>Daytime server as HOST[:PORT] for the trusted clock.</summary>
     public string? DaytimeHost { get; init; }
 

@@ -16,6 +16,9 @@ public interface IInSceneAdsService
 
     void SetMainCamera(Camera? camera);
 
+    /// <summary>A placement's creative came into view; once the service is initialised this is an impression.</summary>
+    void PlacementSeen(string placementId);
+
     /// <summary>Raised on the main thread each time a placement's creative has been seen.</summary>
     event Action<InSceneImpression>? Impression;
 }

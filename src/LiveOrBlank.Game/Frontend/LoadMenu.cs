@@ -14,6 +14,9 @@ public sealed class LoadMenu : Component
     public const string MenuSceneName = "Menu";
 
     public float delay = 4;
+
+    /// <summary>Cleared when the app-open ad's launch decides the hand-over instead of the timer.</summary>
+    public bool handOverOnTimer = true;
     public UiText? progressText;
 
     /// <summary>The bar's filled part; its width follows the shown fraction.</summary>
@@ -52,6 +55,6 @@ public sealed class LoadMenu : Component
     private IEnumerable<Wait?> HandOver()
     {
         yield return Wait.Seconds(delay);
-        LoadMenuGame();
+        if (handOverOnTimer) LoadMenuGame();
     }
 }

@@ -1,18 +1,53 @@
+using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Services;
+using LiveOrBlank.Game.Table;
 
 namespace LiveOrBlank.Game.Online;
 
-/// <summary>Decides when ads are asked for. Without an ad network no rewarded video is ever ready.</summary>
+/// <summary>Decides when ads are asked for: the timed and the forced interstitials, and the rewarded videos with their three rewards.</summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
+    public const int RerollRewardId = 1;
+    public const int ContinueRewardId = 2;
+    public const int PeekRewardId = 3;
+
+    public const string GameSceneName = "Game";
+
+    // Shared by every enabled manager of the world, as the reward callbacks of the network are.
+    private static readonly WorldLocal<RewardHandlers> Handlers = new(() => new RewardHandlers());
+
+    public float adPeriod = 90;
+
+    /// <summary>Not consulted: the game runs on while an ad is up.</summary>
+    public bool pauseWhenAd = true;
+
+    public bool showInterstitialOnTime;
+
+    public float lastShowTime;
+
+    public int _idRewardButton;
+
+    public int _internetConnection;
+
     /// <summary>Interstitials forced at match events (losses, wins, level changes), counted for diagnostics.</summary>
     public int ForcedInterstitialCount { get; private set; }
 
-    /// <summary>Whether the ad network has a rewarded video loaded; no network is wired in yet.</summary>
-    public bool isRewardedVideoReady;
+    /// <summary>Rewarded videos asked for and rewards granted, by reward id (the simulator reports them).</summary>
+    public Dictionary<int, int> RewardedRequested { get; } = new();
 
-    public bool IsRewardedAvailable() => AppSettings.Instance is not { isAdsEnabled: false } && isRewardedVideoReady;
+    public Dictionary<int, int> RewardsGiven { get; } = new();
+
+    /// <summary>The reward handlers run when a rewarded video completes.</summary>
+    public static Action? Onreward => Handlers.Current?.handlers;
+
+    public bool IsRewardedAvailable() => AppSettings.Instance is not { isAdsEnabled: false } && MediationAds.IsAdReady(AdType.Rewarded);
 
     /// <summary>Shows an interstitial at once, whatever the timer and the application settings.</summary>
     public void ShowInterstitialForce()
@@ -21,6 +56,73 @@ public sealed class AdsManager : Singleton<AdsManager>
         MediationAds.ShowInterstitial();
     }
 
-    /// <summary>Asks for the rewarded video of a reward id; nothing pays out while no ad network is wired in.</summary>
-    public void AdsGetReward(int id) => Log.Info("reward " + id);
+    /// <summary>Adds this frame's game time to the count; past the period the count restarts, with an ad only in the match scene.</summary>
+    public void ShowInterstitial()
+    {
+        lastShowTime += (float)World.Clock.DeltaTime;
+        if (lastShowTime <= adPeriod) return;
+        lastShowTime = 0;
+        if (World.Scenes.Active.Name == GameSceneName) MediationAds.ShowInterstitial();
+    }
+
+    public void AdsGetReward(int id)
+    {
+        SetInternetConnection();
+        _idRewardButton = id;
+        RewardedRequested[id] = RewardedRequested.GetValueOrDefault(id) + 1;
+        Log.Info("reward " + id);
+        // The one attached callback runs the handler list as it stands when the video completes.
+        var handlers = Handlers.Of(World);
+        MediationAds.ShowRewarded(() => handlers.handlers?.Invoke());
+    }
+
+    /// <summary>A rewarded video was watched to its end: the pending reward goes to its feature.</summary>
+    public void OnRewardedAdReceivedRewardEvent()
+    {
+        Log.Info("reward " + _idRewardButton);
+        var id = _idRewardButton;
+        switch (id)
+        {
+            case RerollRewardId:
+                _idRewardButton = 0;
+                World.FindObjectOfType<ItemSpawner>(includeInactive: true)?.ReRollPlayerItems();
+                break;
+            case ContinueRewardId:
+                _idRewardButton = 0;
+                UserExperienceController.Instance?.ContinueGameAfterAds();
+                break;
+            case PeekRewardId:
+                _idRewardButton = 0;
+                World.FindObjectOfType<GameManager>(includeInactive: true)?.ShowCurrentCartridgeAfterAds();
+                GameData.Instance?.SetCartridgeAdsPanelCanBeShowed(false);
+                World.FindObjectOfType<UIManager>(includeInactive: true)?.CloseWatchAdsCartridgePanel();
+                break;
+            default:
+                return;
+        }
+
+        RewardsGiven[id] = RewardsGiven.GetValueOrDefault(id) + 1;
+    }
+
+    public void SetInternetConnection()
+    {
+        _internetConnection = World.Services.Find<INetworkReachability>()?.IsOnLocalAreaNetwork == true ? 1 : 0;
+        Log.Info("INTERNET" + _internetConnection);
+    }
+
+    protected override void OnEnable() => Handlers.Of(World).handlers += OnRewardedAdReceivedRewardEvent;
+
+    protected override void OnDisable() => Handlers.Of(World).handlers -= OnRewardedAdReceivedRewardEvent;
+
+    protected override void Start() => lastShowTime = 0;
+
+    protected override void Update()
+    {
+        if (AppSettings.Instance is not { isAdsEnabled: false } && showInterstitialOnTime) ShowInterstitial();
+    }
+
+    private sealed class RewardHandlers
+    {
+        public Action? handlers;
+    }
 }

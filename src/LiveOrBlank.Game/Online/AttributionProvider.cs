@@ -60,7 +60,8 @@ public static class AttributionProvider
     {
         var state = Current();
         var world = World.Current!;
-        if (state.started) return;
+        // A world without the attribution service (tests, the simulator) has nothing to start.
+        if (state.started || world.Services.Find<IAttributionService>() is null) return;
         state.started = true;
         if (!world.FindObjectsOfType<AttributionPauseListener>(includeInactive: true).Any())
         {

@@ -30,9 +30,11 @@ public static class ServiceObjects
         root.CreateChild("LeaderboardsSample").AddComponent<Online.LeaderboardsSample>();
         root.CreateChild("AchievementsController").AddComponent<Progression.AchievementsController>();
         AchievementsScreenBuilder.BuildToast(root);
+        root.CreateChild("InSceneAdsManager").AddComponent<Online.InSceneAdsManager>();
         root.CreateChild("MediationAds").AddComponent<Online.MediationAds>();
         root.CreateChild("AdsManager").AddComponent<Online.AdsManager>();
         root.CreateChild("AnalyticManager").AddComponent<Online.AnalyticManager>();
+        HouseAdScreenBuilder.Build(root);
         return root;
     }
 }

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Scenes;
 
@@ -40,6 +41,10 @@ public static class StartSceneBuilder
         load.progressText = percent;
         load.progressBar = bar.GetComponent<UiRect>();
         load.progressBarWidth = 420;
+
+        // Kept after the launch (and kept off the launch screen's canvas, which goes with the scene).
+        var appOpen = scene.CreateObject("AppOpenManager").AddComponent<AppOpenManager>();
+        appOpen.loadMenu = load;
         return load;
     }
 }

@@ -14,7 +14,7 @@ public sealed class TakeGunTests
     {
         using var f = new MatchFixture(launches: launches);
         var g = f.Game;
-        AdsManager.Instance!.isRewardedVideoReady = adReady;
+        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(adReady);
         g.buttonShootYou!.SetActive(false);
         g.isInteractable = true;
         g.selectItems = selected;

@@ -124,5 +124,9 @@ public class AnalyticsTests
         public void SetMainCamera(Camera? camera)
         {
         }
+
+        public void PlacementSeen(string placementId)
+        {
+        }
     }
 }

@@ -92,7 +92,7 @@ public sealed class ScorePanelTests
     public void AfterALossTheBonusLineIsEmptyAndARewardedAdOffersTheOnlyContinue()
     {
         using var t = Table();
-        AdsManager.Instance!.isRewardedVideoReady = true;
+        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(true);
         Count(dealerLive: 1, dealerBlank: 1);
         t.Gm.PlayerLoose();
 

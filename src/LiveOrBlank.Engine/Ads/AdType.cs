@@ -1,0 +1,9 @@
+namespace LiveOrBlank.Engine.Ads;
+
+public enum AdType
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}
