@@ -37,7 +37,8 @@ public sealed class AppOpenManager : Component
 
     protected override void Start()
     {
-        if (!Drives)
+        // A run that went past the launch screen before it started (straight into a scene) has nothing to hand over.
+        if (!Drives || (loadMenu is not null && !loadMenu.IsPresent()))
         {
             IsDone = true;
             return;
@@ -74,8 +75,17 @@ public sealed class AppOpenManager : Component
     private IEnumerable<Wait?> Launch()
     {
         var started = World.Clock.RealTime;
+        var screen = loadMenu is not null;
         while (true)
         {
+            // The launch screen went with its scene: the hand-over happened some other way.
+            if (screen && !loadMenu.IsPresent())
+            {
+                isCanShowAppOpen = false;
+                IsDone = true;
+                yield break;
+            }
+
             var elapsed = World.Clock.RealTime - started;
             if (elapsed >= loadingTime || isAppOpenClosed)
             {

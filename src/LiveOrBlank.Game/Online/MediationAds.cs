@@ -35,6 +35,9 @@ public sealed class MediationAds : Component
 
     public bool IsBannerShown => States.Of(World).lastAdView?.IsVisible ?? false;
 
+    /// <summary>Where the banner was placed last.</summary>
+    public BannerPosition BannerPosition { get; private set; }
+
     public static void ShowBanner(BannerPosition position)
     {
         if (States.Current is not { } state || Started(state) is not { } manager) return;
@@ -43,6 +46,7 @@ public sealed class MediationAds : Component
         view.SetPosition(0.5f, position == BannerPosition.TopCenter ? 0 : 1);
         view.Show();
         state.lastAdView = view;
+        if (state.instance.IsPresent()) state.instance!.BannerPosition = position;
     }
 
     public static void HideBanner() => States.Current?.lastAdView?.Hide();

@@ -1,9 +1,11 @@
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
+using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Simulation;
 
@@ -42,13 +44,20 @@ public sealed class BuiltInPlayer : IDisposable
     /// <summary>What he does next in the current match, or null while the table has nothing for him.</summary>
     public PlayerIntent? Next()
     {
+        if (HouseAdUp(out var closeAd)) return closeAd;
         if (CurrentMatch() is not { } match) return InTheMenu();
         if (match.pauseGame is { isPause: true }) return null;
         if (Economy.Next(match) is { } around) return around;
         if (TutorialPage(match) is { } page) return PlayerIntent.Press(page);
         if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
             return PlayerIntent.Press(close);
+        // Offered a second deal for a video, he keeps the items he has.
+        if (OnScreen(match.itemSpawner?.buttonsSet) is { } reroll && OnScreen(reroll.Find("Keep")) is { } keep) return PlayerIntent.Press(keep);
         if (match.itemSpawner is { IsOpen: true } spawner && !match.isInteractable) return new(IntentKind.TouchBox, spawner.GameObject);
+        // A peek costs him a video and tells him the shell: worth it whenever he does not know it yet.
+        if (match.buttonShootYou is { ActiveInHierarchy: true } && Count.KnownBlank is null &&
+            OnScreen(match.uiManager.watchAdsForCartridgePanel) is { } peek && peek.GetComponent<UiButton>() is { IsInteractive: true })
+            return PlayerIntent.Press(peek);
         if (match.buttonShootYou is { ActiveInHierarchy: true } self)
             return PlayerIntent.Press(ShootsSelf() || match.buttonShootDealer is null ? self : match.buttonShootDealer.GameObject);
         if (!match.isInteractable) return null;
@@ -98,6 +107,15 @@ public sealed class BuiltInPlayer : IDisposable
         foreach (var panel in new[] { menu.dailyRewardPanel, menu.halloweenFeaturesPanel })
             if (panel is { ActiveInHierarchy: true } && OnScreen(panel.Find("Window/CloseButton")) is { } close) return PlayerIntent.Press(close);
         return OnScreen(menu.playButton) is { } play ? PlayerIntent.Press(play) : null;
+    }
+
+    /// <summary>A house ad on the screen: he watches a video to its end, and closes any other ad once it lets him.</summary>
+    private bool HouseAdUp(out PlayerIntent? close)
+    {
+        close = null;
+        if (_world.FindObjectOfType<HouseAdScreen>() is not { Current: { } ad } screen) return false;
+        if (ad.VideoLength <= 0 && screen.CanClose && screen.closeButton.IsPresent()) close = PlayerIntent.Press(screen.closeButton!.GameObject);
+        return true;
     }
 
     private static SceneObject? OnScreen(SceneObject? control) => control is { ActiveInHierarchy: true } ? control : null;

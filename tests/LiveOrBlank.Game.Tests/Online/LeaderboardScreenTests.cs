@@ -119,6 +119,7 @@ public sealed class LeaderboardScreenTests
     public void Closing_shows_the_banner_at_the_bottom_centre_and_every_opening_asks_again()
     {
         using var f = Menu();
+        TestAds.Install();
         var ui = Open(f);
         f.InFrame(ui.CloseLesderboard);
         Assert.False(ui.IsOpen);
