@@ -52,8 +52,10 @@ public class WindowTests
         using var folder = new TempFolder();
         var shot = folder.Combine("shots", "menu.png");
 
-        // Five seconds at the capped 60 frames a second: past the launch screen's 4 s.
-        var (code, _, error) = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), .. TestOptions.OfflineArguments]);
+        // Five seconds at the capped 60 frames a second: past the launch screen's 4 s. Without ads, so that
+        // no app-open ad stands over the menu in the shot.
+        var (code, _, error) = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--profile-dir", folder.Combine("profile"), "--no-ads",
+            .. TestOptions.OfflineArguments]);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
         var log = File.ReadAllText(folder.Combine("profile", "logs", "game.log"));
