@@ -126,10 +126,14 @@ public sealed class SafetyTests
         var ann = await server.SignedInAsync("ann");
         var bob = await server.SignedInAsync("bob");
         var statuses = new List<HttpStatusCode>();
-        for (var i = 0; i < 6; i++) statuses.Add((await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 1 })).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, statuses[0]);
-        Assert.Equal(HttpStatusCode.TooManyRequests, statuses[^1]);
-        Assert.InRange(statuses.Count(s => s == HttpStatusCode.OK), 3, 4);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 20; i++) statuses.Add((await ann.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 1 })).StatusCode);
+        // The burst of three, and one more for each second the requests took (a busy machine is slow).
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK], statuses.Take(3));
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
+        Assert.InRange(statuses.Count(s => s == HttpStatusCode.OK), 3, 4 + (int)watch.Elapsed.TotalSeconds);
+        Assert.All(statuses, s => Assert.True(s is HttpStatusCode.OK or HttpStatusCode.TooManyRequests));
+        Assert.Equal(statuses.Count(s => s == HttpStatusCode.OK), (await bob.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores"))!.Results.Single().Score);
         Assert.Equal(HttpStatusCode.OK, (await bob.GetAsync("/v1/player/name")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await server.CreateClient().GetAsync("/health")).StatusCode);
     }
