@@ -39,6 +39,31 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.StartsWith("{\"matches\":1,", output.ToString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_player_takes_the_peek_offers_of_the_house_network_and_none_without_ads(bool noAds)
+    {
+        var output = new StringWriter();
+        string[] args = ["simulate", "--matches", "20", "--seed", "1", "--json"];
+        var code = CommandLine.Run(noAds ? [.. args, "--no-ads"] : args, output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        var json = System.Text.Json.JsonDocument.Parse(output.ToString()).RootElement;
+        var shown = json.GetProperty("rewardedShown").GetInt32();
+        var peeks = json.GetProperty("rewardsGiven").GetProperty("3").GetInt32();
+        if (noAds)
+        {
+            Assert.Equal(0, shown);
+        }
+        else
+        {
+            Assert.True(peeks > 0, "no peek was granted");
+            // He never closes a video early, so every video shown pays its reward.
+            Assert.Equal(shown, peeks + json.GetProperty("rewardsGiven").GetProperty("1").GetInt32() + json.GetProperty("rewardsGiven").GetProperty("2").GetInt32());
+        }
+    }
+
     [Fact]
     public void An_unusable_profile_folder_fails_with_one_line_and_exit_1()
     {

@@ -37,6 +37,9 @@ public sealed class HouseAdScreen : Component, IAdPresenter
     /// <summary>The ad on the screen now; null when none is.</summary>
     public FullScreenAd? Current => _current;
 
+    /// <summary>Rewarded videos shown so far (the simulator reports them).</summary>
+    public int RewardedShown { get; private set; }
+
     public bool CanClose => _current is { } ad && Elapsed >= ad.CloseAfter;
 
     private double Elapsed => World.Clock.RealTime - _shownAt;
@@ -45,6 +48,7 @@ public sealed class HouseAdScreen : Component, IAdPresenter
     {
         if (_current is not null || !fullScreen.IsPresent()) return false;
         _current = ad;
+        if (ad.Type == AdType.Rewarded) RewardedShown++;
         _shownAt = World.Clock.RealTime;
         var creative = HouseCreative.Of(ad.Creative);
         if (title.IsPresent()) title!.Text = GameTexts.Get(World, creative.TitleKey);

@@ -55,7 +55,7 @@ public sealed class BuiltInPlayer : IDisposable
         if (OnScreen(match.itemSpawner?.buttonsSet) is { } reroll && OnScreen(reroll.Find("Keep")) is { } keep) return PlayerIntent.Press(keep);
         if (match.itemSpawner is { IsOpen: true } spawner && !match.isInteractable) return new(IntentKind.TouchBox, spawner.GameObject);
         // A peek costs him a video and tells him the shell: worth it whenever he does not know it yet.
-        if (match.buttonShootYou is { ActiveInHierarchy: true } && Count.KnownBlank is null &&
+        if (match.buttonShootYou is { ActiveInHierarchy: true } && Count.KnownBlank is null && AdsManager.Instance?.IsRewardedAvailable() == true &&
             OnScreen(match.uiManager.watchAdsForCartridgePanel) is { } peek && peek.GetComponent<UiButton>() is { IsInteractive: true })
             return PlayerIntent.Press(peek);
         if (match.buttonShootYou is { ActiveInHierarchy: true } self)
@@ -114,7 +114,7 @@ public sealed class BuiltInPlayer : IDisposable
     {
         close = null;
         if (_world.FindObjectOfType<HouseAdScreen>() is not { Current: { } ad } screen) return false;
-        if (ad.VideoLength <= 0 && screen.CanClose && screen.closeButton.IsPresent()) close = PlayerIntent.Press(screen.closeButton!.GameObject);
+        if (ad.VideoLength <= 0 && screen.CanClose && screen.closeButton is { IsInteractive: true }) close = PlayerIntent.Press(screen.closeButton!.GameObject);
         return true;
     }
 

@@ -114,7 +114,7 @@ public sealed class MatchSimulator
         }
 
         return new SimulationResult(n, wins, n - wins - stalled, losses, shots / (double)n, gameSeconds / n,
-            wall, stalled, _tally.ByKind(), EconomyOf(records));
+            wall, stalled, _tally.ByKind(), EconomyOf(records), AdFigures.Sum(records.Select(r => r.Ads).OfType<AdFigures>()));
     }
 
     /// <summary>The run's coins and scores, from its matches in order.</summary>
@@ -181,6 +181,7 @@ public sealed class MatchSimulator
         events.Raised += Observe;
         _player = new BuiltInPlayer(world, new EconomyChoices(Options.StakeFraction, Options.Cases));
         _host = new HeadlessHost(world, Options.StepSeconds ?? 1.0 / 60);
+        Options.AdNetwork?.Invoke(world);
         Options.PrepareWorld?.Invoke(world);
         _host.Step();
         AwaitSignIn(world);
@@ -200,7 +201,15 @@ public sealed class MatchSimulator
         var start = world.Clock.Time;
         var stuck = !Play(match, money);
         return new MatchRecord(_end?.PlayerWon == true, _end?.Level ?? match.levelManager.currentLevel, _shots, world.Clock.Time - start,
-            stuck, money.Figures());
+            stuck, money.Figures(), AdsOf(world));
+    }
+
+    private static AdFigures AdsOf(World world)
+    {
+        using var running = world.Enter();
+        var ads = Online.AdsManager.Instance;
+        var shown = world.FindObjectOfType<Online.HouseAdScreen>(includeInactive: true)?.RewardedShown ?? 0;
+        return new AdFigures(shown, ads is null ? new Dictionary<int, int>() : new Dictionary<int, int>(ads.RewardsGiven));
     }
 
     private static void UnlockAllItems(GameData data)

@@ -15,7 +15,8 @@ public sealed record SimulationResult(
     double WallSeconds,
     int Stalled,
     IReadOnlyDictionary<Items.ItemType, ItemCounts>? Items = null,
-    EconomyFigures? Economy = null)
+    EconomyFigures? Economy = null,
+    AdFigures? Ads = null)
 {
     public double MatchesPerSecond => WallSeconds > 0 ? Matches / WallSeconds : 0;
 
@@ -47,6 +48,15 @@ public sealed record SimulationResult(
                 json.WriteNumber("meanScore", Math.Round(e.MeanScore, 4));
                 json.WriteNumber("maxScore", e.MaxScore);
                 json.WriteNumber("totalExperience", e.TotalExperience);
+            }
+
+            if (Ads is { } ads)
+            {
+                json.WriteNumber("rewardedShown", ads.RewardedShown);
+                json.WriteStartObject("rewardsGiven");
+                foreach (var id in new[] { 1, 2, 3 })
+                    json.WriteNumber(id.ToString(CultureInfo.InvariantCulture), ads.RewardsGiven.GetValueOrDefault(id));
+                json.WriteEndObject();
             }
 
             if (Items is not null)
