@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LiveOrBlank.Desktop.Audio;
 using LiveOrBlank.Desktop.Interface;
@@ -71,6 +72,8 @@ public sealed class RaylibHost
         // Some drivers (a virtual screen, software rendering) ignore the refresh wait; the host's own frame
         // cap keeps the loop from spinning there (and looks at the input while it waits).
         var frameTime = _settings.VSync ? 1.0 / RefreshRate() : 0;
+
+        FitToMonitor();
 
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -223,6 +226,19 @@ public sealed class RaylibHost
             Log.Error($"Screenshot: cannot save '{_settings.ScreenshotPath}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>A window asked bigger than its monitor is shrunk to fit and centred on it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fit = WindowFit.Size(width, height, monitorWidth, monitorHeight);
+        if (fit == (width, height)) return;
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition((monitorWidth - fit.Width) / 2, (monitorHeight - fit.Height) / 2);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: {width}x{height} does not fit the {monitorWidth}x{monitorHeight} monitor; opened at {fit.Width}x{fit.Height}"));
     }
 
     private static string? NoDisplayReason()
