@@ -58,6 +58,7 @@ public sealed class RaylibHost
 
         // The game logs what matters itself; raylib reports only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        FontLoader.Prepare();
         // Exactly one window: multisampling, when wanted, is a framebuffer made once its renderer is known.
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -161,6 +162,7 @@ public sealed class RaylibHost
 
             Raylib.EndDrawing();
             Passes?.End(FramePass.Swap);
+            if (Frames == 1) LogFirstFrame();
             input.AfterFrame();
             garbage.AfterFrame();
             Stats?.EndFrame();
@@ -239,6 +241,14 @@ public sealed class RaylibHost
         Raylib.SetWindowSize(fit.Width, fit.Height);
         Raylib.SetWindowPosition((monitorWidth - fit.Width) / 2, (monitorHeight - fit.Height) / 2);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window: {width}x{height} does not fit the {monitorWidth}x{monitorHeight} monitor; opened at {fit.Width}x{fit.Height}"));
+    }
+
+    /// <summary>The line an outside timer of the start waits for.</summary>
+    private static void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var since = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {since.TotalSeconds:F3} s after the process started"));
     }
 
     private static string? NoDisplayReason()

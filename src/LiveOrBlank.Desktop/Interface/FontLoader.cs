@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace LiveOrBlank.Desktop.Interface;
 
-/// <summary>Loads the interface font with the Latin and Cyrillic glyphs the game's texts use.</summary>
+/// <summary>
+/// Loads the interface font with the Latin and Cyrillic glyphs the game's texts use. Drawing the glyphs
+/// into their atlas takes the CPU a good part of the start, and needs no window: <see cref="Prepare"/>
+/// starts it on a worker while the window opens, and <see cref="Load"/> only uploads the finished atlas.
+/// </summary>
 internal static class FontLoader
 {
     public const string FileName = "DejaVuSans.ttf";
@@ -11,11 +15,16 @@ internal static class FontLoader
     /// <summary>Glyph size in the atlas; text is drawn scaled from it with filtering.</summary>
     public const int BaseSize = 48;
 
+    // Space around each glyph in the atlas, as raylib's own loader leaves it.
+    private const int GlyphPadding = 4;
+
     private static readonly string[] Candidates =
     [
         Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName),
         Path.Combine("/usr/share/fonts/truetype/dejavu", FileName),
     ];
+
+    private static Task<Rasterized?>? _prepared;
 
     /// <summary>The code points loaded: printable ASCII, Latin-1 and Latin Extended-A, Cyrillic, and common punctuation.</summary>
     public static int[] Codepoints()
@@ -28,23 +37,78 @@ internal static class FontLoader
         return points.ToArray();
     }
 
-    /// <summary>The first font file that loads, else raylib's built-in font (ASCII only) with a log line.</summary>
+    /// <summary>Starts drawing the glyphs on a worker; the next <see cref="Load"/> takes them.</summary>
+    public static void Prepare() => _prepared ??= Task.Run(Rasterize);
+
+    /// <summary>The first font file that loads, else raylib's built-in font (ASCII only) with a log line. Needs the window.</summary>
     public static unsafe Font Load(out bool owned)
     {
-        var codepoints = Codepoints();
-        foreach (var path in Candidates)
+        var prepared = _prepared;
+        _prepared = null;
+        if ((prepared is null ? Rasterize() : prepared.GetAwaiter().GetResult()) is { } glyphs)
         {
-            if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
-            Raylib.GenTextureMipmaps(&font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            owned = true;
-            return font;
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)glyphs.Glyphs,
+                Recs = (Rectangle*)glyphs.Recs,
+                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+            };
+            Raylib.UnloadImage(glyphs.Atlas);
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.GenTextureMipmaps(&font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                owned = true;
+                return font;
+            }
+
+            Raylib.UnloadFont(font);
         }
 
         Log.Warning($"Interface: font {FileName} not found; using the built-in font, which has no Cyrillic letters");
         owned = false;
         return Raylib.GetFontDefault();
     }
+
+    /// <summary>The glyphs of the first font file that has them, drawn into one atlas image; null when none does.</summary>
+    private static unsafe Rasterized? Rasterize()
+    {
+        var codepoints = Codepoints();
+        foreach (var path in Candidates)
+        {
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+
+            GlyphInfo* glyphs;
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            if (atlas.Data == null)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                continue;
+            }
+
+            return new Rasterized((nint)glyphs, (nint)recs, codepoints.Length, atlas);
+        }
+
+        return null;
+    }
+
+    /// <summary>Glyphs, their places in the atlas and the atlas itself, in raylib's memory until a font owns them.</summary>
+    private sealed record Rasterized(nint Glyphs, nint Recs, int Count, Image Atlas);
 }
