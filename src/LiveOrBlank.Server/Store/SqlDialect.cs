@@ -32,7 +32,13 @@ public sealed class PostgresDialect : SqlDialect
 {
     public override string Name => "PostgreSQL";
 
-    public override DbDataSource Open(string connectionString) => NpgsqlDataSource.Create(connectionString);
+    public override DbDataSource Open(string connectionString)
+    {
+        // The same few statements run all day: prepared once per connection, they are not planned again each time.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
+        return NpgsqlDataSource.Create(builder);
+    }
 
     public override string SerialKey => "bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
