@@ -126,7 +126,14 @@ internal sealed class LightingShader : IDisposable
 
     public LightingShader()
     {
-        // One program is made at once, so a failed compile shows at start and not mid-match.
+        // Every program is made before the first frame: a light coming on (the muzzle flash, the corridor)
+        // costs no compile in the middle of a match, and a failed compile shows at start.
+        for (var lights = 0; lights <= MaxLights; lights++)
+        {
+            _vertexOnly[lights] = new Program(lights, pixelKey: false);
+            if (lights > 0) _pixelKey[lights - 1] = new Program(lights - 1, pixelKey: true);
+        }
+
         _current = Prepare(perPixelKey: false);
     }
 
