@@ -13,12 +13,14 @@ using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Engine.Review;
 using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Clock;
 using LiveOrBlank.Services.Players;
 using LiveOrBlank.Services.RemoteConfig;
+using LiveOrBlank.Services.Review;
 
 namespace LiveOrBlank.Desktop;
 
@@ -150,6 +152,7 @@ public static class GameApp
                 world.Services.Set<IAttributionService>(new JsonlAttributionService(paths.File(JsonlAttributionService.FileName), runId));
                 world.Services.Set<IAttributionSettingsResource>(AttributionSettingsFile.Shipped());
                 world.Services.Set<INetworkReachability>(new DesktopNetworkReachability());
+                world.Services.Set<IReviewDialog>(new HouseReviewDialog(world));
                 // Off, the game has no ad network at all: nothing is built, loaded or drawn.
                 if (!options.NoAds)
                 {

@@ -45,7 +45,7 @@ public static class GameSceneBuilder
         ui.tags.Add(SceneObject.Untagged);
         scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
-        scene.CreateObject("ReviewController").AddComponent<ReviewController>();
+        ReviewSceneBuilder.Build(scene);
         scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
         BuildCamera(gm, cameraObj);

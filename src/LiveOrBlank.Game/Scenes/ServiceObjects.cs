@@ -35,6 +35,7 @@ public static class ServiceObjects
         root.CreateChild("AdsManager").AddComponent<Online.AdsManager>();
         root.CreateChild("AnalyticManager").AddComponent<Online.AnalyticManager>();
         HouseAdScreenBuilder.Build(root);
+        ReviewSceneBuilder.BuildDialog(root);
         return root;
     }
 }

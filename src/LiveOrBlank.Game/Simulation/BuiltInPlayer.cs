@@ -45,6 +45,8 @@ public sealed class BuiltInPlayer : IDisposable
     public PlayerIntent? Next()
     {
         if (HouseAdUp(out var closeAd)) return closeAd;
+        // Asked for a rating, he closes the panel without one.
+        if (_world.FindObjectOfType<Review.RateMePanel>() is { closeButton: { IsInteractive: true } closeRating }) return PlayerIntent.Press(closeRating.GameObject);
         if (CurrentMatch() is not { } match) return InTheMenu();
         if (match.pauseGame is { isPause: true }) return null;
         if (Economy.Next(match) is { } around) return around;

@@ -17,6 +17,8 @@ public sealed class ScorePanelTests
         var store = new MemoryPreferenceStore();
         store.SetInt("is_main_tutorial_showed", 1);
         if (panelSeen) store.SetInt("is_score_panel_showed", 1);
+        // The rating prompt a won match asks for has had its two showings: it stays out of the panel's way.
+        store.SetInt(Game.Review.RateMePanel.RateMeShownKey, Game.Review.RateMePanel.CountToCanShow);
         return new TableScene(store);
     }
 

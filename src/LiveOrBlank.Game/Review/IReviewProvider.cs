@@ -1,0 +1,9 @@
+namespace LiveOrBlank.Game.Review;
+
+/// <summary>The platform's side of the review prompt.</summary>
+public interface IReviewProvider
+{
+    void StartInit();
+
+    void RateAndReview();
+}
