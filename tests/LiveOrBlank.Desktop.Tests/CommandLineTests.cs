@@ -33,6 +33,8 @@ public class CommandLineTests
         Assert.Equal("", output);
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith("Error: ", lines[0]);
+        // Said in the game's words, not the parser's type names.
+        Assert.DoesNotContain("System.", lines[0]);
         Assert.DoesNotContain("Error", lines[1]);
         Assert.Contains("Usage:", error);
         Assert.All(AllOptions, o => Assert.Contains(o, error));

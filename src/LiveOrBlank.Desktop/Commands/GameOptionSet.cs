@@ -94,6 +94,13 @@ public sealed class GameOptionSet
         Description = "Seed every random draw with S, so that a run can be repeated.",
         HelpName = "S",
         Recursive = true,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
+            r.AddError($"--seed must be a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+            return null;
+        },
     };
 
     public Option<string?> RemoteConfig { get; } = CreateRemoteConfigOption();
