@@ -153,6 +153,7 @@ public static class GameApp
                 world.Services.Set<IAttributionSettingsResource>(AttributionSettingsFile.Shipped());
                 world.Services.Set<INetworkReachability>(new DesktopNetworkReachability());
                 world.Services.Set<IReviewDialog>(new HouseReviewDialog(world));
+                world.Services.Set<ISystemMemory>(new DesktopSystemMemory());
                 // Off, the game has no ad network at all: nothing is built, loaded or drawn.
                 if (!options.NoAds)
                 {

@@ -46,6 +46,8 @@ public static class GameSceneBuilder
         scene.CreateObject("PlayerItemManager").AddComponent<PlayerItemManager>();
         scene.CreateObject("DealerItemManager").AddComponent<DealerItemManager>();
         ReviewSceneBuilder.Build(scene);
+        InSceneAdsBuilder.Build(scene);
+        scene.CreateObject("InSceneAdsRevenueReporter").AddComponent<Online.InSceneAdsRevenueReporter>();
         scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
         BuildCamera(gm, cameraObj);

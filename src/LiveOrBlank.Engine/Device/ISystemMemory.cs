@@ -1,0 +1,7 @@
+namespace LiveOrBlank.Engine.Device;
+
+/// <summary>The device's memory, in megabytes.</summary>
+public interface ISystemMemory
+{
+    long SystemMemoryMegabytes { get; }
+}
