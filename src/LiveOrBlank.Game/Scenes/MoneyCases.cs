@@ -129,7 +129,8 @@ internal static class MoneyCases
         var buttons = Rect(canvas, "MoneyCaseButtons", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         buttons.GetComponent<UiRect>()!.Stretch = true;
         GameSceneStates.Add(buttons, MoneyCaseManager.PanelState, 0.4);
-        var hint = Bar(buttons, "Hint", new(0.5f, 0.1f), new(820, 84));
+        // Below the top row, where the match log button sits beside it.
+        var hint = Bar(buttons, "Hint", new(0.5f, 0.26f), new(820, 84));
         Label(hint, "Text", "cases_hint", new(0.5f, 0.5f), new(780, 76), 24);
 
         var bar = Bar(buttons, "Bar", new(0.5f, 0.88f), new(980, 110));

@@ -54,4 +54,22 @@ public sealed class FullScreenPanelTests
             }
         }
     }
+
+    /// <summary>The money cases' hint runs clear of the match log button in the top right corner.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_cases_hint_leaves_the_log_button_uncovered(int width, int height)
+    {
+        using var t = new TableScene();
+        var screen = new Vector2(width, height);
+        var hint = t.World.FindByName("MoneyCaseButtons", includeInactive: true)!.Find("Hint")!;
+        var log = t.World.FindByName("MatchLogButton", includeInactive: true)!;
+
+        var (a, b) = (UiLayout.ScreenRect(hint.GetComponent<UiRect>()!, screen), UiLayout.ScreenRect(log.GetComponent<UiRect>()!, screen));
+
+        Assert.False(a.IntersectsWith(b), $"hint {a} covers the log button {b}");
+    }
 }
