@@ -58,7 +58,6 @@ public sealed class RaylibHost
 
         // The game logs what matters itself; raylib reports only its errors.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        FontLoader.Prepare();
         // Exactly one window: multisampling, when wanted, is a framebuffer made once its renderer is known.
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.VSync) flags |= ConfigFlags.VSyncHint;
@@ -81,6 +80,8 @@ public sealed class RaylibHost
         Raylib.SetWindowMinSize(320, 180);
         Log.Info($"Window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
         if (_settings.Bench) Floor = EmptyWindowFloor.Measure();
+        // The glyphs are drawn while the world is made, after the empty window's figures.
+        FontLoader.Prepare();
         try
         {
             _world = _createWorld();
