@@ -5,8 +5,8 @@ namespace LiveOrBlank.Desktop.Interface;
 
 /// <summary>
 /// Loads the interface font with the Latin and Cyrillic glyphs the game's texts use. Drawing the glyphs
-/// into their atlas takes the CPU a good part of the start, and needs no window: <see cref="Prepare"/>
-/// starts it on a worker while the window opens, and <see cref="Load"/> only uploads the finished atlas.
+/// into their atlas and its smaller levels needs no window: <see cref="Prepare"/> starts it on a worker
+/// while the world is made, and <see cref="Load"/> only uploads the finished atlas.
 /// </summary>
 internal static class FontLoader
 {
@@ -59,7 +59,6 @@ internal static class FontLoader
             Raylib.UnloadImage(glyphs.Atlas);
             if (Raylib.IsFontValid(font))
             {
-                Raylib.GenTextureMipmaps(&font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 owned = true;
                 return font;
@@ -103,6 +102,8 @@ internal static class FontLoader
                 continue;
             }
 
+            // Made here rather than by the driver: a software rasterizer spends longer on them than on the glyphs.
+            Raylib.ImageMipmaps(&atlas);
             return new Rasterized((nint)glyphs, (nint)recs, codepoints.Length, atlas);
         }
 
