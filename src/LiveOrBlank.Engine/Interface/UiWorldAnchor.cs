@@ -31,9 +31,15 @@ public sealed class UiWorldAnchor : Component
             var screen = World.Input.ScreenSize;
             var world = Vector3.Transform(LocalPoint, target.Transform.WorldMatrix);
             var p = camera.WorldToScreenPoint(world, screen);
-            if (p.Z > 0 && screen.X > 0 && screen.Y > 0)
+            // The anchor is a fraction of the parent's rectangle, which is not the whole window when the
+            // canvas keeps its shape in a window of another (letterboxed); the point is placed in that rectangle.
+            var parent = GameObject.Parent;
+            var area = parent?.GetComponent<UiCanvas>() is { } canvas ? canvas.ScreenArea(screen)
+                : parent?.GetComponent<UiRect>() is { } parentRect ? UiLayout.ScreenRect(parentRect, screen)
+                : new System.Drawing.RectangleF(0, 0, screen.X, screen.Y);
+            if (p.Z > 0 && area.Width > 0 && area.Height > 0)
             {
-                rect.Anchor = new Vector2(p.X / screen.X, p.Y / screen.Y);
+                rect.Anchor = new Vector2((p.X - area.X) / area.Width, (p.Y - area.Y) / area.Height);
                 visible = true;
             }
         }
