@@ -34,7 +34,7 @@ public static class GameApp
     public const string ActivatedRemoteConfigFileName = "remote-config-active.json";
 
     /// <summary>Every scene a run can open with --scene: the game's own and the showcases of the match.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [.. GameWorld.SceneNames, .. ShowcaseScenes.Names, .. OnlineShowcases.Names];
+    public static IReadOnlyList<string> SceneNames { get; } = [.. GameWorld.SceneNames, .. ShowcaseScenes.Names, .. OnlineShowcases.Names, .. AdShowcases.Names];
 
     public static int Run(GameOptions options)
     {
@@ -142,6 +142,7 @@ public static class GameApp
             {
                 ShowcaseScenes.Register(scenes);
                 OnlineShowcases.Register(scenes);
+                AdShowcases.Register(scenes);
             },
             Language = options.Language ?? SystemLanguage(),
             RemoteConfigEnabled = !options.NoRemoteConfig,

@@ -8,18 +8,21 @@ namespace LiveOrBlank.Game.Online;
 
 /// <summary>
 /// A framed poster or a small screen in the room that shows house creatives. Once the in-scene
-/// service runs, each creative it shows counts one impression; a video placement changes creative
-/// every few seconds. A click reaches it only while its click interaction is on.
+/// service runs, each creative it shows counts one impression (once per creative: a screen that loops
+/// through them is not seen anew each time round); a video placement changes creative every few seconds. A click reaches it only while its click interaction is on.
 /// </summary>
 public sealed class InScenePlacement : Component
 {
-    public const double VideoCreativeSeconds = 4;
+    public const double VideoCreativeSeconds = 8;
 
     public string placementId = "";
     public bool isVideo;
     public bool clickInteraction = true;
     public int creative;
     public ShapeRenderer? face;
+
+    private readonly HashSet<int> _seen = new();
+    private bool _started;
 
     public int Clicks { get; private set; }
 
@@ -30,7 +33,17 @@ public sealed class InScenePlacement : Component
         Log.Info("In-scene ad clicked: " + placementId);
     }
 
-    protected override void OnEnable() => StartSequence(Showing());
+    // Started once the scene is live (a scene built in the background runs no sequences yet), and again when shown after a hide.
+    protected override void Start()
+    {
+        _started = true;
+        StartSequence(Showing());
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) StartSequence(Showing());
+    }
 
     private IEnumerable<Wait?> Showing()
     {
@@ -40,7 +53,7 @@ public sealed class InScenePlacement : Component
         while (!service.IsInitialized) yield return Wait.RealSeconds(0.5);
         while (true)
         {
-            service.PlacementSeen(placementId);
+            if (_seen.Add((int)((uint)creative % (uint)HouseCreative.All.Count))) service.PlacementSeen(placementId);
             if (!isVideo) yield break;
             yield return Wait.RealSeconds(VideoCreativeSeconds);
             creative++;

@@ -23,9 +23,9 @@ public static class HouseAdScreenBuilder
         banner.GetComponent<UiRect>()!.Pivot = new(0.5f, 1);
         screen.bannerPoster = MenuUi.Panel(banner, Color.FromHex(0x3a2a20), 8, MenuUi.Gold);
         Tag(banner, new(0, 0), new(6, 4));
-        screen.bannerTitle = MenuUi.Text(banner, "Title", "", new(0.5f, 0.32f), new(30, 0), new(560, 30), 22, MenuUi.Gold);
-        screen.bannerText = MenuUi.Text(banner, "Text", "", new(0.5f, 0.72f), new(30, 0), new(560, 26), 16, MenuUi.Ink);
-        MenuUi.Shell(banner, "Shell", new(0.06f, 0.5f), Vector2.Zero, Bullet.LiveColor, 46);
+        screen.bannerTitle = MenuUi.Text(banner, "Title", "", new(0.5f, 0.32f), new(0, 0), new(560, 30), 22, MenuUi.Gold);
+        screen.bannerText = MenuUi.Text(banner, "Text", "", new(0.5f, 0.72f), new(0, 0), new(560, 26), 16, MenuUi.Ink);
+        MenuUi.Shell(banner, "Shell", new(0.95f, 0.5f), Vector2.Zero, Bullet.LiveColor, 46);
 
         // The full-screen ad: a poster over a dark screen that catches every pointer.
         var full = GameSceneHud.FullScreen(root, "FullScreenAd", new(0, 0, 0, 0.92f), catchesPointer: true);

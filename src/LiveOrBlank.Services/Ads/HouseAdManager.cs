@@ -49,7 +49,8 @@ internal sealed class HouseAdManager : IAdManager
     {
         AdType.Banner => Started,
         AdType.AppOpen => Started && _appOpenLoaded,
-        _ => Started && !_showing && Now >= _readyAt[(int)type],
+        // Loaded is loaded: a video may be ready while an interstitial is up; only one goes on the screen at a time.
+        _ => Started && Now >= _readyAt[(int)type],
     };
 
     public void ShowAd(AdType type)
@@ -60,7 +61,7 @@ internal sealed class HouseAdManager : IAdManager
             return;
         }
 
-        if (!IsAdReady(type))
+        if (!IsAdReady(type) || _showing)
         {
             if (type == AdType.AppOpen) AppOpenShowFailed?.Invoke("no app-open ad loaded");
             else Log.Info($"House ads: no {type} ready");

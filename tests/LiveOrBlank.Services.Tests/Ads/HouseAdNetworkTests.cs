@@ -46,7 +46,8 @@ public class HouseAdNetworkTests
         MediationAds.ShowInterstitial();
         Assert.Equal(AdType.Interstitial, screen.Current!.Type);
         // Nothing else goes up while one is on the screen, and the one that went up is not ready again at once.
-        Assert.False(MediationAds.IsAdReady(AdType.Rewarded));
+        MediationAds.ShowRewarded(() => { });
+        Assert.Equal(AdType.Interstitial, screen.Current!.Type);
         host.Run(3.1);
         screen.Close();
         Assert.Null(screen.Current);

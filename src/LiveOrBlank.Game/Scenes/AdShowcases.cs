@@ -1,0 +1,85 @@
+using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Review;
+using LiveOrBlank.Game.Table;
+
+namespace LiveOrBlank.Game.Scenes;
+
+/// <summary>
+/// The match scene with one of its ads or its rating prompt brought up, for a look and for screenshots:
+/// each waits until the house network has the ad ready and brings it up <see cref="ShowAt"/> seconds
+/// into the run, so a shot at 15 s catches a rewarded video halfway through its countdown.
+/// </summary>
+public static class AdShowcases
+{
+    public const string Banner = "ad-banner";
+    public const string Interstitial = "ad-interstitial";
+    public const string Peek = "ad-peek";
+    public const string Reroll = "ad-reroll";
+    public const string Continue = "ad-continue";
+    public const string RateMe = "rate-me";
+
+    public const double ShowAt = 13;
+
+    private const double HouseAdScreenCloseWait = 3.2;
+
+    public static IReadOnlyList<string> Names { get; } = [Banner, Interstitial, Peek, Reroll, Continue, RateMe];
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var name in Names)
+            scenes.Register(name, scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                scene.CreateObject("AdShowcase").AddComponent<Showcase>().state = name;
+            });
+    }
+
+    private sealed class Showcase : Component
+    {
+        public string state = "";
+
+        protected override void Start()
+        {
+            World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
+            World.FindObjectOfType<DoorControl>()?.PlayDoor();
+            GameData.Instance?.SetMainTutorialShowed(true);
+            GameData.Instance?.SetScorePanelShowed(true);
+            StartSequence(Stage());
+        }
+
+        private IEnumerable<Wait?> Stage()
+        {
+            var type = state is Interstitial ? AdType.Interstitial : AdType.Rewarded;
+            yield return Wait.Until(() => World.Clock.RealTime >= ShowAt && (state is Banner or RateMe || MediationAds.IsAdReady(type)));
+            var match = World.FindObjectOfType<GameManager>()!;
+            MediationAds.ShowBanner(BannerPosition.BottomCenter);
+            switch (state)
+            {
+                case Interstitial:
+                    MediationAds.ShowInterstitial();
+                    break;
+                case Peek:
+                    match.uiManager.ShowWatchAdsCartridgePanel();
+                    AdsManager.Instance?.AdsGetReward(AdsManager.PeekRewardId);
+                    break;
+                case Reroll:
+                    match.itemSpawner?.buttonsSet?.SetActive(true);
+                    break;
+                case Continue:
+                    match.PlayerLoose();
+                    // The interstitial of the lost match first, closed as soon as it lets itself be.
+                    yield return Wait.RealSeconds(HouseAdScreenCloseWait);
+                    World.FindObjectOfType<HouseAdScreen>()?.Close();
+                    break;
+                case RateMe:
+                    ReviewController.Instance?.RateAndReview();
+                    break;
+            }
+        }
+    }
+}
