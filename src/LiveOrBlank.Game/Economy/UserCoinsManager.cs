@@ -202,10 +202,20 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     public void InitRemoteConfigValues()
     {
         // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader.
-        startCoins = unchecked((int)RemoteConfigSettings.GetInt64("config_start_user_coins"));
-        dailyRewardCoins = unchecked((int)RemoteConfigSettings.GetInt64("config_daily_user_coins_reward"));
+        startCoins = Amount("config_start_user_coins", startCoins);
+        dailyRewardCoins = Amount("config_daily_user_coins_reward", dailyRewardCoins);
         Log.Info("startCoins From RC - " + startCoins);
         Log.Info("dailyRewardCoins From RC - " + dailyRewardCoins);
+    }
+
+    // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader. A gift or reward below
+    // zero would take coins from the player, so such a value keeps the one in use, with a warning.
+    private static int Amount(string key, int current)
+    {
+        var value = unchecked((int)RemoteConfigSettings.GetInt64(key));
+        if (value >= 0) return value;
+        Log.Warning($"Remote value {key} = {value.ToString(CultureInfo.InvariantCulture)} is below zero; {current.ToString(CultureInfo.InvariantCulture)} is kept");
+        return current;
     }
 
     protected override void Awake()

@@ -2,9 +2,11 @@ using System.Globalization;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Tests.Config;
 
 namespace LiveOrBlank.Game.Tests.Economy;
 
@@ -353,6 +355,24 @@ public sealed class CoinsAndDailyRewardTests
 
         Assert.Equal((300, 500), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
         Assert.Contains("startCoins From RC - 300", w.Log.Lines);
+        Assert.Contains("dailyRewardCoins From RC - 500", w.Log.Lines);
+    }
+
+    [Fact]
+    public void ARemoteGiftOrRewardBelowZeroKeepsTheBuiltInAmount()
+    {
+        using var w = new ServicesWorld(platform: world => world.Services.Set<IRemoteConfigService>(
+            new FakeRemoteConfigService(world.MainThread, [])
+            {
+                Remote = { ["config_start_user_coins"] = -5L, ["config_daily_user_coins_reward"] = -1000L },
+            }));
+
+        w.Host.Run(1);
+        // The fetched values are active now; a reader reads them as the next run's readers do at its start.
+        w.Coins.InitRemoteConfigValues();
+
+        Assert.Equal((300, 500), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
+        Assert.Contains(w.Log.Lines, l => l.Contains("config_daily_user_coins_reward = -1000 is below zero", StringComparison.Ordinal));
         Assert.Contains("dailyRewardCoins From RC - 500", w.Log.Lines);
     }
 

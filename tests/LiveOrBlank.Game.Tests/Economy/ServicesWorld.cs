@@ -17,7 +17,8 @@ internal sealed class ServicesWorld : IDisposable
 {
     private readonly ErrorWatch _errors = new();
 
-    public ServicesWorld(MemoryPreferenceStore? store = null, Action<MemoryPreferenceStore, DateTime>? profile = null)
+    public ServicesWorld(MemoryPreferenceStore? store = null, Action<MemoryPreferenceStore, DateTime>? profile = null,
+        Action<World>? platform = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         profile?.Invoke(Store, DateTime.UtcNow);
@@ -28,6 +29,7 @@ internal sealed class ServicesWorld : IDisposable
             Analytics = Analytics,
             FirstScene = GameWorld.StartSceneName,
             GameScene = _ => { },
+            Platform = platform,
         });
         world.Scenes.SceneLoaded += scene => Loaded.Add(scene.Name);
         Now = TimeManager.UtcNow;
