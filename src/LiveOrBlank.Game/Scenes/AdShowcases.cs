@@ -3,9 +3,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Review;
-using LiveOrBlank.Game.Table;
 
 namespace LiveOrBlank.Game.Scenes;
 
@@ -45,10 +43,7 @@ public static class AdShowcases
 
         protected override void Start()
         {
-            World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
-            World.FindObjectOfType<DoorControl>()?.PlayDoor();
-            GameData.Instance?.SetMainTutorialShowed(true);
-            GameData.Instance?.SetScorePanelShowed(true);
+            ShowcaseScenes.SkipToTheTable(World);
             StartSequence(Stage());
         }
 

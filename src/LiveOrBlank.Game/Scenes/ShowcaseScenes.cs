@@ -35,6 +35,15 @@ public static class ShowcaseScenes
             });
     }
 
+    /// <summary>Past the opening and through the door, with the first-time explanations already seen.</summary>
+    internal static void SkipToTheTable(Engine.Hosting.World world)
+    {
+        world.FindByName(TablePresentation.OpeningName)?.SetActive(false);
+        world.FindObjectOfType<DoorControl>()?.PlayDoor();
+        GameData.Instance?.SetMainTutorialShowed(true);
+        GameData.Instance?.SetScorePanelShowed(true);
+    }
+
     private sealed class Showcase : Component
     {
         public string state = "";
@@ -42,10 +51,7 @@ public static class ShowcaseScenes
         protected override void Start()
         {
             if (state == Stake) return;
-            World.FindByName(TablePresentation.OpeningName)?.SetActive(false);
-            World.FindObjectOfType<DoorControl>()?.PlayDoor();
-            GameData.Instance?.SetMainTutorialShowed(true);
-            GameData.Instance?.SetScorePanelShowed(true);
+            SkipToTheTable(World);
             StartSequence(Stage());
         }
 
