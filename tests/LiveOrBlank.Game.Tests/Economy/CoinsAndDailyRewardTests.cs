@@ -45,7 +45,9 @@ public sealed class CoinsAndDailyRewardTests
         w.Coins.SetNextRewardText();
         Assert.Equal("24:00:00", text.Text);
         w.Host.Run(1.02);
-        Assert.Equal("23:59:59", text.Text);
+        // The text moves on once a second of play, from a reward time stored to its whole second: a start
+        // late in its second (the last 2 %) reads one second further on.
+        Assert.Contains(text.Text, new[] { "23:59:59", "23:59:58" });
     }
 
     [Theory]
