@@ -32,9 +32,10 @@ public sealed class SimulatePlayersTests : IDisposable
         var db = _folder.File("shared.db");
         foreach (var name in new[] { "alice", "bob" })
         {
+            var output = new StringWriter();
             var code = CommandLine.Run(["simulate", "--matches", "3", "--threads", "2", "--seed", name.Length.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--profile-dir", _folder.Combine(name), "--players-db", db], TextWriter.Null, TextWriter.Null);
-            Assert.Equal(0, code);
+                "--profile-dir", _folder.Combine(name), "--players-db", db], output, output);
+            Assert.True(code == 0, $"simulate for {name} exited {code}: {output}");
         }
 
         var rows = Scores(db);
