@@ -100,17 +100,17 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(SpecialFile.Fifo)]
-    [InlineData(SpecialFile.LinkToDevZero)]
-    [InlineData(SpecialFile.Folder)]
+    [InlineData(NonRegularFile.Fifo)]
+    [InlineData(NonRegularFile.LinkToDevZero)]
+    [InlineData(NonRegularFile.Folder)]
     [InlineData("too large")]
     [InlineData("missing")]
     public async Task A_response_file_that_is_not_a_small_regular_file_is_refused_with_exit_2(string what)
     {
         using var folder = new TempFolder();
         var path = folder.Combine("args.rsp");
-        if (what == "too large") SpecialFile.MakeLarge(path, CommandLine.MaxResponseFileBytes);
-        else if (what != "missing" && !SpecialFile.TryMake(what, path)) return;
+        if (what == "too large") NonRegularFile.MakeLarge(path, CommandLine.MaxResponseFileBytes);
+        else if (what != "missing" && !NonRegularFile.TryMake(what, path)) return;
 
         // A FIFO without a writer would block the read for ever.
         var (code, _, error, played) = await Task.Run(() => Run(["@" + path])).WaitAsync(TimeSpan.FromSeconds(20));

@@ -260,14 +260,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SpecialFile.Fifo)]
-    [InlineData(SpecialFile.LinkToDevZero)]
-    [InlineData(SpecialFile.Folder)]
+    [InlineData(NonRegularFile.Fifo)]
+    [InlineData(NonRegularFile.LinkToDevZero)]
+    [InlineData(NonRegularFile.Folder)]
     [InlineData("over 16 MB")]
     public async Task ASpecialOrHugeFileInThePlaceOfTheProfileIsMovedAsideAtOnce(string what)
     {
-        if (what == "over 16 MB") SpecialFile.MakeLarge(ProfilePath, FilePreferenceStore.MaxBytes + 1L);
-        else if (!SpecialFile.TryMake(what, ProfilePath)) return;
+        if (what == "over 16 MB") NonRegularFile.MakeLarge(ProfilePath, FilePreferenceStore.MaxBytes + 1L);
+        else if (!NonRegularFile.TryMake(what, ProfilePath)) return;
 
         var store = await Task.Run(() => new FilePreferenceStore(ProfilePath)).WaitAsync(TimeSpan.FromSeconds(20));
 

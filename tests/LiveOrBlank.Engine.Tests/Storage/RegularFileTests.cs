@@ -10,16 +10,16 @@ public sealed class RegularFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData(SpecialFile.Fifo)]
-    [InlineData(SpecialFile.LinkToFifo)]
-    [InlineData(SpecialFile.LinkToDevZero)]
-    [InlineData(SpecialFile.Folder)]
+    [InlineData(NonRegularFile.Fifo)]
+    [InlineData(NonRegularFile.LinkToFifo)]
+    [InlineData(NonRegularFile.LinkToDevZero)]
+    [InlineData(NonRegularFile.Folder)]
     [InlineData("one byte over the cap")]
     public async Task AnythingButASmallRegularFileIsRefusedAtOnce(string what)
     {
         var path = _folder.File("profile.json");
-        if (what == "one byte over the cap") SpecialFile.MakeLarge(path, 1025);
-        else if (!SpecialFile.TryMake(what, path)) return;
+        if (what == "one byte over the cap") NonRegularFile.MakeLarge(path, 1025);
+        else if (!NonRegularFile.TryMake(what, path)) return;
 
         // A FIFO without a writer blocks its open for ever, /dev/zero never ends: both must fail at once.
         var read = Task.Run(() => Record.Exception(() => RegularFile.ReadAll(path, maxBytes: 1024)));

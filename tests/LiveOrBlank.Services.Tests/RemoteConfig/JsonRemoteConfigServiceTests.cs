@@ -104,17 +104,17 @@ public sealed class JsonRemoteConfigServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SpecialFile.Fifo, "not a regular file")]
-    [InlineData(SpecialFile.LinkToDevZero, "not a regular file")]
-    [InlineData(SpecialFile.Folder, "not a regular file")]
+    [InlineData(NonRegularFile.Fifo, "not a regular file")]
+    [InlineData(NonRegularFile.LinkToDevZero, "not a regular file")]
+    [InlineData(NonRegularFile.Folder, "not a regular file")]
     [InlineData("over the cap", "larger than")]
     public void ASpecialOrHugeFileFailsTheFetchWithoutHoldingUpAFrame(string what, string reason)
     {
         var service = Service();
         FetchAndActivate(service, """{ "coins": 1000 }""");
         File.Delete(FilePath);
-        if (what == "over the cap") SpecialFile.MakeLarge(FilePath, (1 << 20) + 1);
-        else if (!SpecialFile.TryMake(what, FilePath)) return;
+        if (what == "over the cap") NonRegularFile.MakeLarge(FilePath, (1 << 20) + 1);
+        else if (!NonRegularFile.TryMake(what, FilePath)) return;
 
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var pending = service.FetchAsync();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace LiveOrBlank.Testing;
 
 /// <summary>Puts something other than a small regular file where a program expects one, as a hostile user might.</summary>
-public static class SpecialFile
+public static class NonRegularFile
 {
     public const string Fifo = "fifo";
     public const string LinkToFifo = "link to a fifo";
