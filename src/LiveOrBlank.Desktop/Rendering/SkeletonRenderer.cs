@@ -22,6 +22,11 @@ internal sealed class SkeletonRenderer : IDisposable
     private static readonly Vector2 Light = Vector2.Normalize(new Vector2(-1, -1.2f));
     private static readonly Vector2 ShadowOffset = new(7, 9);
 
+    // The unit circle's directions, worked out once rather than for every capsule of every frame.
+    private static readonly Vector2[] CircleDirections = Enumerable.Range(0, CircleSegments)
+        .Select(k => { var angle = k * 2 * MathF.PI / CircleSegments; return new Vector2(MathF.Cos(angle), MathF.Sin(angle)); })
+        .ToArray();
+
     private readonly List<SkeletonAnimation> _drawn = new();
     private readonly List<Capsule> _capsules = new();
     private readonly Vector2[] _circle = new Vector2[2 * CircleSegments];
@@ -164,10 +169,8 @@ internal sealed class SkeletonRenderer : IDisposable
         ra *= scale;
         rb *= scale;
         var n = 0;
-        for (var k = 0; k < CircleSegments; k++)
+        foreach (var dir in CircleDirections)
         {
-            var angle = k * 2 * MathF.PI / CircleSegments;
-            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             _circle[n++] = a + dir * ra;
             _circle[n++] = b + dir * rb;
         }
