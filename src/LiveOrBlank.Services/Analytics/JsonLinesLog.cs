@@ -8,7 +8,8 @@ namespace LiveOrBlank.Services.Analytics;
 /// An append-only JSON Lines file: one record per line, each flushed as it is written, the file moved
 /// aside to NAME.1.jsonl once it reaches its size limit. A disk that is full or cannot be written
 /// costs the records, never the game: the first failure is logged, later ones are silent until a
-/// write goes through again.
+/// write goes through again. Every record opens with the UTC time and the run's id, so that the files
+/// written by one run can be told from the next.
 /// </summary>
 public sealed class JsonLinesLog : IDisposable
 {
@@ -19,18 +20,23 @@ public sealed class JsonLinesLog : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Utf8JsonWriter _writer;
     private readonly object _gate = new();
+    private readonly Func<DateTime> _utcNow;
     private FileStream? _stream;
     private bool _failing;
     private bool _disposed;
 
-    public JsonLinesLog(string path, long rotateBytes = DefaultRotateBytes)
+    public JsonLinesLog(string path, string runId, long rotateBytes = DefaultRotateBytes, Func<DateTime>? utcNow = null)
     {
         Path = path;
+        RunId = runId;
         RotateBytes = rotateBytes;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
         _writer = new Utf8JsonWriter(_buffer, WriterOptions);
     }
 
     public string Path { get; }
+
+    public string RunId { get; }
 
     public long RotateBytes { get; }
 
@@ -43,7 +49,7 @@ public sealed class JsonLinesLog : IDisposable
     public static string RotatedPathOf(string path) =>
         System.IO.Path.ChangeExtension(path, null) + ".1" + System.IO.Path.GetExtension(path);
 
-    /// <summary>Writes one record: <paramref name="write"/> fills the object between its braces.</summary>
+    /// <summary>Writes one record: <paramref name="write"/> fills the object after its time and run.</summary>
     public void Append(Action<Utf8JsonWriter> write)
     {
         lock (_gate)
@@ -52,6 +58,8 @@ public sealed class JsonLinesLog : IDisposable
             _buffer.Clear();
             _writer.Reset(_buffer);
             _writer.WriteStartObject();
+            _writer.WriteString("time", _utcNow());
+            _writer.WriteString("run", RunId);
             write(_writer);
             _writer.WriteEndObject();
             _writer.Flush();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using LiveOrBlank.Engine.Analytics;
 
 namespace LiveOrBlank.Services.Analytics;
@@ -12,24 +11,19 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
     public const string FileName = "analytics.jsonl";
 
     private readonly JsonLinesLog _log;
-    private readonly Func<DateTime> _utcNow;
 
-    public JsonlAnalyticsService(string path, string runId, long rotateBytes = JsonLinesLog.DefaultRotateBytes, Func<DateTime>? utcNow = null)
-    {
-        _log = new JsonLinesLog(path, rotateBytes);
-        RunId = runId;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
-    }
+    public JsonlAnalyticsService(string path, string runId, long rotateBytes = JsonLinesLog.DefaultRotateBytes, Func<DateTime>? utcNow = null) =>
+        _log = new JsonLinesLog(path, runId, rotateBytes, utcNow);
 
-    public string RunId { get; }
+    public string RunId => _log.RunId;
 
     public JsonLinesLog File => _log;
 
-    public void LogEvent(string name) => _log.Append(w => WriteHead(w, name));
+    public void LogEvent(string name) => _log.Append(w => w.WriteString("event", name));
 
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => _log.Append(w =>
     {
-        WriteHead(w, name);
+        w.WriteString("event", name);
         if (parameters.Count == 0) return;
         w.WriteStartObject("params");
         foreach (var p in parameters)
@@ -43,11 +37,4 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
     });
 
     public void Dispose() => _log.Dispose();
-
-    private void WriteHead(Utf8JsonWriter w, string name)
-    {
-        w.WriteString("time", _utcNow());
-        w.WriteString("run", RunId);
-        w.WriteString("event", name);
-    }
 }

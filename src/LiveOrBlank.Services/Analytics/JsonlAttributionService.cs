@@ -15,16 +15,11 @@ public sealed class JsonlAttributionService : IAttributionService, IDisposable
     public const string FileName = "attribution.jsonl";
 
     private readonly JsonLinesLog _log;
-    private readonly Func<DateTime> _utcNow;
 
-    public JsonlAttributionService(string path, string runId, long rotateBytes = JsonLinesLog.DefaultRotateBytes, Func<DateTime>? utcNow = null)
-    {
-        _log = new JsonLinesLog(path, rotateBytes);
-        RunId = runId;
-        _utcNow = utcNow ?? (() => DateTime.UtcNow);
-    }
+    public JsonlAttributionService(string path, string runId, long rotateBytes = JsonLinesLog.DefaultRotateBytes, Func<DateTime>? utcNow = null) =>
+        _log = new JsonLinesLog(path, runId, rotateBytes, utcNow);
 
-    public string RunId { get; }
+    public string RunId => _log.RunId;
 
     public IAttributionInstance GetInstance(string appKey)
     {
@@ -63,8 +58,6 @@ public sealed class JsonlAttributionService : IAttributionService, IDisposable
 
         public void Write(string step, Action<Utf8JsonWriter>? body) => owner._log.Append(w =>
         {
-            w.WriteString("time", owner._utcNow());
-            w.WriteString("run", owner.RunId);
             w.WriteString("step", step);
             w.WriteString("key", key);
             body?.Invoke(w);
