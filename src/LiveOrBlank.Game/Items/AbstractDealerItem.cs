@@ -52,7 +52,7 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
     }
 
     /// <summary>Whether the kind has a player-side counterpart, so that the player can take it.</summary>
-    public bool CanBeTakenByPlayer => GetPlayerTemplateIndex() is >= 0 and < TemplateIndices.Count;
+    public bool CanBeTakenByPlayer => TemplateIndices.IsKind(GetPlayerTemplateIndex());
 
     /// <summary>The player takes this item with adrenaline: its counterpart is created on his side and used.</summary>
     public void UseByPlayer()

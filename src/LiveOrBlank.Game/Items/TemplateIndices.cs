@@ -21,4 +21,7 @@ public static class TemplateIndices
 
     /// <summary>The template index of the kind with this item id, or -1 for an id that names no kind.</summary>
     public static int OfItemId(int itemId) => ItemKinds.OfItemId(itemId)?.TemplateIndex ?? -1;
+
+    /// <summary>The index names one of the kinds (not -1 nor <see cref="NoCounterpart"/>).</summary>
+    public static bool IsKind(int templateIndex) => templateIndex is >= 0 and < Count;
 }

@@ -13,11 +13,11 @@ public sealed class ItemTally
     {
         switch (e)
         {
-            case ItemDealt { TemplateIndex: var index and >= 0 and < TemplateIndices.Count, Side: var side }:
+            case ItemDealt { TemplateIndex: var index, Side: var side } when TemplateIndices.IsKind(index):
                 ref var dealt = ref _counts[index];
                 dealt = side == MatchSide.Dealer ? dealt with { DealerDealt = dealt.DealerDealt + 1 } : dealt with { PlayerDealt = dealt.PlayerDealt + 1 };
                 break;
-            case ItemUsed { TemplateIndex: var index and >= 0 and < TemplateIndices.Count, Side: var side }:
+            case ItemUsed { TemplateIndex: var index, Side: var side } when TemplateIndices.IsKind(index):
                 ref var used = ref _counts[index];
                 used = side == MatchSide.Dealer ? used with { DealerUsed = used.DealerUsed + 1 } : used with { PlayerUsed = used.PlayerUsed + 1 };
                 break;

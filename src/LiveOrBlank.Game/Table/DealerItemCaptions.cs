@@ -34,7 +34,7 @@ public sealed class DealerItemCaptions : MatchEventListener
     {
         switch (e)
         {
-            case ItemUsed { Side: MatchSide.Dealer, TemplateIndex: var kind } when kind is >= 0 and < TemplateIndices.Count && kind != TemplateIndices.Beer:
+            case ItemUsed { Side: MatchSide.Dealer, TemplateIndex: var kind } when TemplateIndices.IsKind(kind) && kind != TemplateIndices.Beer:
                 caption?.Show(KeyOf(kind), Color.White, CaptionSeconds);
                 break;
             case ShellEjected { By: MatchSide.Dealer } ejected:

@@ -39,9 +39,9 @@ public sealed class MatchLog
     private static MatchLogEntry? Entry(MatchEvent e) => e switch
     {
         LoadDrawn load => new("log_load", load.Live.ToString(CultureInfo.InvariantCulture), load.Blank.ToString(CultureInfo.InvariantCulture)),
-        ShellFired shot => new($"log_shot_{Side(shot.Shooter)}_{(shot.Shooter == shot.Target ? "self" : "other")}", ShellWords.Of(shot.IsBlank)),
+        ShellFired shot => new($"log_shot_{Side(shot.Shooter)}_{(shot.AtSelf ? "self" : "other")}", ShellWords.Of(shot.IsBlank)),
         ShellEjected ejected => new($"log_eject_{Side(ejected.By)}", ShellWords.Of(ejected.IsBlank)),
-        ItemUsed used when used.TemplateIndex is >= 0 and < TemplateIndices.Count => new($"log_item_{Side(used.Side)}", ItemNameKey(used.TemplateIndex)),
+        ItemUsed used when TemplateIndices.IsKind(used.TemplateIndex) => new($"log_item_{Side(used.Side)}", ItemNameKey(used.TemplateIndex)),
         LevelEnded level => new(level.PlayerWon ? "log_level_won" : "log_level_lost", level.Level.ToString(CultureInfo.InvariantCulture)),
         MatchEnded match => new(match.PlayerWon ? "log_match_won" : "log_match_lost"),
         _ => null,

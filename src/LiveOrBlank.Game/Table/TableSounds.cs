@@ -1,4 +1,5 @@
 using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Game.Items;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -48,7 +49,7 @@ public static class TableSounds
 
     /// <summary>The sound of an item kind's use, by template index; none outside the ten kinds.</summary>
     public static AudioClip? ItemUse(int templateIndex) =>
-        templateIndex >= 0 && templateIndex < ItemUseClips.Value.Length ? ItemUseClips.Value[templateIndex] : null;
+        TemplateIndices.IsKind(templateIndex) ? ItemUseClips.Value[templateIndex] : null;
 
     /// <summary>A live shot: a noise burst over a low thump with a short rumbling tail.</summary>
     public static AudioClip Shot => ShotClip.Value;

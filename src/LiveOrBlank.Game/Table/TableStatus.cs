@@ -103,7 +103,7 @@ public sealed class TableStatus : MatchEventListener
     // that would play next loses this turn.
     private void PassTurn(ShellFired shot)
     {
-        if (shot.Shooter == shot.Target && shot.IsBlank)
+        if (shot is { AtSelf: true, IsBlank: true })
         {
             SetTurn(shot.Shooter, null);
             return;
