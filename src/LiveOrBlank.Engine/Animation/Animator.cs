@@ -106,10 +106,8 @@ public sealed class Animator : Component
         var from = StateTime;
         var fresh = _fresh;
         var to = from + delta;
-        // Far into a long run one step of the clock is larger than the events' tolerance: a frame that
-        // fast-forward landed on an event's time may measure a hair short of it and never reach it.
         var slack = TimeEpsilon.At(now) * _speed;
-        if (slack > Eps && NextEventTime(state) - to is > 0 and var gap && gap <= slack) to += gap;
+        if (slack > Eps) to += TimeEpsilon.ShortOf(to, NextEventTime(state), slack);
         if (!state.Loop && to >= state.Length - Eps) to = state.Length;
 
         if (!FireEvents(state, from, to, fresh)) return;

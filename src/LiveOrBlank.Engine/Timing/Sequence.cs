@@ -100,4 +100,12 @@ internal static class TimeEpsilon
     public static double At(double time) => Math.Max(Value, Math.Abs(time) * 1e-14);
 
     public static bool Reached(double now, double wakeAt) => now + At(wakeAt) >= wakeAt;
+
+    /// <summary>
+    /// How far <paramref name="at"/> falls short of the event at <paramref name="next"/> when that is within
+    /// <paramref name="slack"/>, else 0. Far into a long run one step of the clock is larger than an event's
+    /// tolerance: a frame that fast-forward landed on the event's time may measure a hair short of it and
+    /// would never reach it.
+    /// </summary>
+    public static double ShortOf(double at, double next, double slack) => next - at is > 0 and var gap && gap <= slack ? gap : 0;
 }

@@ -211,18 +211,10 @@ public abstract class Tween
         var delta = Math.Max(0, now - _last);
         _last = now;
         if (!IsActive || !IsPlaying || IsComplete) return;
-        delta = SnapToEvent(delta, TimeEpsilon.At(now));
+        var slack = TimeEpsilon.At(now);
+        if (slack > Eps) delta += TimeEpsilon.ShortOf(Elapsed + delta, NextEventAfter(Elapsed), slack);
         AdvanceTo(Elapsed + delta, silent: false);
         if (IsComplete && AutoKill) IsActive = false;
-    }
-
-    // Far into a long run one step of the clock is larger than the tolerance of the events: a frame that
-    // fast-forward landed on an event's time may then measure a hair short of it and never reach it.
-    private double SnapToEvent(double delta, double slack)
-    {
-        if (slack <= Eps) return delta;
-        var gap = NextEventAfter(Elapsed) - (Elapsed + delta);
-        return gap > 0 && gap <= slack ? delta + gap : delta;
     }
 
     internal void CollectWake(ref WakeEstimate wake)
