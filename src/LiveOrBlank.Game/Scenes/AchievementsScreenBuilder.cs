@@ -28,9 +28,9 @@ internal static class AchievementsScreenBuilder
         ui.barWidth = BarWidth;
         Header(window, "achievements_title", Width, ui.Close);
 
-        var areaObj = Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
+        var areaObj = MenuUi.Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
         var area = areaObj.AddComponent<UiScrollArea>();
-        var content = Pin(GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(RowWidth, 0)));
+        var content = MenuUi.Pin(GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(RowWidth, 0)));
         content.AddComponent<UiStackLayout>().Spacing = 6;
         area.Content = content;
         ui.list = content;
@@ -57,10 +57,10 @@ internal static class AchievementsScreenBuilder
         var panel = GameSceneHud.Rect(obj, "Toast", new(0.5f, 0), new(0, 18), new(520, 84));
         panel.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
         MenuUi.Panel(panel, ToastColor, 14, MenuUi.Gold).RaycastTarget = false;
-        var medal = Pin(GameSceneHud.Rect(panel, "Medal", Vector2.Zero, new(18, 16), new(52, 52)));
+        var medal = MenuUi.Pin(GameSceneHud.Rect(panel, "Medal", Vector2.Zero, new(18, 16), new(52, 52)));
         MenuUi.Panel(medal, MenuUi.Gold, 26, Color.FromHex(0x9a7322)).RaycastTarget = false;
-        toast.titleText = Pin(MenuUi.Text(panel, "Title", "", Vector2.Zero, new(86, 10), new(420, 28), 20, MenuUi.Dim, TextAlign.Left));
-        toast.nameText = Pin(MenuUi.Text(panel, "Name", "", Vector2.Zero, new(86, 38), new(420, 36), 28, MenuUi.Gold, TextAlign.Left));
+        toast.titleText = MenuUi.Pin(MenuUi.Text(panel, "Title", "", Vector2.Zero, new(86, 10), new(420, 28), 20, MenuUi.Dim, TextAlign.Left));
+        toast.nameText = MenuUi.Pin(MenuUi.Text(panel, "Name", "", Vector2.Zero, new(86, 38), new(420, 36), 28, MenuUi.Gold, TextAlign.Left));
         panel.SetActive(false);
         toast.panel = panel;
     }
@@ -71,12 +71,12 @@ internal static class AchievementsScreenBuilder
         rect.Size = new(RowWidth, RowHeight);
         rect.Pivot = Vector2.Zero;
         MenuUi.Panel(row, RowColor, 8).RaycastTarget = false;
-        Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(18, 8), new(500, 30), 26, MenuUi.Ink, TextAlign.Left));
-        Pin(MenuUi.Text(row, "Description", "", Vector2.Zero, new(18, 40), new(520, 26), 19, MenuUi.Dim, TextAlign.Left));
-        var bar = Pin(GameSceneHud.Rect(row, "Bar", Vector2.Zero, new(RowWidth - BarWidth - 20, 14), new(BarWidth, 14)));
+        MenuUi.Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(18, 8), new(500, 30), 26, MenuUi.Ink, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(row, "Description", "", Vector2.Zero, new(18, 40), new(520, 26), 19, MenuUi.Dim, TextAlign.Left));
+        var bar = MenuUi.Pin(GameSceneHud.Rect(row, "Bar", Vector2.Zero, new(RowWidth - BarWidth - 20, 14), new(BarWidth, 14)));
         MenuUi.Panel(bar, BarBack, 7).RaycastTarget = false;
-        var fill = Pin(GameSceneHud.Rect(bar, "Fill", Vector2.Zero, Vector2.Zero, new(0, 14)));
+        var fill = MenuUi.Pin(GameSceneHud.Rect(bar, "Fill", Vector2.Zero, Vector2.Zero, new(0, 14)));
         MenuUi.Panel(fill, BarFill, 7).RaycastTarget = false;
-        Pin(MenuUi.Text(row, "Status", "", Vector2.Zero, new(RowWidth - BarWidth - 20, 36), new(BarWidth, 28), 20, MenuUi.Dim, TextAlign.Right));
+        MenuUi.Pin(MenuUi.Text(row, "Status", "", Vector2.Zero, new(RowWidth - BarWidth - 20, 36), new(BarWidth, 28), 20, MenuUi.Dim, TextAlign.Right));
     }
 }

@@ -48,18 +48,18 @@ internal static class LeaderboardScreenBuilder
     private static void BuildName(SceneObject window, LeaderBoardUI ui)
     {
         var shown = GameSceneHud.Rect(window, "UserNamePanel", Vector2.Zero, new(30, 86), new(760, 52));
-        Pin(shown);
-        Pin(MenuUi.Text(shown, "Label", "leaderboard_you", Vector2.Zero, new(0, 6), new(120, 40), 24, MenuUi.Dim, TextAlign.Left));
-        ui.userName = Pin(MenuUi.Text(shown, "UserName", "", Vector2.Zero, new(120, 4), new(420, 44), 30, MenuUi.Ink, TextAlign.Left));
+        MenuUi.Pin(shown);
+        MenuUi.Pin(MenuUi.Text(shown, "Label", "leaderboard_you", Vector2.Zero, new(0, 6), new(120, 40), 24, MenuUi.Dim, TextAlign.Left));
+        ui.userName = MenuUi.Pin(MenuUi.Text(shown, "UserName", "", Vector2.Zero, new(120, 4), new(420, 44), 30, MenuUi.Ink, TextAlign.Left));
         var edit = MenuUi.Button(shown, "EditButton", "leaderboard_edit_name", Vector2.Zero, new(560, 2), new(180, 48), MenuUi.Wood, 22);
-        Pin(edit.GameObject);
+        MenuUi.Pin(edit.GameObject);
         edit.OnClick += () => ui.OpenNameEditor(true);
         ui.userNamePanel = shown;
 
         var editor = GameSceneHud.Rect(window, "UserNameEditPanel", Vector2.Zero, new(30, 86), new(900, 52));
-        Pin(editor);
+        MenuUi.Pin(editor);
         var inputObj = GameSceneHud.Rect(editor, "UserNameInput", Vector2.Zero, new(0, 2), new(440, 48));
-        Pin(inputObj);
+        MenuUi.Pin(inputObj);
         var input = inputObj.AddComponent<UiTextInput>();
         input.CharacterLimit = 50;
         input.FontSize = 26;
@@ -67,10 +67,10 @@ internal static class LeaderboardScreenBuilder
         input.Placeholder = "Name";
         ui.userNameInputField = input;
         var ok = MenuUi.Button(editor, "ConfirmButton", "leaderboard_save_name", Vector2.Zero, new(460, 2), new(160, 48), MenuUi.Blood, 22);
-        Pin(ok.GameObject);
+        MenuUi.Pin(ok.GameObject);
         ok.OnClick += ui.UpdateUserName;
         var cancel = MenuUi.Button(editor, "CancelButton", "leaderboard_cancel", Vector2.Zero, new(636, 2), new(160, 48), MenuUi.Wood, 22);
-        Pin(cancel.GameObject);
+        MenuUi.Pin(cancel.GameObject);
         cancel.OnClick += () => ui.OpenNameEditor(false);
         editor.SetActive(false);
         ui.userNameEditPanel = editor;
@@ -80,26 +80,26 @@ internal static class LeaderboardScreenBuilder
     {
         var x = 30 + index * (ColumnWidth + ColumnGap);
         var column = GameSceneHud.Rect(window, $"Column{index}", Vector2.Zero, new(x, ColumnTop), new(ColumnWidth, Height - ColumnTop - 20));
-        Pin(column);
+        MenuUi.Pin(column);
         MenuUi.Panel(column, ColumnColor, 10, MenuUi.Border).RaycastTarget = false;
-        Pin(MenuUi.Text(column, "Title", titleKey, Vector2.Zero, new(16, 8), new(ColumnWidth - 32, 36), 26, MenuUi.Gold, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(column, "Title", titleKey, Vector2.Zero, new(16, 8), new(ColumnWidth - 32, 36), 26, MenuUi.Gold, TextAlign.Left));
 
-        Pin(MenuUi.Text(column, "RankLabel", "leaderboard_rank", Vector2.Zero, new(16, 50), new(70, 30), 20, MenuUi.Dim, TextAlign.Left));
-        var rank = Pin(MenuUi.Text(column, "UserRank", "", Vector2.Zero, new(86, 48), new(90, 32), 24, MenuUi.Ink, TextAlign.Left));
-        Pin(MenuUi.Text(column, "ScoreLabel", "leaderboard_score", Vector2.Zero, new(176, 50), new(80, 30), 20, MenuUi.Dim, TextAlign.Left));
-        var score = Pin(MenuUi.Text(column, "UserScore", "", Vector2.Zero, new(256, 48), new(100, 32), 24, MenuUi.Ink, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(column, "RankLabel", "leaderboard_rank", Vector2.Zero, new(16, 50), new(70, 30), 20, MenuUi.Dim, TextAlign.Left));
+        var rank = MenuUi.Pin(MenuUi.Text(column, "UserRank", "", Vector2.Zero, new(86, 48), new(90, 32), 24, MenuUi.Ink, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(column, "ScoreLabel", "leaderboard_score", Vector2.Zero, new(176, 50), new(80, 30), 20, MenuUi.Dim, TextAlign.Left));
+        var score = MenuUi.Pin(MenuUi.Text(column, "UserScore", "", Vector2.Zero, new(256, 48), new(100, 32), 24, MenuUi.Ink, TextAlign.Left));
         rank.Text = score.Text = "-";
 
-        Pin(MenuUi.Text(column, "HeadRank", "", Vector2.Zero, new(10, 88), new(50, 24), 18, MenuUi.Dim)).Text = "#";
-        Pin(MenuUi.Text(column, "HeadName", "leaderboard_name", Vector2.Zero, new(66, 88), new(180, 24), 18, MenuUi.Dim, TextAlign.Left));
-        Pin(MenuUi.Text(column, "HeadScore", "leaderboard_points", Vector2.Zero, new(ColumnWidth - 130, 88), new(118, 24), 18, MenuUi.Dim,
+        MenuUi.Pin(MenuUi.Text(column, "HeadRank", "", Vector2.Zero, new(10, 88), new(50, 24), 18, MenuUi.Dim)).Text = "#";
+        MenuUi.Pin(MenuUi.Text(column, "HeadName", "leaderboard_name", Vector2.Zero, new(66, 88), new(180, 24), 18, MenuUi.Dim, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(column, "HeadScore", "leaderboard_points", Vector2.Zero, new(ColumnWidth - 130, 88), new(118, 24), 18, MenuUi.Dim,
             TextAlign.Right));
 
         var areaObj = GameSceneHud.Rect(window, $"List{index}", Vector2.Zero, new(x + 4, ListTop), new(ColumnWidth - 8, ListHeight));
-        Pin(areaObj);
+        MenuUi.Pin(areaObj);
         var area = areaObj.AddComponent<UiScrollArea>();
         var content = GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(ColumnWidth - 8, 0));
-        Pin(content);
+        MenuUi.Pin(content);
         var stack = content.AddComponent<UiStackLayout>();
         stack.Spacing = 2;
         area.Content = content;
@@ -112,28 +112,21 @@ internal static class LeaderboardScreenBuilder
         rect.Size = new(ColumnWidth - 8, RowHeight);
         rect.Pivot = Vector2.Zero;
         MenuUi.Panel(row, RowColor, 4).RaycastTarget = false;
-        var top = Pin(GameSceneHud.Rect(row, "Top", Vector2.Zero, Vector2.Zero, new(ColumnWidth - 8, 2)));
+        var top = MenuUi.Pin(GameSceneHud.Rect(row, "Top", Vector2.Zero, Vector2.Zero, new(ColumnWidth - 8, 2)));
         MenuUi.Panel(top, Color.Clear, 0).RaycastTarget = false;
-        var bottom = Pin(GameSceneHud.Rect(row, "Bottom", Vector2.Zero, new(0, RowHeight - 2), new(ColumnWidth - 8, 2)));
+        var bottom = MenuUi.Pin(GameSceneHud.Rect(row, "Bottom", Vector2.Zero, new(0, RowHeight - 2), new(ColumnWidth - 8, 2)));
         MenuUi.Panel(bottom, Color.Clear, 0).RaycastTarget = false;
-        Pin(MenuUi.Text(row, "Rank", "", Vector2.Zero, new(6, 3), new(50, 28), 21, MenuUi.Dim));
-        Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(62, 3), new(190, 28), 21, MenuUi.Ink, TextAlign.Left));
-        Pin(MenuUi.Text(row, "Score", "", Vector2.Zero, new(ColumnWidth - 134, 3), new(118, 28), 21, MenuUi.Ink, TextAlign.Right));
+        MenuUi.Pin(MenuUi.Text(row, "Rank", "", Vector2.Zero, new(6, 3), new(50, 28), 21, MenuUi.Dim));
+        MenuUi.Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(62, 3), new(190, 28), 21, MenuUi.Ink, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(row, "Score", "", Vector2.Zero, new(ColumnWidth - 134, 3), new(118, 28), 21, MenuUi.Ink, TextAlign.Right));
     }
 
     /// <summary>A screen's title at the top left and its close control at the top right.</summary>
     internal static void Header(SceneObject window, string titleKey, float width, Action close)
     {
-        Pin(MenuUi.Text(window, "Title", titleKey, Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(window, "Title", titleKey, Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
         var button = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(width - 170, 26), new(140, 50), MenuUi.Wood, 22);
-        Pin(button.GameObject);
+        MenuUi.Pin(button.GameObject);
         button.OnClick += close;
-    }
-
-    internal static T Pin<T>(T obj) where T : class
-    {
-        var target = obj as SceneObject ?? (obj as Component)?.GameObject;
-        if (target?.GetComponent<UiRect>() is { } rect) rect.Pivot = Vector2.Zero;
-        return obj;
     }
 }

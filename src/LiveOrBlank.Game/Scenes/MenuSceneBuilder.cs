@@ -203,11 +203,11 @@ public static class MenuSceneBuilder
         band.GetComponent<UiRect>()!.Pivot = new(0, 0.5f);
         MenuUi.Panel(band, new(0.02f, 0.02f, 0.025f, 0.62f), 0).RaycastTarget = false;
         var left = new Vector2(0, 0);
-        Pin(MenuUi.Text(panel, "Title", "", left, new(70, 70), new(460, 90), 66, MenuUi.Ink, TextAlign.Left)).Text = "LIVE OR BLANK";
-        Pin(MenuUi.Text(panel, "Tagline", "menu_tagline", left, new(72, 150), new(440, 60), 22, MenuUi.Dim, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(panel, "Title", "", left, new(70, 70), new(460, 90), 66, MenuUi.Ink, TextAlign.Left)).Text = "LIVE OR BLANK";
+        MenuUi.Pin(MenuUi.Text(panel, "Tagline", "menu_tagline", left, new(72, 150), new(440, 60), 22, MenuUi.Dim, TextAlign.Left));
 
         var play = MenuUi.Button(panel, "PlayButton", "menu_play", left, new(70, 300), new(360, 86), MenuUi.Blood, 34);
-        Pin(play.GameObject);
+        MenuUi.Pin(play.GameObject);
         play.OnClick += menu.StartLoading;
         var pulse = play.GameObject.AddComponent<PulsingEffectObject>();
         pulse.playOnAwake = true;
@@ -215,16 +215,16 @@ public static class MenuSceneBuilder
         menu.playButton = play.GameObject;
 
         var looks = MenuUi.Button(panel, "SkinsButton", "menu_dealers", left, new(70, 406), new(360, 62), MenuUi.Wood);
-        Pin(looks.GameObject);
+        MenuUi.Pin(looks.GameObject);
         looks.OnClick += skins.MoveCameraToSkinSelect;
         var shop = MenuUi.Button(panel, "ShopButton", "menu_shop", left, new(70, 484), new(360, 62), MenuUi.Wood);
-        Pin(shop.GameObject);
+        MenuUi.Pin(shop.GameObject);
         shop.OnClick += menu.ShowShopPanel;
 
         var linkObj = panel.CreateChild("Links");
         var opener = linkObj.AddComponent<LinkOpener>();
         var privacy = MenuUi.Button(panel, "PrivacyButton", "menu_privacy", left, new(70, 640), new(200, 40), new(0.1f, 0.1f, 0.11f, 0.8f), 18);
-        Pin(privacy.GameObject);
+        MenuUi.Pin(privacy.GameObject);
         privacy.OnClick += () => opener.OpenUrl(PrivacyAddress);
         return panel;
     }
@@ -233,10 +233,10 @@ public static class MenuSceneBuilder
     private static void BuildOnlineButtons(SceneObject panel, LeaderBoardUI leaderboard)
     {
         var boards = MenuUi.Button(panel, "LeaderboardButton", "menu_leaderboards", Vector2.Zero, new(70, 562), new(174, 54), MenuUi.Wood, 20);
-        Pin(boards.GameObject);
+        MenuUi.Pin(boards.GameObject);
         boards.OnClick += leaderboard.LoadLeaderboard;
         var medals = MenuUi.Button(panel, "AchievementsButton", "menu_achievements", Vector2.Zero, new(256, 562), new(174, 54), MenuUi.Wood, 20);
-        Pin(medals.GameObject);
+        MenuUi.Pin(medals.GameObject);
         medals.OnClick += () => AchievementsController.Instance?.ShowUI();
     }
 
@@ -252,11 +252,11 @@ public static class MenuSceneBuilder
         settings._settingsButton = gear;
 
         var language = MenuUi.Button(root, "LanguageButton", "language_name", new(1, 1), new(0, 16), new(200, 52), MenuUi.Glass, 22);
-        Pin(language.GameObject, new(1, 0));
+        MenuUi.Pin(language.GameObject, new(1, 0));
         var sound = MenuUi.Button(root, "SoundButton", "sound_on", new(1, 1), new(0, 78), new(200, 52), MenuUi.Glass, 22);
-        Pin(sound.GameObject, new(1, 0));
+        MenuUi.Pin(sound.GameObject, new(1, 0));
         var more = MenuUi.Button(root, "OptionsButton", "menu_options", new(1, 1), new(0, 140), new(200, 52), MenuUi.Glass, 22);
-        Pin(more.GameObject, new(1, 0));
+        MenuUi.Pin(more.GameObject, new(1, 0));
         settings._languagesButton = language.GameObject;
         settings._soundButton = sound.GameObject;
         settings._optionsButton = more.GameObject;
@@ -380,7 +380,7 @@ public static class MenuSceneBuilder
         var panel = GameSceneHud.Rect(canvas, "DealerSkinsPanel", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.GetComponent<UiRect>()!.Stretch = true;
         var back = MenuUi.Button(panel, "BackButton", "skins_back", new(0, 0), new(40, 40), new(160, 56), MenuUi.Glass, 24);
-        Pin(back.GameObject);
+        MenuUi.Pin(back.GameObject);
         MenuUi.Text(panel, "Title", "skins_title", new(0.5f, 0), new(0, 68), new(600, 56), 40);
         var balance = GameSceneHud.Rect(panel, "Balance", new(1, 0), new(-40, 40), new(230, 64));
         balance.GetComponent<UiRect>()!.Pivot = new(1, 0);
@@ -480,13 +480,5 @@ public static class MenuSceneBuilder
         panel.SetActive(false);
         menu.loadingPanel = panel;
         menu.smokeEffect = smoke;
-    }
-
-    /// <summary>Lays an element out from its top-left corner (or the given pivot) at its anchor plus offset.</summary>
-    private static T Pin<T>(T obj, Vector2? pivot = null) where T : class
-    {
-        var target = obj as SceneObject ?? (obj as Component)?.GameObject;
-        if (target?.GetComponent<UiRect>() is { } rect) rect.Pivot = pivot ?? Vector2.Zero;
-        return obj;
     }
 }

@@ -87,4 +87,12 @@ internal static class MenuUi
         Panel(brass, Color.FromHex(0xb08d3c), height * 0.05f).RaycastTarget = false;
         return shell;
     }
+
+    /// <summary>Lays an element out from its top-left corner (or the given pivot) at its anchor plus offset.</summary>
+    public static T Pin<T>(T obj, Vector2? pivot = null) where T : class
+    {
+        var target = obj as SceneObject ?? (obj as Component)?.GameObject;
+        if (target?.GetComponent<UiRect>() is { } rect) rect.Pivot = pivot ?? Vector2.Zero;
+        return obj;
+    }
 }
