@@ -83,10 +83,10 @@ internal static class GameSceneHud
         return obj;
     }
 
-    /// <summary>A dark window with rounded corners and a brass border, centred in its parent.</summary>
-    public static SceneObject Window(SceneObject parent, string name, Vector2 size)
+    /// <summary>A dark window with rounded corners and a brass border, centred in its parent unless anchored elsewhere.</summary>
+    public static SceneObject Window(SceneObject parent, string name, Vector2 size, Vector2? anchor = null)
     {
-        var window = Rect(parent, name, new(0.5f, 0.5f), Vector2.Zero, size);
+        var window = Rect(parent, name, anchor ?? new(0.5f, 0.5f), Vector2.Zero, size);
         var panel = window.AddComponent<UiPanel>();
         panel.Color = WindowColor;
         panel.CornerRadius = 14;

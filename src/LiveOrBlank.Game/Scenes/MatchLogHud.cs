@@ -51,11 +51,7 @@ internal static class MatchLogHud
         var width = key.Length > 1 ? 62 : 30;
         var cap = GameSceneHud.Rect(control, "KeyHint", new(1, 0.5f), new(-10, 0), new(width, 28));
         cap.GetComponent<UiRect>()!.Pivot = new(1, 0.5f);
-        var face = cap.AddComponent<UiPanel>();
-        face.Color = Color.Black.WithAlpha(0.35f);
-        face.BorderColor = GameSceneHud.Muted;
-        face.CornerRadius = 6;
-        face.RaycastTarget = false;
+        MenuUi.Panel(cap, Color.Black.WithAlpha(0.35f), 6, GameSceneHud.Muted).RaycastTarget = false;
         // The label makes room for the cap.
         if (control.Find("Label")?.GetComponent<UiRect>() is { } label) label.Offset = new(-(width / 2f + 6), 0);
         GameSceneHud.Text(cap, "Key", new(0.5f, 0.5f), new(width, 28), 15, color: GameSceneHud.Muted);

@@ -130,10 +130,10 @@ internal static class MoneyCases
         buttons.GetComponent<UiRect>()!.Stretch = true;
         GameSceneStates.Add(buttons, MoneyCaseManager.PanelState, 0.4);
         // Below the top row, where the match log button sits beside it.
-        var hint = Bar(buttons, "Hint", new(0.5f, 0.26f), new(820, 84));
+        var hint = Window(buttons, "Hint", new(820, 84), new(0.5f, 0.26f));
         Label(hint, "Text", "cases_hint", new(0.5f, 0.5f), new(780, 76), 24);
 
-        var bar = Bar(buttons, "Bar", new(0.5f, 0.88f), new(980, 110));
+        var bar = Window(buttons, "Bar", new(980, 110), new(0.5f, 0.88f));
         Label(bar, "WinLabel", "cases_winnings", new(0.14f, 0.3f), new(240, 34), 22, color: Muted);
         Coin(bar, "Coin", new(0.07f, 0.66f), 26);
         manager.currentWin = Text(bar, "Win", new(0.19f, 0.66f), new(170, 44), 34, TextAlign.Left, Gold);
@@ -152,22 +152,12 @@ internal static class MoneyCases
         manager.loosePanel = lose.Parent;
     }
 
-    private static SceneObject Bar(SceneObject parent, string name, Vector2 anchor, Vector2 size)
-    {
-        var bar = Rect(parent, name, anchor, Vector2.Zero, size);
-        var panel = bar.AddComponent<UiPanel>();
-        panel.Color = WindowColor;
-        panel.CornerRadius = 14;
-        panel.BorderColor = WindowBorder;
-        return bar;
-    }
-
     /// <summary>A window over the upper half of the screen, so the opened case stays in view; its control leads to the score panel.</summary>
     private static SceneObject ResultWindow(SceneObject canvas, string name, string titleKey, Color titleColor, MoneyCaseManager manager)
     {
         var holder = Rect(canvas, name, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         holder.GetComponent<UiRect>()!.Stretch = true;
-        var window = Bar(holder, "Window", new(0.5f, 0.27f), new(540, 270));
+        var window = Window(holder, "Window", new(540, 270), new(0.5f, 0.27f));
         Label(window, "Title", titleKey, new(0.5f, 0.17f), new(500, 54), 40, color: titleColor);
         LocalizedButton(window, "ContinueButton", "cases_continue", new(0.5f, 0.82f), new(240, 60), ButtonColor, manager.ShowScorePanel);
         holder.SetActive(false);

@@ -89,7 +89,7 @@ internal static class ScorePanelBuilder
         var blood = FullScreen(score, "BloodPanel", Blood.WithAlpha(0.3f), catchesPointer: false);
         var edge = Rect(blood, "Edge", new(0.5f, 0), Vector2.Zero, new(1400, 36));
         edge.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
-        Drop(edge, Blood.WithAlpha(0.85f), 0);
+        MenuUi.Panel(edge, Blood.WithAlpha(0.85f), 0).RaycastTarget = false;
         var drips = new (float X, float Width, float Length)[]
         {
             (0.04f, 26, 150), (0.11f, 14, 80), (0.17f, 20, 230), (0.26f, 12, 60), (0.33f, 18, 120), (0.62f, 16, 90),
@@ -99,20 +99,12 @@ internal static class ScorePanelBuilder
         {
             var drip = Rect(blood, "Drip", new(x, 0), Vector2.Zero, new(width, length));
             drip.GetComponent<UiRect>()!.Pivot = new(0.5f, 0);
-            Drop(drip, Blood.WithAlpha(0.85f), width / 2);
+            MenuUi.Panel(drip, Blood.WithAlpha(0.85f), width / 2).RaycastTarget = false;
             var bead = Rect(drip, "Bead", new(0.5f, 1), new(0, -width * 0.2f), new(width * 1.5f, width * 1.6f));
-            Drop(bead, Blood.WithAlpha(0.9f), width * 0.75f);
+            MenuUi.Panel(bead, Blood.WithAlpha(0.9f), width * 0.75f).RaycastTarget = false;
         }
 
         return blood;
-    }
-
-    private static void Drop(SceneObject obj, Color color, float radius)
-    {
-        var panel = obj.AddComponent<UiPanel>();
-        panel.Color = color;
-        panel.CornerRadius = radius;
-        panel.RaycastTarget = false;
     }
 
     /// <summary>What the panel means, shown over it the first time; its close control gives the buttons back.</summary>
@@ -128,9 +120,7 @@ internal static class ScorePanelBuilder
     private static SceneObject LoadingIndicator(SceneObject canvas)
     {
         var panel = Rect(canvas, "LoadingIndicator", new(0.5f, 0.93f), Vector2.Zero, new(260, 52));
-        var face = panel.AddComponent<UiPanel>();
-        face.Color = PanelColor;
-        face.CornerRadius = 12;
+        MenuUi.Panel(panel, PanelColor);
         Label(panel, "Text", "loading", new(0.5f, 0.5f), new(240, 40), 26, color: Gold);
         panel.SetActive(false);
         return panel;

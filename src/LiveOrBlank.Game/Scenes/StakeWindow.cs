@@ -95,11 +95,7 @@ internal static class StakeWindow
     private static SceneObject HudPanel(SceneObject canvas, string name, int row)
     {
         var obj = Rect(canvas, name, new(0, 0), new(20 + 110, 20 + 28 + row * 64), new(220, 56));
-        var panel = obj.AddComponent<UiPanel>();
-        panel.Color = PanelColor;
-        panel.CornerRadius = 12;
-        panel.BorderColor = WindowBorder.WithAlpha(0.6f);
-        panel.RaycastTarget = false;
+        MenuUi.Panel(obj, PanelColor, 12, WindowBorder.WithAlpha(0.6f)).RaycastTarget = false;
         obj.SetActive(false);
         return obj;
     }

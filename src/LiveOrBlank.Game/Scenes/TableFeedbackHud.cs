@@ -81,12 +81,7 @@ internal static class TableFeedbackHud
         var line = holder.AddComponent<CaptionLine>();
         var panel = GameSceneHud.Rect(holder, "Panel", new(0.5f, 0.5f), Vector2.Zero, size);
         if (panelled)
-        {
-            var face = panel.AddComponent<UiPanel>();
-            face.Color = GameSceneHud.PanelColor;
-            face.CornerRadius = 10;
-            face.RaycastTarget = false;
-        }
+            MenuUi.Panel(panel, GameSceneHud.PanelColor, 10).RaycastTarget = false;
 
         line.text = GameSceneHud.Text(panel, "Text", new(0.5f, 0.5f), size, fontSize);
         line.panel = panel;

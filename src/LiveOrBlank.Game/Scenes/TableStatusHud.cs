@@ -31,11 +31,7 @@ internal static class TableStatusHud
         // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
         var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, 150));
         panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        var face = panel.AddComponent<UiPanel>();
-        face.Color = GameSceneHud.PanelColor;
-        face.CornerRadius = 12;
-        face.BorderColor = GameSceneHud.WindowBorder;
-        face.RaycastTarget = false;
+        MenuUi.Panel(panel, GameSceneHud.PanelColor, 12, GameSceneHud.WindowBorder).RaycastTarget = false;
         status.statusPanel = panel;
         status.turnText = GameSceneHud.Text(panel, "Turn", new(0.5f, 0.15f), new(200, 30), 24, TextAlign.Left);
         status.skipText = GameSceneHud.Text(panel, "Skip", new(0.5f, 0.36f), new(200, 22), 15, TextAlign.Left, GameSceneHud.Gold);
