@@ -27,20 +27,10 @@ public static class AdShowcases
 
     public static IReadOnlyList<string> Names { get; } = [Banner, Interstitial, Peek, Reroll, Continue, RateMe];
 
-    public static void Register(SceneManager scenes)
-    {
-        foreach (var name in Names)
-            scenes.Register(name, scene =>
-            {
-                GameSceneBuilder.Build(scene);
-                scene.CreateObject("AdShowcase").AddComponent<Showcase>().state = name;
-            });
-    }
+    public static void Register(SceneManager scenes) => ShowcaseScenes.Register<Showcase>(scenes, Names, GameSceneBuilder.Build, "AdShowcase");
 
-    private sealed class Showcase : Component
+    private sealed class Showcase : ShowcaseScenes.StagedShowcase
     {
-        public string state = "";
-
         protected override void Start()
         {
             ShowcaseScenes.SkipToTheTable(World);

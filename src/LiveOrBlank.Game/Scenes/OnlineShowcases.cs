@@ -21,20 +21,10 @@ public static class OnlineShowcases
 
     public static IReadOnlyList<string> Names { get; } = [Leaderboards, NameError, Achievements, Toast];
 
-    public static void Register(SceneManager scenes)
-    {
-        foreach (var name in Names)
-            scenes.Register(name, scene =>
-            {
-                MenuSceneBuilder.Build(scene);
-                scene.CreateObject("Showcase").AddComponent<Showcase>().state = name;
-            });
-    }
+    public static void Register(SceneManager scenes) => ShowcaseScenes.Register<Showcase>(scenes, Names, MenuSceneBuilder.Build, "Showcase");
 
-    private sealed class Showcase : Component
+    private sealed class Showcase : ShowcaseScenes.StagedShowcase
     {
-        public string state = "";
-
         protected override void Start() => StartSequence(Stage());
 
         private IEnumerable<Wait?> Stage()

@@ -25,14 +25,24 @@ public static class ShowcaseScenes
 
     public static IReadOnlyList<string> Names { get; } = [Stake, Hud, ScoreWon, ScoreLost, Cases, CaseOpened, .. TableShowcases.Names];
 
-    public static void Register(SceneManager scenes)
+    public static void Register(SceneManager scenes) => Register<Showcase>(scenes, Names, GameSceneBuilder.Build, "Showcase");
+
+    /// <summary>Registers each name as a scene that <paramref name="build"/> lays out and a <typeparamref name="T"/> then stages.</summary>
+    internal static void Register<T>(SceneManager scenes, IEnumerable<string> names, Action<Scene> build, string holderName)
+        where T : StagedShowcase, new()
     {
-        foreach (var name in Names)
+        foreach (var name in names)
             scenes.Register(name, scene =>
             {
-                GameSceneBuilder.Build(scene);
-                scene.CreateObject("Showcase").AddComponent<Showcase>().state = name;
+                build(scene);
+                scene.CreateObject(holderName).AddComponent<T>().state = name;
             });
+    }
+
+    /// <summary>A component that brings its scene into the named showcase's state.</summary>
+    internal abstract class StagedShowcase : Component
+    {
+        public string state = "";
     }
 
     /// <summary>Past the opening and through the door, with the first-time explanations already seen.</summary>
@@ -44,10 +54,8 @@ public static class ShowcaseScenes
         GameData.Instance?.SetScorePanelShowed(true);
     }
 
-    private sealed class Showcase : Component
+    private sealed class Showcase : StagedShowcase
     {
-        public string state = "";
-
         protected override void Start()
         {
             if (state == Stake) return;
