@@ -227,7 +227,7 @@ public static class GameSceneBuilder
         use.OnClick += gm.TakeGun;
         use.GameObject.SetActive(false);
         ui.buttonUse = use.GameObject;
-        ui.textObj = GameSceneHud.Line(canvas, "HintText", new(0.5f, 0.78f), 26);
+        ui.textObj = GameSceneHud.Line(canvas, "HintText", new(0.5f, 0.74f), 26);
 
         (ui.gameInfoPanel, ui.gameInfoPanelText) = GameSceneHud.TextPanel(canvas, "GameInfoPanel", new(0.5f, 0.2f), new(620, 64));
         ui.gameInfoPanel.SetActive(false);

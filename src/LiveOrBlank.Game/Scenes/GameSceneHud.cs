@@ -41,15 +41,16 @@ internal static class GameSceneHud
         return button;
     }
 
-    // Wide enough for the longest label (Russian) beside its key cap.
+    // Wide enough for the longest label (Russian) beside its key cap; the table's controls stand clear of
+    // the banner along the bottom edge.
     public static UiButton ShootSelfButton(SceneObject canvas) =>
-        Button(canvas, "ButtonShootYou", "Shoot yourself", new(0.25f, 0.85f), Vector2.Zero, new(330, 70), ButtonColor);
+        Button(canvas, "ButtonShootYou", "Shoot yourself", new(0.25f, 0.83f), Vector2.Zero, new(330, 70), ButtonColor);
 
     public static UiButton ShootDealerButton(SceneObject canvas) =>
-        Button(canvas, "ButtonShootDealer", "Shoot the dealer", new(0.75f, 0.85f), Vector2.Zero, new(330, 70), DealerButtonColor);
+        Button(canvas, "ButtonShootDealer", "Shoot the dealer", new(0.75f, 0.83f), Vector2.Zero, new(330, 70), DealerButtonColor);
 
     public static UiButton UseButton(SceneObject canvas) =>
-        Button(canvas, "ButtonUse", "Use", new(0.5f, 0.88f), Vector2.Zero, new(260, 60), ButtonColor);
+        Button(canvas, "ButtonUse", "Use", new(0.5f, 0.835f), Vector2.Zero, new(260, 60), ButtonColor);
 
     public static UiButton PauseButton(SceneObject canvas) =>
         Button(canvas, "PauseButton", "II", new(0.96f, 0.06f), Vector2.Zero, new(60, 60), PanelColor);
