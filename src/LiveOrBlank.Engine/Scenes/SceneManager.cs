@@ -66,7 +66,7 @@ public sealed class SceneManager
         var index = IndexOf(name);
         if (index < 0) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         using var running = _world.Enter();
-        var build = new SceneBuild(_world, _registered[index].Name, index, _registered[index].Build);
+        var build = StartBuild(index);
         while (build.Step()) { }
         Activate(build.Scene);
         return build.Scene;
@@ -90,7 +90,7 @@ public sealed class SceneManager
             if (!load.Built)
             {
                 // A plain load builds at once; a background load builds one stage per frame.
-                var build = load.Build ??= new SceneBuild(_world, _registered[load.Index].Name, load.Index, _registered[load.Index].Build);
+                var build = load.Build ??= StartBuild(load.Index);
                 if (load.Operation is null)
                 {
                     while (build.Step()) { }
@@ -101,7 +101,6 @@ public sealed class SceneManager
                     continue;
                 }
 
-                load.Built = true;
                 if (load.Operation is not null) load.Operation.Progress = 0.9f;
                 if (load.Operation is { AllowSceneActivation: false }) continue;
             }
@@ -129,6 +128,8 @@ public sealed class SceneManager
 
     private int IndexOf(string name) => _registered.FindIndex(r => r.Name == name);
 
+    private SceneBuild StartBuild(int index) => new(_world, _registered[index].Name, index, _registered[index].Build);
+
     private static IEnumerable<float> Whole(Scene scene, Action<Scene> build)
     {
         build(scene);
@@ -153,7 +154,7 @@ public sealed class SceneManager
 
         public SceneBuild? Build { get; set; }
 
-        public bool Built { get; set; }
+        public bool Built => Build is { IsDone: true };
     }
 
     /// <summary>One scene under construction: its stages run with the world creating objects into it.</summary>
@@ -161,17 +162,19 @@ public sealed class SceneManager
     {
         private readonly World _world;
         private readonly IEnumerator<float>? _stages;
-        private bool _done;
 
         public SceneBuild(World world, string name, int index, Func<Scene, IEnumerable<float>> build)
         {
             _world = world;
             Scene = new Scene(world, name, index) { IsBuilding = true };
             _stages = Guard(() => build(Scene).GetEnumerator());
-            _done = _stages is null;
+            IsDone = _stages is null;
         }
 
         public Scene Scene { get; }
+
+        /// <summary>Whether the build is over (done or failed).</summary>
+        public bool IsDone { get; private set; }
 
         /// <summary>The fraction of the build done, as the last stage reported it.</summary>
         public float Fraction { get; private set; }
@@ -179,12 +182,12 @@ public sealed class SceneManager
         /// <summary>Runs the next stage; false once the build is over (done or failed).</summary>
         public bool Step()
         {
-            if (_done) return false;
+            if (IsDone) return false;
             var more = Guard(() => _stages!.MoveNext());
             if (more) Fraction = float.IsFinite(_stages!.Current) ? _stages.Current : Fraction;
             else
             {
-                _done = true;
+                IsDone = true;
                 _stages?.Dispose();
             }
 
