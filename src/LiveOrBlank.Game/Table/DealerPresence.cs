@@ -28,6 +28,7 @@ public sealed class DealerPresence : MatchEventListener
     private double _lookItemUntil = double.NegativeInfinity;
     private Vector3 _itemAt;
     private Vector2 _head;
+    private LookParts? _parts;
 
     protected override void Awake()
     {
@@ -50,33 +51,44 @@ public sealed class DealerPresence : MatchEventListener
     protected override void LateUpdate()
     {
         if (skins?._selectedSkin is not { } skin || !skin.IsPresent() || !skin.GameObject.ActiveInHierarchy) return;
-        var look = skin.GameObject;
+        var parts = PartsOf(skin.GameObject);
         var t = World.Clock.Time;
         var dt = Math.Clamp(World.Clock.DeltaTime, 0, 0.1);
+        var holdsGun = DealerHoldsGun();
 
-        if (look.Find("Body") is { } body)
+        if (parts.Body is { } body)
         {
             var rest = Rest(body);
             var breath = (float)Math.Sin(t * 2 * Math.PI / BreathSeconds);
             body.Transform.LocalScale = rest.Scale * new Vector3(1 + 0.006f * breath, 1 + 0.012f * breath, 1 + 0.01f * breath);
-            Reach(body.Find("RightArm"), t < _reachUntil || DealerHoldsGun(), dt);
+            Reach(parts.RightArm, t < _reachUntil || holdsGun, dt);
         }
 
-        var head = look.Find("Head");
-        if (head is null) return;
-        Blink(head, t);
-        if (look.GetComponent<Animator>() is { IsPlaying: true }) return;
-        var target = HeadTarget(head, t);
+        if (parts.Head is not { } head) return;
+        Blink(parts.Eyes, t);
+        if (parts.Motion is { IsPlaying: true }) return;
+        var target = HeadTarget(head, t, holdsGun);
         var k = (float)(1 - Math.Exp(-dt * 4));
         _head += (target - _head) * k;
         head.Transform.LocalEulerAngles = Rest(head).Euler + new Vector3(_head.X, _head.Y, 0);
     }
 
+    // A look's parts are looked up once, when it is first posed, not every frame.
+    private LookParts PartsOf(SceneObject look)
+    {
+        if (_parts is { } known && known.Look == look) return known;
+        var body = look.Find("Body");
+        var head = look.Find("Head");
+        var eyes = head?.Children.Where(c => c.Name.EndsWith("Eye", StringComparison.Ordinal)).ToArray() ?? [];
+        _parts = new LookParts(look, body, body?.Find("RightArm"), head, eyes, look.GetComponent<Animator>());
+        return _parts;
+    }
+
     /// <summary>Pitch and yaw in degrees: the item he takes up, the gun while he holds it, else the player with a slow drift.</summary>
-    private Vector2 HeadTarget(SceneObject head, double t)
+    private Vector2 HeadTarget(SceneObject head, double t, bool holdsGun)
     {
         if (t < _lookItemUntil) return Towards(head, _itemAt);
-        if (DealerHoldsGun() && gameManager?.shootGun is { } gun && gun.IsPresent()) return Towards(head, gun.Transform.Position) * 0.6f;
+        if (holdsGun && gameManager?.shootGun is { } gun && gun.IsPresent()) return Towards(head, gun.Transform.Position) * 0.6f;
         var drift = (float)(Math.Sin(t * 0.7) * 4 + Math.Sin(t * 0.23) * 3);
         var playerHolds = gameManager?.buttonShootYou is { ActiveInHierarchy: true };
         return new Vector2(playerHolds ? 6 : 2, playerHolds ? 0 : drift);
@@ -107,14 +119,13 @@ public sealed class DealerPresence : MatchEventListener
     }
 
     // A blink of 0.13 s every 3 to 6 s, the gaps drawn from the blink's number so they do not tick evenly.
-    private void Blink(SceneObject head, double t)
+    private void Blink(SceneObject[] eyes, double t)
     {
         var cycle = Math.Floor(t / 4.5);
         var gap = 3 + (Math.Abs(Math.Sin(cycle * 12.9898) * 43758.5453) % 3);
         var shut = t - cycle * 4.5 is var into && into > gap - 0.13 && into < gap;
-        foreach (var eye in head.Children)
+        foreach (var eye in eyes)
         {
-            if (!eye.Name.EndsWith("Eye", StringComparison.Ordinal)) continue;
             var rest = Rest(eye);
             eye.Transform.LocalScale = shut ? rest.Scale * new Vector3(1, 0.12f, 1) : rest.Scale;
         }
@@ -128,6 +139,8 @@ public sealed class DealerPresence : MatchEventListener
         _rest[part] = pose;
         return pose;
     }
+
+    private sealed record LookParts(SceneObject Look, SceneObject? Body, SceneObject? RightArm, SceneObject? Head, SceneObject[] Eyes, Animator? Motion);
 
     private readonly record struct Pose(Vector3 Position, Vector3 Euler, Vector3 Scale);
 }
