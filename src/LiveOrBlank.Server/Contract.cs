@@ -20,14 +20,10 @@ public sealed record AchievementRequest(double? Percent);
 public sealed record AchievementReported(bool Accepted);
 
 /// <summary>A refused request: the numeric code of the game's player-service errors and a sentence.</summary>
-public sealed record ErrorBody(int Code, string Message);
-
-/// <summary>A request the server refuses, with the status it answers.</summary>
-public sealed class RequestRefusedException(PlayerServiceErrorCode code, string message) : Exception(message)
+public sealed record ErrorBody(int Code, string Message)
 {
-    public PlayerServiceErrorCode Code { get; } = code;
-
-    public int Status => Code switch
+    /// <summary>The status the server answers a refusal with: the client reads the code from the body, proxies and logs see the status.</summary>
+    public static int StatusOf(PlayerServiceErrorCode code) => code switch
     {
         PlayerServiceErrorCode.NotSignedIn => StatusCodes.Status401Unauthorized,
         PlayerServiceErrorCode.UnknownLeaderboard or PlayerServiceErrorCode.UnknownVersion or PlayerServiceErrorCode.EntryNotFound or PlayerServiceErrorCode.UnknownAchievement => StatusCodes.Status404NotFound,

@@ -22,7 +22,7 @@ internal static class Endpoints
         {
             var installation = Installation(body.InstallationId, options.Value);
             if (body.Platform is not { } platform || !options.Value.Platforms.Contains(platform, StringComparer.Ordinal))
-                throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "This server takes no sign-in from that platform.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "This server takes no sign-in from that platform.");
             var player = await store.SignInAsync(installation, platform, body.DisplayName);
             ServerLog.SignedIn(log, player, platform);
             return await store.IssueTokenAsync(player);
@@ -48,7 +48,7 @@ internal static class Endpoints
             var player = Authentication.PlayerOf(context);
             var max = options.Value.MaxScore;
             if (body.Score is not { } score || !double.IsFinite(score) || score < 0 || score > max)
-                throw new RequestRefusedException(PlayerServiceErrorCode.InvalidArgument, $"A score is a number from 0 to {max}.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score is a number from 0 to {max}.");
             return await store.AddScoreAsync(player, board, score);
         });
 
@@ -72,7 +72,7 @@ internal static class Endpoints
             Authentication.PlayerOf(context);
             var ids = body.PlayerIds ?? [];
             if (ids.Count > options.Value.MaxPageSize || ids.Any(id => id is null or { Length: > 64 }))
-                throw new RequestRefusedException(PlayerServiceErrorCode.InvalidArgument, $"At most {options.Value.MaxPageSize} player ids, each at most 64 characters.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"At most {options.Value.MaxPageSize} player ids, each at most 64 characters.");
             return await store.ByPlayersAsync(board, ids);
         });
 
@@ -86,7 +86,7 @@ internal static class Endpoints
         {
             var player = Authentication.PlayerOf(context);
             if (body.Percent is not { } percent || !double.IsFinite(percent))
-                throw new RequestRefusedException(PlayerServiceErrorCode.InvalidArgument, "A progress is a number from 0 to 100.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "A progress is a number from 0 to 100.");
             return new AchievementReported(await store.ReportAchievementAsync(player, id, percent));
         });
 
@@ -96,7 +96,7 @@ internal static class Endpoints
 
     private static string Installation(string? installationId, ServerOptions options) =>
         string.IsNullOrWhiteSpace(installationId) || installationId.Length > options.MaxInstallationIdLength
-            ? throw new RequestRefusedException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.")
+            ? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.")
             : installationId;
 
     private static (int Offset, int Limit) Paging(int? offset, int? limit, ServerOptions options)
@@ -104,7 +104,7 @@ internal static class Endpoints
         var first = offset ?? 0;
         var count = limit ?? 10;
         if (first < 0 || count < 0 || count > options.MaxPageSize)
-            throw new RequestRefusedException(PlayerServiceErrorCode.InvalidArgument, $"Offset must not be negative; a page holds 0 to {options.MaxPageSize} entries.");
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"Offset must not be negative; a page holds 0 to {options.MaxPageSize} entries.");
         return (first, count);
     }
 }

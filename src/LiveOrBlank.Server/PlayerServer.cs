@@ -81,9 +81,9 @@ internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
         {
             await next(context);
         }
-        catch (RequestRefusedException e) when (!context.Response.HasStarted)
+        catch (PlayerRequestFailedException e) when (!context.Response.HasStarted)
         {
-            await WriteAsync(context, e.Status, e.Code, e.Message);
+            await WriteAsync(context, ErrorBody.StatusOf(e.Code), e.Code, e.Message);
         }
         catch (BadHttpRequestException e) when (!context.Response.HasStarted)
         {
@@ -131,7 +131,7 @@ internal sealed class BodyLimit(RequestDelegate next, IOptions<ServerOptions> op
         await next(context);
     }
 
-    private static RequestRefusedException TooLarge(int max) => new(PlayerServiceErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
+    private static PlayerRequestFailedException TooLarge(int max) => new(PlayerServiceErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
 }
 
 /// <summary>Finds the player of the request's bearer token; a missing, unknown or expired token signs in no one.</summary>
@@ -149,7 +149,7 @@ internal sealed class Authentication(RequestDelegate next)
     }
 
     public static string PlayerOf(HttpContext context) =>
-        context.Items[PlayerKey] as string ?? throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "A valid sign-in token is required.");
+        context.Items[PlayerKey] as string ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "A valid sign-in token is required.");
 
     public async Task InvokeAsync(HttpContext context, PlayerStore store)
     {

@@ -216,17 +216,17 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT name, tag FROM players WHERE id = @id;", ("id", playerId));
         await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
+        if (!await reader.ReadAsync()) throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
         return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
     }
 
     public async Task<string> SetNameAsync(string playerId, string? name)
     {
-        var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new RequestRefusedException(PlayerServiceErrorCode.InvalidName, error!);
+        var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidName, error!);
         await using (var db = await OpenAsync())
         {
             if (await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id;", ("name", trimmed), ("id", playerId)) == 0)
-                throw new RequestRefusedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
         }
 
         return await GetNameAsync(playerId);
@@ -360,7 +360,7 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         await using var db = await OpenAsync();
         return await EntryAsync(db, null, boardId, Version(boardId, versionId), playerId)
-               ?? throw new RequestRefusedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+               ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
     }
 
     public async Task<LeaderboardScores> RangeAsync(string playerId, string boardId, int rangeLimit)
@@ -433,7 +433,7 @@ public sealed class PlayerStore : IAsyncDisposable
         return connection;
     }
 
-    private static RequestRefusedException UnknownBoard(string boardId) => new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
+    private static PlayerRequestFailedException UnknownBoard(string boardId) => new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
 
     private (BoardCombine Combine, string Version) Board(string boardId) =>
         _boards.TryGetValue(boardId, out var board) ? board : throw UnknownBoard(boardId);
@@ -442,7 +442,7 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         var current = Board(boardId).Version;
         if (versionId is not null && versionId != current)
-            throw new RequestRefusedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
         return current;
     }
 
