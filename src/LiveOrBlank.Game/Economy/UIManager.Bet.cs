@@ -56,8 +56,7 @@ public sealed partial class UIManager
     public void InitBetSlider()
     {
         var v = userCoins;
-        var coins = Coins;
-        if (coins is not null) coins.currentUserBet = Math.Min(v, coins.userCoins);
+        Coins?.SetCurrentUserBet(v);
         ShowStake(v);
         if (betSlider is null) return;
         Sync(() =>
@@ -106,8 +105,7 @@ public sealed partial class UIManager
 
     private void SetStake(int v, bool moveSlider)
     {
-        var coins = Coins;
-        if (coins is not null) coins.currentUserBet = Math.Min(v, coins.userCoins);
+        Coins?.SetCurrentUserBet(v);
         ShowStake(v);
         if (moveSlider && betSlider is not null) Sync(() => betSlider.SetValueWithoutNotify(v));
     }

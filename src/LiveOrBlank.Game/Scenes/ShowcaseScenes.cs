@@ -78,7 +78,7 @@ public static class ShowcaseScenes
             switch (state)
             {
                 case Hud:
-                    coins.currentUserBet = Math.Min(150, coins.userCoins);
+                    coins.SetCurrentUserBet(150);
                     ui.CloseMakeBetWindow(true);
                     ui.MakeBet();
                     experience.IncreaseItemUsed();
@@ -97,7 +97,7 @@ public static class ShowcaseScenes
                     break;
                 case Cases or CaseOpened:
                     // A stake as placed, without playing the match it was placed on.
-                    coins.currentUserBet = Math.Min(100, coins.userCoins);
+                    coins.SetCurrentUserBet(100);
                     coins.DecreaseCoins(coins.currentUserBet);
                     coins.isUserMadeBet = true;
                     match.levelManager.currentLevel = match.levelManager.maxLevels;
