@@ -4,7 +4,6 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Progression;
-using static LiveOrBlank.Game.Scenes.LeaderboardScreenBuilder;
 
 namespace LiveOrBlank.Game.Scenes;
 
@@ -26,7 +25,7 @@ internal static class AchievementsScreenBuilder
         var ui = screen.AddComponent<AchievementsScreen>();
         ui.screen = screen;
         ui.barWidth = BarWidth;
-        Header(window, "achievements_title", Width, ui.Close);
+        MenuUi.Header(window, "achievements_title", Width, ui.Close);
 
         var areaObj = MenuUi.Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
         var area = areaObj.AddComponent<UiScrollArea>();

@@ -26,7 +26,7 @@ internal static class LeaderboardScreenBuilder
         ui.screen = screen;
         ui.messageBox = messageBox;
 
-        Header(window, "leaderboard_title", Width, ui.CloseLesderboard);
+        MenuUi.Header(window, "leaderboard_title", Width, ui.CloseLesderboard);
 
         BuildName(window, ui);
         string[] titles = ["leaderboard_total", "leaderboard_game", "leaderboard_coins"];
@@ -119,14 +119,5 @@ internal static class LeaderboardScreenBuilder
         MenuUi.Pin(MenuUi.Text(row, "Rank", "", Vector2.Zero, new(6, 3), new(50, 28), 21, MenuUi.Dim));
         MenuUi.Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(62, 3), new(190, 28), 21, MenuUi.Ink, TextAlign.Left));
         MenuUi.Pin(MenuUi.Text(row, "Score", "", Vector2.Zero, new(ColumnWidth - 134, 3), new(118, 28), 21, MenuUi.Ink, TextAlign.Right));
-    }
-
-    /// <summary>A screen's title at the top left and its close control at the top right.</summary>
-    internal static void Header(SceneObject window, string titleKey, float width, Action close)
-    {
-        MenuUi.Pin(MenuUi.Text(window, "Title", titleKey, Vector2.Zero, new(30, 22), new(600, 56), 42, MenuUi.Gold, TextAlign.Left));
-        var button = MenuUi.Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(width - 170, 26), new(140, 50), MenuUi.Wood, 22);
-        MenuUi.Pin(button.GameObject);
-        button.OnClick += close;
     }
 }

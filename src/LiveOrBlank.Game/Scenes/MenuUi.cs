@@ -95,4 +95,13 @@ internal static class MenuUi
         if (target?.GetComponent<UiRect>() is { } rect) rect.Pivot = pivot ?? Vector2.Zero;
         return obj;
     }
+
+    /// <summary>A full-window screen's title at the top left and its close control at the top right.</summary>
+    public static void Header(SceneObject window, string titleKey, float width, Action close)
+    {
+        Pin(Text(window, "Title", titleKey, Vector2.Zero, new(30, 22), new(600, 56), 42, Gold, TextAlign.Left));
+        var button = Button(window, "CloseButton", "leaderboard_close", Vector2.Zero, new(width - 170, 26), new(140, 50), Wood, 22);
+        Pin(button.GameObject);
+        button.OnClick += close;
+    }
 }
