@@ -122,7 +122,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     {
         if (!IsInitialized)
         {
-            var refused = new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised.");
+            var refused = MainThreadDelivery.NotInitialized();
             SignInFailed?.Invoke(refused);
             return Task.FromException(refused);
         }
@@ -148,7 +148,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     /// <summary>A request as the signed-in player: the token renewed first when it nears its end, the sign-in made again once when the server no longer takes it.</summary>
     private async Task<T> Call<T>(HttpMethod method, string path, object? body = null)
     {
-        var session = _session ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No player is signed in.");
+        var session = _session ?? throw MainThreadDelivery.NotSignedIn();
         if (session.ExpiresUtc - _clock.GetUtcNow().UtcDateTime < RenewBefore)
             session = await Renew(session);
         try
@@ -258,22 +258,15 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     private Task<T> AsPlayer<T>(Func<Task<T>> work)
     {
         if (!IsInitialized)
-            return Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised."));
+            return Task.FromException<T>(MainThreadDelivery.NotInitialized());
         if (_playerId is null)
-            return Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No player is signed in."));
+            return Task.FromException<T>(MainThreadDelivery.NotSignedIn());
         return Deliver(work);
     }
 
     // The request is started on the thread pool, so that nothing of it (not even building it) runs in a frame.
     private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null) =>
-        MainThreadDelivery.Deliver(_mainThread, () => Task.Run(work), Translate, apply, failed);
-
-    private static PlayerServiceException Translate(Exception e) => e switch
-    {
-        PlayerServiceException known => known,
-        AggregateException { InnerException: { } inner } => Translate(inner),
-        _ => Unavailable($"The player service failed: {e.Message}", e),
-    };
+        MainThreadDelivery.Deliver(_mainThread, () => Task.Run(work), "The player service failed", apply, failed);
 
     private sealed record SignInRequest(string Path, object Body);
 

@@ -6,8 +6,16 @@ namespace LiveOrBlank.Services.Players;
 /// <summary>How a player service hands its answers back: the work runs off the main thread, the task completes on it.</summary>
 internal static class MainThreadDelivery
 {
-    /// <summary>Starts the work (which must not block: it runs on the caller's thread up to its first wait) and completes the task on the main thread, after <paramref name="apply"/>.</summary>
-    public static Task<T> Deliver<T>(MainThreadQueue mainThread, Func<Task<T>> work, Func<Exception, PlayerServiceException> translate,
+    /// <summary>The refusal of a call made before the service is initialised.</summary>
+    public static PlayerRequestFailedException NotInitialized() =>
+        new(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised.");
+
+    /// <summary>The refusal of a call that needs a player while none is signed in.</summary>
+    public static PlayerRequestFailedException NotSignedIn() => new(PlayerServiceErrorCode.NotSignedIn, "No player is signed in.");
+
+    /// <summary>Starts the work (which must not block: it runs on the caller's thread up to its first wait) and completes the task on the main thread, after <paramref name="apply"/>.
+    /// A failure the work did not name becomes <see cref="PlayerServiceErrorCode.Unavailable"/>, told with <paramref name="failure"/>.</summary>
+    public static Task<T> Deliver<T>(MainThreadQueue mainThread, Func<Task<T>> work, string failure,
         Action<T>? apply = null, Action<PlayerServiceException>? failed = null)
     {
         var completion = new TaskCompletionSource<T>();
@@ -29,7 +37,7 @@ internal static class MainThreadDelivery
                     return;
                 }
 
-                var error = translate(done.Exception!.InnerException!);
+                var error = Translate(done.Exception!.InnerException!, failure);
                 failed?.Invoke(error);
                 completion.SetException(error);
             }
@@ -41,4 +49,11 @@ internal static class MainThreadDelivery
         }), TaskScheduler.Default);
         return completion.Task;
     }
+
+    private static PlayerServiceException Translate(Exception e, string failure) => e switch
+    {
+        PlayerServiceException known => known,
+        AggregateException { InnerException: { } inner } => Translate(inner, failure),
+        _ => new PlayerRequestFailedException(PlayerServiceErrorCode.Unavailable, $"{failure}: {e.Message}", e),
+    };
 }

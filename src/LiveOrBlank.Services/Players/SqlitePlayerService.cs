@@ -78,7 +78,7 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     {
         if (!IsInitialized)
         {
-            var refused = new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised.");
+            var refused = MainThreadDelivery.NotInitialized();
             SignInFailed?.Invoke(refused);
             return Task.FromException(refused);
         }
@@ -93,23 +93,16 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     private Task<T> Initialized<T>(Func<T> work) =>
         IsInitialized
             ? Deliver(() => database.Run(work))
-            : Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised."));
+            : Task.FromException<T>(MainThreadDelivery.NotInitialized());
 
     // The player is taken when the call is made: a later sign-in does not change what an earlier call asked for.
     private Task<T> AsPlayer<T>(Func<string, T> work)
     {
         if (_playerId is not { } id)
-            return Task.FromException<T>(new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No player is signed in."));
+            return Task.FromException<T>(MainThreadDelivery.NotSignedIn());
         return Initialized(() => work(id));
     }
 
     private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null) =>
-        MainThreadDelivery.Deliver(mainThread, work, Translate, apply, failed);
-
-    private static PlayerServiceException Translate(Exception e) => e switch
-    {
-        PlayerServiceException known => known,
-        AggregateException { InnerException: { } inner } => Translate(inner),
-        _ => new PlayerRequestFailedException(PlayerServiceErrorCode.Unavailable, $"The player database failed: {e.Message}", e),
-    };
+        MainThreadDelivery.Deliver(mainThread, work, "The player database failed", apply, failed);
 }
