@@ -22,6 +22,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool _unflushed;
     private bool _failureLogged;
 
+    // Keys as read from the file and not written since: writing one of them as the other kind drops its value.
+    private readonly HashSet<string> _asFound;
+
     /// <param name="path">The profile file; its folder is created when missing.</param>
     /// <param name="durable">
     /// When true every write is flushed to the disk before the call returns. When false writes are still
@@ -32,6 +35,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Path = System.IO.Path.GetFullPath(path);
         Durable = durable;
         _values = Load(out var aside, out var writable, out var rewrite);
+        _asFound = new HashSet<string>(_values.Keys, StringComparer.Ordinal);
         QuarantinedPath = aside;
         IsWritable = writable;
         if (rewrite) Persist(Durable);
@@ -42,13 +46,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public bool Durable { get; }
 
     /// <summary>Where the profile as found was moved or copied at start; null when it was read whole or absent.</summary>
-    public string? QuarantinedPath { get; }
+    public string? QuarantinedPath { get; private set; }
 
     /// <summary>
     /// False only when a profile that could not be read could not be moved aside either: then nothing is
     /// written, so that the file is kept as it is, and values live in memory for this run.
     /// </summary>
-    public bool IsWritable { get; }
+    public bool IsWritable { get; private set; }
 
     /// <summary>Replacements of the file so far; tests count them.</summary>
     internal int Writes { get; private set; }
@@ -71,6 +75,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         lock (_gate)
         {
+            KeepOtherKind(key, replacingText: true);
             _values.Set(key, value);
             Persist(Durable);
         }
@@ -85,6 +90,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         lock (_gate)
         {
+            KeepOtherKind(key, replacingText: false);
             _values.Set(key, value);
             Persist(Durable);
         }
@@ -100,8 +106,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         lock (_gate)
         {
-            foreach (var (key, value) in ints) _values.Set(key, value);
-            foreach (var (key, value) in texts) _values.Set(key, value);
+            foreach (var (key, value) in ints)
+            {
+                KeepOtherKind(key, replacingText: true);
+                _values.Set(key, value);
+            }
+
+            foreach (var (key, value) in texts)
+            {
+                KeepOtherKind(key, replacingText: false);
+                _values.Set(key, value);
+            }
+
             Persist(Durable);
         }
     }
@@ -171,6 +187,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         return values;
+    }
+
+    /// <summary>
+    /// A key found in the file as one kind and now written as the other (a hand-edited "lots" where a count
+    /// belongs) read as the default, and the write would drop the found value: the file as found is copied
+    /// aside first, once, or left as it is when that fails.
+    /// </summary>
+    private void KeepOtherKind(string key, bool replacingText)
+    {
+        if (!_asFound.Remove(key) || !_values.Contains(key) || _values.HoldsText(key) != replacingText) return;
+        QuarantinedPath ??= CopyAside();
+        if (QuarantinedPath is null) IsWritable = false;
+        var found = replacingText ? "a text where a number belongs" : "a number where a text belongs";
+        Log.Warning($"The profile entry \"{key}\" held {found}; it read as the default and is now overwritten (the original profile is kept as {QuarantinedPath ?? "nothing: it could not be copied, so nothing is saved this run"}).");
     }
 
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;

@@ -26,6 +26,8 @@ internal sealed class PreferenceValues
 
     public bool Contains(string key) => _values.ContainsKey(Checked(key));
 
+    public bool HoldsText(string key) => _values.TryGetValue(Checked(key), out var v) && v is string;
+
     public void Set(string key, int value) => _values[Checked(key)] = value;
 
     public void Set(string key, string value) =>

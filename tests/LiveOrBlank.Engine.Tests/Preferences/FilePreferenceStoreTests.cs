@@ -215,6 +215,33 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Null(reopened.QuarantinedPath);
     }
 
+    [Theory]
+    [InlineData("\"lots\"", true)]
+    [InlineData("12", false)]
+    public void AnEntryFoundAsTheOtherKindIsCopiedAsideOnceBeforeItIsOverwritten(string found, bool writeNumber)
+    {
+        var original = Encoding.UTF8.GetBytes($"{{\"format\":1,\"values\":{{\"user_coins_count\":{found},\"user_exp\":3}}}}");
+        File.WriteAllBytes(ProfilePath, original);
+        var store = new FilePreferenceStore(ProfilePath);
+        Assert.Null(store.QuarantinedPath);
+
+        for (var i = 0; i < 2; i++)
+        {
+            if (writeNumber) store.SetInt("user_coins_count", 50 + i);
+            else store.SetString("user_coins_count", "fifty");
+            store.SetInt("user_exp", 4 + i);
+        }
+
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"user_coins_count\"", warning.Message);
+        Assert.Equal(original, File.ReadAllBytes(store.QuarantinedPath!));
+        var reopened = new FilePreferenceStore(ProfilePath);
+        Assert.Equal(5, reopened.GetInt("user_exp"));
+        if (writeNumber) Assert.Equal(51, reopened.GetInt("user_coins_count"));
+        else Assert.Equal("fifty", reopened.GetString("user_coins_count"));
+    }
+
     [Fact]
     public void AByteOrderMarkIsAccepted()
     {
