@@ -45,8 +45,9 @@ public sealed class SimulatePlayersTests : IDisposable
 
         // A second run of one folder is the same player again, and its total grows.
         var before = rows.Single(r => r is { Name: "alice", Board: "TopScore" }).Score;
-        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "2", "--profile-dir", _folder.Combine("alice"), "--players-db", db],
-            TextWriter.Null, TextWriter.Null));
+        var again = new StringWriter();
+        var code2 = CommandLine.Run(["simulate", "--matches", "2", "--profile-dir", _folder.Combine("alice"), "--players-db", db], again, again);
+        Assert.True(code2 == 0, $"the second simulate for alice exited {code2}: {again}");
         var after = Scores(db).Where(r => r.Name == "alice" && r.Board == "TopScore").ToArray();
         Assert.True(Assert.Single(after).Score > before);
     }

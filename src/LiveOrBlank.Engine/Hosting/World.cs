@@ -47,12 +47,17 @@ public sealed class World
     /// <summary>Makes this world the current one of the calling flow, for code that drives it from outside its frames.</summary>
     public void MakeCurrent() => Flow.Value = this;
 
-    /// <summary>Makes this world current on this thread until the scope is disposed (frames and scene loads).</summary>
+    /// <summary>
+    /// Makes this world current on this thread until the scope is disposed (frames, scene loads, a simulated
+    /// match). Its main-thread queue is the synchronization context meanwhile, so game code awaiting inside the
+    /// span resumes in one of the world's frames on this thread, not wherever the caller's context would send it.
+    /// </summary>
     public RunningScope Enter()
     {
-        var previous = _running;
+        var scope = new RunningScope(_running, SynchronizationContext.Current);
         _running = this;
-        return new RunningScope(previous);
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        return scope;
     }
 
     internal static int AllocateLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
@@ -168,25 +173,16 @@ public sealed class World
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread);
         using var running = Enter();
-        try
-        {
-            Clock.Advance(realDelta);
-            MainThread.Drain();
-            RunSystems(FramePhase.BeforeUpdate);
-            Lifecycle.RunStarts();
-            Lifecycle.RunUpdates();
-            Scheduler.Update();
-            RunSystems(FramePhase.AfterUpdate);
-            Lifecycle.RunLateUpdates();
-            Scenes.ProcessPending();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        Clock.Advance(realDelta);
+        MainThread.Drain();
+        RunSystems(FramePhase.BeforeUpdate);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Scheduler.Update();
+        RunSystems(FramePhase.AfterUpdate);
+        Lifecycle.RunLateUpdates();
+        Scenes.ProcessPending();
     }
 
     /// <summary>When anything wants to run next; hosts use it to skip idle time.</summary>
@@ -205,13 +201,22 @@ public sealed class World
             if (_systems[i].Phase == phase) _systems[i].Update(this);
     }
 
-    /// <summary>Ends a span begun by <see cref="Enter"/>, restoring the world that ran before it.</summary>
+    /// <summary>Ends a span begun by <see cref="Enter"/>, restoring the world and the context from before it.</summary>
     public readonly struct RunningScope : IDisposable
     {
         private readonly World? _previous;
+        private readonly SynchronizationContext? _previousContext;
 
-        internal RunningScope(World? previous) => _previous = previous;
+        internal RunningScope(World? previous, SynchronizationContext? previousContext)
+        {
+            _previous = previous;
+            _previousContext = previousContext;
+        }
 
-        public void Dispose() => _running = _previous;
+        public void Dispose()
+        {
+            _running = _previous;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
     }
 }

@@ -175,6 +175,9 @@ public sealed class MatchSimulator
             Platform = Options.Platform,
             PlatformUserName = Options.PlatformUserName,
         });
+        // The simulator drives the world between its frames too (the profile, the launch): what that code
+        // awaits must come back in the world's frames on this thread, whatever context the caller runs in.
+        using var running = world.Enter();
         // The match's figures and the player read the events of this match's world, which ends with it.
         var events = MatchEvents.Of(world);
         events.Raised += _tally.Observe;

@@ -35,6 +35,45 @@ public class CurrentWorldTests
         Assert.Same(first, World.Current);
     }
 
+    /// <summary>A context that only counts what is posted to it, as a test runner's own context would take it.</summary>
+    private sealed class ForeignContext : SynchronizationContext
+    {
+        public int Posts;
+
+        public override void Post(SendOrPostCallback d, object? state) => Posts++;
+    }
+
+    [Fact]
+    public void Game_code_awaiting_inside_a_span_of_the_world_resumes_in_the_worlds_next_frame_not_in_the_callers_context()
+    {
+        var foreign = new ForeignContext();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(foreign);
+        try
+        {
+            var world = new World();
+            var resumed = new List<World?>();
+            async void Continue()
+            {
+                await Task.Yield();
+                resumed.Add(World.Current);
+            }
+
+            using (world.Enter()) Continue();
+            Assert.Same(foreign, SynchronizationContext.Current);
+            Assert.Empty(resumed);
+
+            world.Tick(0.1);
+
+            Assert.Equal([world], resumed);
+            Assert.Equal(0, foreign.Posts);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     [Fact]
     public async Task Worlds_on_other_threads_keep_their_own_state_and_log_lines()
     {
