@@ -4,5 +4,5 @@ namespace LiveOrBlank.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args);
+    public static int Main(string[] args) => CommandLine.Run(args, asProcess: true);
 }

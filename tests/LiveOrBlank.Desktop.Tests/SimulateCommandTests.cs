@@ -127,13 +127,57 @@ public sealed class SimulateCommandTests : IDisposable
         {
             var output = new StringWriter();
             Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "40", "--seed", "9", "--json", "--threads", threads], output, TextWriter.Null));
-            var json = System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!.AsObject();
-            json.Remove("wallSeconds");
-            json.Remove("matchesPerSecond");
-            return json.ToJsonString();
+            return WithoutTimes(output.ToString());
         }
 
         Assert.Equal(Figures("1"), Figures("4"));
+    }
+
+    /// <summary>
+    /// The executable runs the workstation collector; a run on several threads hands itself to a child under
+    /// the server collector, whose figures, output and exit code are the run's.
+    /// </summary>
+    [Fact]
+    public void The_executable_plays_several_threads_in_a_child_and_prints_its_figures()
+    {
+        var (code, output, error) = GameProcess.Run(["simulate", "--matches", "12", "--seed", "9", "--json", "--threads", "3"], timeoutSeconds: 120);
+        var inProcess = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "12", "--seed", "9", "--json", "--threads", "1"], inProcess, TextWriter.Null));
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        Assert.Equal(WithoutTimes(inProcess.ToString()), WithoutTimes(output));
+    }
+
+    [Theory]
+    [InlineData(1, false, null, false)] // one thread has no use for a heap per core
+    [InlineData(8, false, null, true)]
+    [InlineData(8, true, null, false)] // already the server collector (DOTNET_gcServer given)
+    [InlineData(8, false, "1", false)] // a child never starts another, whatever collector it got
+    public void Only_a_run_on_several_threads_under_the_workstation_collector_hands_itself_on(int threads, bool serverGc, string? childMark, bool wanted) =>
+        Assert.Equal(wanted, ServerGcRelaunch.Wanted(threads, serverGc, childMark));
+
+    [Theory]
+    [InlineData("/opt/liveorblank/LiveOrBlank", "simulate --matches 3")]
+    [InlineData("/usr/share/dotnet/dotnet", "/opt/liveorblank/LiveOrBlank.dll simulate --matches 3")]
+    public void The_child_runs_the_same_executable_and_arguments_under_the_server_collector(string processPath, string expected)
+    {
+        var start = ServerGcRelaunch.StartInfo(processPath, "/opt/liveorblank/LiveOrBlank.dll", ["simulate", "--matches", "3"]);
+
+        Assert.Equal(processPath, start.FileName);
+        Assert.Equal(expected, string.Join(' ', start.ArgumentList));
+        Assert.False(start.UseShellExecute);
+        Assert.False(start.RedirectStandardOutput || start.RedirectStandardError || start.RedirectStandardInput);
+        Assert.Equal("1", start.Environment["DOTNET_gcServer"]);
+        Assert.Equal("0", start.Environment["DOTNET_GCDynamicAdaptationMode"]);
+        Assert.Equal("1", start.Environment[ServerGcRelaunch.ChildVariable]);
+    }
+
+    private static string WithoutTimes(string json)
+    {
+        var figures = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
+        figures.Remove("wallSeconds");
+        figures.Remove("matchesPerSecond");
+        return figures.ToJsonString();
     }
 
     [Theory]

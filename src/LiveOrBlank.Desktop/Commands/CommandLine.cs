@@ -17,13 +17,14 @@ public static class CommandLine
     public const int MaxResponseFileBytes = 1 << 20;
 
     /// <param name="play">Runs the game with the parsed options; the real game when omitted.</param>
-    public static RootCommand Build(Func<GameOptions, int>? play = null)
+    /// <param name="relaunchArgs">The process's own arguments, for a command that reruns it in a child process; null keeps every command in this process.</param>
+    public static RootCommand Build(Func<GameOptions, int>? play = null, IReadOnlyList<string>? relaunchArgs = null)
     {
         var options = new GameOptionSet();
         var root = new RootCommand("Live or Blank: a duel across a table with one shotgun.");
         options.AddTo(root);
         root.Subcommands.Add(CheckClockCommand.Build(options.DaytimeHost));
-        root.Subcommands.Add(SimulateCommand.Build(options));
+        root.Subcommands.Add(SimulateCommand.Build(options, relaunchArgs));
         root.Subcommands.Add(EventsCommand.Build(options));
         root.Subcommands.Add(PlayersBenchCommand.Build());
         var run = play ?? GameApp.Run;
@@ -35,12 +36,16 @@ public static class CommandLine
     /// Parses and runs. A parse error prints one line and the usage of the command it concerns to
     /// <paramref name="error"/> and returns <see cref="UsageError"/>; help wins over errors.
     /// </summary>
+    /// <param name="asProcess">
+    /// The arguments are the process's own: a simulation on several threads may rerun them in a child process
+    /// under the server collector. Off for a command line run inside another program (the tests).
+    /// </param>
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null,
-        Func<GameOptions, int>? play = null)
+        Func<GameOptions, int>? play = null, bool asProcess = false)
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        var root = Build(play);
+        var root = Build(play, asProcess ? args : null);
         var result = root.Parse(args, Parsing());
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {

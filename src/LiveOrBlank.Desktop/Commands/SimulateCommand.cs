@@ -27,7 +27,11 @@ public static class SimulateCommand
     /// <summary>Most threads --threads takes: more only adds threads that wait for a core.</summary>
     public const int MaxThreads = 256;
 
-    public static Command Build(GameOptionSet globals)
+    /// <param name="relaunchArgs">
+    /// The process's own command line, when a run on several threads may hand itself to a child process under
+    /// the server collector (<see cref="ServerGcRelaunch"/>); null runs in this process whatever the threads.
+    /// </param>
+    public static Command Build(GameOptionSet globals, IReadOnlyList<string>? relaunchArgs = null)
     {
         var matches = new Option<int>("--matches")
         {
@@ -111,6 +115,9 @@ public static class SimulateCommand
         command.Options.Add(cases);
         command.SetAction(result =>
         {
+            // Before the data folder is touched: the child takes its lock.
+            if (relaunchArgs is not null && ServerGcRelaunch.WantedHere(result.GetValue(threads)))
+                return ServerGcRelaunch.Run(relaunchArgs, result.InvocationConfiguration.Error);
             var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step))
             {
                 UnlockAll = result.GetValue(unlockAll),

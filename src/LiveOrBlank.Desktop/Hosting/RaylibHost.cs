@@ -127,7 +127,6 @@ public sealed class RaylibHost
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
-        var garbage = new GarbagePacer();
         input.AfterFrame();
         var frameStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
@@ -165,7 +164,6 @@ public sealed class RaylibHost
             Passes?.End(FramePass.Swap);
             if (Frames == 1) LogFirstFrame();
             input.AfterFrame();
-            garbage.AfterFrame();
             Stats?.EndFrame();
             Passes?.EndFrame();
             if (last) break;
