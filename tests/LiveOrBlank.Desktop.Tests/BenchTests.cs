@@ -15,6 +15,7 @@ public class BenchTests
         Assert.True(code == 0, $"exit code {code}: {error}");
         var bench = output.Split('\n').Single(l => l.StartsWith("bench: ", StringComparison.Ordinal));
         Assert.Contains("bench: frames 30, median ", bench);
+        Assert.Matches(@"peak working set \d+\.\d MB, allocated per frame \d+\.\d KB", bench);
         Assert.Matches(@"floor \(empty window, 300 frames\): median \d+\.\d\d ms, peak working set \d+\.\d MB", bench);
         Assert.Matches(@"ratio: median \d+\.\d\dx, peak working set \d+\.\d\dx", bench);
         Assert.Contains("passes (each waited for; 30 frames;", output);

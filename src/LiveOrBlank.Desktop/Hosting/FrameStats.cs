@@ -8,6 +8,8 @@ public sealed class FrameStats
 {
     private readonly List<double> _milliseconds = new();
     private long _last = Stopwatch.GetTimestamp();
+    private readonly long _allocatedAtStart = GC.GetTotalAllocatedBytes();
+    private long _allocatedAtLastFrame = GC.GetTotalAllocatedBytes();
 
     public int Count => _milliseconds.Count;
 
@@ -20,7 +22,11 @@ public sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         _last = now;
+        _allocatedAtLastFrame = GC.GetTotalAllocatedBytes();
     }
+
+    /// <summary>Managed memory the process allocated per frame, on average over the frames so far (all threads).</summary>
+    public double AllocatedBytesPerFrame => Count > 0 ? (double)(_allocatedAtLastFrame - _allocatedAtStart) / Count : 0;
 
     /// <summary>The nearest-rank percentile (0 to 100) of the frame times in milliseconds.</summary>
     public static double Percentile(IReadOnlyList<double> sorted, double percent)
@@ -39,7 +45,7 @@ public sealed class FrameStats
         var line = string.Create(c,
             $"bench: frames {sorted.Length}, median {median:F2} ms, p95 {Percentile(sorted, 95):F2} ms, " +
             $"p99 {Percentile(sorted, 99):F2} ms, max {(sorted.Length > 0 ? sorted[^1] : 0):F2} ms, " +
-            $"peak working set {Megabytes(peakWorkingSetBytes):F1} MB");
+            $"peak working set {Megabytes(peakWorkingSetBytes):F1} MB, allocated per frame {AllocatedBytesPerFrame / 1024:F1} KB");
         if (floor is null) return line;
         var floorMedian = floor.Frames.Median;
         return line + string.Create(c,

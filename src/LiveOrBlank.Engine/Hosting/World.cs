@@ -151,19 +151,36 @@ public sealed class World
     public IEnumerable<SceneObject> AllObjects() => Scenes.Active.AllObjects().Concat(Scenes.Persistent.AllObjects());
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        Components.First<T>(c => IsFindable(c, includeInactive));
+        Components.First<T>(Findable(includeInactive));
 
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Components.Collect(found, c => IsFindable(c, includeInactive));
+        Components.Collect(found, Findable(includeInactive));
         return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns,
+    /// allocating nothing once the list has grown: for lookups made every frame.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Components.Collect(results, Findable(includeInactive));
     }
 
     public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
 
     public SceneObject? FindByName(string name, bool includeInactive = true) =>
         AllObjects().FirstOrDefault(o => o.Name == name && (includeInactive || o.ActiveInHierarchy));
+
+    // Made once: a lookup per frame should not cost a closure.
+    private Func<Component, bool>? _findableActive, _findableAll;
+
+    private Func<Component, bool> Findable(bool includeInactive) => includeInactive
+        ? _findableAll ??= c => IsFindable(c, includeInactive: true)
+        : _findableActive ??= c => IsFindable(c, includeInactive: false);
 
     // Only loaded objects count: not those of a scene still being built in the background.
     private bool IsFindable(Component c, bool includeInactive) =>

@@ -15,7 +15,8 @@ namespace LiveOrBlank.Engine.Interface;
 public sealed class InterfaceSystem : IWorldSystem
 {
     private readonly List<UiCanvas> _canvases = new();
-    private IReadOnlyList<UiDrawItem> _items = [];
+    // Filled afresh by each layout, so the pointer moving allocates no list per frame.
+    private readonly List<UiDrawItem> _items = new();
     private UiSelectable? _pressed;
     private UiSelectable? _hovered;
     private UiScrollArea? _dragArea;
@@ -85,7 +86,7 @@ public sealed class InterfaceSystem : IWorldSystem
                 input.SetPointerOverInterfaceSource(() => Refresh(world) is not null);
                 // The old layout may be of a scene that has just been unloaded: holding its items (or a
                 // control of it) would keep the whole scene alive while the pointer rests.
-                _items = [];
+                _items.Clear();
                 _elementUnderPointer = null;
                 if (_hovered is { IsDestroyed: true }) _hovered = null;
             }
@@ -114,7 +115,7 @@ public sealed class InterfaceSystem : IWorldSystem
         _lastPointer = input.PointerPosition;
         _lastScreen = input.ScreenSize;
         _lastLayout = world.LayoutVersion;
-        _items = UiLayout.Resolve(world, input.ScreenSize);
+        UiLayout.Resolve(world, input.ScreenSize, _items);
         var hit = UiLayout.HitTest(_items, input.PointerPosition);
         _elementUnderPointer = hit?.Element;
         input.IsPointerOverInterface = hit is not null;

@@ -16,13 +16,31 @@ public static class UiLayout
     public static IReadOnlyList<UiDrawItem> Resolve(World world, Vector2 screenSize)
     {
         var items = new List<UiDrawItem>();
-        foreach (var canvas in RootCanvases(world))
-        {
-            var (rect, frame) = CanvasFrame(canvas, screenSize);
-            Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
-        }
-
+        Resolve(world, screenSize, items);
         return items;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="items"/> (cleared first) with what <see cref="Resolve(World, Vector2)"/> returns. Once the
+    /// list has grown to the interface's size a layout allocates nothing: for the layouts made every frame.
+    /// </summary>
+    public static void Resolve(World world, Vector2 screenSize, List<UiDrawItem> items)
+    {
+        items.Clear();
+        var canvases = ScratchList<UiCanvas>.Rent();
+        try
+        {
+            RootCanvases(world, canvases);
+            foreach (var canvas in canvases)
+            {
+                var (rect, frame) = CanvasFrame(canvas, screenSize);
+                Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
+            }
+        }
+        finally
+        {
+            ScratchList<UiCanvas>.Return(canvases);
+        }
     }
 
     /// <summary>
@@ -59,8 +77,10 @@ public static class UiLayout
         {
             var parent = chain[i - 1];
             var layout = new ChildLayout(parent, current, ReferenceEquals(parent, canvasRoot) ? frame.Window(screenSize) : null);
-            foreach (var child in parent.Children)
+            var children = parent.Children;
+            for (var c = 0; c < children.Count; c++)
             {
+                var child = children[c];
                 if (child.IsDestroyed) continue;
                 var childRect = layout.Next(child, current);
                 if (!ReferenceEquals(child, chain[i])) continue;
@@ -111,18 +131,24 @@ public static class UiLayout
         return (new RectangleF(0, 0, reference.X, reference.Y), new Frame(new Vector2(area.X, area.Y), canvas.ScaleFor(screenSize)));
     }
 
-    private static List<UiCanvas> RootCanvases(World world)
+    /// <summary>The active root canvases by sort order, then in the world's object order (an insertion sort: they are few).</summary>
+    private static void RootCanvases(World world, List<UiCanvas> into)
     {
         var system = world.FindSystem<InterfaceSystem>();
-        if (system is null) return [];
-        return system.Canvases
-            .Where(c => c.IsActiveAndEnabled && !HasCanvasAbove(c.GameObject))
-            .Select(c => (Canvas: c, Key: HierarchyKey(world, c.GameObject)))
-            .OrderBy(x => x.Canvas.SortOrder)
-            .ThenBy(x => x.Key, KeyComparer.Instance)
-            .Select(x => x.Canvas)
-            .ToList();
+        if (system is null) return;
+        var canvases = system.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.GameObject)) continue;
+            var at = into.Count;
+            while (at > 0 && DrawsAfter(world, into[at - 1], canvas)) at--;
+            into.Insert(at, canvas);
+        }
     }
+
+    private static bool DrawsAfter(World world, UiCanvas a, UiCanvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : CompareInHierarchy(world, a.GameObject, b.GameObject) > 0;
 
     private static bool HasCanvasAbove(SceneObject obj)
     {
@@ -131,16 +157,35 @@ public static class UiLayout
         return false;
     }
 
-    /// <summary>Position in the world's object order: scene (active first), then sibling indices from the root.</summary>
-    private static int[] HierarchyKey(World world, SceneObject obj)
+    /// <summary>
+    /// Order in the world's objects: scene (active first), then sibling indices from the root down, an
+    /// object before everything under it.
+    /// </summary>
+    private static int CompareInHierarchy(World world, SceneObject a, SceneObject b)
     {
-        var key = new List<int>();
-        var o = obj;
-        for (; o.Parent is not null; o = o.Parent) key.Add(IndexOf(o.Parent.Children, o));
-        key.Add(IndexOf(o.Scene.Roots, o));
-        key.Add(ReferenceEquals(o.Scene, world.Scenes.Active) ? 0 : 1);
-        key.Reverse();
-        return key.ToArray();
+        if (ReferenceEquals(a, b)) return 0;
+        int depthA = Depth(a), depthB = Depth(b);
+        var (x, y) = (a, b);
+        for (var d = depthA; d > depthB; d--) x = x.Parent!;
+        for (var d = depthB; d > depthA; d--) y = y.Parent!;
+        if (ReferenceEquals(x, y)) return depthA.CompareTo(depthB);
+        while (!ReferenceEquals(x.Parent, y.Parent))
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+
+        if (x.Parent is { } parent) return IndexOf(parent.Children, x).CompareTo(IndexOf(parent.Children, y));
+        var sceneX = ReferenceEquals(x.Scene, world.Scenes.Active) ? 0 : 1;
+        var sceneY = ReferenceEquals(y.Scene, world.Scenes.Active) ? 0 : 1;
+        return sceneX != sceneY ? sceneX.CompareTo(sceneY) : IndexOf(x.Scene.Roots, x).CompareTo(IndexOf(y.Scene.Roots, y));
+    }
+
+    private static int Depth(SceneObject obj)
+    {
+        var depth = 0;
+        for (var o = obj.Parent; o is not null; o = o.Parent) depth++;
+        return depth;
     }
 
     private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject item)
@@ -156,14 +201,18 @@ public static class UiLayout
         // The walk only enters active objects, so an element's own flags decide whether it is drawn.
         frame = frame.ScaledAbout(obj, rect);
         var screen = frame.ToScreen(rect);
-        foreach (var component in obj.Components)
-            if (component is UiElement { IsDestroyed: false, Enabled: true } element)
+        // Indexed loops: the lists are seen through interfaces, whose enumerators would be garbage every frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { IsDestroyed: false, Enabled: true } element)
                 items.Add(new UiDrawItem(element, screen, clip, frame.Scale));
 
         var layout = new ChildLayout(obj, rect, window);
         var childClip = layout.Area is null ? clip : clip is { } outer ? RectangleF.Intersect(outer, screen) : screen;
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed || !child.ActiveSelf) continue;
             Visit(child, layout.Next(child, rect), childClip, frame, items);
         }
@@ -171,8 +220,9 @@ public static class UiLayout
 
     private static T? Active<T>(SceneObject obj) where T : Component
     {
-        foreach (var c in obj.Components)
-            if (c is T { IsDestroyed: false, Enabled: true } t) return t;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T { IsDestroyed: false, Enabled: true } t) return t;
         return null;
     }
 
@@ -257,8 +307,10 @@ public static class UiLayout
         if (Active<UiStackLayout>(r.GameObject) is not { FitContent: true } stack) return size;
         var total = 2 * stack.Padding;
         var count = 0;
-        foreach (var child in r.GameObject.Children)
+        var children = r.GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed || !child.ActiveSelf || child.GetComponent<UiRect>() is not { } cr) continue;
             var s = SizeOf(cr);
             total += stack.Horizontal ? s.X : s.Y;
@@ -267,18 +319,5 @@ public static class UiLayout
 
         if (count > 1) total += stack.Spacing * (count - 1);
         return stack.Horizontal ? size with { X = total } : size with { Y = total };
-    }
-
-    private sealed class KeyComparer : IComparer<int[]>
-    {
-        public static readonly KeyComparer Instance = new();
-
-        public int Compare(int[]? a, int[]? b)
-        {
-            if (a is null || b is null) return 0;
-            for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
-                if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-            return a.Length.CompareTo(b.Length);
-        }
     }
 }

@@ -18,7 +18,9 @@ public static class Raycaster
         var direction = Vector3.Normalize(ray.Direction);
         var best = maxDistance;
         var found = false;
-        foreach (var collider in world.FindObjectsOfType<Collider>())
+        var colliders = ScratchList<Collider>.Rent();
+        world.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
         {
             if (!collider.Enabled) continue;
             if (!Matrix4x4.Invert(collider.Transform.WorldMatrix, out var toLocal)) continue;
@@ -32,6 +34,7 @@ public static class Raycaster
             found = true;
         }
 
+        ScratchList<Collider>.Return(colliders);
         return found;
     }
 }

@@ -29,15 +29,25 @@ public sealed class Camera : Component
     /// <summary>The active, enabled camera tagged "MainCamera", else the first active camera, else none.</summary>
     public static Camera? FindMain(World world)
     {
-        Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        // Asked every frame (the renderer, anchored interface): the lookup lends a list rather than making one.
+        var cameras = ScratchList<Camera>.Rent();
+        try
         {
-            if (!camera.Enabled) continue;
-            if (camera.GameObject.Tag == MainCameraTag) return camera;
-            first ??= camera;
-        }
+            world.FindObjectsOfType(cameras);
+            Camera? first = null;
+            foreach (var camera in cameras)
+            {
+                if (!camera.Enabled) continue;
+                if (camera.GameObject.Tag == MainCameraTag) return camera;
+                first ??= camera;
+            }
 
-        return first;
+            return first;
+        }
+        finally
+        {
+            ScratchList<Camera>.Return(cameras);
+        }
     }
 
     /// <summary>The ray from the camera through a screen point (pixels, origin top left).</summary>

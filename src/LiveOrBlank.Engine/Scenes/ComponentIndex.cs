@@ -40,13 +40,19 @@ internal sealed class ComponentIndex
             return;
         }
 
-        var merged = new List<Component>();
+        // Kept between calls (a world runs on one thread at a time), so a lookup per frame allocates nothing.
+        var merged = _merged;
+        merged.Clear();
         foreach (var list in lists)
         foreach (var c in list)
             if (filter(c)) merged.Add(c);
-        merged.Sort((a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
+        merged.Sort(ByCreation);
         foreach (var c in merged) into.Add((T)(object)c);
+        merged.Clear();
     }
+
+    private static readonly Comparison<Component> ByCreation = (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
+    private readonly List<Component> _merged = new();
 
     public T? First<T>(Func<Component, bool> filter) where T : class
     {

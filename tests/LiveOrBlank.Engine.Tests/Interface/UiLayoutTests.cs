@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Engine.Tests.Interface;
 
@@ -130,6 +131,39 @@ public sealed class UiLayoutTests
         var order = UiLayout.Resolve(ui.World, new Vector2(1280, 720)).Select(i => i.Element).ToList();
 
         Assert.Equal<UiElement>([parent, child, sibling, top], order);
+    }
+
+    /// <summary>
+    /// Canvases of one sort order draw in the objects' order, not the order they were made in: deeper in an
+    /// earlier root before a later root, the active scene before the objects that survive loads. A list
+    /// filled again holds the same layout, and nothing of the one before.
+    /// </summary>
+    [Fact]
+    public void CanvasesOfOneSortOrderDrawInHierarchyOrderAndAFilledListMatches()
+    {
+        var ui = new UiFixture();
+        var world = ui.World;
+        UiPanel Canvas(SceneObject obj)
+        {
+            obj.AddComponent<UiCanvas>();
+            return ui.Add<UiPanel>(obj.Name + " panel", new Vector2(100, 100), new Vector2(10, 10), obj);
+        }
+
+        var kept = world.CreateObject("kept");
+        world.Scenes.DontDestroyOnLoad(kept);
+        var first = world.CreateObject("first");
+        var second = world.CreateObject("second");
+        var inSecond = Canvas(second.CreateChild("a"));
+        var keptPanel = Canvas(kept);
+        var deepInFirst = Canvas(first.CreateChild("b").CreateChild("c"));
+        var laterInFirst = Canvas(first.CreateChild("d"));
+
+        var order = UiLayout.Resolve(world, new Vector2(1280, 720)).Select(i => i.Element).ToList();
+        var filled = new List<UiDrawItem> { new(inSecond, RectangleF.Empty, null, 1) };
+        UiLayout.Resolve(world, new Vector2(1280, 720), filled);
+
+        Assert.Equal<UiElement>([deepInFirst, laterInFirst, inSecond, keptPanel], order.Where(e => e is UiPanel));
+        Assert.Equal(UiLayout.Resolve(world, new Vector2(1280, 720)), filled);
     }
 
     [Fact]

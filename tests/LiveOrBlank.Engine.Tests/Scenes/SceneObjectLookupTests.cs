@@ -10,6 +10,35 @@ public sealed class SceneObjectLookupTests
         public string Label { get; init; } = "";
     }
 
+    private class Found : Component;
+
+    private sealed class FoundToo : Found;
+
+    /// <summary>
+    /// The form that fills a caller's list finds what the one that returns a list finds: subtypes merged in
+    /// creation order, hidden objects only when asked, destroyed ones never; the list is emptied first.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "a b d")]
+    [InlineData(true, "a b c d")]
+    public void FindObjectsOfTypeFillsTheCallersListInCreationOrder(bool includeInactive, string expected)
+    {
+        var world = new World();
+        world.CreateObject("a").AddComponent<Found>();
+        world.CreateObject("b").AddComponent<FoundToo>();
+        var hidden = world.CreateObject("c");
+        hidden.AddComponent<FoundToo>();
+        hidden.SetActive(false);
+        world.CreateObject("gone").AddComponent<Found>().GameObject.Destroy();
+        world.CreateObject("d").AddComponent<Found>();
+        var found = new List<Found> { new FoundToo() };
+
+        world.FindObjectsOfType(found, includeInactive);
+
+        Assert.Equal(expected, string.Join(' ', found.Select(c => c.GameObject.Name)));
+        Assert.Equal(world.FindObjectsOfType<Found>(includeInactive), found);
+    }
+
     // root ─ Barrel ─ Shell
     //      ├ (unnamed) ─ Inner
     //      ├ Gone (destroyed)
