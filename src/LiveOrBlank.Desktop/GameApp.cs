@@ -90,6 +90,8 @@ public static class GameApp
                 VSync = !options.Bench,
                 Bench = options.Bench,
                 Verbose = options.Verbose,
+                FullRedraw = options.FullRedraw,
+                CheckRedrawEvery = options.CheckRedraw,
                 Drivers = drivers,
             });
             int code;
@@ -104,7 +106,9 @@ public static class GameApp
             }
 
             if (host.Stats is { } stats) Console.WriteLine(stats.Report(Process.GetCurrentProcess().PeakWorkingSet64, host.Floor));
+            if (host.Stats is not null) Console.WriteLine($"redraw: {host.Redraw}");
             if (host.Passes is { } passes) Console.WriteLine(passes.Report());
+            if (host.RedrawCheck is { } check) Console.WriteLine(check.Report());
             Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
             return code;
         }

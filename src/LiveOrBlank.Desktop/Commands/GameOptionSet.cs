@@ -137,6 +137,26 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<bool> FullRedraw { get; } = new("--full-redraw")
+    {
+        Description = "Draw every frame whole instead of keeping it and redrawing only what changed (to compare the two).",
+        Recursive = true,
+    };
+
+    public Option<int?> CheckRedraw { get; } = new("--check-redraw")
+    {
+        Description = "Every N frames, also draw the frame whole offscreen and compare it with the kept one, pixel for pixel; print what differed.",
+        HelpName = "N",
+        Recursive = true,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var every) && every > 0) return every;
+            r.AddError($"--check-redraw must be a positive whole number, not '{text}'.");
+            return null;
+        },
+    };
+
     public Option<string?> Language { get; } = CreateLanguageOption();
 
     public Option<string?> Scene { get; } = CreateSceneOption();
@@ -157,6 +177,8 @@ public sealed class GameOptionSet
         command.Options.Add(Autoplay);
         command.Options.Add(Bench);
         command.Options.Add(Verbose);
+        command.Options.Add(FullRedraw);
+        command.Options.Add(CheckRedraw);
         command.Options.Add(Language);
         command.Options.Add(Scene);
     }
@@ -177,6 +199,8 @@ public sealed class GameOptionSet
         Autoplay = result.GetValue(Autoplay),
         Bench = result.GetValue(Bench),
         Verbose = result.GetValue(Verbose),
+        FullRedraw = result.GetValue(FullRedraw),
+        CheckRedraw = result.GetValue(CheckRedraw),
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
     };

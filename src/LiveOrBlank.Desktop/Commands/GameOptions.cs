@@ -48,6 +48,12 @@ public sealed record GameOptions
     /// <summary>With <see cref="Bench"/>, also print each frame pass's times.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Draw every frame whole, not only where it changed.</summary>
+    public bool FullRedraw { get; init; }
+
+    /// <summary>Every this many frames, compare the kept frame with a whole redraw of it; null checks nothing.</summary>
+    public int? CheckRedraw { get; init; }
+
     /// <summary>Display language ("en" or "ru"); the stored choice, else the system's language, when not given.</summary>
     public string? Language { get; init; }
 

@@ -11,6 +11,7 @@ public enum FramePass
     Outlines,
     Interface,
     Text,
+    Present,
     Skeletons,
     Swap,
 }

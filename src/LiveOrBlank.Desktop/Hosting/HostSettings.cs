@@ -35,4 +35,13 @@ public sealed record HostSettings
 
     /// <summary>With <see cref="Bench"/>, each frame's passes are timed too (<see cref="RaylibHost.Passes"/>).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>
+    /// Draw every frame whole. Otherwise a software rasterizer keeps the frame in a canvas and redraws only
+    /// where something changed; a graphics card (multisampled) draws every frame whole anyway.
+    /// </summary>
+    public bool FullRedraw { get; init; }
+
+    /// <summary>Every this many frames, draw the frame whole offscreen too and compare it with the kept canvas (<see cref="RaylibHost.RedrawCheck"/>).</summary>
+    public int? CheckRedrawEvery { get; init; }
 }

@@ -41,6 +41,12 @@ public sealed class RaylibHost
     /// <summary>The empty window's figures, measured before the world in a benchmarking run; else null.</summary>
     public EmptyWindowFloor? Floor { get; private set; }
 
+    /// <summary>How the frames were drawn: kept and redrawn where they changed, or whole every frame.</summary>
+    public string Redraw { get; private set; } = "";
+
+    /// <summary>The comparison of the kept frames with whole redraws; null unless asked for.</summary>
+    internal RedrawCheck? RedrawCheck { get; private set; }
+
     /// <summary>Where the frames' time went, pass by pass; null unless a benchmarking run is verbose.</summary>
     internal PassTimes? Passes { get; private set; }
 
@@ -106,11 +112,23 @@ public sealed class RaylibHost
             using var multisample = _settings.Msaa ?? WantsMultisampling()
                 ? MultisampleTarget.TryCreate(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())
                 : null;
+            // A graphics card draws a whole frame in less time than keeping one would save; a software
+            // rasterizer pays for every pixel, so it keeps the frame and redraws only what changed.
+            // A graphics card draws a whole frame in less time than keeping one would save; a software
+            // rasterizer pays for every pixel, so it keeps the frame and redraws only what changed.
+            using var canvas = multisample is null && !_settings.FullRedraw
+                ? BackBufferProbe.KeepsFrames() ? RetainedCanvas.InWindow() : RetainedCanvas.Offscreen()
+                : null;
+            Redraw = canvas is not null ? $"kept {(canvas.IsWindow ? "in the window's back buffer" : "in an offscreen canvas")}, only what changed is drawn"
+                : multisample is not null ? "whole frame every frame (multisampled on a graphics card)"
+                : "whole frame every frame" + (_settings.FullRedraw ? " (--full-redraw)" : " (no framebuffer copy in the driver)");
+            var check = canvas is not null && _settings.CheckRedrawEvery is { } every ? new RedrawCheck(every, _settings.ScreenshotPath) : null;
+            RedrawCheck = check;
             Passes = _settings.Bench && _settings.Verbose ? new PassTimes() : null;
             using var scene = new SceneRenderer(Passes);
             using var ui = new InterfaceRenderer(Passes);
             using var skeletons = new SkeletonRenderer();
-            var code = Loop(scene, ui, skeletons, audio, multisample, frameTime);
+            var code = Loop(new Renderers(scene, ui, skeletons, multisample, canvas, check), audio, frameTime);
             return recording is null || recording.Save() ? code : 1;
         }
         finally
@@ -120,13 +138,13 @@ public sealed class RaylibHost
         }
     }
 
-    private int Loop(SceneRenderer scene, InterfaceRenderer ui, SkeletonRenderer skeletons, RaylibAudioBackend? audio, MultisampleTarget? multisample,
-        double frameTime)
+    private int Loop(Renderers draw, RaylibAudioBackend? audio, double frameTime)
     {
         var input = new InputReader();
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
+        var damage = new CanvasDamage();
         input.AfterFrame();
         var frameStart = Raylib.GetTime();
         while (!Raylib.WindowShouldClose())
@@ -141,16 +159,9 @@ public sealed class RaylibHost
             Passes?.End(FramePass.Update);
 
             Raylib.BeginDrawing();
-            var intoTarget = multisample?.Begin((int)size.X, (int)size.Y) == true;
-            Raylib.ClearBackground(SceneRenderer.Background(_world));
-            Passes?.End(FramePass.Clear);
-            scene.Draw(_world, size);
-            if (intoTarget) multisample!.EndAndResolve();
-            // The window keeps only the state of its buttons, so a press and its release taken in together
-            // are lost; looking between the long parts of a frame keeps them apart.
-            input.Poll();
-            ui.Draw(_world, size);
-            skeletons.Draw(_world, size);
+            if (draw.Canvas is { } canvas) DrawKept(draw, canvas, damage, input, size);
+            else DrawWhole(draw, input, size);
+            draw.Skeletons.Draw(_world, size);
             Passes?.End(FramePass.Skeletons);
             Frames++;
             var last = Frames >= _settings.Frames;
@@ -173,6 +184,64 @@ public sealed class RaylibHost
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
         if (wantsShot) saved = TrySave();
         return saved || _settings.ScreenshotPath is null ? 0 : 1;
+    }
+
+    /// <summary>The frame drawn whole onto the window (through the multisampled target where there is one).</summary>
+    private void DrawWhole(Renderers draw, InputReader input, Vector2 size)
+    {
+        var intoTarget = draw.Multisample?.Begin((int)size.X, (int)size.Y) == true;
+        var whole = new ScreenRect(0, 0, (int)size.X, (int)size.Y);
+        draw.Scene.Prepare(_world, size, null);
+        draw.Interface.Prepare(_world, size, null);
+        Raylib.ClearBackground(SceneRenderer.Background(_world));
+        Passes?.End(FramePass.Clear);
+        draw.Scene.Draw(whole);
+        if (intoTarget) draw.Multisample!.EndAndResolve();
+        // The window keeps only the state of its buttons, so a press and its release taken in together
+        // are lost; looking between the long parts of a frame keeps them apart.
+        input.Poll();
+        draw.Interface.Draw(whole, null);
+    }
+
+    /// <summary>
+    /// The frame drawn into the kept canvas only where it changed since the canvas was last drawn (cleared
+    /// there first, then the whole stack, cut to that area), and the canvas then copied onto the window.
+    /// </summary>
+    private void DrawKept(Renderers draw, RetainedCanvas canvas, CanvasDamage damage, InputReader input, Vector2 size)
+    {
+        var (width, height) = ((int)size.X, (int)size.Y);
+        damage.Begin(width, height);
+        if (!canvas.Begin(width, height)) damage.AddWhole();
+        // The skeletons are drawn over the kept frame; in the window's own buffer they stay in it until redrawn.
+        if (canvas.IsWindow) damage.Add(draw.Skeletons.Drawn);
+        draw.Scene.Prepare(_world, size, damage);
+        draw.Interface.Prepare(_world, size, damage);
+        var area = damage.Area;
+        Passes?.Count("redrawn pixels (%)", (int)Math.Round(100.0 * area.Area / Math.Max(1, damage.Canvas.Area)));
+        if (!area.IsEmpty)
+        {
+            Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
+            Raylib.ClearBackground(SceneRenderer.Background(_world));
+            Passes?.End(FramePass.Clear);
+            draw.Scene.Draw(area);
+            input.Poll();
+            draw.Interface.Draw(area, area);
+            Raylib.EndScissorMode();
+        }
+
+        canvas.End();
+        if (draw.Check is { } check && check.Due(Frames))
+        {
+            check.Compare(Frames, canvas, whole =>
+            {
+                Raylib.ClearBackground(SceneRenderer.Background(_world));
+                draw.Scene.Draw(whole);
+                draw.Interface.Draw(whole, null);
+            });
+        }
+
+        canvas.Present();
+        Passes?.End(FramePass.Present);
     }
 
     /// <summary>A capped run keeps to the game's asked frame rate where it is below the display's.</summary>
@@ -259,4 +328,7 @@ public sealed class RaylibHost
             ? "no display (DISPLAY is not set); run it in a desktop session or under xvfb-run"
             : null;
     }
+
+    private sealed record Renderers(SceneRenderer Scene, InterfaceRenderer Interface, SkeletonRenderer Skeletons,
+        MultisampleTarget? Multisample, RetainedCanvas? Canvas, RedrawCheck? Check);
 }

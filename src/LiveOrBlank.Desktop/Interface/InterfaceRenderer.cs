@@ -9,18 +9,30 @@ using RColor = Raylib_cs.Color;
 
 namespace LiveOrBlank.Desktop.Interface;
 
-/// <summary>Draws the laid-out interface over the scene: panels, images, texts and the controls, clipped by scroll areas.</summary>
+/// <summary>
+/// Draws the laid-out interface over the scene: panels, images, texts and the controls, clipped by scroll areas.
+/// A frame is first recorded as each element's draw calls, with the screen rectangle they cover; compared with
+/// the last frame's record that tells what changed, and the record is then played back wholly or only where
+/// the screen was damaged.
+/// </summary>
 internal sealed class InterfaceRenderer : IDisposable
 {
     private const float Spacing = 0;
     private const int CornerSegments = 8;
 
+    // Pixels around a call's own rectangle that its edges may touch (rounding, glyph quads' padding).
+    private const int Margin = 2;
+
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<string, Texture2D?> _sprites = new();
     private readonly PassTimes? _passes;
-    private readonly List<DeferredText> _deferredTexts = new();
-    private System.Drawing.RectangleF? _clip;
+    private List<UiCall> _calls = new();
+    private List<UiCall> _lastCalls = new();
+    private List<RecordedItem> _items = new();
+    private List<RecordedItem> _lastItems = new();
+    private ScreenRect _itemBounds;
+    private ScreenRect? _scissor;
 
     public InterfaceRenderer(PassTimes? passes = null)
     {
@@ -28,27 +40,51 @@ internal sealed class InterfaceRenderer : IDisposable
         _font = FontLoader.Load(out _ownsFont);
     }
 
-    public void Draw(World world, Vector2 screenSize)
+    /// <summary>
+    /// Records this frame's interface; with <paramref name="damage"/>, damages where an element's calls
+    /// differ from the last recorded frame's at the same place in the drawing order (old and new rectangles).
+    /// </summary>
+    public void Prepare(World world, Vector2 screenSize, CanvasDamage? damage)
     {
-        System.Drawing.RectangleF? scissor = null;
+        (_calls, _lastCalls) = (_lastCalls, _calls);
+        (_items, _lastItems) = (_lastItems, _items);
+        _calls.Clear();
+        _items.Clear();
         foreach (var item in UiLayout.Resolve(world, screenSize))
         {
-            Clip(ref scissor, item.Clip);
-            _clip = item.Clip;
-            DrawItem(item, world.Clock.RealTime);
+            var start = _calls.Count;
+            _itemBounds = ScreenRect.Empty;
+            RecordItem(item, world.Clock.RealTime);
+            ScreenRect? clip = item.Clip is { } c ? ClipRect(c) : null;
+            var bounds = clip is { } cut ? _itemBounds.Intersect(cut) : _itemBounds;
+            _items.Add(new RecordedItem(item.Element, start, _calls.Count - start, bounds, clip));
         }
 
-        Clip(ref scissor, null);
+        if (damage is null) return;
+        for (var i = 0; i < Math.Max(_items.Count, _lastItems.Count); i++)
+        {
+            if (i >= _items.Count) damage.Add(_lastItems[i].Bounds);
+            else if (i >= _lastItems.Count) damage.Add(_items[i].Bounds);
+            else if (!Same(_items[i], _lastItems[i]))
+            {
+                damage.Add(_lastItems[i].Bounds);
+                damage.Add(_items[i].Bounds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Plays the recorded frame back inside <paramref name="area"/>; <paramref name="scissor"/> is the
+    /// scissor rectangle set by the caller (null when none), which is set again when done.
+    /// </summary>
+    public void Draw(ScreenRect area, ScreenRect? scissor)
+    {
+        _scissor = scissor;
+        // A verbose benchmark draws the texts after the rest of the interface, so that the two are timed apart.
+        Play(area, scissor, _passes is null ? Calls.All : Calls.Shapes);
         if (_passes is null) return;
         _passes.End(FramePass.Interface);
-        foreach (var text in _deferredTexts)
-        {
-            Clip(ref scissor, text.Clip);
-            DrawTextNow(text.Text, text.Rect, text.Size, text.Align, text.Color, text.Wrap);
-        }
-
-        Clip(ref scissor, null);
-        _deferredTexts.Clear();
+        Play(area, scissor, Calls.Texts);
         _passes.End(FramePass.Text);
     }
 
@@ -59,7 +95,108 @@ internal sealed class InterfaceRenderer : IDisposable
             if (texture is { } t) Raylib.UnloadTexture(t);
     }
 
-    private void DrawItem(in UiDrawItem item, double time)
+    private void Play(ScreenRect area, ScreenRect? scissor, Calls which)
+    {
+        foreach (var item in _items)
+        {
+            if (item.Count == 0 || !item.Bounds.Overlaps(area)) continue;
+            SetScissor(item.Clip is { } clip ? clip.Intersect(area) : scissor);
+            for (var i = item.Start; i < item.Start + item.Count; i++)
+            {
+                var call = _calls[i];
+                if (call.Kind == CallKind.Text ? which == Calls.Shapes : which == Calls.Texts) continue;
+                Play(call);
+            }
+        }
+
+        SetScissor(scissor);
+    }
+
+    private void Play(in UiCall c)
+    {
+        var r = new Rectangle(c.X, c.Y, c.W, c.H);
+        switch (c.Kind)
+        {
+            case CallKind.Rectangle:
+                Raylib.DrawRectangleRec(r, c.Color);
+                break;
+            case CallKind.Rounded:
+                Raylib.DrawRectangleRounded(r, c.P, CornerSegments, c.Color);
+                break;
+            case CallKind.RoundedLines:
+                Raylib.DrawRectangleRoundedLinesEx(r, c.P, CornerSegments, c.Q, c.Color);
+                break;
+            case CallKind.Line:
+                Raylib.DrawLineEx(new Vector2(c.X, c.Y), new Vector2(c.W, c.H), c.P, c.Color);
+                break;
+            case CallKind.Circle:
+                Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.P, c.Color);
+                break;
+            case CallKind.Texture:
+                Raylib.DrawTexturePro(c.Texture, new Rectangle(0, 0, c.Texture.Width, c.Texture.Height), r, Vector2.Zero, 0, c.Color);
+                break;
+            case CallKind.Text:
+                Raylib.DrawTextEx(_font, c.Text!, new Vector2(c.X, c.Y), c.P, Spacing, c.Color);
+                break;
+        }
+    }
+
+    private void SetScissor(ScreenRect? wanted)
+    {
+        if (wanted == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = wanted;
+        if (wanted is { } c) Raylib.BeginScissorMode(c.Left, c.Top, c.Width, c.Height);
+    }
+
+    /// <summary>The pixels a scroll area's clip lets through, rounded outwards as the scissor takes them.</summary>
+    private static ScreenRect ClipRect(System.Drawing.RectangleF c)
+    {
+        var (x, y) = ((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y));
+        return new ScreenRect(x, y, x + (int)MathF.Ceiling(c.Width), y + (int)MathF.Ceiling(c.Height));
+    }
+
+    private bool Same(in RecordedItem a, in RecordedItem b)
+    {
+        if (!ReferenceEquals(a.Element, b.Element) || a.Count != b.Count || a.Bounds != b.Bounds || a.Clip != b.Clip) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!_calls[a.Start + i].Equals(_lastCalls[b.Start + i])) return false;
+        return true;
+    }
+
+    private void Call(in UiCall call, float left, float top, float right, float bottom)
+    {
+        _calls.Add(call);
+        _itemBounds = _itemBounds.Union(ScreenRect.Around(left, top, right, bottom, Margin));
+    }
+
+    private void FillRectangle(Rectangle r, RColor color) =>
+        Call(new UiCall(CallKind.Rectangle, r.X, r.Y, r.Width, r.Height, 0, 0, color), r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+
+    private void FillRounded(Rectangle r, float roundness, RColor color) =>
+        Call(new UiCall(CallKind.Rounded, r.X, r.Y, r.Width, r.Height, roundness, 0, color), r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+
+    // The lines are drawn outside the rectangle, as thick as asked.
+    private void RoundedLines(Rectangle r, float roundness, float thickness, RColor color) =>
+        Call(new UiCall(CallKind.RoundedLines, r.X, r.Y, r.Width, r.Height, roundness, thickness, color),
+            r.X - thickness, r.Y - thickness, r.X + r.Width + thickness, r.Y + r.Height + thickness);
+
+    private void Line(Vector2 a, Vector2 b, float thickness, RColor color) =>
+        Call(new UiCall(CallKind.Line, a.X, a.Y, b.X, b.Y, thickness, 0, color),
+            Math.Min(a.X, b.X) - thickness, Math.Min(a.Y, b.Y) - thickness, Math.Max(a.X, b.X) + thickness, Math.Max(a.Y, b.Y) + thickness);
+
+    private void Circle(Vector2 centre, float radius, RColor color) =>
+        Call(new UiCall(CallKind.Circle, centre.X, centre.Y, 0, 0, radius, 0, color), centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
+
+    private void Texture(Texture2D texture, Rectangle r, RColor tint) =>
+        Call(new UiCall(CallKind.Texture, r.X, r.Y, r.Width, r.Height, 0, 0, tint, Texture: texture), r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+
+    // A glyph's quad may reach past the line's box by its padding; a quarter of the size holds it.
+    private void TextLine(string line, Vector2 at, float size, float width, RColor color) =>
+        Call(new UiCall(CallKind.Text, at.X, at.Y, width, size, size, 0, color, Text: line),
+            at.X - size * 0.25f, at.Y - size * 0.25f, at.X + width + size * 0.25f, at.Y + size * 1.25f);
+
+    private void RecordItem(in UiDrawItem item, double time)
     {
         var r = ToRec(item.Rect);
         var s = item.Scale;
@@ -68,7 +205,7 @@ internal sealed class InterfaceRenderer : IDisposable
             case UiPanel panel:
                 Rounded(r, panel.CornerRadius * s, panel.Color.ToRaylib());
                 if (panel.BorderColor.A > 0)
-                    Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, panel.CornerRadius * s), CornerSegments, Math.Max(1, 2 * s), panel.BorderColor.ToRaylib());
+                    RoundedLines(r, Roundness(r, panel.CornerRadius * s), Math.Max(1, 2 * s), panel.BorderColor.ToRaylib());
                 break;
             case UiImage image:
                 DrawImage(image, r);
@@ -89,7 +226,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 DrawTextInput(input, r, s, time);
                 break;
             case UiScrollArea area when area.Color.A > 0:
-                Raylib.DrawRectangleRec(r, area.Color.ToRaylib());
+                FillRectangle(r, area.Color.ToRaylib());
                 break;
         }
     }
@@ -116,8 +253,8 @@ internal sealed class InterfaceRenderer : IDisposable
             var a = new Vector2(box.X + side * 0.22f, box.Y + side * 0.52f);
             var b = new Vector2(box.X + side * 0.42f, box.Y + side * 0.72f);
             var c = new Vector2(box.X + side * 0.78f, box.Y + side * 0.3f);
-            Raylib.DrawLineEx(a, b, Math.Max(2, side * 0.12f), ink);
-            Raylib.DrawLineEx(b, c, Math.Max(2, side * 0.12f), ink);
+            Line(a, b, Math.Max(2, side * 0.12f), ink);
+            Line(b, c, Math.Max(2, side * 0.12f), ink);
         }
 
         if (toggle.Label.Length == 0) return;
@@ -125,7 +262,7 @@ internal sealed class InterfaceRenderer : IDisposable
         DrawText(toggle.Label, label, Math.Min(24 * s, r.Height * 0.6f), TextAlign.Left, RColor.RayWhite, wrap: false);
     }
 
-    private static void DrawSlider(UiSlider slider, Rectangle r, float s)
+    private void DrawSlider(UiSlider slider, Rectangle r, float s)
     {
         var trackHeight = Math.Max(4, r.Height * 0.22f);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
@@ -134,8 +271,8 @@ internal sealed class InterfaceRenderer : IDisposable
         var color = StateTint(slider, slider.Color);
         if (filled.Width > 0) Rounded(filled, trackHeight / 2, color.ToRaylib());
         var knob = new Vector2(track.X + filled.Width, r.Y + r.Height / 2);
-        Raylib.DrawCircleV(knob, Math.Max(6, r.Height * 0.42f), color.ToRaylib());
-        Raylib.DrawCircleV(knob, Math.Max(3, r.Height * 0.2f), new RColor(30, 30, 30, 255));
+        Circle(knob, Math.Max(6, r.Height * 0.42f), color.ToRaylib());
+        Circle(knob, Math.Max(3, r.Height * 0.2f), new RColor(30, 30, 30, 255));
     }
 
     private void DrawTextInput(UiTextInput input, Rectangle r, float s, double time)
@@ -143,7 +280,7 @@ internal sealed class InterfaceRenderer : IDisposable
         var fill = StateTint(input, input.Color);
         Rounded(r, 6 * s, fill.ToRaylib());
         var border = input.IsFocused ? new RColor(230, 190, 110, 255) : new RColor(0, 0, 0, 90);
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, 6 * s), CornerSegments, Math.Max(1, 2 * s), border);
+        RoundedLines(r, Roundness(r, 6 * s), Math.Max(1, 2 * s), border);
         var inner = new Rectangle(r.X + 10 * s, r.Y, Math.Max(0, r.Width - 20 * s), r.Height);
         var size = Math.Min(input.FontSize * s, r.Height * 0.7f);
         var ink = Ink(fill);
@@ -158,40 +295,23 @@ internal sealed class InterfaceRenderer : IDisposable
             TextAlign.Right => inner.X + inner.Width,
             _ => inner.X + (inner.Width + width) / 2,
         };
-        Raylib.DrawRectangleRec(new Rectangle(x + 1, r.Y + (r.Height - size) / 2, Math.Max(1, 2 * s), size), ink.ToRaylib());
+        FillRectangle(new Rectangle(x + 1, r.Y + (r.Height - size) / 2, Math.Max(1, 2 * s), size), ink.ToRaylib());
     }
 
     private void DrawImage(UiImage image, Rectangle r)
     {
         if (image.Sprite is { Length: > 0 } name && Sprite(name) is { } texture)
         {
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0, image.Color.ToRaylib());
+            Texture(texture, r, image.Color.ToRaylib());
             return;
         }
 
-        Raylib.DrawRectangleRec(r, image.Color.ToRaylib());
-    }
-
-    private static void Clip(ref System.Drawing.RectangleF? scissor, System.Drawing.RectangleF? wanted)
-    {
-        if (wanted == scissor) return;
-        if (scissor is not null) Raylib.EndScissorMode();
-        scissor = wanted;
-        if (scissor is { } c)
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        FillRectangle(r, image.Color.ToRaylib());
     }
 
     private void DrawText(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
-        // A verbose benchmark draws the texts after the rest of the interface, so that the two are timed apart.
-        if (_passes is not null) _deferredTexts.Add(new DeferredText(text, r, size, align, color, wrap, _clip));
-        else DrawTextNow(text, r, size, align, color, wrap);
-    }
-
-    private void DrawTextNow(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
-    {
         var measure = TextLayout.Measurer(_font, size, Spacing);
         var lines = wrap ? TextLayout.Wrap(text, r.Width, measure) : [text.Replace('\n', ' ')];
         var lineHeight = size * 1.15f;
@@ -205,7 +325,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 TextAlign.Right => r.X + r.Width - width,
                 _ => r.X + (r.Width - width) / 2,
             };
-            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, color);
+            TextLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, width, color);
             y += lineHeight;
         }
     }
@@ -244,11 +364,11 @@ internal sealed class InterfaceRenderer : IDisposable
     private static Engine.Rendering.Color Ink(Engine.Rendering.Color fill) =>
         0.299f * fill.R + 0.587f * fill.G + 0.114f * fill.B > 0.6f ? new(0.08f, 0.08f, 0.08f) : new(0.96f, 0.95f, 0.92f);
 
-    private static void Rounded(Rectangle r, float radius, RColor color)
+    private void Rounded(Rectangle r, float radius, RColor color)
     {
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, color);
-        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, color);
+        if (radius <= 0.5f) FillRectangle(r, color);
+        else FillRounded(r, Roundness(r, radius), color);
     }
 
     private static float Roundness(Rectangle r, float radius)
@@ -259,5 +379,49 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private static Rectangle ToRec(System.Drawing.RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private readonly record struct DeferredText(string Text, Rectangle Rect, float Size, TextAlign Align, RColor Color, bool Wrap, System.Drawing.RectangleF? Clip);
+    private enum CallKind : byte
+    {
+        Rectangle,
+        Rounded,
+        RoundedLines,
+        Line,
+        Circle,
+        Texture,
+        Text,
+    }
+
+    private enum Calls
+    {
+        All,
+        Shapes,
+        Texts,
+    }
+
+    /// <summary>An element and its run of recorded calls, with the pixels they may cover (inside its clip).</summary>
+    private readonly record struct RecordedItem(UiElement Element, int Start, int Count, ScreenRect Bounds, ScreenRect? Clip);
+
+    /// <summary>One draw call with all it takes: two points or a rectangle in X, Y, W, H, and two more numbers.</summary>
+    private readonly struct UiCall(CallKind kind, float x, float y, float w, float h, float p, float q, RColor color, Texture2D Texture = default, string? Text = null)
+        : IEquatable<UiCall>
+    {
+        public CallKind Kind { get; } = kind;
+        public float X { get; } = x;
+        public float Y { get; } = y;
+        public float W { get; } = w;
+        public float H { get; } = h;
+        public float P { get; } = p;
+        public float Q { get; } = q;
+        public RColor Color { get; } = color;
+        public Texture2D Texture { get; } = Texture;
+        public string? Text { get; } = Text;
+
+        public bool Equals(UiCall o) =>
+            Kind == o.Kind && X.Equals(o.X) && Y.Equals(o.Y) && W.Equals(o.W) && H.Equals(o.H) && P.Equals(o.P) && Q.Equals(o.Q)
+            && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A
+            && Texture.Id == o.Texture.Id && string.Equals(Text, o.Text, StringComparison.Ordinal);
+
+        public override bool Equals(object? obj) => obj is UiCall o && Equals(o);
+
+        public override int GetHashCode() => HashCode.Combine(Kind, X, Y, W, H, Text);
+    }
 }

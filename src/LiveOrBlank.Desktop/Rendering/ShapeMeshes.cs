@@ -53,8 +53,9 @@ internal sealed class ShapeMeshes : IDisposable
     public Matrix4x4 Local(ShapeKind kind, Vector3 size) => _fits[(int)kind] * Matrix4x4.CreateScale(size);
 
     /// <summary>
-    /// A sphere around a unit mesh placed by <paramref name="placed"/> (local fit times world matrix): every unit
-    /// mesh lies in the cube [-0.5, 0.5]^3, whose corners are at most half the sum of the axis lengths away.
+    /// A sphere around the cube [-0.5, 0.5]^3 placed by <paramref name="placed"/> (the shape's size times its world
+    /// matrix), which holds every fitted unit mesh: its corners are at most half the sum of the axis lengths away.
+    /// The fit itself stays out: it moves a generated mesh (a cylinder standing on y = 0) into that cube.
     /// </summary>
     public static (Vector3 Centre, float Radius) Bounds(in Matrix4x4 placed)
     {

@@ -34,8 +34,12 @@ internal sealed class SkeletonRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
+    /// <summary>The pixels the last <see cref="Draw"/> may have covered: bodies, their shadows and rings.</summary>
+    public ScreenRect Drawn { get; private set; }
+
     public void Draw(World world, Vector2 screenSize)
     {
+        Drawn = ScreenRect.Empty;
         if (world.FindSystem<SkeletonSystem>() is not { } system) return;
         _drawn.Clear();
         var all = system.Skeletons;
@@ -78,6 +82,8 @@ internal sealed class SkeletonRenderer : IDisposable
             var b = SkeletonOverlay.ToScreen(Vector2.Transform(shape.To, toOverlay), screenSize);
             if (shape.Kind == SlotShapeKind.Ring)
             {
+                var outer = shape.RadiusFrom * spread + shape.Thickness * spread / 2;
+                Drawn = Drawn.Union(ScreenRect.Around(a.X - outer, a.Y - outer, a.X + outer, a.Y + outer, 2));
                 DrawRing(a, shape.RadiusFrom * spread, shape.Thickness * spread, slot.Fill, alpha);
                 continue;
             }
@@ -111,6 +117,8 @@ internal sealed class SkeletonRenderer : IDisposable
         var source = new Rectangle(0, _target.Texture.Height - height, width, -height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var shadow = new Rectangle(min.X + ShadowOffset.X * pixels, min.Y + ShadowOffset.Y * pixels, size.X, size.Y);
+        Drawn = Drawn.Union(ScreenRect.Around(min.X, min.Y, max.X, max.Y, 2))
+            .Union(ScreenRect.Around(shadow.X, shadow.Y, shadow.X + shadow.Width, shadow.Y + shadow.Height, 2));
         Raylib.DrawTexturePro(_target.Texture, source, shadow, Vector2.Zero, 0, new Color(0, 0, 0, 70));
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(min.X, min.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
