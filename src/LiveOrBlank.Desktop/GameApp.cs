@@ -92,6 +92,7 @@ public static class GameApp
                 Verbose = options.Verbose,
                 FullRedraw = options.FullRedraw,
                 CheckRedrawEvery = options.CheckRedraw,
+                OffscreenCanvas = options.OffscreenCanvas,
                 Drivers = drivers,
             });
             int code;

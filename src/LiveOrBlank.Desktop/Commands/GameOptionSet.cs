@@ -143,6 +143,13 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<bool> OffscreenCanvas { get; } = new("--offscreen-canvas")
+    {
+        Description = "Keep the frame in an offscreen canvas even where the window's own buffer would keep it.",
+        Hidden = true,
+        Recursive = true,
+    };
+
     public Option<int?> CheckRedraw { get; } = new("--check-redraw")
     {
         Description = "Every N frames, also draw the frame whole offscreen and compare it with the kept one, pixel for pixel; print what differed.",
@@ -179,6 +186,7 @@ public sealed class GameOptionSet
         command.Options.Add(Verbose);
         command.Options.Add(FullRedraw);
         command.Options.Add(CheckRedraw);
+        command.Options.Add(OffscreenCanvas);
         command.Options.Add(Language);
         command.Options.Add(Scene);
     }
@@ -201,6 +209,7 @@ public sealed class GameOptionSet
         Verbose = result.GetValue(Verbose),
         FullRedraw = result.GetValue(FullRedraw),
         CheckRedraw = result.GetValue(CheckRedraw),
+        OffscreenCanvas = result.GetValue(OffscreenCanvas),
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
     };

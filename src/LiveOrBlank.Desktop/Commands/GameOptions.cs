@@ -54,6 +54,9 @@ public sealed record GameOptions
     /// <summary>Every this many frames, compare the kept frame with a whole redraw of it; null checks nothing.</summary>
     public int? CheckRedraw { get; init; }
 
+    /// <summary>Keep the frame offscreen, not in the window's buffer (to try that path where the window would do).</summary>
+    public bool OffscreenCanvas { get; init; }
+
     /// <summary>Display language ("en" or "ru"); the stored choice, else the system's language, when not given.</summary>
     public string? Language { get; init; }
 

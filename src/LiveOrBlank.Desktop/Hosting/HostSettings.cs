@@ -42,6 +42,9 @@ public sealed record HostSettings
     /// </summary>
     public bool FullRedraw { get; init; }
 
+    /// <summary>Keep the frame in an offscreen canvas even where the window's back buffer keeps it.</summary>
+    public bool OffscreenCanvas { get; init; }
+
     /// <summary>Every this many frames, draw the frame whole offscreen too and compare it with the kept canvas (<see cref="RaylibHost.RedrawCheck"/>).</summary>
     public int? CheckRedrawEvery { get; init; }
 }

@@ -117,7 +117,7 @@ public sealed class RaylibHost
             // A graphics card draws a whole frame in less time than keeping one would save; a software
             // rasterizer pays for every pixel, so it keeps the frame and redraws only what changed.
             using var canvas = multisample is null && !_settings.FullRedraw
-                ? BackBufferProbe.KeepsFrames() ? RetainedCanvas.InWindow() : RetainedCanvas.Offscreen()
+                ? !_settings.OffscreenCanvas && BackBufferProbe.KeepsFrames() ? RetainedCanvas.InWindow() : RetainedCanvas.Offscreen()
                 : null;
             Redraw = canvas is not null ? $"kept {(canvas.IsWindow ? "in the window's back buffer" : "in an offscreen canvas")}, only what changed is drawn"
                 : multisample is not null ? "whole frame every frame (multisampled on a graphics card)"
