@@ -27,6 +27,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly bool _ownsFont;
     private readonly Dictionary<string, Texture2D?> _sprites = new();
     private readonly PassTimes? _passes;
+    private readonly List<UiDrawItem> _layout = new();
     private List<UiCall> _calls = new();
     private List<UiCall> _lastCalls = new();
     private List<RecordedItem> _items = new();
@@ -50,7 +51,8 @@ internal sealed class InterfaceRenderer : IDisposable
         (_items, _lastItems) = (_lastItems, _items);
         _calls.Clear();
         _items.Clear();
-        foreach (var item in UiLayout.Resolve(world, screenSize))
+        UiLayout.Resolve(world, screenSize, _layout);
+        foreach (var item in _layout)
         {
             var start = _calls.Count;
             _itemBounds = ScreenRect.Empty;

@@ -27,6 +27,9 @@ internal sealed class SceneFrame
     private readonly List<ShapeDraw> _transparent = new();
     private readonly List<OutlineDraw> _outlines = new();
     private readonly List<LightLook> _lightLooks = new();
+    private readonly List<Light> _foundLights = new();
+    private readonly List<ShapeRenderer> _foundShapes = new();
+    private readonly List<Outline> _foundOutlines = new();
     private readonly DamageLedger<ShapeRenderer, ShapeLook> _shapeLedger = new();
     private readonly DamageLedger<(Outline, ShapeRenderer), OutlineLook> _outlineLedger = new();
     private FrameLook _frameLook;
@@ -86,7 +89,8 @@ internal sealed class SceneFrame
     private void CollectLights(World world)
     {
         _lights.Clear();
-        foreach (var light in world.FindObjectsOfType<Light>())
+        world.FindObjectsOfType(_foundLights);
+        foreach (var light in _foundLights)
         {
             if (!light.Enabled || light.Intensity <= 0) continue;
             if (_lights.Count == LightingShader.MaxLights)
@@ -133,7 +137,8 @@ internal sealed class SceneFrame
     private void CollectShapes(World world, ViewFrustum frustum, in ScreenProjection projection)
     {
         var order = 0;
-        foreach (var shape in world.FindObjectsOfType<ShapeRenderer>())
+        world.FindObjectsOfType(_foundShapes);
+        foreach (var shape in _foundShapes)
         {
             order++;
             if (!shape.Enabled) continue;
@@ -149,7 +154,8 @@ internal sealed class SceneFrame
 
     private void CollectOutlines(World world, ViewFrustum frustum, in ScreenProjection projection)
     {
-        foreach (var outline in world.FindObjectsOfType<Outline>())
+        world.FindObjectsOfType(_foundOutlines);
+        foreach (var outline in _foundOutlines)
         {
             if (!outline.Enabled) continue;
             foreach (var shape in outline.GameObject!.GetComponentsInChildren<ShapeRenderer>())
