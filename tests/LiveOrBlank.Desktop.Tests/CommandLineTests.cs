@@ -12,6 +12,8 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "abc")]
     [InlineData("--frames")]
+    [InlineData("--check-redraw", "0")]
+    [InlineData("--check-redraw", "every")]
     [InlineData("--seed", "x")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--profile-dir", "")]

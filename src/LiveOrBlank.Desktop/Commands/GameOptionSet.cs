@@ -66,13 +66,7 @@ public sealed class GameOptionSet
         Description = "Quit after N frames.",
         HelpName = "N",
         Recursive = true,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0) return frames;
-            r.AddError($"--frames must be a positive whole number, not '{text}'.");
-            return null;
-        },
+        CustomParser = r => PositiveWholeNumber(r, "--frames"),
     };
 
     public Option<string?> Screenshot { get; } = new("--screenshot")
@@ -155,13 +149,7 @@ public sealed class GameOptionSet
         Description = "Every N frames, also draw the frame whole offscreen and compare it with the kept one, pixel for pixel; print what differed.",
         HelpName = "N",
         Recursive = true,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var every) && every > 0) return every;
-            r.AddError($"--check-redraw must be a positive whole number, not '{text}'.");
-            return null;
-        },
+        CustomParser = r => PositiveWholeNumber(r, "--check-redraw"),
     };
 
     public Option<string?> Language { get; } = CreateLanguageOption();
@@ -213,6 +201,14 @@ public sealed class GameOptionSet
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
     };
+
+    private static int? PositiveWholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        r.AddError($"{option} must be a positive whole number, not '{text}'.");
+        return null;
+    }
 
     private static Option<string?> CreateLanguageOption()
     {
