@@ -52,6 +52,7 @@ public static class MenuSceneBuilder
 
         var controller = scene.CreateObject("MenuControl");
         var menu = controller.AddComponent<MenuControl>();
+        controller.AddComponent<MenuKeys>().menu = menu;
         var canvas = MenuUi.Canvas(scene, "MenuCanvas");
         // Windows over the menu sit on canvases above it; the message box and the announcements above all.
         var windows = MenuUi.Canvas(scene, "MenuWindows", order: 5);
