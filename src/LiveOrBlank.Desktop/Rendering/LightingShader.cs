@@ -13,8 +13,9 @@ namespace LiveOrBlank.Desktop.Rendering;
 /// Software rasterizers run the fragment stage for every pixel on the CPU, so it is kept lean. The
 /// strongest light (the key) is lit per pixel, with its highlight; the soft fill lights (their highlights too) are lit
 /// per vertex. Large background surfaces (<see cref="SetSurface"/> with perPixelKey false) take the key per
-/// vertex too, on finely divided meshes. There is one program per light count and mode, so light loops
-/// unroll with constant indices; every light kind is lit by the same branch-free formula; gamma is 2 (a
+/// vertex too, on finely divided meshes. Programs come by mode and a few light counts (each costs the
+/// driver megabytes and milliseconds of compiling), their loops unrolled with constant indices and the
+/// slots above a frame's lights filled with dark ones; every light kind is lit by the same branch-free formula; gamma is 2 (a
 /// square and a square root instead of pow) and fog comes from the squared view distance.
 /// </remarks>
 internal sealed class LightingShader : IDisposable
@@ -114,9 +115,13 @@ internal sealed class LightingShader : IDisposable
         }
         """;
 
-    // Per pixel key: programs by fill count; all per vertex: programs by light count.
-    private readonly Program?[] _pixelKey = new Program?[MaxLights];
-    private readonly Program?[] _vertexOnly = new Program?[MaxLights + 1];
+    // The vertex light counts programs are made for: a frame takes the first that holds its lights. A
+    // dark slot costs a little vertex work; a loop bounded by a uniform cost a third more of the scene's time.
+    private static readonly int[] VertexLightTiers = [0, 2, 4, MaxLights];
+
+    // By tier: the key per pixel and the rest per vertex; every light per vertex.
+    private readonly Program[] _pixelKey = new Program[VertexLightTiers.Length];
+    private readonly Program[] _vertexOnly = new Program[VertexLightTiers.Length];
     private readonly LightValues[] _lights = new LightValues[MaxLights];
     private Engine.Rendering.Camera? _camera;
     private Vector3 _viewPosition;
@@ -128,10 +133,10 @@ internal sealed class LightingShader : IDisposable
     {
         // Every program is made before the first frame: a light coming on (the muzzle flash, the corridor)
         // costs no compile in the middle of a match, and a failed compile shows at start.
-        for (var lights = 0; lights <= MaxLights; lights++)
+        for (var tier = 0; tier < VertexLightTiers.Length; tier++)
         {
-            _vertexOnly[lights] = new Program(lights, pixelKey: false);
-            if (lights > 0) _pixelKey[lights - 1] = new Program(lights - 1, pixelKey: true);
+            _vertexOnly[tier] = new Program(VertexLightTiers[tier], pixelKey: false);
+            _pixelKey[tier] = new Program(VertexLightTiers[tier], pixelKey: true);
         }
 
         _current = Prepare(perPixelKey: false);
@@ -164,8 +169,7 @@ internal sealed class LightingShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in _pixelKey.Concat(_vertexOnly))
-            if (program is not null) Raylib.UnloadShader(program.Shader);
+        foreach (var program in _pixelKey.Concat(_vertexOnly)) Raylib.UnloadShader(program.Shader);
     }
 
     /// <summary>Display colour to linear light with gamma 2, the inverse of the shader's square root.</summary>
@@ -178,9 +182,9 @@ internal sealed class LightingShader : IDisposable
     /// <summary>The program for this frame's lights in the given mode, its frame values set once per frame.</summary>
     private Program Prepare(bool perPixelKey)
     {
-        var program = perPixelKey
-            ? _pixelKey[_lightCount - 1] ??= new Program(_lightCount - 1, pixelKey: true)
-            : _vertexOnly[_lightCount] ??= new Program(_lightCount, pixelKey: false);
+        var first = perPixelKey ? 1 : 0;
+        var tier = Tier(_lightCount - first);
+        var program = perPixelKey ? _pixelKey[tier] : _vertexOnly[tier];
         if (program.Frame == _frame) return program;
         program.Frame = _frame;
         if (_camera is { } camera)
@@ -195,15 +199,17 @@ internal sealed class LightingShader : IDisposable
         }
 
         Set(program, program.ViewPos, _viewPosition);
-        var first = 0;
-        if (perPixelKey)
-        {
-            Upload(program, program.Key!.Value, _lights[0]);
-            first = 1;
-        }
-
+        if (perPixelKey) Upload(program, program.Key!.Value, _lights[0]);
         for (var i = first; i < _lightCount; i++) Upload(program, program.VertexLights[i - first], _lights[i]);
+        for (var slot = _lightCount - first; slot < program.VertexLights.Length; slot++) Upload(program, program.VertexLights[slot], default);
         return program;
+    }
+
+    private static int Tier(int vertexLights)
+    {
+        var tier = 0;
+        while (VertexLightTiers[tier] < vertexLights) tier++;
+        return tier;
     }
 
     private static void Upload(Program p, LightSlot slot, in LightValues light)
