@@ -230,19 +230,19 @@ public sealed class RaylibHost
         }
 
         canvas.End();
-        if (draw.Check is { } check && check.Due(Frames))
-        {
-            check.Compare(Frames, canvas, whole =>
-            {
-                Raylib.ClearBackground(SceneRenderer.Background(_world));
-                draw.Scene.Draw(whole);
-                draw.Interface.Draw(whole, null);
-            });
-        }
-
+        if (draw.Check is { } check && check.Due(Frames)) Check(draw, canvas, check);
         canvas.Present();
         Passes?.End(FramePass.Present);
     }
+
+    // Apart from the frame's own method, so that the closure is made only on the frames that check.
+    private void Check(Renderers draw, RetainedCanvas canvas, RedrawCheck check) =>
+        check.Compare(Frames, canvas, whole =>
+        {
+            Raylib.ClearBackground(SceneRenderer.Background(_world));
+            draw.Scene.Draw(whole);
+            draw.Interface.Draw(whole, null);
+        });
 
     /// <summary>A capped run keeps to the game's asked frame rate where it is below the display's.</summary>
     private double CappedFrameTime(double refreshFrameTime)

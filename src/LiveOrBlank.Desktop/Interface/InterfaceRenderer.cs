@@ -20,6 +20,8 @@ internal sealed class InterfaceRenderer : IDisposable
     private const float Spacing = 0;
     private const int CornerSegments = 8;
 
+    private const int MostLaidOutTexts = 512;
+
     // Pixels around a call's own rectangle that its edges may touch (rounding, glyph quads' padding).
     private const int Margin = 2;
 
@@ -28,6 +30,7 @@ internal sealed class InterfaceRenderer : IDisposable
     private readonly Dictionary<string, Texture2D?> _sprites = new();
     private readonly PassTimes? _passes;
     private readonly List<UiDrawItem> _layout = new();
+    private readonly Dictionary<(string, float, float), LaidText> _laidOut = new();
     private List<UiCall> _calls = new();
     private List<UiCall> _lastCalls = new();
     private List<RecordedItem> _items = new();
@@ -314,22 +317,38 @@ internal sealed class InterfaceRenderer : IDisposable
     private void DrawText(string text, Rectangle r, float size, TextAlign align, RColor color, bool wrap)
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
-        var measure = TextLayout.Measurer(_font, size, Spacing);
-        var lines = wrap ? TextLayout.Wrap(text, r.Width, measure) : [text.Replace('\n', ' ')];
+        var laid = Lines(text, wrap ? r.Width : -1, size);
         var lineHeight = size * 1.15f;
-        var y = r.Y + (r.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
-        foreach (var line in lines)
+        var y = r.Y + (r.Height - lineHeight * laid.Lines.Count) / 2 + (lineHeight - size) / 2;
+        for (var i = 0; i < laid.Lines.Count; i++)
         {
-            var width = measure(line);
+            var width = laid.Widths[i];
             var x = align switch
             {
                 TextAlign.Left => r.X,
                 TextAlign.Right => r.X + r.Width - width,
                 _ => r.X + (r.Width - width) / 2,
             };
-            TextLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, width, color);
+            TextLine(laid.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), size, width, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// A text's lines and their widths at a size, wrapped to a width (negative: one line), laid out once and
+    /// kept: the same texts are recorded every frame.
+    /// </summary>
+    private LaidText Lines(string text, float width, float size)
+    {
+        var key = (text, width, size);
+        if (_laidOut.TryGetValue(key, out var laid)) return laid;
+        // Texts that change (a countdown) leave old layouts behind; starting afresh now and then bounds them.
+        if (_laidOut.Count >= MostLaidOutTexts) _laidOut.Clear();
+        var measure = TextLayout.Measurer(_font, size, Spacing);
+        List<string> lines = width >= 0 ? TextLayout.Wrap(text, width, measure) : [text.Replace('\n', ' ')];
+        laid = new LaidText(lines, lines.Select(measure).ToArray());
+        _laidOut[key] = laid;
+        return laid;
     }
 
     private Texture2D? Sprite(string name)
@@ -398,6 +417,8 @@ internal sealed class InterfaceRenderer : IDisposable
         Shapes,
         Texts,
     }
+
+    private sealed record LaidText(List<string> Lines, float[] Widths);
 
     /// <summary>An element and its run of recorded calls, with the pixels they may cover (inside its clip).</summary>
     private readonly record struct RecordedItem(UiElement Element, int Start, int Count, ScreenRect Bounds, ScreenRect? Clip);
