@@ -110,6 +110,7 @@ public static class GameApp
             if (host.Stats is not null) Console.WriteLine($"redraw: {host.Redraw}");
             if (host.Passes is { } passes) Console.WriteLine(passes.Report());
             if (host.RedrawCheck is { } check) Console.WriteLine(check.Report());
+            else if (options.CheckRedraw is not null) Console.WriteLine($"redraw check: nothing to compare, frames were not kept ({host.Redraw})");
             Log.Info($"Live or Blank stopped after {host.Frames} frames (exit code {code})");
             return code;
         }

@@ -16,7 +16,8 @@ internal static unsafe class BackBufferProbe
     {
         var readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, byte*, void>)GlFunctions.Find("glReadPixels");
         if (readPixels == null) return false;
-        ReadOnlySpan<Color> colours = [new Color(23, 71, 139, 255), new Color(181, 37, 94, 255), new Color(5, 160, 60, 255)];
+        // Near black, so that the frames the player may glimpse at start are no flash; each channel differs between them.
+        ReadOnlySpan<Color> colours = [new Color(3, 1, 2, 255), new Color(1, 2, 3, 255), new Color(2, 3, 1, 255)];
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (width <= 0 || height <= 0) return false;
         var pixel = stackalloc byte[4];
