@@ -129,6 +129,9 @@ static async Task Seed(string connectionString, string board, int count)
         UPDATE score_buckets b SET entries = b.entries - gone.n
         FROM (SELECT bucket, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket) gone
         WHERE b.board_id = @board AND b.bucket = gone.bucket;
+        UPDATE bucket_groups g SET entries = g.entries - gone.n
+        FROM (SELECT bucket_group(bucket) AS grp, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 1) gone
+        WHERE g.board_id = @board AND g.bucket_group = gone.grp;
         UPDATE boards SET entries = entries - (SELECT COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%') WHERE id = @board;
         DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';
         """);
@@ -137,17 +140,19 @@ static async Task Seed(string connectionString, string board, int count)
         SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', g % 10000, 0 FROM generate_series(1, @count) g
         ON CONFLICT DO NOTHING;
         """);
-    // Whole scores below 100,000, with the server's buckets of three significant digits.
+    // Whole scores below 100,000, in the server's buckets and groups (its own SQL functions).
     await Execute("""
         INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms)
-        SELECT @board, '1', 'seed-' || g, v,
-               CASE WHEN v < 1000 THEN v WHEN v < 10000 THEN floor(v / 10) * 10 ELSE floor(v / 100) * 100 END, -g, 0
+        SELECT @board, '1', 'seed-' || g, v, score_bucket(v), -g, 0
         FROM (SELECT g, floor(random() * 100000) AS v FROM generate_series(1, @count) g) seeds;
         """);
     await Execute("""
-        INSERT INTO score_buckets (board_id, version_id, bucket, entries)
-        SELECT @board, '1', bucket, COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
+        INSERT INTO score_buckets (board_id, version_id, bucket, bucket_group, entries)
+        SELECT @board, '1', bucket, bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
         ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries)
+        SELECT @board, '1', bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
+        ON CONFLICT (board_id, version_id, bucket_group) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
         UPDATE boards SET entries = entries + @count WHERE id = @board;
         """);
     // Vacuumed, so the rank counts run on the index alone.

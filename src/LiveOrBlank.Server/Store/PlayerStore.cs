@@ -15,7 +15,7 @@ namespace LiveOrBlank.Server.Store;
 /// </summary>
 public sealed class PlayerStore : IAsyncDisposable
 {
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     private readonly SqlDialect _dialect;
     private readonly DbDataSource _source;
@@ -97,6 +97,8 @@ public sealed class PlayerStore : IAsyncDisposable
 
         if (version < 2)
             await MigrateToBucketsAsync(db, transaction);
+        if (version < 3)
+            await MigrateToGroupsAsync(db, transaction, _dialect);
 
         // The configuration decides how a board combines; a board new to the database starts its first version.
         foreach (var (board, combine) in _options.Boards)
@@ -149,7 +151,10 @@ public sealed class PlayerStore : IAsyncDisposable
             var bucket = ScoreBuckets.Of(score);
             await ExecuteAsync(db, transaction, "UPDATE scores SET bucket = @bucket WHERE board_id = @board AND version_id = @version AND player_id = @player;",
                 ("bucket", bucket), ("board", board), ("version", version), ("player", player));
-            await ExecuteAsync(db, transaction, BucketStep("bucket", +1), ("board", board), ("version", version), ("bucket", bucket));
+            await ExecuteAsync(db, transaction, """
+                INSERT INTO score_buckets (board_id, version_id, bucket, entries) VALUES (@board, @version, @bucket, 1)
+                ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + 1;
+                """, ("board", board), ("version", version), ("bucket", bucket));
         }
 
         // Bucket, then score, then sequence: the board's order, since a higher bucket holds only higher scores.
@@ -157,6 +162,40 @@ public sealed class PlayerStore : IAsyncDisposable
             CREATE INDEX scores_by_rank ON scores (board_id, version_id, bucket DESC, score DESC, seq);
             INSERT INTO schema_version (version) VALUES (2);
             """);
+    }
+
+    // Version 3: ten neighbouring buckets make a group with its own count, so that a rank adds up a few
+    // hundred group counts and a few bucket counts; on PostgreSQL a submission becomes one function call.
+    private static async Task MigrateToGroupsAsync(DbConnection db, DbTransaction transaction, SqlDialect dialect)
+    {
+        await ExecuteAsync(db, transaction, """
+            ALTER TABLE score_buckets ADD COLUMN bucket_group double precision NOT NULL DEFAULT 0;
+            CREATE TABLE bucket_groups (
+                board_id text NOT NULL,
+                version_id text NOT NULL,
+                bucket_group double precision NOT NULL,
+                entries bigint NOT NULL,
+                PRIMARY KEY (board_id, version_id, bucket_group));
+            """);
+        var buckets = new List<(string Board, string Version, double Bucket, long Entries)>();
+        await using (var command = Command(db, transaction, "SELECT board_id, version_id, bucket, entries FROM score_buckets;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) buckets.Add((reader.GetString(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt64(3)));
+        }
+
+        foreach (var (board, version, bucket, _) in buckets)
+            await ExecuteAsync(db, transaction, "UPDATE score_buckets SET bucket_group = @group WHERE board_id = @board AND version_id = @version AND bucket = @bucket;",
+                ("group", ScoreBuckets.Group(bucket)), ("board", board), ("version", version), ("bucket", bucket));
+        foreach (var group in buckets.GroupBy(b => (b.Board, b.Version, Group: ScoreBuckets.Group(b.Bucket))))
+            await ExecuteAsync(db, transaction, "INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries) VALUES (@board, @version, @group, @entries);",
+                ("board", group.Key.Board), ("version", group.Key.Version), ("group", group.Key.Group), ("entries", group.Sum(b => b.Entries)));
+
+        await ExecuteAsync(db, transaction, """
+            CREATE INDEX score_buckets_by_group ON score_buckets (board_id, version_id, bucket_group, bucket);
+            INSERT INTO schema_version (version) VALUES (3);
+            """);
+        if (dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
     }
 
     public async Task PingAsync()
@@ -237,107 +276,87 @@ public sealed class PlayerStore : IAsyncDisposable
     public async Task<LeaderboardEntry> AddScoreAsync(string playerId, string boardId, double value)
     {
         var (combine, version) = Board(boardId);
-        var values = new List<(string, object)> { ("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", NowMs()) };
+        (string, object)[] values = [("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", NowMs()), Split(boardId)];
         await using var db = await OpenAsync();
-        await using var transaction = await db.BeginTransactionAsync();
-
-        // One round trip records the submission and locks the player's entry; one more writes the entry,
-        // reads it back with its rank and moves it between buckets; then the commit.
-        (double Score, double Bucket)? old;
-        await using (var command = Command(db, transaction, $"""
-            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
-            {SelectCurrent}{_dialect.LockRow};
-            """, [.. values]))
-        await using (var reader = await command.ExecuteReaderAsync())
-        {
-            await reader.ReadAsync();
-            values.Add(("seq", reader.GetInt64(0)));
-            await reader.NextResultAsync();
-            old = await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
-        }
-
-        var change = new Change("", "");
-        if (old is null)
-        {
-            // A first entry; when another first submission of the player got there at the same moment, this one becomes an update.
-            var bucket = ScoreBuckets.Of(value);
-            if (await ExecuteAsync(db, transaction, """
-                    INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @new_bucket, @seq, @now)
-                    ON CONFLICT (board_id, version_id, player_id) DO NOTHING;
-                    """, [.. values, ("new_bucket", bucket)]) == 1)
-                change = new Change("", BucketStep("new_bucket", +1) + CountNewEntry) { Values = [("new_bucket", bucket)] };
-            else
-                old = await CurrentAsync(db, transaction, [.. values]);
-        }
-
-        if (old is { } current) change = Update(combine, current, value);
-
-        LeaderboardEntry entry;
-        var written = change.Values.FirstOrDefault(v => v.Item1 == "new_bucket");
-        if (written.Item2 is double top) _topBuckets.AddOrUpdate(boardId, top, (_, known) => Math.Max(known, top));
-        await using (var command = Command(db, transaction, change.EntrySql + change.BucketSql + SelectEntry, [.. values, .. change.Values, Split(boardId)]))
-        await using (var reader = await command.ExecuteReaderAsync())
-        {
-            while (reader.FieldCount == 0 && await reader.NextResultAsync())
-            {
-            }
-
-            entry = (await ReadEntryAsync(reader, playerId))!;
-        }
-
-        await transaction.CommitAsync();
+        var (entry, bucket) = _dialect.HasScoreFunction
+            ? await AddInOneCallAsync(db, playerId, [.. values, ("combine", combine.ToString())])
+            : await AddStepByStepAsync(db, playerId, combine, values);
+        _topBuckets.AddOrUpdate(boardId, bucket, (_, known) => Math.Max(known, bucket));
         return entry;
     }
 
-    /// <summary>What a submission changes, before its rank is read: the entry's row and the bucket counts.</summary>
-    private sealed record Change(string EntrySql, string BucketSql)
+    private static async Task<(LeaderboardEntry, double Bucket)> AddInOneCallAsync(DbConnection db, string playerId, (string, object)[] values)
     {
-        public (string, object)[] Values { get; init; } = [];
+        await using var command = Command(db, null, "SELECT * FROM add_score(@board, @version, @player, @value, @combine, @now, @split);", values);
+        await using var reader = await command.ExecuteReaderAsync();
+        return (await ReadEntryAsync(reader, playerId) ?? throw new InvalidOperationException("The submission answered no entry."), reader.GetDouble(5));
     }
 
-    private static Change Update(BoardCombine combine, (double Score, double Bucket) old, double value)
+    // The same steps as the database function, one statement after another in one transaction: for a store in
+    // this process, where a round trip costs nothing.
+    private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, string playerId, BoardCombine combine, (string, object)[] key)
     {
-        // The time a score was reached breaks ties: a submission that does not change the score keeps it.
-        if (combine == BoardCombine.Best && value <= old.Score) return new Change("", "");
-        var score = combine == BoardCombine.Sum ? old.Score + value : value;
-        var bucket = ScoreBuckets.Of(score);
-        const string entry = """
-            UPDATE scores SET score = @new_score, bucket = @new_bucket, seq = @seq, updated_ms = @now
-            WHERE board_id = @board AND version_id = @version AND player_id = @player;
+        var value = (double)key.First(v => v.Item1 == "value").Item2;
+        await using var transaction = await db.BeginTransactionAsync();
+        var seq = (long)(await ScalarAsync(db, transaction, """
+            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
+            """, key))!;
+        (string, object)[] values = [.. key, ("seq", seq)];
+        var old = await CurrentAsync(db, transaction, values);
 
-            """;
-        (string, object)[] values = [("new_score", score), ("new_bucket", bucket), ("old_bucket", old.Bucket)];
-        if (bucket == old.Bucket) return new Change(entry, "") { Values = values };
-        // Two bucket rows, always taken in the same order, so that two moves never wait for each other.
-        var steps = bucket < old.Bucket
-            ? BucketStep("new_bucket", +1) + BucketStep("old_bucket", -1)
-            : BucketStep("old_bucket", -1) + BucketStep("new_bucket", +1);
-        return new Change(entry, steps) { Values = values };
+        var sql = "";
+        var changes = new List<(string, object)>();
+        if (old is null)
+        {
+            // A first entry.
+            var bucket = ScoreBuckets.Of(value);
+            await ExecuteAsync(db, transaction, """
+                INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @bucket, @seq, @now);
+                """, [.. values, ("bucket", bucket)]);
+            sql = BoardSql.GroupStep("@board", "@version", "@group", 1) + BoardSql.BucketStep("@board", "@version", "@bucket", "@group", 1) + BoardSql.CountNewEntry;
+            changes.AddRange([("bucket", bucket), ("group", ScoreBuckets.Group(bucket))]);
+        }
+        else if (!(combine == BoardCombine.Best && value <= old.Value.Score))
+        {
+            // The time a score was reached breaks ties: a submission that does not change the score keeps it.
+            var score = combine == BoardCombine.Sum ? old.Value.Score + value : value;
+            var bucket = ScoreBuckets.Of(score);
+            sql = """
+                UPDATE scores SET score = @new_score, bucket = @new_bucket, seq = @seq, updated_ms = @now
+                WHERE board_id = @board AND version_id = @version AND player_id = @player;
+
+                """;
+            changes.AddRange([("new_score", score), ("new_bucket", bucket)]);
+            if (bucket != old.Value.Bucket)
+            {
+                var (low, high) = (Math.Min(bucket, old.Value.Bucket), Math.Max(bucket, old.Value.Bucket));
+                var newGroup = ScoreBuckets.Group(low) != ScoreBuckets.Group(high);
+                sql += BoardSql.Move(bucket > old.Value.Bucket,
+                    (name, step) => newGroup ? BoardSql.GroupStep("@board", "@version", $"@{name}_group", step) : "",
+                    (name, step) => BoardSql.BucketStep("@board", "@version", $"@{name}", $"@{name}_group", step));
+                changes.AddRange([("low", low), ("low_group", ScoreBuckets.Group(low)), ("high", high), ("high_group", ScoreBuckets.Group(high))]);
+            }
+        }
+
+        if (sql.Length > 0) await ExecuteAsync(db, transaction, sql, [.. values, .. changes]);
+        LeaderboardEntry entry;
+        double written;
+        await using (var command = Command(db, transaction, SelectEntry + ";", values))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            entry = (await ReadEntryAsync(reader, playerId))!;
+            written = reader.GetDouble(5);
+        }
+
+        await transaction.CommitAsync();
+        return (entry, written);
     }
 
-    private const string CountNewEntry = """
-
-        UPDATE boards SET entries = entries + 1 WHERE id = @board;
-        """;
-
-    private const string SelectCurrent =
-        "SELECT score, bucket FROM scores WHERE board_id = @board AND version_id = @version AND player_id = @player";
-
-    private static string BucketStep(string parameter, int step) => step > 0
-        ? $"""
-
-            INSERT INTO score_buckets (board_id, version_id, bucket, entries) VALUES (@board, @version, @{parameter}, 1)
-            ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + 1;
-            """
-        : $"""
-
-            UPDATE score_buckets SET entries = entries - 1 WHERE board_id = @board AND version_id = @version AND bucket = @{parameter};
-            """;
-
-    /// <summary>The player's score on the board, locked until the transaction ends.</summary>
-    private async Task<(double Score, double Bucket)?> CurrentAsync(DbConnection db, DbTransaction transaction, (string, object)[] key)
+    /// <summary>The player's score on the board and its bucket.</summary>
+    private static async Task<(double Score, double Bucket)?> CurrentAsync(DbConnection db, DbTransaction transaction, (string, object)[] key)
     {
-        await using var command = Command(db, transaction, SelectCurrent + _dialect.LockRow + ";", key);
+        await using var command = Command(db, transaction,
+            "SELECT score, bucket FROM scores WHERE board_id = @board AND version_id = @version AND player_id = @player;", key);
         await using var reader = await command.ExecuteReaderAsync();
         return await reader.ReadAsync() ? (reader.GetDouble(0), reader.GetDouble(1)) : null;
     }
@@ -446,25 +465,7 @@ public sealed class PlayerStore : IAsyncDisposable
         return current;
     }
 
-    // The rank counts the entries ahead: a higher bucket, or in the entry's own bucket a higher score, or
-    // the same score reached earlier. The buckets' counts are added up from the nearer end of the board:
-    // above the split from the top, below it from the bottom, taking the board's size minus those behind.
-    private const string SelectEntry = """
-
-        SELECT s.score, p.name, p.tag, s.updated_ms,
-               CASE WHEN s.bucket >= @split THEN
-                   (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket > s.bucket)
-                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
-                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
-               ELSE
-                   (SELECT entries FROM boards WHERE id = s.board_id) - 1
-                 - (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket < s.bucket)
-                 - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
-                        AND (o.score < s.score OR (o.score = s.score AND o.seq > s.seq)))
-               END
-        FROM scores s JOIN players p ON p.id = s.player_id
-        WHERE s.board_id = @board AND s.version_id = @version AND s.player_id = @player;
-        """;
+    private static readonly string SelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split");
 
     /// <summary>The bucket halfway up the board's highest bucket as this server last saw it.</summary>
     private (string, object) Split(string boardId)

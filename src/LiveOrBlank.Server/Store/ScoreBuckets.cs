@@ -1,9 +1,10 @@
 namespace LiveOrBlank.Server.Store;
 
 /// <summary>
-/// LeaderboardScores cut to three significant digits: 0 to 999 each a bucket of their own, then 1000, 1010, ... 9990,
+/// Scores cut to three significant digits: 0 to 999 each a bucket of their own, then 1000, 1010, ... 9990,
 /// then 10000, 10100, ... A higher bucket holds only higher scores, and one board has at most about a
-/// thousand buckets per power of ten, however many entries it holds.
+/// thousand buckets per power of ten, however many entries it holds. Ten neighbouring buckets make a group
+/// (0, 10, ... 990, then 1000, 1100, ... 9900, then 10000, 11000, ...), a hundred groups per power of ten at most.
 /// </summary>
 public static class ScoreBuckets
 {
@@ -13,6 +14,15 @@ public static class ScoreBuckets
         var width = 1.0;
         while (score >= width * 1000) width *= 10;
         return Math.Floor(score / width) * width;
+    }
+
+    /// <summary>The group of ten buckets that <paramref name="bucket"/> belongs to, named by its lowest bucket.</summary>
+    public static double Group(double bucket)
+    {
+        if (bucket < 1000) return Math.Floor(bucket / 10) * 10;
+        var width = 1.0;
+        while (bucket >= width * 1000) width *= 10;
+        return Math.Floor(bucket / (width * 10)) * (width * 10);
     }
 
     /// <summary>The bucket at half the steps from the first bucket to <paramref name="top"/>.</summary>

@@ -14,8 +14,8 @@ public abstract class SqlDialect
     /// <summary>The column type of the submissions' ever-growing sequence number.</summary>
     public abstract string SerialKey { get; }
 
-    /// <summary>What a select appends to lock the rows it reads until the transaction ends.</summary>
-    public virtual string LockRow => "";
+    /// <summary>Whether a score is submitted through the database's own function (one round trip) rather than statement by statement.</summary>
+    public virtual bool HasScoreFunction => false;
 
     /// <summary>Statements that keep several servers from migrating at once, run first in the migration's transaction.</summary>
     public virtual string? MigrationLock => null;
@@ -42,7 +42,7 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string SerialKey => "bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
-    public override string LockRow => " FOR UPDATE";
+    public override bool HasScoreFunction => true;
 
     // Any number, the same for every server of this schema.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(7215301);";
@@ -61,9 +61,6 @@ public sealed class SqliteDialect : SqlDialect
     }
 
     public override string SerialKey => "INTEGER PRIMARY KEY AUTOINCREMENT";
-
-    // No row locks: a write transaction holds the whole file from its start.
-    public override string LockRow => "";
 
     public override async Task PrepareAsync(DbConnection connection)
     {

@@ -1,0 +1,157 @@
+namespace LiveOrBlank.Server.Store;
+
+/// <summary>
+/// The statements that keep a board's entries, bucket counts and group counts. Each is written once with the
+/// names of its values left open, so that the same text runs with command parameters (@board) and inside the
+/// PostgreSQL functions with their arguments (p_board).
+/// </summary>
+internal static class BoardSql
+{
+    /// <summary>
+    /// An entry with its rank: the entries ahead are those of a higher group, of a higher bucket in the entry's
+    /// group, and in its own bucket those of a higher score or of the same score reached earlier. The counts are
+    /// added up from the nearer end of the board: from the top for a bucket at or above <paramref name="split"/>,
+    /// else from the bottom, taking the board's size minus those behind. Columns: score, name, tag, updated_ms,
+    /// rank, bucket.
+    /// </summary>
+    public static string SelectEntry(string board, string version, string player, string split) => $"""
+        SELECT s.score, p.name, p.tag, s.updated_ms,
+               CAST(CASE WHEN s.bucket >= {split} THEN
+                   (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
+                        WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group > own.bucket_group)
+                 + (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
+                        WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = own.bucket_group AND b.bucket > s.bucket)
+                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
+               ELSE
+                   (SELECT entries FROM boards WHERE id = s.board_id) - 1
+                 - (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
+                        WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group < own.bucket_group)
+                 - (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
+                        WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = own.bucket_group AND b.bucket < s.bucket)
+                 - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                        AND (o.score < s.score OR (o.score = s.score AND o.seq > s.seq)))
+               END AS bigint),
+               s.bucket
+        FROM scores s
+            JOIN players p ON p.id = s.player_id
+            JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket
+        WHERE s.board_id = {board} AND s.version_id = {version} AND s.player_id = {player}
+        """;
+
+    /// <summary>Adds <paramref name="step"/> to a bucket's count, creating the bucket on its first entry.</summary>
+    public static string BucketStep(string board, string version, string bucket, string group, int step) => $"""
+        INSERT INTO score_buckets (board_id, version_id, bucket, bucket_group, entries) VALUES ({board}, {version}, {bucket}, {group}, {step})
+        ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+
+        """;
+
+    /// <summary>Adds <paramref name="step"/> to a group's count, creating the group on its first entry.</summary>
+    public static string GroupStep(string board, string version, string group, int step) => $"""
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries) VALUES ({board}, {version}, {group}, {step})
+        ON CONFLICT (board_id, version_id, bucket_group) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
+
+        """;
+
+    /// <summary>
+    /// The steps of an entry that moves up from the <paramref name="low"/> bucket to the high one, or down.
+    /// Rows are always taken from the lowest score up, a group before its buckets, so that two moves at once
+    /// never wait for each other.
+    /// </summary>
+    public static string Move(bool up, Func<string, int, string> group, Func<string, int, string> bucket, string low = "low", string high = "high")
+    {
+        var (lowStep, highStep) = up ? (-1, +1) : (+1, -1);
+        return group(low, lowStep) + bucket(low, lowStep) + group(high, highStep) + bucket(high, highStep);
+    }
+
+    public const string CountNewEntry = """
+        UPDATE boards SET entries = entries + 1 WHERE id = @board;
+
+        """;
+
+    /// <summary>
+    /// PostgreSQL's score submission as one call, so that it costs one round trip and no transaction held open
+    /// across the network: it records the submission, combines it into the player's entry (locked for the
+    /// call), moves the bucket and group counts and answers the entry with its rank and bucket. The bucket and
+    /// group functions are the same arithmetic as <see cref="ScoreBuckets"/>.
+    /// </summary>
+    public static string PostgresFunctions => $$"""
+        CREATE OR REPLACE FUNCTION score_bucket(score double precision) RETURNS double precision
+        LANGUAGE plpgsql IMMUTABLE STRICT AS $fn$
+        DECLARE width double precision := 1;
+        BEGIN
+            IF score < 1000 THEN RETURN floor(score); END IF;
+            WHILE score >= width * 1000 LOOP width := width * 10; END LOOP;
+            RETURN floor(score / width) * width;
+        END $fn$;
+
+        CREATE OR REPLACE FUNCTION bucket_group(bucket double precision) RETURNS double precision
+        LANGUAGE plpgsql IMMUTABLE STRICT AS $fn$
+        DECLARE width double precision := 1;
+        BEGIN
+            IF bucket < 1000 THEN RETURN floor(bucket / 10) * 10; END IF;
+            WHILE bucket >= width * 1000 LOOP width := width * 10; END LOOP;
+            RETURN floor(bucket / (width * 10)) * (width * 10);
+        END $fn$;
+
+        CREATE OR REPLACE FUNCTION add_score(p_board text, p_version text, p_player text, p_value double precision,
+            p_combine text, p_now bigint, p_split double precision)
+        RETURNS TABLE (out_score double precision, out_name text, out_tag integer, out_updated_ms bigint, out_rank bigint, out_bucket double precision)
+        LANGUAGE plpgsql AS $fn$
+        DECLARE
+            v_seq bigint;
+            v_old double precision;
+            v_old_bucket double precision;
+            v_score double precision;
+            v_bucket double precision;
+            v_low double precision;
+            v_high double precision;
+            v_new_group boolean;
+        BEGIN
+            INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms)
+                VALUES (p_board, p_version, p_player, p_value, p_now) RETURNING seq INTO v_seq;
+            SELECT s.score, s.bucket INTO v_old, v_old_bucket FROM scores s
+                WHERE s.board_id = p_board AND s.version_id = p_version AND s.player_id = p_player FOR UPDATE;
+            IF NOT FOUND THEN
+                v_bucket := score_bucket(p_value);
+                INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms)
+                    VALUES (p_board, p_version, p_player, p_value, v_bucket, v_seq, p_now)
+                    ON CONFLICT (board_id, version_id, player_id) DO NOTHING;
+                IF FOUND THEN
+                    {{GroupStep("p_board", "p_version", "bucket_group(v_bucket)", 1)}}
+                    {{BucketStep("p_board", "p_version", "v_bucket", "bucket_group(v_bucket)", 1)}}
+                    {{CountNewEntry.Replace("@board", "p_board", StringComparison.Ordinal)}}
+                ELSE
+                    -- Another first submission of the player got there at the same moment: this one is an update.
+                    SELECT s.score, s.bucket INTO v_old, v_old_bucket FROM scores s
+                        WHERE s.board_id = p_board AND s.version_id = p_version AND s.player_id = p_player FOR UPDATE;
+                END IF;
+            END IF;
+
+            -- The time a score was reached breaks ties: a submission that does not change the score keeps it.
+            IF v_old IS NOT NULL AND NOT (p_combine = 'Best' AND p_value <= v_old) THEN
+                v_score := CASE WHEN p_combine = 'Sum' THEN v_old + p_value ELSE p_value END;
+                v_bucket := score_bucket(v_score);
+                UPDATE scores SET score = v_score, bucket = v_bucket, seq = v_seq, updated_ms = p_now
+                    WHERE board_id = p_board AND version_id = p_version AND player_id = p_player;
+                IF v_bucket <> v_old_bucket THEN
+                    v_low := LEAST(v_bucket, v_old_bucket);
+                    v_high := GREATEST(v_bucket, v_old_bucket);
+                    v_new_group := bucket_group(v_low) <> bucket_group(v_high);
+                    IF v_bucket > v_old_bucket THEN
+                        {{PostgresMove(up: true)}}
+                    ELSE
+                        {{PostgresMove(up: false)}}
+                    END IF;
+                END IF;
+            END IF;
+
+            RETURN QUERY {{SelectEntry("p_board", "p_version", "p_player", "p_split")}};
+        END $fn$;
+        """;
+
+    // The function's variables v_low and v_high hold the two buckets; a group row moves only when they differ in group.
+    private static string PostgresMove(bool up) => Move(up,
+        (name, step) => $"IF v_new_group THEN {GroupStep("p_board", "p_version", $"bucket_group(v_{name})", step)} END IF;\n",
+        (name, step) => BucketStep("p_board", "p_version", $"v_{name}", $"bucket_group(v_{name})", step));
+}
