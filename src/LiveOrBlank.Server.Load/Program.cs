@@ -6,12 +6,26 @@ using System.Text.Json;
 using Npgsql;
 
 // Load for the player server: many clients, each signed in once, submitting scores as fast as the server
-// answers; then the submissions per second, the latency percentiles and the time of a top-50 read.
+// answers (or, with --rate, at a fixed offered rate); then the submissions per second, the latency
+// percentiles and the time of a top-50 read.
 //   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- --url http://127.0.0.1:5080
 //     [--clients 200] [--seconds 30] [--board TopScore]
+//     [--rate 5000]   offer that many submissions per second in all, spread evenly over the clients; a latency
+//                     counts from the moment the submission was due, so a stall of the server is not hidden
+//                     by the clients waiting for it
 //     [--seed-postgres "Host=...;Database=..." --seed-count 1000000]   fill the board straight in the database first
 //     [--check]   afterwards, every submission answered 200 must be in its player's score
-var options = Options.Parse(args);
+Options options;
+try
+{
+    options = Options.Parse(args);
+}
+catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+{
+    Console.Error.WriteLine($"Bad option: {e.Message}");
+    return 2;
+}
+
 if (options.SeedConnection is { } seedConnection) await Seed(seedConnection, options.Board, options.SeedCount);
 
 var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
@@ -25,28 +39,44 @@ var clients = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(asy
     var signIn = (await response.Content.ReadFromJsonAsync<JsonElement>());
     return new Client(signIn.GetProperty("token").GetString()!, signIn.GetProperty("playerId").GetString()!);
 }));
-Console.WriteLine($"{clients.Length} clients signed in; submitting to {options.Board} for {options.Seconds} s");
+Console.WriteLine(options.Rate is { } offered
+    ? $"{clients.Length} clients signed in; offering {offered:F0} submissions/s to {options.Board} for {options.Seconds} s"
+    : $"{clients.Length} clients signed in; submitting to {options.Board} for {options.Seconds} s");
 
 var stop = Stopwatch.StartNew();
 var end = TimeSpan.FromSeconds(options.Seconds);
-await Task.WhenAll(clients.Select(client => Task.Run(async () =>
+// Paced: each client's submissions are due at fixed steps, the clients' steps staggered across one interval.
+var interval = options.Rate is { } rate ? TimeSpan.FromSeconds(options.Clients / rate) : TimeSpan.Zero;
+await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
 {
     var random = new Random();
-    var watch = new Stopwatch();
     var failedInARow = 0;
+    var due = interval * index / options.Clients;
     while (stop.Elapsed < end)
     {
         var value = random.Next(1, 101);
         using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/boards/{options.Board}/scores") { Content = JsonContent.Create(new { score = value }) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", client.Token);
-        watch.Restart();
+        TimeSpan sent;
+        if (options.Rate is null)
+        {
+            sent = stop.Elapsed;
+        }
+        else
+        {
+            // A submission late for its moment goes at once, and its latency still counts from that moment.
+            if (due >= end) break;
+            if (due - stop.Elapsed is { Ticks: > 0 } wait) await Task.Delay(wait);
+            sent = due;
+            due += interval;
+        }
+
         try
         {
             using var response = await http.SendAsync(request);
-            watch.Stop();
             if (response.IsSuccessStatusCode)
             {
-                client.Latencies.Add(watch.Elapsed.TotalMilliseconds);
+                client.Latencies.Add((stop.Elapsed - sent).TotalMilliseconds);
                 client.Answered += value;
                 failedInARow = 0;
                 continue;
@@ -59,9 +89,9 @@ await Task.WhenAll(clients.Select(client => Task.Run(async () =>
             client.Failed++;
         }
 
-        // The server is down or refusing: wait a little longer each time, up to a quarter second.
+        // The server is down or refusing: a client that is not paced waits a little longer each time, up to a quarter second.
         failedInARow++;
-        await Task.Delay(Math.Min(250, 10 * failedInARow));
+        if (options.Rate is null) await Task.Delay(Math.Min(250, 10 * failedInARow));
     }
 })));
 var seconds = stop.Elapsed.TotalSeconds;
@@ -69,7 +99,7 @@ var seconds = stop.Elapsed.TotalSeconds;
 var latencies = clients.SelectMany(c => c.Latencies).Order().ToArray();
 double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
 Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1} s = {latencies.Length / seconds:F0}/s");
-Console.WriteLine($"latency p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
+Console.WriteLine($"latency{(options.Rate is null ? "" : " from the moment due")} p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
 Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
 
 var reader = clients[0];
@@ -179,7 +209,7 @@ internal sealed class Client(string token, string playerId)
     public int Failed { get; set; }
 }
 
-internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check)
+internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check, double? Rate)
 {
     public static Options Parse(string[] args)
     {
@@ -191,8 +221,10 @@ internal sealed record Options(string Url, int Clients, int Seconds, string Boar
 
         static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
+        var rate = args.Contains("--rate") ? double.Parse(Value("--rate", ""), CultureInfo.InvariantCulture) : (double?)null;
+        if (rate is <= 0 or double.NaN or double.PositiveInfinity) throw new ArgumentException("--rate is a number of submissions per second above 0.");
         return new Options(Value("--url", "http://127.0.0.1:5080"), Number(Value("--clients", "200")), Number(Value("--seconds", "30")),
             Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
-            Number(Value("--seed-count", "1000000")), args.Contains("--check"));
+            Number(Value("--seed-count", "1000000")), args.Contains("--check"), rate);
     }
 }

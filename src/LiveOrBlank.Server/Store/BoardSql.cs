@@ -12,32 +12,46 @@ internal static class BoardSql
     /// group, and in its own bucket those of a higher score or of the same score reached earlier. The counts are
     /// added up from the nearer end of the board: from the top for a bucket at or above <paramref name="split"/>,
     /// else from the bottom, taking the board's size minus those behind. Columns: score, name, tag, updated_ms,
-    /// rank, bucket.
+    /// rank, bucket. With <paramref name="stale"/> the entry's row is already written but the counts are not yet
+    /// moved: they still hold the entry where it was before, or not at all.
     /// </summary>
-    public static string SelectEntry(string board, string version, string player, string split) => $"""
-        SELECT s.score, p.name, p.tag, s.updated_ms,
-               CAST(CASE WHEN s.bucket >= {split} THEN
-                   (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
-                        WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group > own.bucket_group)
-                 + (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
-                        WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = own.bucket_group AND b.bucket > s.bucket)
-                 + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
-                        AND (o.score > s.score OR (o.score = s.score AND o.seq < s.seq)))
-               ELSE
-                   (SELECT entries FROM boards WHERE id = s.board_id) - 1
-                 - (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
-                        WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group < own.bucket_group)
-                 - (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
-                        WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = own.bucket_group AND b.bucket < s.bucket)
-                 - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
-                        AND (o.score < s.score OR (o.score = s.score AND o.seq > s.seq)))
-               END AS bigint),
-               s.bucket
-        FROM scores s
-            JOIN players p ON p.id = s.player_id
-            JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket
-        WHERE s.board_id = {board} AND s.version_id = {version} AND s.player_id = {player}
-        """;
+    public static string SelectEntry(string board, string version, string player, string split, StaleCounts? stale = null)
+    {
+        var (group, above, below, uncounted) = stale ?? new StaleCounts("own.bucket_group", "0", "0", "0");
+        var own = stale is null ? "JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket" : "";
+        return $"""
+            SELECT s.score, p.name, p.tag, s.updated_ms,
+                   CAST(CASE WHEN s.bucket >= {split} THEN
+                       (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
+                            WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group > {group})
+                     + (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
+                            WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = {group} AND b.bucket > s.bucket)
+                     - {above}
+                     + (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                            AND o.score >= s.score AND (o.score > s.score OR o.seq < s.seq))
+                   ELSE
+                       (SELECT entries FROM boards WHERE id = s.board_id) + {uncounted} - 1
+                     - (SELECT COALESCE(SUM(g.entries), 0) FROM bucket_groups g
+                            WHERE g.board_id = s.board_id AND g.version_id = s.version_id AND g.bucket_group < {group})
+                     - (SELECT COALESCE(SUM(b.entries), 0) FROM score_buckets b
+                            WHERE b.board_id = s.board_id AND b.version_id = s.version_id AND b.bucket_group = {group} AND b.bucket < s.bucket)
+                     + {below}
+                     - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
+                            AND o.score <= s.score AND (o.score < s.score OR o.seq > s.seq))
+                   END AS bigint),
+                   s.bucket
+            FROM scores s
+                JOIN players p ON p.id = s.player_id
+                {own}
+            WHERE s.board_id = {board} AND s.version_id = {version} AND s.player_id = {player}
+            """;
+    }
+
+    /// <summary>
+    /// Counts not yet moved for the entry being ranked: its group, and 1 or 0 for whether the counts still hold
+    /// it above its bucket, below its bucket, or not at all (its first score).
+    /// </summary>
+    public sealed record StaleCounts(string Group, string Above, string Below, string Uncounted);
 
     /// <summary>Adds <paramref name="step"/> to a bucket's count, creating the bucket on its first entry.</summary>
     public static string BucketStep(string board, string version, string bucket, string group, int step) => $"""
@@ -61,7 +75,7 @@ internal static class BoardSql
     public static string Move(bool up, Func<string, int, string> group, Func<string, int, string> bucket, string low = "low", string high = "high")
     {
         var (lowStep, highStep) = up ? (-1, +1) : (+1, -1);
-        return group(low, lowStep) + bucket(low, lowStep) + group(high, highStep) + bucket(high, highStep);
+        return bucket(low, lowStep) + bucket(high, highStep) + group(low, lowStep) + group(high, highStep);
     }
 
     public const string CountNewEntry = """
@@ -72,7 +86,7 @@ internal static class BoardSql
     /// <summary>
     /// PostgreSQL's score submission as one call, so that it costs one round trip and no transaction held open
     /// across the network: it records the submission, combines it into the player's entry (locked for the
-    /// call), moves the bucket and group counts and answers the entry with its rank and bucket. The bucket and
+    /// call), answers the entry with its rank and bucket and moves the bucket and group counts. The bucket and
     /// group functions are the same arithmetic as <see cref="ScoreBuckets"/>.
     /// </summary>
     public static string PostgresFunctions => $$"""
@@ -107,6 +121,8 @@ internal static class BoardSql
             v_low double precision;
             v_high double precision;
             v_new_group boolean;
+            v_group double precision;
+            v_first boolean := false;
         BEGIN
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms)
                 VALUES (p_board, p_version, p_player, p_value, p_now) RETURNING seq INTO v_seq;
@@ -117,36 +133,46 @@ internal static class BoardSql
                 INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms)
                     VALUES (p_board, p_version, p_player, p_value, v_bucket, v_seq, p_now)
                     ON CONFLICT (board_id, version_id, player_id) DO NOTHING;
-                IF FOUND THEN
-                    {{GroupStep("p_board", "p_version", "bucket_group(v_bucket)", 1)}}
-                    {{BucketStep("p_board", "p_version", "v_bucket", "bucket_group(v_bucket)", 1)}}
-                    {{CountNewEntry.Replace("@board", "p_board", StringComparison.Ordinal)}}
-                ELSE
+                v_first := FOUND;
+                IF NOT v_first THEN
                     -- Another first submission of the player got there at the same moment: this one is an update.
                     SELECT s.score, s.bucket INTO v_old, v_old_bucket FROM scores s
                         WHERE s.board_id = p_board AND s.version_id = p_version AND s.player_id = p_player FOR UPDATE;
                 END IF;
             END IF;
 
-            -- The time a score was reached breaks ties: a submission that does not change the score keeps it.
-            IF v_old IS NOT NULL AND NOT (p_combine = 'Best' AND p_value <= v_old) THEN
-                v_score := CASE WHEN p_combine = 'Sum' THEN v_old + p_value ELSE p_value END;
-                v_bucket := score_bucket(v_score);
-                UPDATE scores SET score = v_score, bucket = v_bucket, seq = v_seq, updated_ms = p_now
-                    WHERE board_id = p_board AND version_id = p_version AND player_id = p_player;
-                IF v_bucket <> v_old_bucket THEN
-                    v_low := LEAST(v_bucket, v_old_bucket);
-                    v_high := GREATEST(v_bucket, v_old_bucket);
-                    v_new_group := bucket_group(v_low) <> bucket_group(v_high);
-                    IF v_bucket > v_old_bucket THEN
-                        {{PostgresMove(up: true)}}
-                    ELSE
-                        {{PostgresMove(up: false)}}
-                    END IF;
+            IF v_old IS NOT NULL THEN
+                v_bucket := v_old_bucket;
+                -- The time a score was reached breaks ties: a submission that does not change the score keeps it.
+                IF NOT (p_combine = 'Best' AND p_value <= v_old) THEN
+                    v_score := CASE WHEN p_combine = 'Sum' THEN v_old + p_value ELSE p_value END;
+                    v_bucket := score_bucket(v_score);
+                    UPDATE scores SET score = v_score, bucket = v_bucket, seq = v_seq, updated_ms = p_now
+                        WHERE board_id = p_board AND version_id = p_version AND player_id = p_player;
                 END IF;
             END IF;
 
-            RETURN QUERY {{SelectEntry("p_board", "p_version", "p_player", "p_split")}};
+            -- The rank is read before the counts move, so that their rows, which every submission near the
+            -- same score needs, stay locked only for the last few statements and the commit.
+            v_group := bucket_group(v_bucket);
+            RETURN QUERY {{SelectEntry("p_board", "p_version", "p_player", "p_split",
+                new StaleCounts("v_group", "CAST(COALESCE(v_old_bucket > v_bucket, false) AS integer)",
+                    "CAST(COALESCE(v_old_bucket < v_bucket, false) AS integer)", "CAST(v_first AS integer)"))}};
+
+            IF v_first THEN
+                {{BucketStep("p_board", "p_version", "v_bucket", "v_group", 1)}}
+                {{GroupStep("p_board", "p_version", "v_group", 1)}}
+                {{CountNewEntry.Replace("@board", "p_board", StringComparison.Ordinal)}}
+            ELSIF v_bucket <> v_old_bucket THEN
+                v_low := LEAST(v_bucket, v_old_bucket);
+                v_high := GREATEST(v_bucket, v_old_bucket);
+                v_new_group := bucket_group(v_low) <> bucket_group(v_high);
+                IF v_bucket > v_old_bucket THEN
+                    {{PostgresMove(up: true)}}
+                ELSE
+                    {{PostgresMove(up: false)}}
+                END IF;
+            END IF;
         END $fn$;
         """;
 

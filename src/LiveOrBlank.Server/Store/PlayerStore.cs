@@ -98,7 +98,9 @@ public sealed class PlayerStore : IAsyncDisposable
         if (version < 2)
             await MigrateToBucketsAsync(db, transaction);
         if (version < 3)
-            await MigrateToGroupsAsync(db, transaction, _dialect);
+            await MigrateToGroupsAsync(db, transaction);
+        // The database functions are this build's own: written anew on every start, under the migration's lock.
+        if (_dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
 
         // The configuration decides how a board combines; a board new to the database starts its first version.
         foreach (var (board, combine) in _options.Boards)
@@ -166,7 +168,7 @@ public sealed class PlayerStore : IAsyncDisposable
 
     // Version 3: ten neighbouring buckets make a group with its own count, so that a rank adds up a few
     // hundred group counts and a few bucket counts; on PostgreSQL a submission becomes one function call.
-    private static async Task MigrateToGroupsAsync(DbConnection db, DbTransaction transaction, SqlDialect dialect)
+    private static async Task MigrateToGroupsAsync(DbConnection db, DbTransaction transaction)
     {
         await ExecuteAsync(db, transaction, """
             ALTER TABLE score_buckets ADD COLUMN bucket_group double precision NOT NULL DEFAULT 0;
@@ -195,7 +197,6 @@ public sealed class PlayerStore : IAsyncDisposable
             CREATE INDEX score_buckets_by_group ON score_buckets (board_id, version_id, bucket_group, bucket);
             INSERT INTO schema_version (version) VALUES (3);
             """);
-        if (dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
     }
 
     public async Task PingAsync()
