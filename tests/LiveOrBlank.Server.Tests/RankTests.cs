@@ -1,14 +1,16 @@
 using System.Net.Http.Json;
 using LiveOrBlank.Server.Store;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace LiveOrBlank.Server.Tests;
 
 /// <summary>Ranks against a plain model of the boards: sorted by score, ties by the time the score was reached.</summary>
 public sealed class RankTests
 {
-    // Values around the bucket edges (999 | 1000, 1009.99 | 1010, 99999 | 100000) and repeated ones for ties.
-    private static readonly double[] Values = [0, 1, 5, 5, 999, 999.5, 1000, 1004, 1009.99, 1010, 9999, 10000, 99999, 100000, 123456, 5];
+    // Values around the bucket edges (999 | 1000, 1009.99 | 1010, 99999 | 100000), the group edges (9.5 | 10,
+    // 1099.99 | 1100) and repeated ones for ties.
+    private static readonly double[] Values = [0, 1, 5, 5, 9.5, 10, 999, 999.5, 1000, 1004, 1009.99, 1010, 1099.99, 1100, 9999, 10000, 99999, 100000, 123456, 5];
 
     [SkippableTheory]
     [InlineData("sqlite")]
@@ -71,6 +73,38 @@ public sealed class RankTests
         scores.Sort();
         for (var i = 1; i < scores.Count; i++) Assert.True(ScoreBuckets.Of(scores[i - 1]) <= ScoreBuckets.Of(scores[i]), $"{scores[i - 1]} / {scores[i]}");
         Assert.Equal([999.0, 1000, 1000, 1010, 9990, 10000, 123000], new[] { 999.5, 1000, 1009.99, 1010, 9999.5, 10000, 123456.789 }.Select(ScoreBuckets.Of));
+    }
+
+    [Fact]
+    public void Groups_hold_ten_whole_buckets_in_the_order_of_the_board()
+    {
+        // Every bucket below 10^9 in order: 0 to 999, then 100 to 999 steps of 10, of 100, ...
+        var buckets = Enumerable.Range(0, 1000).Select(b => (double)b).ToList();
+        for (var width = 10.0; width <= 1e6; width *= 10)
+            for (var step = 100; step < 1000; step++) buckets.Add(step * width);
+        // Every group starts at a bucket, holds the next nine, and a higher bucket is never in a lower group.
+        for (var i = 1; i < buckets.Count; i++) Assert.True(ScoreBuckets.Group(buckets[i - 1]) <= ScoreBuckets.Group(buckets[i]), $"{buckets[i - 1]} / {buckets[i]}");
+        Assert.All(buckets.GroupBy(ScoreBuckets.Group), group => Assert.Equal((group.Key, 10), (group.First(), group.Count())));
+    }
+
+    [SkippableFact]
+    public async Task The_database_cuts_buckets_and_groups_as_the_server_does()
+    {
+        using var server = new PlayerServerFixture("postgres");
+        using var _ = server.CreateClient(); // starts the server, which writes the database's functions
+        var scores = new List<double> { 0, 0.5, 9.99, 10, 999, 999.999, 1000, 1009.99, 1010, 1099.99, 1100, 9999.5, 10000, 123456.789, 999_999_999.9, 1e9 };
+        var random = new Random(7);
+        for (var i = 0; i < 500; i++) scores.Add(Math.Round(random.NextDouble() * Math.Pow(10, random.Next(0, 10)), random.Next(0, 3)));
+        await using var db = new NpgsqlConnection(server.ConnectionString);
+        await db.OpenAsync();
+        foreach (var score in scores)
+        {
+            await using var command = new NpgsqlCommand("SELECT score_bucket(@s), bucket_group(score_bucket(@s));", db);
+            command.Parameters.AddWithValue("s", score);
+            await using var reader = await command.ExecuteReaderAsync();
+            await reader.ReadAsync();
+            Assert.Equal((ScoreBuckets.Of(score), ScoreBuckets.Group(ScoreBuckets.Of(score))), (reader.GetDouble(0), reader.GetDouble(1)));
+        }
     }
 
     [Fact]

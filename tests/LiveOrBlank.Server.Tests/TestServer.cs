@@ -53,6 +53,9 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
 
     public ManualClock Clock { get; } = new();
 
+    /// <summary>The connection string of the store the server runs on.</summary>
+    public string ConnectionString => _settings["ConnectionStrings:Players"]!;
+
     public ConcurrentQueue<string> LogLines { get; } = new();
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
