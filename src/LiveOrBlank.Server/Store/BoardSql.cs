@@ -120,6 +120,8 @@ internal static class BoardSql
             v_bucket double precision;
             v_low double precision;
             v_high double precision;
+            v_low_group double precision;
+            v_high_group double precision;
             v_new_group boolean;
             v_group double precision;
             v_first boolean := false;
@@ -166,7 +168,9 @@ internal static class BoardSql
             ELSIF v_bucket <> v_old_bucket THEN
                 v_low := LEAST(v_bucket, v_old_bucket);
                 v_high := GREATEST(v_bucket, v_old_bucket);
-                v_new_group := bucket_group(v_low) <> bucket_group(v_high);
+                v_low_group := bucket_group(v_low);
+                v_high_group := bucket_group(v_high);
+                v_new_group := v_low_group <> v_high_group;
                 IF v_bucket > v_old_bucket THEN
                     {{PostgresMove(up: true)}}
                 ELSE
@@ -176,8 +180,9 @@ internal static class BoardSql
         END $fn$;
         """;
 
-    // The function's variables v_low and v_high hold the two buckets; a group row moves only when they differ in group.
+    // The function's variables v_low and v_high hold the two buckets, v_low_group and v_high_group their groups;
+    // a group row moves only when the two differ in group.
     private static string PostgresMove(bool up) => Move(up,
-        (name, step) => $"IF v_new_group THEN {GroupStep("p_board", "p_version", $"bucket_group(v_{name})", step)} END IF;\n",
-        (name, step) => BucketStep("p_board", "p_version", $"v_{name}", $"bucket_group(v_{name})", step));
+        (name, step) => $"IF v_new_group THEN {GroupStep("p_board", "p_version", $"v_{name}_group", step)} END IF;\n",
+        (name, step) => BucketStep("p_board", "p_version", $"v_{name}", $"v_{name}_group", step));
 }

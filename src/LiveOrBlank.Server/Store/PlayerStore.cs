@@ -364,15 +364,22 @@ public sealed class PlayerStore : IAsyncDisposable
 
     public async Task<LeaderboardScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
     {
-        await using var db = await OpenAsync();
         var version = Version(boardId, versionId);
-        var total = Convert.ToInt32(await ScalarAsync(db, null, "SELECT entries FROM boards WHERE id = @board AND version_id = @version;",
-            ("board", boardId), ("version", version)), CultureInfo.InvariantCulture);
-        var rows = await RowsAsync(db, offset, """
+        await using var db = await OpenAsync();
+        // The board's size and its page in one round trip.
+        await using var command = Command(db, null, """
+            SELECT entries FROM boards WHERE id = @board AND version_id = @version;
             SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
             WHERE s.board_id = @board AND s.version_id = @version
             ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET @offset;
             """, ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
+        await using var reader = await command.ExecuteReaderAsync();
+        var total = await reader.ReadAsync() ? Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture) : 0;
+        await reader.NextResultAsync();
+        var rows = new List<LeaderboardEntry>();
+        while (await reader.ReadAsync())
+            rows.Add(new LeaderboardEntry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), offset + rows.Count,
+                reader.GetDouble(3), Time(reader.GetInt64(4))));
         return new LeaderboardScoresPage(offset, limit, total, rows);
     }
 
@@ -511,17 +518,6 @@ public sealed class PlayerStore : IAsyncDisposable
         if (!await reader.ReadAsync()) return null;
         return new LeaderboardEntry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
             reader.GetDouble(0), Time(reader.GetInt64(3)));
-    }
-
-    private static async Task<List<LeaderboardEntry>> RowsAsync(DbConnection db, int firstRank, string sql, params (string, object)[] values)
-    {
-        await using var command = Command(db, null, sql, values);
-        await using var reader = await command.ExecuteReaderAsync();
-        var rows = new List<LeaderboardEntry>();
-        while (await reader.ReadAsync())
-            rows.Add(new LeaderboardEntry(reader.GetString(0), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), firstRank + rows.Count,
-                reader.GetDouble(3), Time(reader.GetInt64(4))));
-        return rows;
     }
 
     private static DbCommand Command(DbConnection db, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)

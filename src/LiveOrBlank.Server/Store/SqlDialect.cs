@@ -37,6 +37,10 @@ public sealed class PostgresDialect : SqlDialect
         // The same few statements run all day: prepared once per connection, they are not planned again each time.
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
+        // Requests are single statements outside transactions (a submission is one function call), so they can
+        // share connections, several in one write: less work per request for this process and the database
+        // alike. A connection string that says otherwise is kept.
+        if (!builder.ContainsKey("Multiplexing")) builder.Multiplexing = true;
         return NpgsqlDataSource.Create(builder);
     }
 
