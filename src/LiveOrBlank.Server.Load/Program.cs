@@ -77,6 +77,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
             if (response.IsSuccessStatusCode)
             {
                 client.Latencies.Add((stop.Elapsed - sent).TotalMilliseconds);
+                client.Sent.Add(sent.TotalSeconds);
                 client.Answered += value;
                 failedInARow = 0;
                 continue;
@@ -101,6 +102,10 @@ double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Ma
 Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1} s = {latencies.Length / seconds:F0}/s");
 Console.WriteLine($"latency{(options.Rate is null ? "" : " from the moment due")} p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
 Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
+// Where the slow answers come from: the worst latency of each second of the run, slowest seconds first.
+var seconds_ = clients.SelectMany(c => c.Sent.Zip(c.Latencies)).GroupBy(s => (int)s.First).Select(g => (Second: g.Key, Worst: g.Max(s => s.Second)))
+    .OrderByDescending(s => s.Worst).Take(5).Select(s => $"{s.Second} s: {s.Worst:F0} ms");
+Console.WriteLine($"slowest seconds: {string.Join(", ", seconds_)}");
 
 var reader = clients[0];
 var reads = new List<double>();
@@ -156,12 +161,12 @@ static async Task Seed(string connectionString, string board, int count)
 
     // Seeded players sort before every real submission on equal scores (negative sequence numbers).
     await Execute("""
-        UPDATE score_buckets b SET entries = b.entries - gone.n
-        FROM (SELECT bucket, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket) gone
-        WHERE b.board_id = @board AND b.bucket = gone.bucket;
-        UPDATE bucket_groups g SET entries = g.entries - gone.n
-        FROM (SELECT bucket_group(bucket) AS grp, COUNT(*) AS n FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 1) gone
-        WHERE g.board_id = @board AND g.bucket_group = gone.grp;
+        INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries)
+        SELECT @board, '1', bucket, 0, bucket_group(bucket), -COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
+        ON CONFLICT (board_id, version_id, bucket, slot) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries)
+        SELECT @board, '1', bucket_group(bucket), 0, -COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
+        ON CONFLICT (board_id, version_id, bucket_group, slot) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
         UPDATE boards SET entries = entries - (SELECT COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%') WHERE id = @board;
         DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';
         """);
@@ -177,12 +182,12 @@ static async Task Seed(string connectionString, string board, int count)
         FROM (SELECT g, floor(random() * 100000) AS v FROM generate_series(1, @count) g) seeds;
         """);
     await Execute("""
-        INSERT INTO score_buckets (board_id, version_id, bucket, bucket_group, entries)
-        SELECT @board, '1', bucket, bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
-        ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
-        INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries)
-        SELECT @board, '1', bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
-        ON CONFLICT (board_id, version_id, bucket_group) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
+        INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries)
+        SELECT @board, '1', bucket, 0, bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
+        ON CONFLICT (board_id, version_id, bucket, slot) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries)
+        SELECT @board, '1', bucket_group(bucket), 0, COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
+        ON CONFLICT (board_id, version_id, bucket_group, slot) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
         UPDATE boards SET entries = entries + @count WHERE id = @board;
         """);
     // Vacuumed, so the rank counts run on the index alone.
@@ -201,6 +206,9 @@ internal sealed class Client(string token, string playerId)
     public string PlayerId { get; } = playerId;
 
     public List<double> Latencies { get; } = new(200_000);
+
+    /// <summary>When each answered submission was sent (or due), in seconds from the start, beside its latency.</summary>
+    public List<double> Sent { get; } = new(200_000);
 
     public double Answered { get; set; }
 

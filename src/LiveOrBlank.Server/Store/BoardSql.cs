@@ -18,7 +18,7 @@ internal static class BoardSql
     public static string SelectEntry(string board, string version, string player, string split, StaleCounts? stale = null)
     {
         var (group, above, below, uncounted) = stale ?? new StaleCounts("own.bucket_group", "0", "0", "0");
-        var own = stale is null ? "JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket" : "";
+        var own = stale is null ? "JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket AND own.slot = 0" : "";
         return $"""
             SELECT s.score, p.name, p.tag, s.updated_ms,
                    CAST(CASE WHEN s.bucket >= {split} THEN
@@ -53,24 +53,30 @@ internal static class BoardSql
     /// </summary>
     public sealed record StaleCounts(string Group, string Above, string Below, string Uncounted);
 
-    /// <summary>Adds <paramref name="step"/> to a bucket's count, creating the bucket on its first entry.</summary>
-    public static string BucketStep(string board, string version, string bucket, string group, int step) => $"""
-        INSERT INTO score_buckets (board_id, version_id, bucket, bucket_group, entries) VALUES ({board}, {version}, {bucket}, {group}, {step})
-        ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
+    /// <summary>
+    /// Adds <paramref name="step"/> to one slot of a bucket's count, creating the slot's row on first use. Any
+    /// slot will do: a count is the sum of its slots, and a slot alone may go below zero.
+    /// </summary>
+    public static string BucketStep(string board, string version, string bucket, string group, string slot, int step) => $"""
+        INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries) VALUES ({board}, {version}, {bucket}, {slot}, {group}, {step})
+        ON CONFLICT (board_id, version_id, bucket, slot) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
 
         """;
 
-    /// <summary>Adds <paramref name="step"/> to a group's count, creating the group on its first entry.</summary>
-    public static string GroupStep(string board, string version, string group, int step) => $"""
-        INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries) VALUES ({board}, {version}, {group}, {step})
-        ON CONFLICT (board_id, version_id, bucket_group) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
+    /// <summary>Adds <paramref name="step"/> to one slot of a group's count, as <see cref="BucketStep"/> does for a bucket.</summary>
+    public static string GroupStep(string board, string version, string group, string slot, int step) => $"""
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries) VALUES ({board}, {version}, {group}, {slot}, {step})
+        ON CONFLICT (board_id, version_id, bucket_group, slot) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
 
         """;
+
+    /// <summary>How many slots each count is kept in on PostgreSQL: submissions near the same score share a row 1 time in this many.</summary>
+    public const int Slots = 4;
 
     /// <summary>
     /// The steps of an entry that moves up from the <paramref name="low"/> bucket to the high one, or down.
-    /// Rows are always taken from the lowest score up, a group before its buckets, so that two moves at once
-    /// never wait for each other.
+    /// Rows are always taken in one order, the buckets from the lowest score up and then the groups, so that
+    /// two moves at once never wait for each other.
     /// </summary>
     public static string Move(bool up, Func<string, int, string> group, Func<string, int, string> bucket, string low = "low", string high = "high")
     {
@@ -125,9 +131,11 @@ internal static class BoardSql
             v_new_group boolean;
             v_group double precision;
             v_first boolean := false;
+            v_slot integer;
         BEGIN
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms)
                 VALUES (p_board, p_version, p_player, p_value, p_now) RETURNING seq INTO v_seq;
+            v_slot := v_seq % {{Slots}};
             SELECT s.score, s.bucket INTO v_old, v_old_bucket FROM scores s
                 WHERE s.board_id = p_board AND s.version_id = p_version AND s.player_id = p_player FOR UPDATE;
             IF NOT FOUND THEN
@@ -162,8 +170,8 @@ internal static class BoardSql
                     "CAST(COALESCE(v_old_bucket < v_bucket, false) AS integer)", "CAST(v_first AS integer)"))}};
 
             IF v_first THEN
-                {{BucketStep("p_board", "p_version", "v_bucket", "v_group", 1)}}
-                {{GroupStep("p_board", "p_version", "v_group", 1)}}
+                {{BucketStep("p_board", "p_version", "v_bucket", "v_group", "v_slot", 1)}}
+                {{GroupStep("p_board", "p_version", "v_group", "v_slot", 1)}}
                 {{CountNewEntry.Replace("@board", "p_board", StringComparison.Ordinal)}}
             ELSIF v_bucket <> v_old_bucket THEN
                 v_low := LEAST(v_bucket, v_old_bucket);
@@ -183,6 +191,6 @@ internal static class BoardSql
     // The function's variables v_low and v_high hold the two buckets, v_low_group and v_high_group their groups;
     // a group row moves only when the two differ in group.
     private static string PostgresMove(bool up) => Move(up,
-        (name, step) => $"IF v_new_group THEN {GroupStep("p_board", "p_version", $"v_{name}_group", step)} END IF;\n",
-        (name, step) => BucketStep("p_board", "p_version", $"v_{name}", $"v_{name}_group", step));
+        (name, step) => $"IF v_new_group THEN {GroupStep("p_board", "p_version", $"v_{name}_group", "v_slot", step)} END IF;\n",
+        (name, step) => BucketStep("p_board", "p_version", $"v_{name}", $"v_{name}_group", "v_slot", step));
 }

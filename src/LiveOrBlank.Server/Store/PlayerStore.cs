@@ -167,18 +167,11 @@ public sealed class PlayerStore : IAsyncDisposable
     }
 
     // Version 3: ten neighbouring buckets make a group with its own count, so that a rank adds up a few
-    // hundred group counts and a few bucket counts; on PostgreSQL a submission becomes one function call.
+    // hundred group counts and a few bucket counts; on PostgreSQL a submission becomes one function call. Each
+    // count is kept in slots: a submission moves the counts of one slot, so that many players near the same
+    // score wait less for each other's rows, and a count is the sum of its slots.
     private static async Task MigrateToGroupsAsync(DbConnection db, DbTransaction transaction)
     {
-        await ExecuteAsync(db, transaction, """
-            ALTER TABLE score_buckets ADD COLUMN bucket_group double precision NOT NULL DEFAULT 0;
-            CREATE TABLE bucket_groups (
-                board_id text NOT NULL,
-                version_id text NOT NULL,
-                bucket_group double precision NOT NULL,
-                entries bigint NOT NULL,
-                PRIMARY KEY (board_id, version_id, bucket_group));
-            """);
         var buckets = new List<(string Board, string Version, double Bucket, long Entries)>();
         await using (var command = Command(db, transaction, "SELECT board_id, version_id, bucket, entries FROM score_buckets;"))
         await using (var reader = await command.ExecuteReaderAsync())
@@ -186,17 +179,32 @@ public sealed class PlayerStore : IAsyncDisposable
             while (await reader.ReadAsync()) buckets.Add((reader.GetString(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt64(3)));
         }
 
-        foreach (var (board, version, bucket, _) in buckets)
-            await ExecuteAsync(db, transaction, "UPDATE score_buckets SET bucket_group = @group WHERE board_id = @board AND version_id = @version AND bucket = @bucket;",
-                ("group", ScoreBuckets.Group(bucket)), ("board", board), ("version", version), ("bucket", bucket));
-        foreach (var group in buckets.GroupBy(b => (b.Board, b.Version, Group: ScoreBuckets.Group(b.Bucket))))
-            await ExecuteAsync(db, transaction, "INSERT INTO bucket_groups (board_id, version_id, bucket_group, entries) VALUES (@board, @version, @group, @entries);",
-                ("board", group.Key.Board), ("version", group.Key.Version), ("group", group.Key.Group), ("entries", group.Sum(b => b.Entries)));
-
         await ExecuteAsync(db, transaction, """
+            DROP TABLE score_buckets;
+            CREATE TABLE score_buckets (
+                board_id text NOT NULL,
+                version_id text NOT NULL,
+                bucket double precision NOT NULL,
+                slot integer NOT NULL,
+                bucket_group double precision NOT NULL,
+                entries bigint NOT NULL,
+                PRIMARY KEY (board_id, version_id, bucket, slot));
             CREATE INDEX score_buckets_by_group ON score_buckets (board_id, version_id, bucket_group, bucket);
-            INSERT INTO schema_version (version) VALUES (3);
+            CREATE TABLE bucket_groups (
+                board_id text NOT NULL,
+                version_id text NOT NULL,
+                bucket_group double precision NOT NULL,
+                slot integer NOT NULL,
+                entries bigint NOT NULL,
+                PRIMARY KEY (board_id, version_id, bucket_group, slot));
             """);
+        foreach (var (board, version, bucket, entries) in buckets)
+            await ExecuteAsync(db, transaction, "INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries) VALUES (@board, @version, @bucket, 0, @group, @entries);",
+                ("board", board), ("version", version), ("bucket", bucket), ("group", ScoreBuckets.Group(bucket)), ("entries", entries));
+        foreach (var group in buckets.GroupBy(b => (b.Board, b.Version, Group: ScoreBuckets.Group(b.Bucket))))
+            await ExecuteAsync(db, transaction, "INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries) VALUES (@board, @version, @group, 0, @entries);",
+                ("board", group.Key.Board), ("version", group.Key.Version), ("group", group.Key.Group), ("entries", group.Sum(b => b.Entries)));
+        await ExecuteAsync(db, transaction, "INSERT INTO schema_version (version) VALUES (3);");
     }
 
     public async Task PingAsync()
@@ -294,7 +302,7 @@ public sealed class PlayerStore : IAsyncDisposable
     }
 
     // The same steps as the database function, one statement after another in one transaction: for a store in
-    // this process, where a round trip costs nothing.
+    // this process, where a round trip costs nothing and one writer at a time has the file, so one slot does.
     private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, string playerId, BoardCombine combine, (string, object)[] key)
     {
         var value = (double)key.First(v => v.Item1 == "value").Item2;
@@ -314,7 +322,7 @@ public sealed class PlayerStore : IAsyncDisposable
             await ExecuteAsync(db, transaction, """
                 INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @bucket, @seq, @now);
                 """, [.. values, ("bucket", bucket)]);
-            sql = BoardSql.GroupStep("@board", "@version", "@group", 1) + BoardSql.BucketStep("@board", "@version", "@bucket", "@group", 1) + BoardSql.CountNewEntry;
+            sql = BoardSql.BucketStep("@board", "@version", "@bucket", "@group", "0", 1) + BoardSql.GroupStep("@board", "@version", "@group", "0", 1) + BoardSql.CountNewEntry;
             changes.AddRange([("bucket", bucket), ("group", ScoreBuckets.Group(bucket))]);
         }
         else if (!(combine == BoardCombine.Best && value <= old.Value.Score))
@@ -333,8 +341,8 @@ public sealed class PlayerStore : IAsyncDisposable
                 var (low, high) = (Math.Min(bucket, old.Value.Bucket), Math.Max(bucket, old.Value.Bucket));
                 var newGroup = ScoreBuckets.Group(low) != ScoreBuckets.Group(high);
                 sql += BoardSql.Move(bucket > old.Value.Bucket,
-                    (name, step) => newGroup ? BoardSql.GroupStep("@board", "@version", $"@{name}_group", step) : "",
-                    (name, step) => BoardSql.BucketStep("@board", "@version", $"@{name}", $"@{name}_group", step));
+                    (name, step) => newGroup ? BoardSql.GroupStep("@board", "@version", $"@{name}_group", "0", step) : "",
+                    (name, step) => BoardSql.BucketStep("@board", "@version", $"@{name}", $"@{name}_group", "0", step));
                 changes.AddRange([("low", low), ("low_group", ScoreBuckets.Group(low)), ("high", high), ("high_group", ScoreBuckets.Group(high))]);
             }
         }
@@ -342,7 +350,7 @@ public sealed class PlayerStore : IAsyncDisposable
         if (sql.Length > 0) await ExecuteAsync(db, transaction, sql, [.. values, .. changes]);
         LeaderboardEntry entry;
         double written;
-        await using (var command = Command(db, transaction, SelectEntry + ";", values))
+        await using (var command = Command(db, transaction, SqliteSelectEntry + ";", values))
         await using (var reader = await command.ExecuteReaderAsync())
         {
             entry = (await ReadEntryAsync(reader, playerId))!;
@@ -473,7 +481,13 @@ public sealed class PlayerStore : IAsyncDisposable
         return current;
     }
 
-    private static readonly string SelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split");
+    private string SelectEntry => _dialect.HasScoreFunction ? PostgresSelectEntry : SqliteSelectEntry;
+
+    // PostgreSQL works out the entry's group itself; SQLite keeps every count in slot 0 and reads the group from there.
+    private static readonly string PostgresSelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split",
+        new BoardSql.StaleCounts("bucket_group(s.bucket)", "0", "0", "0"));
+
+    private static readonly string SqliteSelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split");
 
     /// <summary>The bucket halfway up the board's highest bucket as this server last saw it.</summary>
     private (string, object) Split(string boardId)
