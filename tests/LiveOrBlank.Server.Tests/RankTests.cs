@@ -107,45 +107,59 @@ public sealed class RankTests
         }
     }
 
-    [Fact]
-    public async Task A_database_of_the_first_schema_keeps_its_entries_and_ranks()
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_of_the_first_schema_keeps_its_entries_and_ranks(string store)
     {
-        using var folder = new TempFolder();
-        var file = folder.File("players.db");
-        using (var db = new SqliteConnection("Data Source=" + file))
+        using var server = new PlayerServerFixture(store);
+        // The first schema's board tables, with two players on "TopScore".
+        var serial = store == "sqlite" ? "INTEGER PRIMARY KEY AUTOINCREMENT" : "bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+        var firstSchema = $"""
+            CREATE TABLE schema_version (version integer NOT NULL);
+            CREATE TABLE players (id text PRIMARY KEY, installation_hash text NOT NULL UNIQUE, platform text NOT NULL, name text NOT NULL,
+                tag integer NOT NULL, created_ms bigint NOT NULL);
+            CREATE TABLE tokens (hash text PRIMARY KEY, player_id text NOT NULL, expires_ms bigint NOT NULL);
+            CREATE INDEX tokens_by_expiry ON tokens (expires_ms);
+            CREATE TABLE boards (id text PRIMARY KEY, combine text NOT NULL, version_id text NOT NULL, version_start_ms bigint NOT NULL);
+            CREATE TABLE submissions (seq {serial}, board_id text NOT NULL, version_id text NOT NULL,
+                player_id text NOT NULL, value double precision NOT NULL, submitted_ms bigint NOT NULL);
+            CREATE TABLE scores (board_id text NOT NULL, version_id text NOT NULL, player_id text NOT NULL, score double precision NOT NULL,
+                seq bigint NOT NULL, updated_ms bigint NOT NULL, PRIMARY KEY (board_id, version_id, player_id));
+            CREATE INDEX scores_by_rank ON scores (board_id, version_id, score DESC, seq);
+            CREATE TABLE achievements (player_id text NOT NULL, achievement_id text NOT NULL, percent double precision NOT NULL,
+                unlocked_ms bigint, updated_ms bigint NOT NULL, PRIMARY KEY (player_id, achievement_id));
+            INSERT INTO schema_version VALUES (1);
+            INSERT INTO boards VALUES ('TopScore', 'Sum', '1', 0);
+            INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0);
+            INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
+            """;
+        if (store == "sqlite")
         {
+            using var db = new SqliteConnection(server.ConnectionString);
             db.Open();
-            using var command = db.CreateCommand();
-            // The first schema's board tables, with two players on "TopScore".
-            command.CommandText = """
-                CREATE TABLE schema_version (version integer NOT NULL);
-                CREATE TABLE players (id text PRIMARY KEY, installation_hash text NOT NULL UNIQUE, platform text NOT NULL, name text NOT NULL,
-                    tag integer NOT NULL, created_ms bigint NOT NULL);
-                CREATE TABLE tokens (hash text PRIMARY KEY, player_id text NOT NULL, expires_ms bigint NOT NULL);
-                CREATE INDEX tokens_by_expiry ON tokens (expires_ms);
-                CREATE TABLE boards (id text PRIMARY KEY, combine text NOT NULL, version_id text NOT NULL, version_start_ms bigint NOT NULL);
-                CREATE TABLE submissions (seq INTEGER PRIMARY KEY AUTOINCREMENT, board_id text NOT NULL, version_id text NOT NULL,
-                    player_id text NOT NULL, value double precision NOT NULL, submitted_ms bigint NOT NULL);
-                CREATE TABLE scores (board_id text NOT NULL, version_id text NOT NULL, player_id text NOT NULL, score double precision NOT NULL,
-                    seq bigint NOT NULL, updated_ms bigint NOT NULL, PRIMARY KEY (board_id, version_id, player_id));
-                CREATE INDEX scores_by_rank ON scores (board_id, version_id, score DESC, seq);
-                CREATE TABLE achievements (player_id text NOT NULL, achievement_id text NOT NULL, percent double precision NOT NULL,
-                    unlocked_ms bigint, updated_ms bigint NOT NULL, PRIMARY KEY (player_id, achievement_id));
-                INSERT INTO schema_version VALUES (1);
-                INSERT INTO boards VALUES ('TopScore', 'Sum', '1', 0);
-                INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0);
-                INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
-                """;
+            using var command = new SqliteCommand(firstSchema, db);
             command.ExecuteNonQuery();
+            db.Close();
+            SqliteConnection.ClearAllPools();
+        }
+        else
+        {
+            await using var db = new NpgsqlConnection(server.ConnectionString);
+            await db.OpenAsync();
+            await using var command = new NpgsqlCommand(firstSchema, db);
+            await command.ExecuteNonQueryAsync();
         }
 
-        SqliteConnection.ClearAllPools();
-        using var server = new PlayerServerFixture("sqlite", ("ConnectionStrings:Players", "Data Source=" + file));
+        // Ranked from the board's bottom (Bob's group below) and from its top (Ann's group above): both need the old entries' counts.
         var cid = await server.SignedInAsync("cid");
-        var entry = (await (await cid.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 100 })).Content.ReadFromJsonAsync<LeaderboardEntry>())!;
-        Assert.Equal(1, entry.Rank);
+        Assert.Equal(1, (await (await cid.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 100 })).Content.ReadFromJsonAsync<LeaderboardEntry>())!.Rank);
+        var dan = await server.SignedInAsync("dan");
+        Assert.Equal(1, (await (await dan.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = 1000 })).Content.ReadFromJsonAsync<LeaderboardEntry>())!.Rank);
         var page = (await cid.GetFromJsonAsync<LeaderboardScoresPage>("/v1/boards/TopScore/scores?limit=10"))!;
-        Assert.Equal(3, page.Total);
-        Assert.Equal(["Ann#0007", entry.PlayerName, "Bob#0008"], page.Results.Select(e => e.PlayerName));
+        Assert.Equal(4, page.Total);
+        Assert.Equal(["Ann#0007", "Bob#0008"], page.Results.Select(e => e.PlayerName).Where(n => n is "Ann#0007" or "Bob#0008"));
+        Assert.Equal([0, 1, 2, 3], page.Results.Select(e => e.Rank));
+        Assert.Equal([1500.0, 1000, 100, 20], page.Results.Select(e => e.Score));
     }
 }
