@@ -199,8 +199,9 @@ public static class MenuSceneBuilder
     {
         var panel = GameSceneHud.Rect(canvas, "MenuPanel", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.GetComponent<UiRect>()!.Stretch = true;
-        // A dark band down the left side keeps the texts readable over the room.
-        var band = GameSceneHud.Rect(panel, "Band", new(0, 0.5f), new(0, 0), new(520, 720));
+        // A dark band down the left side keeps the texts readable over the room. It is far taller than the
+        // reference screen so that it still reaches both edges of a window taller than 16:9.
+        var band = GameSceneHud.Rect(panel, "Band", new(0, 0.5f), new(0, 0), new(520, 4000));
         band.GetComponent<UiRect>()!.Pivot = new(0, 0.5f);
         MenuUi.Panel(band, new(0.02f, 0.02f, 0.025f, 0.62f), 0).RaycastTarget = false;
         var left = new Vector2(0, 0);
