@@ -317,7 +317,8 @@ public sealed class PlayerStore : IAsyncDisposable
         var changes = new List<(string, object)>();
         if (old is null)
         {
-            // A first entry.
+            // A first entry: the submission's insert above took the file's write lock, so no other first
+            // submission of the player can come in between.
             var bucket = ScoreBuckets.Of(value);
             await ExecuteAsync(db, transaction, """
                 INSERT INTO scores (board_id, version_id, player_id, score, bucket, seq, updated_ms) VALUES (@board, @version, @player, @value, @bucket, @seq, @now);
