@@ -103,9 +103,9 @@ Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1}
 Console.WriteLine($"latency{(options.Rate is null ? "" : " from the moment due")} p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
 Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
 // Where the slow answers come from: the worst latency of each second of the run, slowest seconds first.
-var seconds_ = clients.SelectMany(c => c.Sent.Zip(c.Latencies)).GroupBy(s => (int)s.First).Select(g => (Second: g.Key, Worst: g.Max(s => s.Second)))
+var slowest = clients.SelectMany(c => c.Sent.Zip(c.Latencies)).GroupBy(s => (int)s.First).Select(g => (Second: g.Key, Worst: g.Max(s => s.Second)))
     .OrderByDescending(s => s.Worst).Take(5).Select(s => $"{s.Second} s: {s.Worst:F0} ms");
-Console.WriteLine($"slowest seconds: {string.Join(", ", seconds_)}");
+Console.WriteLine($"slowest seconds: {string.Join(", ", slowest)}");
 
 var reader = clients[0];
 var reads = new List<double>();
@@ -231,7 +231,9 @@ internal sealed record Options(string Url, int Clients, int Seconds, string Boar
 
         var rate = args.Contains("--rate") ? double.Parse(Value("--rate", ""), CultureInfo.InvariantCulture) : (double?)null;
         if (rate is <= 0 or double.NaN or double.PositiveInfinity) throw new ArgumentException("--rate is a number of submissions per second above 0.");
-        return new Options(Value("--url", "http://127.0.0.1:5080"), Number(Value("--clients", "200")), Number(Value("--seconds", "30")),
+        var (clients, seconds) = (Number(Value("--clients", "200")), Number(Value("--seconds", "30")));
+        if (clients < 1 || seconds < 1) throw new ArgumentException("--clients and --seconds are whole numbers from 1.");
+        return new Options(Value("--url", "http://127.0.0.1:5080"), clients, seconds,
             Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
             Number(Value("--seed-count", "1000000")), args.Contains("--check"), rate);
     }
