@@ -114,8 +114,6 @@ public sealed class RaylibHost
                 : null;
             // A graphics card draws a whole frame in less time than keeping one would save; a software
             // rasterizer pays for every pixel, so it keeps the frame and redraws only what changed.
-            // A graphics card draws a whole frame in less time than keeping one would save; a software
-            // rasterizer pays for every pixel, so it keeps the frame and redraws only what changed.
             using var canvas = multisample is null && !_settings.FullRedraw
                 ? !_settings.OffscreenCanvas && BackBufferProbe.KeepsFrames() ? RetainedCanvas.InWindow() : RetainedCanvas.Offscreen()
                 : null;
