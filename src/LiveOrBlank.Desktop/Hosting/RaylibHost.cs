@@ -142,6 +142,7 @@ public sealed class RaylibHost
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
+        var garbage = new GarbagePacer();
         var damage = new CanvasDamage();
         input.AfterFrame();
         var frameStart = Raylib.GetTime();
@@ -173,6 +174,7 @@ public sealed class RaylibHost
             Passes?.End(FramePass.Swap);
             if (Frames == 1) LogFirstFrame();
             input.AfterFrame();
+            garbage.AfterFrame();
             Stats?.EndFrame();
             Passes?.EndFrame();
             if (last) break;
