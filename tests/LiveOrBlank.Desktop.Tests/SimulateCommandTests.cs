@@ -148,6 +148,43 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(WithoutTimes(inProcess.ToString()), WithoutTimes(output));
     }
 
+    /// <summary>
+    /// A stop meant for the parent (a timeout's TERM, a kill) ends the child too, so the data folder is free
+    /// again at once instead of held by a run nobody waits for.
+    /// </summary>
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public void Stopping_the_parent_stops_the_child_and_frees_the_data_folder(string signal)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "LiveOrBlank.dll"), "simulate", "--matches", "10000000", "--threads", "2", "--profile-dir", _folder.Path })
+            start.ArgumentList.Add(arg);
+        using var parent = System.Diagnostics.Process.Start(start)!;
+        var children = $"/proc/{parent.Id}/task/{parent.Id}/children";
+        var child = 0;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (child == 0 && waited.Elapsed < TimeSpan.FromSeconds(60) && !parent.HasExited)
+        {
+            if (File.Exists(children) && int.TryParse(File.ReadAllText(children).Split(' ', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), out var id)) child = id;
+            else Thread.Sleep(20);
+        }
+
+        Assert.True(child != 0, "the run started no child");
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, parent.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(parent.WaitForExit(TimeSpan.FromSeconds(30)), "the parent did not end");
+        waited.Restart();
+        while (Directory.Exists($"/proc/{child}") && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+
+        Assert.False(Directory.Exists($"/proc/{child}"), "the child outlived its parent");
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "1", "--profile-dir", _folder.Path], TextWriter.Null, TextWriter.Null));
+    }
+
     [Theory]
     [InlineData(1, false, null, false)] // one thread has no use for a heap per core
     [InlineData(8, false, null, true)]
@@ -169,7 +206,7 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.False(start.RedirectStandardOutput || start.RedirectStandardError || start.RedirectStandardInput);
         Assert.Equal("1", start.Environment["DOTNET_gcServer"]);
         Assert.Equal("0", start.Environment["DOTNET_GCDynamicAdaptationMode"]);
-        Assert.Equal("1", start.Environment[ServerGcRelaunch.ChildVariable]);
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), start.Environment[ServerGcRelaunch.ChildVariable]);
     }
 
     private static string WithoutTimes(string json)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace LiveOrBlank.Desktop.Commands;
 
@@ -9,10 +11,15 @@ namespace LiveOrBlank.Desktop.Commands;
 /// once need a heap per core instead, or their collections stop every thread hundreds of times. The
 /// collector is chosen when a process starts, so such a run starts a process of its own for it.
 /// </summary>
-public static class ServerGcRelaunch
+public static partial class ServerGcRelaunch
 {
-    /// <summary>Set in the child: it never starts another one, whatever collector it ended up with.</summary>
+    /// <summary>Set in the child to the parent's process id: it never starts another one, whatever collector it ended up with.</summary>
     public const string ChildVariable = "LIVEORBLANK_SERVER_GC_CHILD";
+
+    // Linux's numbers for the signals passed on, and prctl's request for a signal at the parent's death.
+    private const int SigHup = 1;
+    private const int SigTerm = 15;
+    private const int PrSetParentDeathSignal = 1;
 
     /// <summary>Whether this process should hand the run to a child under the server collector.</summary>
     public static bool Wanted(int threads, bool serverGc, string? childMark) => threads > 1 && !serverGc && string.IsNullOrEmpty(childMark);
@@ -35,7 +42,7 @@ public static class ServerGcRelaunch
         start.Environment["DOTNET_gcServer"] = "1";
         // Adaptation would start with one heap and grow it only slowly: the threads want all of them at once.
         start.Environment["DOTNET_GCDynamicAdaptationMode"] = "0";
-        start.Environment[ChildVariable] = "1";
+        start.Environment[ChildVariable] = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         return start;
     }
 
@@ -59,8 +66,12 @@ public static class ServerGcRelaunch
                 return 1;
             }
 
-            // Ctrl+C reaches the child too (same process group); the parent only waits for it.
+            // Ctrl+C reaches the child too (same process group); the parent only waits for it. A stop meant for
+            // the parent alone (timeout, kill, a closed terminal) is passed on, so that no run goes on behind it
+            // holding the data folder.
             Console.CancelKeyPress += (_, e) => e.Cancel = true;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => PassOn(c, child, SigTerm));
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => PassOn(c, child, SigHup));
             child.WaitForExit();
             return child.ExitCode;
         }
@@ -70,4 +81,42 @@ public static class ServerGcRelaunch
             return 1;
         }
     }
+
+    /// <summary>
+    /// In a child: asks the system to end this process when the parent that waits for it dies, however it
+    /// dies (a killed parent passes nothing on). False when the parent is already gone.
+    /// </summary>
+    public static bool FollowParent()
+    {
+        if (!OperatingSystem.IsLinux() || !int.TryParse(Environment.GetEnvironmentVariable(ChildVariable), NumberStyles.None,
+                CultureInfo.InvariantCulture, out var parent)) return true;
+        _ = SetParentDeathSignal(PrSetParentDeathSignal, SigTerm);
+        // The parent may have died before the request: then this process already belongs to another.
+        return ParentId() == parent;
+    }
+
+    private static void PassOn(PosixSignalContext context, Process child, int signal)
+    {
+        context.Cancel = true;
+        if (!OperatingSystem.IsLinux() || Kill(child.Id, signal) != 0)
+        {
+            try
+            {
+                child.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+                // It has ended already.
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "prctl")]
+    private static partial int SetParentDeathSignal(int option, nuint signal);
+
+    [LibraryImport("libc", EntryPoint = "getppid")]
+    private static partial int ParentId();
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 }

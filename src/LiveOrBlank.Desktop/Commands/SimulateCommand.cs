@@ -118,6 +118,12 @@ public static class SimulateCommand
             // Before the data folder is touched: the child takes its lock.
             if (relaunchArgs is not null && ServerGcRelaunch.WantedHere(result.GetValue(threads)))
                 return ServerGcRelaunch.Run(relaunchArgs, result.InvocationConfiguration.Error);
+            if (!ServerGcRelaunch.FollowParent())
+            {
+                result.InvocationConfiguration.Error.WriteLine("Error: the process that started this simulation has ended; nothing was played.");
+                return 1;
+            }
+
             var options = new SimulationOptions(result.GetValue(matches), result.GetValue(globals.Seed) ?? DefaultSeed, result.GetValue(step))
             {
                 UnlockAll = result.GetValue(unlockAll),
