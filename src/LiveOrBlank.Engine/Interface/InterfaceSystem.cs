@@ -50,6 +50,21 @@ public sealed class InterfaceSystem : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// Every element of the interface as laid out now, in draw order (topmost last). The layout made for the
+    /// pointer is reused; it is made again only if the interface or the screen changed since.
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> Items
+    {
+        get
+        {
+            if (_world is { } world &&
+                (_stale || world.LayoutVersion != _lastLayout || world.Input.ScreenSize != _lastScreen))
+                Refresh(world);
+            return _items;
+        }
+    }
+
     internal IReadOnlyList<UiCanvas> Canvases => _canvases;
 
     /// <summary>Gives the keyboard to a text input; the one focused before ends its edit.</summary>

@@ -13,8 +13,6 @@ public sealed class MenuKeys : Component
     // The controls that close the menu's windows, whatever their labels say.
     private static readonly string[] ClosingControls = ["CloseButton", "BackButton", "OkButton"];
 
-    private readonly List<UiDrawItem> _items = new();
-
     public MenuControl? menu;
 
     protected override void Update()
@@ -24,19 +22,19 @@ public sealed class MenuKeys : Component
         var enter = input.GetKeyDown(Key.Enter);
         if ((!escape && !enter) || menu is not { IsLoading: false } control) return;
         // Enter in a text field belongs to the field.
-        if (enter && World.FindSystem<InterfaceSystem>()?.Focused is not null) return;
-        var closing = TopClosingControl();
+        var ui = World.FindSystem<InterfaceSystem>();
+        if (enter && ui?.Focused is not null) return;
+        var closing = ui is null ? null : TopClosingControl(ui.Items);
         if (escape) closing?.Press();
         else if (closing is null) control.playButton?.GetComponent<UiButton>()?.Press();
     }
 
     /// <summary>The closing control drawn last, so on top of every other window; null when no window is open.</summary>
-    private UiButton? TopClosingControl()
+    private static UiButton? TopClosingControl(IReadOnlyList<UiDrawItem> items)
     {
-        UiLayout.Resolve(World, World.Input.ScreenSize, _items);
-        for (var i = _items.Count - 1; i >= 0; i--)
+        for (var i = items.Count - 1; i >= 0; i--)
         {
-            var item = _items[i].Element.GameObject;
+            var item = items[i].Element.GameObject;
             if (item is not null && Array.IndexOf(ClosingControls, item.Name) >= 0 && item.GetComponent<UiButton>() is { IsInteractive: true } button)
                 return button;
         }

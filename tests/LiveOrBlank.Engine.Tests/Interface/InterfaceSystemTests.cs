@@ -32,6 +32,22 @@ public sealed class InterfaceSystemTests
     }
 
     [Fact]
+    public void ItemsFollowALayoutChangeWhileThePointerRests()
+    {
+        var ui = new UiFixture();
+        var below = ui.Add<UiButton>("below", Centre, new Vector2(300, 200));
+        ui.Hover(Outside);
+        Assert.Same(below, ui.System.Items[^1].Element);
+
+        var above = ui.Add<UiButton>("above", Centre, new Vector2(100, 100));
+        Assert.Same(above, ui.System.Items[^1].Element);
+
+        above.GameObject.SetActive(false);
+        ui.Hover(Outside);
+        Assert.Same(below, ui.System.Items[^1].Element);
+    }
+
+    [Fact]
     public void HigherSortOrderCanvasIsHitFirstEvenWhenCreatedEarlier()
     {
         var ui = new UiFixture();
