@@ -13,9 +13,11 @@ internal readonly struct ViewFrustum
     // exp(-(1.5 * 2)^2) leaves about 0.01% of a surface at 1.5 times the fog distance.
     private const float FogCutoff = 1.5f;
 
-    private readonly Plane[] _planes;
+    // Six fields rather than an array: a frustum is made every frame, and should cost no garbage.
+    private readonly Plane _near, _far, _left, _right, _top, _bottom;
 
-    private ViewFrustum(Plane[] planes) => _planes = planes;
+    private ViewFrustum(Plane near, Plane far, Plane left, Plane right, Plane top, Plane bottom) =>
+        (_near, _far, _left, _right, _top, _bottom) = (near, far, left, right, top, bottom);
 
     public static ViewFrustum Of(EngineCamera camera, Transform eye, Vector2 renderSize)
     {
@@ -30,23 +32,21 @@ internal readonly struct ViewFrustum
 
         // Each side plane holds the eye and one edge of the view; its normal points into the view.
         return new ViewFrustum(
-        [
             Through(forward, position + forward * camera.NearClip),
             Through(-forward, position + forward * far),
             Through(Vector3.Cross(forward - right * halfWidth, up), position),
             Through(Vector3.Cross(up, forward + right * halfWidth), position),
             Through(Vector3.Cross(forward + up * halfHeight, right), position),
-            Through(Vector3.Cross(right, forward - up * halfHeight), position),
-        ]);
+            Through(Vector3.Cross(right, forward - up * halfHeight), position));
     }
 
     /// <summary>Whether any part of a sphere may be in view.</summary>
-    public bool Sees(Vector3 centre, float radius)
-    {
-        foreach (var plane in _planes)
-            if (Plane.DotCoordinate(plane, centre) < -radius) return false;
-        return true;
-    }
+    public bool Sees(Vector3 centre, float radius) =>
+        Inside(_near, centre, radius) && Inside(_far, centre, radius) && Inside(_left, centre, radius)
+        && Inside(_right, centre, radius) && Inside(_top, centre, radius) && Inside(_bottom, centre, radius);
+
+    // Written as "not outside" so that a sphere of no number stays drawn, not culled.
+    private static bool Inside(in Plane plane, Vector3 centre, float radius) => !(Plane.DotCoordinate(plane, centre) < -radius);
 
     private static Plane Through(Vector3 normal, Vector3 point)
     {
