@@ -30,6 +30,7 @@ internal sealed class SceneFrame
     private readonly List<Light> _foundLights = new();
     private readonly List<ShapeRenderer> _foundShapes = new();
     private readonly List<Outline> _foundOutlines = new();
+    private readonly List<ShapeRenderer> _outlinedShapes = new();
     private readonly DamageLedger<ShapeRenderer, ShapeLook> _shapeLedger = new();
     private readonly DamageLedger<(Outline, ShapeRenderer), OutlineLook> _outlineLedger = new();
     private FrameLook _frameLook;
@@ -158,7 +159,8 @@ internal sealed class SceneFrame
         foreach (var outline in _foundOutlines)
         {
             if (!outline.Enabled) continue;
-            foreach (var shape in outline.GameObject!.GetComponentsInChildren<ShapeRenderer>())
+            outline.GameObject!.GetComponentsInChildren(_outlinedShapes);
+            foreach (var shape in _outlinedShapes)
             {
                 if (!shape.Enabled) continue;
                 var placed = shape.GameObject!.Transform.WorldMatrix;

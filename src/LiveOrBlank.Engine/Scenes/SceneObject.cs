@@ -104,6 +104,27 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns,
+    /// allocating nothing once the list has grown: for lookups made every frame.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectComponentsInChildren(results, includeInactive);
+    }
+
+    private void CollectComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        // Everything below a hidden object is hidden too, so a hidden subtree is skipped whole.
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t) into.Add(t);
+        if (_children is null) return;
+        foreach (var child in _children) child.CollectComponentsInChildren(into, includeInactive);
+    }
+
     /// <summary>This object and everything below it, depth first in child order.</summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {

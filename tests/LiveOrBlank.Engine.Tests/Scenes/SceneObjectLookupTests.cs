@@ -85,4 +85,30 @@ public sealed class SceneObjectLookupTests
         Assert.Null(hidden.GetComponentInChildren<Marker>());
         Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Count());
     }
+
+    /// <summary>
+    /// The form that fills a caller's list finds what the one that returns a sequence finds: depth first in
+    /// child order, hidden subtrees only when asked, destroyed components never; the list is emptied first.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "root a deep-b")]
+    [InlineData(true, "root a deep-a deep-b")]
+    public void GetComponentsInChildrenFillsTheCallersListDepthFirst(bool includeInactive, string expected)
+    {
+        var root = new World().CreateObject("root");
+        root.AddComponent(new Marker { Label = "root" });
+        var a = root.CreateChild("a");
+        a.AddComponent(new Marker { Label = "a" });
+        a.World.Lifecycle.DestroyComponent(a.AddComponent(new Marker { Label = "gone" }));
+        var hidden = a.CreateChild("hidden");
+        hidden.AddComponent(new Marker { Label = "deep-a" });
+        hidden.SetActive(false);
+        root.CreateChild("b").CreateChild("deep").AddComponent(new Marker { Label = "deep-b" });
+        var found = new List<Marker> { new() { Label = "stale" } };
+
+        root.GetComponentsInChildren(found, includeInactive);
+
+        Assert.Equal(expected, string.Join(' ', found.Select(m => m.Label)));
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive), found);
+    }
 }
