@@ -11,26 +11,10 @@ public sealed class GameOptionSet
 {
     public GameOptionSet()
     {
-        ProfileDir.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-                r.AddError("--profile-dir needs a folder path.");
-        });
-        PlayersDb.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-                r.AddError("--players-db needs a file path.");
-        });
-        Screenshot.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-                r.AddError("--screenshot needs a file path.");
-        });
-        RecordAudio.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-                r.AddError("--record-audio needs a file path.");
-        });
+        RequireText(ProfileDir, "--profile-dir needs a folder path.");
+        RequireText(PlayersDb, "--players-db needs a file path.");
+        RequireText(Screenshot, "--screenshot needs a file path.");
+        RequireText(RecordAudio, "--record-audio needs a file path.");
     }
 
     public Option<string?> ProfileDir { get; } = new("--profile-dir")
@@ -201,6 +185,12 @@ public sealed class GameOptionSet
         Language = result.GetValue(Language),
         Scene = result.GetValue(Scene),
     };
+
+    private static void RequireText(Option<string?> option, string error) =>
+        option.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError(error);
+        });
 
     private static int? PositiveWholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
     {
