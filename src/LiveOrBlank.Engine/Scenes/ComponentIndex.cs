@@ -1,3 +1,5 @@
+using LiveOrBlank.Engine.Hosting;
+
 namespace LiveOrBlank.Engine.Scenes;
 
 /// <summary>
@@ -40,19 +42,17 @@ internal sealed class ComponentIndex
             return;
         }
 
-        // Kept between calls (a world runs on one thread at a time), so a lookup per frame allocates nothing.
-        var merged = _merged;
-        merged.Clear();
+        // Lent, so a lookup per frame allocates nothing.
+        var merged = ScratchList<Component>.Rent();
         foreach (var list in lists)
         foreach (var c in list)
             if (filter(c)) merged.Add(c);
         merged.Sort(ByCreation);
         foreach (var c in merged) into.Add((T)(object)c);
-        merged.Clear();
+        ScratchList<Component>.Return(merged);
     }
 
     private static readonly Comparison<Component> ByCreation = (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
-    private readonly List<Component> _merged = new();
 
     public T? First<T>(Func<Component, bool> filter) where T : class
     {
