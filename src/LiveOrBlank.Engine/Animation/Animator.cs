@@ -204,5 +204,5 @@ public sealed class Animator : Component
         _system.Add(this);
     }
 
-    private double Now() => GameObject is null ? 0 : _useRealTime ? World.Clock.RealTime : World.Clock.Time;
+    private double Now() => GameObject is null ? 0 : World.Clock.Now(_useRealTime);
 }

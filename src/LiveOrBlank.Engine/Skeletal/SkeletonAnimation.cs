@@ -79,5 +79,5 @@ public sealed class SkeletonAnimation : Component
         State.Apply(Skeleton);
     }
 
-    private double Now() => GameObject is null ? 0 : _useRealTime ? World.Clock.RealTime : World.Clock.Time;
+    private double Now() => GameObject is null ? 0 : World.Clock.Now(_useRealTime);
 }

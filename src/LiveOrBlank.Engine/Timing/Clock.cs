@@ -18,6 +18,9 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>The time now on real time or on scaled time, for what may run on either.</summary>
+    public double Now(bool realTime) => realTime ? RealTime : Time;
+
     /// <summary>The frame rate the game asks of its host; 0 leaves it to the host. A host with a display's refresh keeps to the lower of the two.</summary>
     public int TargetFrameRate { get; set; }
 

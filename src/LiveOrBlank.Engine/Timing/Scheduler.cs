@@ -40,7 +40,7 @@ public sealed class Scheduler
 
     public DelayedCall Delay(double seconds, Action action, bool realTime = false)
     {
-        var call = new DelayedCall(action, (realTime ? _clock.RealTime : _clock.Time) + seconds, realTime);
+        var call = new DelayedCall(action, _clock.Now(realTime) + seconds, realTime);
         _calls.Add(call);
         return call;
     }
@@ -83,7 +83,7 @@ public sealed class Scheduler
         foreach (var c in _calls)
         {
             if (!c.IsPending) continue;
-            var now = c.RealTime ? _clock.RealTime : _clock.Time;
+            var now = _clock.Now(c.RealTime);
             if (TimeEpsilon.Reached(now, c.WakeAt)) _dueCalls.Add(c);
         }
 

@@ -422,7 +422,7 @@ public abstract class Tween
         Fire(_onUpdate);
     }
 
-    private double Now() => _clock is null ? 0 : IsRealTime ? _clock.RealTime : _clock.Time;
+    private double Now() => _clock?.Now(IsRealTime) ?? 0;
 
     private bool RefuseNested(string operation)
     {
