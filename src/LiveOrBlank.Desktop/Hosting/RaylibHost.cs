@@ -193,7 +193,7 @@ public sealed class RaylibHost
         var whole = new ScreenRect(0, 0, (int)size.X, (int)size.Y);
         draw.Scene.Prepare(_world, size, null);
         draw.Interface.Prepare(_world, size, null);
-        Raylib.ClearBackground(SceneRenderer.Background(_world));
+        Raylib.ClearBackground(draw.Scene.Background);
         Passes?.End(FramePass.Clear);
         draw.Scene.Draw(whole);
         if (intoTarget) draw.Multisample!.EndAndResolve();
@@ -221,7 +221,7 @@ public sealed class RaylibHost
         if (!area.IsEmpty)
         {
             Raylib.BeginScissorMode(area.Left, area.Top, area.Width, area.Height);
-            Raylib.ClearBackground(SceneRenderer.Background(_world));
+            Raylib.ClearBackground(draw.Scene.Background);
             Passes?.End(FramePass.Clear);
             draw.Scene.Draw(area);
             input.Poll();
@@ -239,7 +239,7 @@ public sealed class RaylibHost
     private void Check(Renderers draw, RetainedCanvas canvas, RedrawCheck check) =>
         check.Compare(Frames, canvas, whole =>
         {
-            Raylib.ClearBackground(SceneRenderer.Background(_world));
+            Raylib.ClearBackground(draw.Scene.Background);
             draw.Scene.Draw(whole);
             draw.Interface.Draw(whole, null);
         });

@@ -38,9 +38,8 @@ internal sealed class SceneRenderer : IDisposable
         _glowMaterial = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>The main camera's background colour (black without a camera).</summary>
-    public static Raylib_cs.Color Background(World world) =>
-        Engine.Rendering.Camera.FindMain(world) is { } camera ? camera.Background.ToRaylib() : Raylib_cs.Color.Black;
+    /// <summary>The prepared frame's camera's background colour (black without a camera).</summary>
+    public Raylib_cs.Color Background => _frame.Camera is { } camera ? camera.Background.ToRaylib() : Raylib_cs.Color.Black;
 
     /// <summary>Works out what this frame draws and, with <paramref name="damage"/>, what changed since the last.</summary>
     public void Prepare(World world, Vector2 renderSize, CanvasDamage? damage) => _frame.Prepare(world, renderSize, damage);
