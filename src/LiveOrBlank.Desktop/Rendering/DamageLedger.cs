@@ -45,8 +45,5 @@ internal sealed class DamageLedger<TKey, TLook>
         _frame++;
     }
 
-    /// <summary>Forgets everything, for a canvas drawn anew.</summary>
-    public void Clear() => _entries.Clear();
-
     private readonly record struct Entry(TLook Look, ScreenRect Rect, int Frame);
 }
