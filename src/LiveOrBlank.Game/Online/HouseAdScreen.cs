@@ -51,9 +51,7 @@ public sealed class HouseAdScreen : Component, IAdPresenter
         if (ad.Type == AdType.Rewarded) RewardedShown++;
         _shownAt = World.Clock.RealTime;
         var creative = HouseCreative.Of(ad.Creative);
-        if (title.IsPresent()) title!.Text = GameTexts.Get(World, creative.TitleKey);
-        if (text.IsPresent()) text!.Text = GameTexts.Get(World, creative.TextKey);
-        if (poster.IsPresent()) poster!.Color = creative.Color;
+        Show(creative, poster, title, text);
         art?.Show(creative.Motif);
         fullScreen!.SetActive(true);
         if (ad.CloseAfter > 0) _calls.Add(World.Scheduler.Delay(ad.CloseAfter, Refresh, realTime: true));
@@ -98,10 +96,15 @@ public sealed class HouseAdScreen : Component, IAdPresenter
         var visible = view is { IsVisible: true } && _current is null;
         if (banner.IsPresent() && banner!.ActiveSelf != visible) banner.SetActive(visible);
         if (!visible || view is null) return;
-        var creative = HouseCreative.Of(view.Creative);
-        if (bannerPoster.IsPresent()) bannerPoster!.Color = creative.Color;
-        if (bannerTitle.IsPresent()) bannerTitle!.Text = GameTexts.Get(World, creative.TitleKey);
-        if (bannerText.IsPresent()) bannerText!.Text = GameTexts.Get(World, creative.TextKey);
+        Show(HouseCreative.Of(view.Creative), bannerPoster, bannerTitle, bannerText);
+    }
+
+    /// <summary>Puts a creative's colour and texts on a panel's or the banner's widgets.</summary>
+    private void Show(HouseCreative creative, UiPanel? into, UiText? titleText, UiText? bodyText)
+    {
+        if (into.IsPresent()) into.Color = creative.Color;
+        if (titleText.IsPresent()) titleText.Text = GameTexts.Get(World, creative.TitleKey);
+        if (bodyText.IsPresent()) bodyText.Text = GameTexts.Get(World, creative.TextKey);
     }
 
     private void Refresh()
