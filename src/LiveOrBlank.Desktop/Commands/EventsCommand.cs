@@ -24,13 +24,7 @@ public static class EventsCommand
         {
             Description = "Show only the last N events.",
             HelpName = "N",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-                r.AddError($"--tail must be a positive whole number, not '{text}'.");
-                return null;
-            },
+            CustomParser = r => GameOptionSet.PositiveWholeNumber(r, "--tail"),
         };
         var name = new Option<string?>("--name") { Description = "Show only the events whose name starts with PREFIX.", HelpName = "PREFIX" };
         var json = new Option<bool>("--json") { Description = "Print the log's JSON lines as they are instead of a table." };

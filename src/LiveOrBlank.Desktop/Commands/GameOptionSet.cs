@@ -192,7 +192,8 @@ public sealed class GameOptionSet
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError(error);
         });
 
-    private static int? PositiveWholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    /// <summary>The parser of an option that takes a positive whole number, shared by the subcommands' own options.</summary>
+    internal static int? PositiveWholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;

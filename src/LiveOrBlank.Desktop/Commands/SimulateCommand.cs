@@ -38,13 +38,7 @@ public static class SimulateCommand
             Description = "Number of complete matches to play.",
             HelpName = "N",
             Required = true,
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-                r.AddError($"--matches must be a positive whole number, not '{text}'.");
-                return 0;
-            },
+            CustomParser = r => GameOptionSet.PositiveWholeNumber(r, "--matches") ?? 0,
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
         var unlockAll = new Option<bool>("--unlock-all") { Description = "Play on a profile with the four lockable item kinds unlocked." };
