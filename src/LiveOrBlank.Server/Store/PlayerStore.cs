@@ -264,7 +264,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT name, tag FROM players WHERE id = @id;", ("id", playerId));
         await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
+        if (!await reader.ReadAsync()) throw BoardRules.NoSuchPlayer();
         return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
     }
 
@@ -274,7 +274,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using (var db = await OpenAsync())
         {
             if (await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id;", ("name", trimmed), ("id", playerId)) == 0)
-                throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "No such player.");
+                throw BoardRules.NoSuchPlayer();
         }
 
         return await GetNameAsync(playerId);
@@ -396,15 +396,14 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         await using var db = await OpenAsync();
         return await EntryAsync(db, null, boardId, Version(boardId, versionId), playerId)
-               ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+               ?? throw BoardRules.NoEntry(boardId);
     }
 
     public async Task<LeaderboardScores> RangeAsync(string playerId, string boardId, int rangeLimit)
     {
         var own = await OwnEntryAsync(playerId, boardId, null);
-        var reach = Math.Clamp(rangeLimit, 0, _options.MaxPageSize / 2);
-        var first = Math.Max(0, own.Rank - reach);
-        return new LeaderboardScores((await PageAsync(boardId, null, first, own.Rank - first + reach + 1)).Results);
+        var (offset, limit) = BoardRules.RangeAround(own.Rank, rangeLimit, _options.MaxPageSize);
+        return new LeaderboardScores((await PageAsync(boardId, null, offset, limit)).Results);
     }
 
     public async Task<LeaderboardScores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
@@ -423,7 +422,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         await using var command = Command(db, null, "SELECT version_id, version_start_ms FROM boards WHERE id = @board;", ("board", boardId));
         await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) throw UnknownBoard(boardId);
+        if (!await reader.ReadAsync()) throw BoardRules.UnknownBoard(boardId);
         return [new LeaderboardVersion(reader.GetString(0), Time(reader.GetInt64(1)))];
     }
 
@@ -457,7 +456,7 @@ public sealed class PlayerStore : IAsyncDisposable
                 known[reader.GetString(0)] = new AchievementProgress(reader.GetString(0), reader.GetDouble(1), reader.IsDBNull(2) ? null : Time(reader.GetInt64(2)));
         }
 
-        return _options.Achievements.Select(id => known.GetValueOrDefault(id) ?? new AchievementProgress(id, 0, null)).ToArray();
+        return BoardRules.AllAchievements(_options.Achievements, known);
     }
 
     // ---- helpers ----
@@ -469,18 +468,10 @@ public sealed class PlayerStore : IAsyncDisposable
         return connection;
     }
 
-    private static PlayerRequestFailedException UnknownBoard(string boardId) => new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
-
     private (BoardCombine Combine, string Version) Board(string boardId) =>
-        _boards.TryGetValue(boardId, out var board) ? board : throw UnknownBoard(boardId);
+        _boards.TryGetValue(boardId, out var board) ? board : throw BoardRules.UnknownBoard(boardId);
 
-    private string Version(string boardId, string? versionId)
-    {
-        var current = Board(boardId).Version;
-        if (versionId is not null && versionId != current)
-            throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
-        return current;
-    }
+    private string Version(string boardId, string? versionId) => BoardRules.CheckVersion(boardId, versionId, Board(boardId).Version);
 
     private string SelectEntry => _dialect.HasScoreFunction ? PostgresSelectEntry : SqliteSelectEntry;
 

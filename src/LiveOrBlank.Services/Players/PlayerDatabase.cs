@@ -256,7 +256,7 @@ public sealed class PlayerDatabase : IDisposable
     {
         using var command = Command(Db, "SELECT name, tag FROM players WHERE id = $id;", null, ("$id", playerId));
         using var reader = command.ExecuteReader();
-        if (!reader.Read()) throw NotSignedIn();
+        if (!reader.Read()) throw BoardRules.NoSuchPlayer();
         return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
     }
 
@@ -265,7 +265,7 @@ public sealed class PlayerDatabase : IDisposable
         var trimmed = PlayerNameRules.Check(name, out var error)
                       ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidName, error!);
         if (Execute(Db, "UPDATE players SET name = $name WHERE id = $id;", null, ("$name", trimmed), ("$id", playerId)) == 0)
-            throw NotSignedIn();
+            throw BoardRules.NoSuchPlayer();
         return GetName(playerId);
     }
 
@@ -328,15 +328,14 @@ public sealed class PlayerDatabase : IDisposable
     {
         var db = Db;
         return Entry(boardId, Version(boardId, versionId), playerId, null)
-               ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.EntryNotFound, $"The player has no score on {boardId}.");
+               ?? throw BoardRules.NoEntry(boardId);
     }
 
     public LeaderboardScores Range(string playerId, string boardId, int rangeLimit)
     {
         var own = OwnEntry(playerId, boardId, null);
-        var reach = Math.Clamp(rangeLimit, 0, Settings.MaxPageSize / 2);
-        var first = Math.Max(0, own.Rank - reach);
-        return new LeaderboardScores(Page(boardId, null, first, own.Rank - first + reach + 1).Results);
+        var (offset, limit) = BoardRules.RangeAround(own.Rank, rangeLimit, Settings.MaxPageSize);
+        return new LeaderboardScores(Page(boardId, null, offset, limit).Results);
     }
 
     public LeaderboardScores ByPlayers(string boardId, IReadOnlyList<string> playerIds)
@@ -352,7 +351,7 @@ public sealed class PlayerDatabase : IDisposable
     {
         using var command = Command(Db, "SELECT version_id, version_start_utc FROM boards WHERE id = $board;", null, ("$board", boardId));
         using var reader = command.ExecuteReader();
-        if (!reader.Read()) throw UnknownBoard(boardId);
+        if (!reader.Read()) throw BoardRules.UnknownBoard(boardId);
         return [new LeaderboardVersion(reader.GetString(0), Parse(reader.GetString(1)))];
     }
 
@@ -387,32 +386,21 @@ public sealed class PlayerDatabase : IDisposable
                     reader.IsDBNull(2) ? null : Parse(reader.GetString(2)));
         }
 
-        return Settings.Achievements.Select(id => known.GetValueOrDefault(id) ?? new AchievementProgress(id, 0, null)).ToArray();
+        return BoardRules.AllAchievements(Settings.Achievements, known);
     }
 
     // ---- helpers ----
 
     private SqliteConnection Db => _db ?? throw Unavailable("The player database is not open.", null);
 
-    private static PlayerRequestFailedException NotSignedIn() => new(PlayerServiceErrorCode.NotSignedIn, "No such player.");
-
-    private static PlayerRequestFailedException UnknownBoard(string boardId) =>
-        new(PlayerServiceErrorCode.UnknownLeaderboard, $"There is no leaderboard '{boardId}'.");
-
     private (BoardCombine Combine, string Version) Board(string boardId, SqliteTransaction? transaction)
     {
         using var reader = Prepared("SELECT combine, version_id FROM boards WHERE id = $board;", transaction, ("$board", boardId)).ExecuteReader();
-        if (!reader.Read()) throw UnknownBoard(boardId);
+        if (!reader.Read()) throw BoardRules.UnknownBoard(boardId);
         return (Enum.TryParse<BoardCombine>(reader.GetString(0), out var c) ? c : BoardCombine.Sum, reader.GetString(1));
     }
 
-    private string Version(string boardId, string? versionId)
-    {
-        var current = Board(boardId, null).Version;
-        if (versionId is not null && versionId != current)
-            throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
-        return current;
-    }
+    private string Version(string boardId, string? versionId) => BoardRules.CheckVersion(boardId, versionId, Board(boardId, null).Version);
 
     private LeaderboardEntry? Entry(string boardId, string version, string playerId, SqliteTransaction? transaction)
     {
