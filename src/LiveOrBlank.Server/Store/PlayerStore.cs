@@ -289,7 +289,7 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         var (entry, bucket) = _dialect.HasScoreFunction
             ? await AddInOneCallAsync(db, playerId, [.. values, ("combine", combine.ToString())])
-            : await AddStepByStepAsync(db, playerId, combine, values);
+            : await AddStepByStepAsync(db, playerId, combine, value, values);
         _topBuckets.AddOrUpdate(boardId, bucket, (_, known) => Math.Max(known, bucket));
         return entry;
     }
@@ -303,9 +303,8 @@ public sealed class PlayerStore : IAsyncDisposable
 
     // The same steps as the database function, one statement after another in one transaction: for a store in
     // this process, where a round trip costs nothing and one writer at a time has the file, so one slot does.
-    private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, string playerId, BoardCombine combine, (string, object)[] key)
+    private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, string playerId, BoardCombine combine, double value, (string, object)[] key)
     {
-        var value = (double)key.First(v => v.Item1 == "value").Item2;
         await using var transaction = await db.BeginTransactionAsync();
         var seq = (long)(await ScalarAsync(db, transaction, """
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;

@@ -8,22 +8,20 @@ namespace LiveOrBlank.Server.Store;
 /// </summary>
 public static class ScoreBuckets
 {
-    public static double Of(double score)
-    {
-        if (score < 1000) return Math.Floor(score);
-        var width = 1.0;
-        while (score >= width * 1000) width *= 10;
-        return Math.Floor(score / width) * width;
-    }
+    public static double Of(double score) => Floor(score, Width(score));
 
     /// <summary>The group of ten buckets that <paramref name="bucket"/> belongs to, named by its lowest bucket.</summary>
-    public static double Group(double bucket)
+    public static double Group(double bucket) => Floor(bucket, Width(bucket) * 10);
+
+    /// <summary>The width of the buckets around <paramref name="score"/>: 1 below 1000, then ten times more per power of ten.</summary>
+    private static double Width(double score)
     {
-        if (bucket < 1000) return Math.Floor(bucket / 10) * 10;
         var width = 1.0;
-        while (bucket >= width * 1000) width *= 10;
-        return Math.Floor(bucket / (width * 10)) * (width * 10);
+        while (score >= width * 1000) width *= 10;
+        return width;
     }
+
+    private static double Floor(double score, double width) => Math.Floor(score / width) * width;
 
     /// <summary>The bucket at half the steps from the first bucket to <paramref name="top"/>.</summary>
     public static double Half(double top)
