@@ -10,10 +10,21 @@ namespace LiveOrBlank.Engine.Interface;
 /// </summary>
 public sealed class UiCanvas : Component
 {
+    private int _sortOrder;
+
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
     /// <summary>Canvases with a higher order draw later, on top, and catch the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            GameObject?.World.InvalidateLayout();
+        }
+    }
 
     /// <summary>Pixels per reference unit on a screen of the given size.</summary>
     public float ScaleFor(Vector2 screenSize)

@@ -46,6 +46,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // An interface element, canvas or layout switched on or off changes the interface's layout.
+            GameObject?.World.InvalidateLayout();
             GameObject?.World.Lifecycle.OnComponentSwitched(this);
         }
     }

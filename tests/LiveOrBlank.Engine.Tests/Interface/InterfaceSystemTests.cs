@@ -48,6 +48,31 @@ public sealed class InterfaceSystemTests
     }
 
     [Fact]
+    public void SwitchingAnElementOffOrReorderingCanvasesWhileThePointerRestsChangesWhatLiesUnderIt()
+    {
+        var ui = new UiFixture();
+        var below = ui.Add<UiButton>("below", Centre, new Vector2(300, 200));
+        var above = ui.Add<UiButton>("above", Centre, new Vector2(100, 100));
+        ui.Hover(Centre);
+        Assert.Same(above, ui.System.ElementUnderPointer);
+
+        above.Enabled = false;
+        ui.Hover(Centre);
+        Assert.Same(below, ui.System.ElementUnderPointer);
+        Assert.Same(below, ui.System.Items[^1].Element);
+
+        var front = ui.World.CreateObject("front canvas");
+        front.AddComponent<UiCanvas>().SortOrder = -1;
+        var cover = ui.Add<UiPanel>("cover", Centre, new Vector2(400, 400), front);
+        ui.Hover(Centre);
+        Assert.Same(below, ui.System.ElementUnderPointer);
+
+        front.GetComponent<UiCanvas>()!.SortOrder = 1;
+        ui.Hover(Centre);
+        Assert.Same(cover, ui.System.ElementUnderPointer);
+    }
+
+    [Fact]
     public void HigherSortOrderCanvasIsHitFirstEvenWhenCreatedEarlier()
     {
         var ui = new UiFixture();
