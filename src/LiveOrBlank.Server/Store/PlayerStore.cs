@@ -429,8 +429,8 @@ public sealed class PlayerStore : IAsyncDisposable
 
     public async Task<bool> ReportAchievementAsync(string playerId, string achievementId, double percent)
     {
-        if (!_options.Achievements.Contains(achievementId, StringComparer.Ordinal) || !double.IsFinite(percent)) return false;
-        percent = Math.Clamp(percent, 0, 100);
+        if (BoardRules.AchievementPercent(_options.Achievements, achievementId, percent) is not { } kept) return false;
+        percent = kept;
         var now = NowMs();
         await using var db = await OpenAsync();
         // Progress never goes back, and the first moment of 100 stays the unlock time.

@@ -22,6 +22,10 @@ public static class BoardRules
             ? current
             : throw new PlayerRequestFailedException(PlayerServiceErrorCode.UnknownVersion, $"Leaderboard '{boardId}' has no version '{versionId}'.");
 
+    /// <summary>The progress to keep for a report, clamped to 0 to 100, or null when the achievement is not configured or the progress is no number.</summary>
+    public static double? AchievementPercent(IEnumerable<string> configured, string achievementId, double percent) =>
+        configured.Contains(achievementId, StringComparer.Ordinal) && double.IsFinite(percent) ? Math.Clamp(percent, 0, 100) : null;
+
     /// <summary>Every configured achievement in its order, with no progress where the player has none yet.</summary>
     public static AchievementProgress[] AllAchievements(IEnumerable<string> configured, IReadOnlyDictionary<string, AchievementProgress> known) =>
         configured.Select(id => known.GetValueOrDefault(id) ?? new AchievementProgress(id, 0, null)).ToArray();

@@ -359,8 +359,8 @@ public sealed class PlayerDatabase : IDisposable
 
     public bool ReportAchievement(string playerId, string achievementId, double percent)
     {
-        if (!Settings.Achievements.Contains(achievementId, StringComparer.Ordinal) || !double.IsFinite(percent)) return false;
-        percent = Math.Clamp(percent, 0, 100);
+        if (BoardRules.AchievementPercent(Settings.Achievements, achievementId, percent) is not { } kept) return false;
+        percent = kept;
         var now = Stamp(Settings.UtcNow());
         // Progress never goes back, and the first moment of 100 stays the unlock time.
         return Execute(Db, """
