@@ -120,12 +120,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
 
     private Task SignIn(SignInRequest request)
     {
-        if (!IsInitialized)
-        {
-            var refused = MainThreadDelivery.NotInitialized();
-            SignInFailed?.Invoke(refused);
-            return Task.FromException(refused);
-        }
+        if (!IsInitialized) return MainThreadDelivery.RefuseSignIn(SignInFailed);
 
         return Deliver(async () =>
         {

@@ -10,6 +10,14 @@ internal static class MainThreadDelivery
     public static PlayerRequestFailedException NotInitialized() =>
         new(PlayerServiceErrorCode.NotInitialized, "The player services are not initialised.");
 
+    /// <summary>The refusal of a sign-in made before the service is initialised, told to the sign-in's listeners as well.</summary>
+    public static Task RefuseSignIn(Action<PlayerServiceException>? signInFailed)
+    {
+        var refused = NotInitialized();
+        signInFailed?.Invoke(refused);
+        return Task.FromException(refused);
+    }
+
     /// <summary>The refusal of a call that needs a player while none is signed in.</summary>
     public static PlayerRequestFailedException NotSignedIn() => new(PlayerServiceErrorCode.NotSignedIn, "No player is signed in.");
 

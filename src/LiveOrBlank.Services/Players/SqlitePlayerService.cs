@@ -76,12 +76,7 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
 
     private Task SignIn(string installationId, string platform, string? firstName)
     {
-        if (!IsInitialized)
-        {
-            var refused = MainThreadDelivery.NotInitialized();
-            SignInFailed?.Invoke(refused);
-            return Task.FromException(refused);
-        }
+        if (!IsInitialized) return MainThreadDelivery.RefuseSignIn(SignInFailed);
 
         return Deliver(() => database.Run(() => database.SignIn(installationId, platform, firstName)), id =>
         {
