@@ -37,7 +37,7 @@ var clients = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(asy
     var response = await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = $"load-{run}-{i}" });
     response.EnsureSuccessStatusCode();
     var signIn = (await response.Content.ReadFromJsonAsync<JsonElement>());
-    return new Client(signIn.GetProperty("token").GetString()!, signIn.GetProperty("playerId").GetString()!);
+    return new Client(signIn.GetProperty("token").GetString()!);
 }));
 Console.WriteLine(options.Rate is { } offered
     ? $"{clients.Length} clients signed in; offering {offered:F0} submissions/s to {options.Board} for {options.Seconds} s"
@@ -159,17 +159,20 @@ static async Task Seed(string connectionString, string board, int count)
         await command.ExecuteNonQueryAsync();
     }
 
-    // Seeded players sort before every real submission on equal scores (negative sequence numbers).
-    await Execute("""
+    // The seeded entries taken out of (-) or added to (+) the board's bucket, group and board counts.
+    static string SeedCounts(char sign) => $"""
         INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries)
-        SELECT @board, '1', bucket, 0, bucket_group(bucket), -COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
+        SELECT @board, '1', bucket, 0, bucket_group(bucket), {sign}COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
         ON CONFLICT (board_id, version_id, bucket, slot) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
         INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries)
-        SELECT @board, '1', bucket_group(bucket), 0, -COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
+        SELECT @board, '1', bucket_group(bucket), 0, {sign}COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
         ON CONFLICT (board_id, version_id, bucket_group, slot) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
-        UPDATE boards SET entries = entries - (SELECT COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%') WHERE id = @board;
-        DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';
-        """);
+        UPDATE boards SET entries = entries {sign} (SELECT COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%') WHERE id = @board;
+
+        """;
+
+    // Seeded players sort before every real submission on equal scores (negative sequence numbers).
+    await Execute(SeedCounts('-') + "DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';");
     await Execute("""
         INSERT INTO players (id, installation_hash, platform, name, tag, created_ms)
         SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', g % 10000, 0 FROM generate_series(1, @count) g
@@ -181,15 +184,7 @@ static async Task Seed(string connectionString, string board, int count)
         SELECT @board, '1', 'seed-' || g, v, score_bucket(v), -g, 0
         FROM (SELECT g, floor(random() * 100000) AS v FROM generate_series(1, @count) g) seeds;
         """);
-    await Execute("""
-        INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries)
-        SELECT @board, '1', bucket, 0, bucket_group(bucket), COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY bucket
-        ON CONFLICT (board_id, version_id, bucket, slot) DO UPDATE SET entries = score_buckets.entries + excluded.entries;
-        INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries)
-        SELECT @board, '1', bucket_group(bucket), 0, COUNT(*) FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%' GROUP BY 3
-        ON CONFLICT (board_id, version_id, bucket_group, slot) DO UPDATE SET entries = bucket_groups.entries + excluded.entries;
-        UPDATE boards SET entries = entries + @count WHERE id = @board;
-        """);
+    await Execute(SeedCounts('+'));
     // Vacuumed, so the rank counts run on the index alone.
     foreach (var table in new[] { "scores", "players" })
     {
@@ -199,11 +194,9 @@ static async Task Seed(string connectionString, string board, int count)
     Console.WriteLine($"seeded {count} entries on {board} in {watch.Elapsed.TotalSeconds:F1} s");
 }
 
-internal sealed class Client(string token, string playerId)
+internal sealed class Client(string token)
 {
     public string Token { get; } = token;
-
-    public string PlayerId { get; } = playerId;
 
     public List<double> Latencies { get; } = new(200_000);
 
