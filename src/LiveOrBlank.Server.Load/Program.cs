@@ -110,20 +110,31 @@ Console.WriteLine($"slowest seconds: {string.Join(", ", slowest)}");
 var reader = clients[0];
 var reads = new List<double>();
 var total = 0;
-for (var i = 0; i < 21; i++)
+var refusedReads = 0;
+for (var i = 0; i < 21 && refusedReads < 5;)
 {
     using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/boards/{options.Board}/scores?offset=0&limit=50");
     request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", reader.Token);
     var watch = Stopwatch.StartNew();
     using var response = await http.SendAsync(request);
+    if (!response.IsSuccessStatusCode)
+    {
+        // The load may have spent the reader's allowance (429): let it refill rather than read a refusal as a page.
+        refusedReads++;
+        await Task.Delay(1000);
+        continue;
+    }
+
     var page = await response.Content.ReadFromJsonAsync<JsonElement>();
     watch.Stop();
     total = page.GetProperty("total").GetInt32();
-    if (i > 0) reads.Add(watch.Elapsed.TotalMilliseconds); // the first read warms the connection
+    if (i++ > 0) reads.Add(watch.Elapsed.TotalMilliseconds); // the first read warms the connection
 }
 
 reads.Sort();
-Console.WriteLine($"top-50 read of {total} entries: median {reads[reads.Count / 2]:F2} ms, worst {reads[^1]:F2} ms");
+Console.WriteLine(reads.Count == 0
+    ? $"top-50 read: refused {refusedReads} times in a row (the server's rate limit; raise Players:RequestsPerSecond for the load)"
+    : $"top-50 read of {total} entries: median {reads[reads.Count / 2]:F2} ms, worst {reads[^1]:F2} ms{(refusedReads > 0 ? $" ({refusedReads} refused first)" : "")}");
 
 if (options.Check)
 {
