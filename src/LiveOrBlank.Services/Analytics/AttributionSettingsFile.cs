@@ -13,12 +13,6 @@ public sealed class AttributionSettingsFile(string path) : IAttributionSettingsR
     /// <summary>Largest settings file read; the shipped one is a few hundred bytes.</summary>
     public const int MaxBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = false,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public string Path { get; } = path;
 
     /// <summary>The shipped file, among the assets beside the executable.</summary>
@@ -30,9 +24,15 @@ public sealed class AttributionSettingsFile(string path) : IAttributionSettingsR
         if (RegularFile.KindOf(Path) == RegularFile.Kind.Missing) return null;
         try
         {
-            var settings = JsonSerializer.Deserialize<AttributionSettings>(RegularFile.ReadAll(Path, MaxBytes), Options);
-            if (settings is null) problem = $"{Path} holds no settings";
-            return settings;
+            var settings = JsonSerializer.Deserialize(RegularFile.ReadAll(Path, MaxBytes), AttributionSettingsJson.Default.AttributionSettings);
+            if (settings is null)
+            {
+                problem = $"{Path} holds no settings";
+                return null;
+            }
+
+            // A key left out or written as null reads as empty, the record's own default.
+            return settings with { androidKey = settings.androidKey ?? "", iOSKey = settings.iOSKey ?? "" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -41,3 +41,11 @@ public sealed class AttributionSettingsFile(string path) : IAttributionSettingsR
         }
     }
 }
+
+/// <summary>
+/// The settings' reader, made when the game is built: read by reflection, this one small file loaded the
+/// runtime's code emitter and regular expressions into the game's memory.
+/// </summary>
+[JsonSourceGenerationOptions(UseStringEnumConverter = true)]
+[JsonSerializable(typeof(AttributionSettings))]
+internal sealed partial class AttributionSettingsJson : JsonSerializerContext;

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using LiveOrBlank.Engine.Analytics;
@@ -32,7 +31,7 @@ public sealed class JsonlAttributionService : IAttributionService, IDisposable
 
     /// <summary>The first 8 hex digits of the key's SHA-256: enough to tell keys apart, useless to anyone who reads the file.</summary>
     public static string KeyFingerprint(string appKey) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(appKey ?? "")))[..8];
+        Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(appKey ?? "")))[..8];
 
     private sealed class Instance(JsonlAttributionService owner, string key) : IAttributionInstance
     {

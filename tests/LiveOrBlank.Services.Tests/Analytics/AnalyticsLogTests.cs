@@ -108,7 +108,9 @@ public sealed class AnalyticsLogTests : IDisposable
     [Theory]
     [InlineData(null, "missing")]
     [InlineData("{ not json", "cannot be read")]
+    [InlineData("""{"appStoreType":"NoSuchStore"}""", "cannot be read")]
     [InlineData("""{"androidKey":"k","limitUserTracking":true,"appStoreType":"GooglePlay"}""", null)]
+    [InlineData("""{"androidKey":"k","iOSKey":null,"limitUserTracking":true,"appStoreType":"GooglePlay"}""", null)]
     public void The_settings_file_is_read_or_reported_missing_or_unreadable(string? content, string? problem)
     {
         Directory.CreateDirectory(_folder);
