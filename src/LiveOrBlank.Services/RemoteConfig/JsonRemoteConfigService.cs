@@ -17,7 +17,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
     private readonly RemoteConfigSource _source;
     private readonly MainThreadQueue _mainThread;
     private readonly RemoteConfigServiceOptions _options;
-    private readonly HttpClient? _http;
+    private readonly HttpConfigReader? _http;
     private readonly Dictionary<string, (ConfigKind Kind, string Text)> _defaults = new(StringComparer.Ordinal);
     private readonly object _pollGate = new();
     private readonly ActivatedValuesFile? _activatedFile;
@@ -38,7 +38,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         _mainThread = mainThread;
         _options = options ?? new RemoteConfigServiceOptions();
         if (source.Address is not null)
-            _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = _options.MaxDocumentBytes };
+            _http = new HttpConfigReader(source.Address, _options);
         if (_options.ActivatedValuesFile is { } kept)
         {
             _activatedFile = new ActivatedValuesFile(kept);
@@ -167,25 +167,8 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         }
     }
 
-    private async Task<string> ReadSourceAsync()
-    {
-        if (_source.FilePath is { } path) return await ReadFileAsync(path).ConfigureAwait(false);
-
-        using var timeout = new CancellationTokenSource(_options.HttpTimeout);
-        try
-        {
-            using var response = await _http!.GetAsync(_source.Address, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                throw new HttpRequestException($"the server answered {(int)response.StatusCode} {LogText.Escape(response.ReasonPhrase ?? "")}");
-            if (response.Content.Headers.ContentLength > _options.MaxDocumentBytes)
-                throw new InvalidDataException($"the document is larger than {_options.MaxDocumentBytes} bytes");
-            return await ReadCappedAsync(response.Content, timeout.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
-        {
-            throw new TimeoutException($"no answer within {_options.HttpTimeout.TotalSeconds:0.###} s");
-        }
-    }
+    private Task<string> ReadSourceAsync() =>
+        _source.FilePath is { } path ? ReadFileAsync(path) : _http!.ReadAsync();
 
     // Off the main thread: even a look at a file can stall on a network folder. Only a regular file is
     // opened (a FIFO would block for ever) and never more than the cap is read (a device has no end).
@@ -202,27 +185,10 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         }
     });
 
-    private static string Decode(byte[] content)
+    internal static string Decode(byte[] content)
     {
         using var reader = new StreamReader(new MemoryStream(content), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
-    }
-
-    private async Task<string> ReadCappedAsync(HttpContent content, CancellationToken cancel)
-    {
-        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
-        {
-            // A missing or false length header does not let a document past the cap.
-            if (buffer.Length + read > _options.MaxDocumentBytes)
-                throw new InvalidDataException($"the document is larger than {_options.MaxDocumentBytes} bytes");
-            buffer.Write(chunk, 0, read);
-        }
-
-        return Decode(buffer.ToArray());
     }
 
     private static string Reason(Exception e) => e switch
