@@ -1,3 +1,4 @@
+using LiveOrBlank.Desktop.Rendering;
 using LiveOrBlank.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -54,7 +55,7 @@ internal static class FontLoader
                 GlyphPadding = GlyphPadding,
                 Glyphs = (GlyphInfo*)glyphs.Glyphs,
                 Recs = (Rectangle*)glyphs.Recs,
-                Texture = Raylib.LoadTextureFromImage(glyphs.Atlas),
+                Texture = CoverageTexture(glyphs.Atlas),
             };
             Raylib.UnloadImage(glyphs.Atlas);
             if (Raylib.IsFontValid(font))
@@ -102,12 +103,67 @@ internal static class FontLoader
                 continue;
             }
 
+            // Text is drawn from the atlas only: the glyphs' own images would stay in memory unused.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
+            KeepCoverageOnly(&atlas);
             // Made here rather than by the driver: a software rasterizer spends longer on them than on the glyphs.
             Raylib.ImageMipmaps(&atlas);
             return new Rasterized((nint)glyphs, (nint)recs, codepoints.Length, atlas);
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Turns raylib's atlas, white with the glyphs' coverage as alpha, into the coverage alone: one byte a
+    /// pixel instead of two, in the image and in the texture.
+    /// </summary>
+    private static unsafe void KeepCoverageOnly(Image* atlas)
+    {
+        var pixels = atlas->Width * atlas->Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var grayAlpha = (byte*)atlas->Data;
+        for (var i = 0; i < pixels; i++) coverage[i] = grayAlpha[2 * i + 1];
+        Raylib.MemFree(atlas->Data);
+        atlas->Data = coverage;
+        atlas->Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>
+    /// The coverage atlas as a texture that samples as white with the coverage as alpha, as text is drawn.
+    /// Where the OpenGL library cannot be reached to set the swizzle, it goes up as white and alpha, two bytes a pixel.
+    /// </summary>
+    private static unsafe Texture2D CoverageTexture(Image atlas)
+    {
+        var parameter = (delegate* unmanaged<uint, uint, int, void>)GlFunctions.Find("glTexParameteri");
+        if (parameter == null)
+        {
+            var pixels = atlas.Width * atlas.Height;
+            var whiteAlpha = (byte*)Raylib.MemAlloc((uint)(2 * pixels));
+            var coverage = (byte*)atlas.Data;
+            for (var i = 0; i < pixels; i++) (whiteAlpha[2 * i], whiteAlpha[2 * i + 1]) = (255, coverage[i]);
+            var image = new Image { Data = whiteAlpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            Raylib.ImageMipmaps(&image);
+            var fallback = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            return fallback;
+        }
+
+        const uint Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
+        const int One = 1, Red = 0x1903;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Rlgl.EnableTexture(texture.Id);
+        parameter(Texture2D, SwizzleR, One);
+        parameter(Texture2D, SwizzleG, One);
+        parameter(Texture2D, SwizzleB, One);
+        parameter(Texture2D, SwizzleA, Red);
+        Rlgl.DisableTexture();
+        return texture;
     }
 
     /// <summary>Glyphs, their places in the atlas and the atlas itself, in raylib's memory until a font owns them.</summary>
