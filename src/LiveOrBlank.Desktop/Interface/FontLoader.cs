@@ -55,7 +55,7 @@ internal static class FontLoader
                 GlyphPadding = GlyphPadding,
                 Glyphs = (GlyphInfo*)glyphs.Glyphs,
                 Recs = (Rectangle*)glyphs.Recs,
-                Texture = CoverageTexture(glyphs.Atlas),
+                Texture = glyphs.Atlas.Format == PixelFormat.UncompressedGrayscale ? CoverageTexture(glyphs.Atlas) : Raylib.LoadTextureFromImage(glyphs.Atlas),
             };
             Raylib.UnloadImage(glyphs.Atlas);
             if (Raylib.IsFontValid(font))
@@ -121,10 +121,11 @@ internal static class FontLoader
 
     /// <summary>
     /// Turns raylib's atlas, white with the glyphs' coverage as alpha, into the coverage alone: one byte a
-    /// pixel instead of two, in the image and in the texture.
+    /// pixel instead of two, in the image and in the texture. An atlas in any other format is left as it is.
     /// </summary>
     private static unsafe void KeepCoverageOnly(Image* atlas)
     {
+        if (atlas->Format != PixelFormat.UncompressedGrayAlpha) return;
         var pixels = atlas->Width * atlas->Height;
         var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
         var grayAlpha = (byte*)atlas->Data;
