@@ -21,7 +21,7 @@ public sealed class InScenePlacement : Component
     public int creative;
     public ShapeRenderer? face;
 
-    private readonly HashSet<int> _seen = new();
+    private readonly HashSet<HouseCreative> _seen = new();
     private bool _started;
 
     public int Clicks { get; private set; }
@@ -53,7 +53,7 @@ public sealed class InScenePlacement : Component
         while (!service.IsInitialized) yield return Wait.RealSeconds(0.5);
         while (true)
         {
-            if (_seen.Add((int)((uint)creative % (uint)HouseCreative.All.Count))) service.PlacementSeen(placementId);
+            if (_seen.Add(HouseCreative.Of(creative))) service.PlacementSeen(placementId);
             if (!isVideo) yield break;
             yield return Wait.RealSeconds(VideoCreativeSeconds);
             creative++;
