@@ -87,17 +87,17 @@ public sealed class AppOpenManager : Component
             }
 
             var elapsed = World.Clock.RealTime - started;
-            if (elapsed >= loadingTime || isAppOpenClosed)
+            var timeUp = elapsed >= loadingTime;
+            SetPercent(timeUp ? 100 : (int)Math.Round(elapsed / loadingTime * 100, MidpointRounding.ToEven));
+            if (timeUp || isAppOpenClosed)
             {
                 isCanShowAppOpen = false;
-                SetPercent(elapsed >= loadingTime ? 100 : (int)Math.Round(elapsed / loadingTime * 100, MidpointRounding.ToEven));
                 IsDone = true;
                 if (loadMenu.IsPresent()) loadMenu!.LoadMenuGame();
                 else World.Scenes.LoadScene(LoadMenu.MenuSceneName);
                 yield break;
             }
 
-            SetPercent((int)Math.Round(elapsed / loadingTime * 100, MidpointRounding.ToEven));
             yield return Wait.Frame;
         }
     }
