@@ -26,7 +26,7 @@ public sealed class DesktopReviewController : Component, IReviewProvider
         Log.Info(OpenLine);
         if (World.Services.Find<IReviewDialog>() is not { } dialog)
         {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Request review flow error: {0}", ReviewErrorCode.NoReviewDialog));
+            Log.Error("Request review flow error: " + ReviewErrorCode.NoReviewDialog);
             return;
         }
 
@@ -34,7 +34,7 @@ public sealed class DesktopReviewController : Component, IReviewProvider
         {
             if (error != ReviewErrorCode.NoError || info is null)
             {
-                Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Request review flow error: {0}", error));
+                Log.Error("Request review flow error: " + error);
                 return;
             }
 
@@ -43,7 +43,7 @@ public sealed class DesktopReviewController : Component, IReviewProvider
             {
                 if (launched != ReviewErrorCode.NoError)
                 {
-                    Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Review flow error: {0}", launched));
+                    Log.Error("Review flow error: " + launched);
                     return;
                 }
 

@@ -46,7 +46,8 @@ public sealed class RateMePanel : Component
             else stars[i].Activate(showAnimation: false);
         }
 
-        if (stars.Count(s => s.IsActive) < HighRating) return;
+        // The stars up to the touched one are the lit ones.
+        if (k + 1 < HighRating) return;
         reviewController?.RateAndReview();
         Hide();
     }
