@@ -501,7 +501,11 @@ public sealed class PlayerStore : IAsyncDisposable
             await using var db = await OpenAsync();
             foreach (var board in _boards.Keys)
             {
-                if (await ScalarAsync(db, null, "SELECT MAX(bucket) FROM score_buckets WHERE board_id = @board AND entries > 0;", ("board", board)) is double top)
+                // A bucket's count is the sum of its slots, and one slot alone may be above zero while the bucket is empty.
+                if (await ScalarAsync(db, null, """
+                        SELECT MAX(bucket) FROM (SELECT bucket FROM score_buckets WHERE board_id = @board
+                            GROUP BY version_id, bucket HAVING SUM(entries) > 0) counted;
+                        """, ("board", board)) is double top)
                     _topBuckets[board] = top;
             }
         }
