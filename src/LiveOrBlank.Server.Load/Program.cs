@@ -76,8 +76,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
             using var response = await http.SendAsync(request);
             if (response.IsSuccessStatusCode)
             {
-                client.Latencies.Add((stop.Elapsed - sent).TotalMilliseconds);
-                client.Sent.Add(sent.TotalSeconds);
+                client.Answers.Add((sent.TotalSeconds, (stop.Elapsed - sent).TotalMilliseconds));
                 client.Answered += value;
                 failedInARow = 0;
                 continue;
@@ -97,13 +96,13 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
 })));
 var seconds = stop.Elapsed.TotalSeconds;
 
-var latencies = clients.SelectMany(c => c.Latencies).Order().ToArray();
+var latencies = clients.SelectMany(c => c.Answers.Select(a => a.Latency)).Order().ToArray();
 double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
 Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1} s = {latencies.Length / seconds:F0}/s");
 Console.WriteLine($"latency{(options.Rate is null ? "" : " from the moment due")} p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
 Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
 // Where the slow answers come from: the worst latency of each second of the run, slowest seconds first.
-var slowest = clients.SelectMany(c => c.Sent.Zip(c.Latencies)).GroupBy(s => (int)s.First).Select(g => (Second: g.Key, Worst: g.Max(s => s.Second)))
+var slowest = clients.SelectMany(c => c.Answers).GroupBy(a => (int)a.Sent).Select(g => (Second: g.Key, Worst: g.Max(a => a.Latency)))
     .OrderByDescending(s => s.Worst).Take(5).Select(s => $"{s.Second} s: {s.Worst:F0} ms");
 Console.WriteLine($"slowest seconds: {string.Join(", ", slowest)}");
 
@@ -209,10 +208,8 @@ internal sealed class Client(string token)
 {
     public string Token { get; } = token;
 
-    public List<double> Latencies { get; } = new(200_000);
-
-    /// <summary>When each answered submission was sent (or due), in seconds from the start, beside its latency.</summary>
-    public List<double> Sent { get; } = new(200_000);
+    /// <summary>Each answered submission: when it was sent (or due), in seconds from the start, and its latency in milliseconds.</summary>
+    public List<(double Sent, double Latency)> Answers { get; } = new(200_000);
 
     public double Answered { get; set; }
 
