@@ -102,8 +102,7 @@ internal sealed class HouseAdManager : IAdManager
     {
         if (type != AdType.AppOpen || !Started) return;
         var options = _network.Options;
-        var wait = options.AppOpenLoadMin + _random.NextDouble() * Math.Max(0, options.AppOpenLoadMax - options.AppOpenLoadMin);
-        _network.World.Scheduler.Delay(wait, () =>
+        _network.World.Scheduler.Delay(Between(options.AppOpenLoadMin, options.AppOpenLoadMax), () =>
         {
             // The house network has nothing to load when the game gave it no screen.
             if (_network.Presenter is null)
@@ -130,6 +129,9 @@ internal sealed class HouseAdManager : IAdManager
     private void Schedule(AdType type)
     {
         var options = _network.Options;
-        _readyAt[(int)type] = Now + options.ReadyMin + _random.NextDouble() * Math.Max(0, options.ReadyMax - options.ReadyMin);
+        _readyAt[(int)type] = Now + Between(options.ReadyMin, options.ReadyMax);
     }
+
+    /// <summary>A seeded draw in [min, max); a range given upside down is its minimum.</summary>
+    private double Between(double min, double max) => min + _random.NextDouble() * Math.Max(0, max - min);
 }
