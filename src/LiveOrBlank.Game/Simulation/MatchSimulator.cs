@@ -207,9 +207,9 @@ public sealed class MatchSimulator
             stuck, money.Figures(), AdsOf(world));
     }
 
+    // Read while the match's world is still entered (PlayMatch holds it for the whole match).
     private static AdFigures AdsOf(World world)
     {
-        using var running = world.Enter();
         var ads = Online.AdsManager.Instance;
         var shown = world.FindObjectOfType<Online.HouseAdScreen>(includeInactive: true)?.RewardedShown ?? 0;
         return new AdFigures(shown, ads is null ? new Dictionary<int, int>() : new Dictionary<int, int>(ads.RewardsGiven));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Simulation;
 
@@ -54,7 +55,7 @@ public sealed record SimulationResult(
             {
                 json.WriteNumber("rewardedShown", ads.RewardedShown);
                 json.WriteStartObject("rewardsGiven");
-                foreach (var id in new[] { 1, 2, 3 })
+                foreach (var id in new[] { AdsManager.RerollRewardId, AdsManager.ContinueRewardId, AdsManager.PeekRewardId })
                     json.WriteNumber(id.ToString(CultureInfo.InvariantCulture), ads.RewardsGiven.GetValueOrDefault(id));
                 json.WriteEndObject();
             }
