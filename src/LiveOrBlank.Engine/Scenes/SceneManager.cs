@@ -102,13 +102,10 @@ public sealed class SceneManager
                 }
 
                 if (load.Operation is not null) load.Operation.Progress = 0.9f;
-                if (load.Operation is { AllowSceneActivation: false }) continue;
-            }
-            else if (load.Operation is { AllowSceneActivation: false })
-            {
-                continue;
             }
 
+            // A built scene waits here until its activation is allowed.
+            if (load.Operation is { AllowSceneActivation: false }) continue;
             _pending.Remove(load);
             Activate(load.Build!.Scene);
             load.Operation?.Complete();

@@ -201,7 +201,6 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
 
     public void InitRemoteConfigValues()
     {
-        // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader.
         startCoins = Amount("config_start_user_coins", startCoins);
         dailyRewardCoins = Amount("config_daily_user_coins_reward", dailyRewardCoins);
         Log.Info("startCoins From RC - " + startCoins);
