@@ -1,5 +1,5 @@
 using LiveOrBlank.Game.Items;
-using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Tests.Online;
 
 namespace LiveOrBlank.Game.Tests.Items;
 
@@ -114,7 +114,7 @@ public sealed class ItemDealingTests
     public void The_reroll_offer_comes_only_after_the_first_launch(int launches, bool offered)
     {
         using var table = new ItemTable(launches: launches);
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(true);
+        TestAds.RewardedReady(true);
         DealLevel(table, 1);
         Assert.Equal(offered, table.Spawner.buttonsSet!.ActiveSelf);
         Assert.Equal(offered ? 0 : 3, table.Game.DealerItems.Count);
@@ -124,11 +124,11 @@ public sealed class ItemDealingTests
     public void A_touch_while_the_offer_is_shown_ends_the_dealing_once_no_ad_is_ready()
     {
         using var table = new ItemTable();
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(true);
+        TestAds.RewardedReady(true);
         DealLevel(table, 1);
         Assert.True(table.Spawner.buttonsSet!.ActiveSelf);
 
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(false);
+        TestAds.RewardedReady(false);
         table.Spawner.OnBoxTouched();
         Assert.False(table.Spawner.buttonsSet!.ActiveSelf);
         Assert.Equal(3, table.Game.PlayerItems.Count);
@@ -140,7 +140,7 @@ public sealed class ItemDealingTests
     public void A_reroll_destroys_the_players_items_and_counts_the_full_number_again()
     {
         using var table = new ItemTable(unlockAll: true);
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(true);
+        TestAds.RewardedReady(true);
         DealLevel(table, 2);
         var first = table.Game.PlayerItems.ToArray();
         Assert.True(table.Spawner.buttonsSet!.ActiveSelf);

@@ -1,4 +1,4 @@
-using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Tests.Online;
 
 namespace LiveOrBlank.Game.Tests.Match;
 
@@ -14,7 +14,7 @@ public sealed class TakeGunTests
     {
         using var f = new MatchFixture(launches: launches);
         var g = f.Game;
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(adReady);
+        TestAds.RewardedReady(adReady);
         g.buttonShootYou!.SetActive(false);
         g.isInteractable = true;
         g.selectItems = selected;

@@ -2,10 +2,10 @@ using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.Tests.Online;
 using LiveOrBlank.Game.Tests.Table;
 
 namespace LiveOrBlank.Game.Tests.Progression;
@@ -18,7 +18,7 @@ public sealed class ScorePanelTests
         store.SetInt("is_main_tutorial_showed", 1);
         if (panelSeen) store.SetInt("is_score_panel_showed", 1);
         // The rating prompt a won match asks for has had its two showings: it stays out of the panel's way.
-        store.SetInt(Game.Review.RateMePanel.RateMeShownKey, Game.Review.RateMePanel.CountToCanShow);
+        store.SetInt(RateMePanel.RateMeShownKey, RateMePanel.CountToCanShow);
         return new TableScene(store);
     }
 
@@ -94,7 +94,7 @@ public sealed class ScorePanelTests
     public void AfterALossTheBonusLineIsEmptyAndARewardedAdOffersTheOnlyContinue()
     {
         using var t = Table();
-        LiveOrBlank.Game.Tests.Online.TestAds.RewardedReady(true);
+        TestAds.RewardedReady(true);
         Count(dealerLive: 1, dealerBlank: 1);
         t.Gm.PlayerLoose();
 
