@@ -9,17 +9,21 @@ internal static class ScratchList<T>
     [ThreadStatic]
     private static List<T>? _free;
 
-    public static List<T> Rent()
+    /// <summary>Lends <paramref name="list"/> until the lease is disposed (a <c>using</c> gives it back on every way out).</summary>
+    public static Lease Rent(out List<T> list)
     {
-        var list = _free ?? new List<T>();
+        list = _free ?? new List<T>();
         _free = null;
-        return list;
+        return new Lease(list);
     }
 
     /// <summary>Takes the list back, emptied, so it holds on to nothing it was lent for.</summary>
-    public static void Return(List<T> list)
+    public readonly struct Lease(List<T> list) : IDisposable
     {
-        list.Clear();
-        _free = list;
+        public void Dispose()
+        {
+            list.Clear();
+            _free = list;
+        }
     }
 }

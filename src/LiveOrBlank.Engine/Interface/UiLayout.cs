@@ -27,19 +27,12 @@ public static class UiLayout
     public static void Resolve(World world, Vector2 screenSize, List<UiDrawItem> items)
     {
         items.Clear();
-        var canvases = ScratchList<UiCanvas>.Rent();
-        try
+        using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
+        RootCanvases(world, canvases);
+        foreach (var canvas in canvases)
         {
-            RootCanvases(world, canvases);
-            foreach (var canvas in canvases)
-            {
-                var (rect, frame) = CanvasFrame(canvas, screenSize);
-                Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
-            }
-        }
-        finally
-        {
-            ScratchList<UiCanvas>.Return(canvases);
+            var (rect, frame) = CanvasFrame(canvas, screenSize);
+            Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
         }
     }
 

@@ -18,7 +18,7 @@ public static class Raycaster
         var direction = Vector3.Normalize(ray.Direction);
         var best = maxDistance;
         var found = false;
-        var colliders = ScratchList<Collider>.Rent();
+        using var lease = ScratchList<Collider>.Rent(out var colliders);
         world.FindObjectsOfType(colliders);
         foreach (var collider in colliders)
         {
@@ -34,7 +34,6 @@ public static class Raycaster
             found = true;
         }
 
-        ScratchList<Collider>.Return(colliders);
         return found;
     }
 }

@@ -30,24 +30,17 @@ public sealed class Camera : Component
     public static Camera? FindMain(World world)
     {
         // Asked every frame (the renderer, anchored interface): the lookup lends a list rather than making one.
-        var cameras = ScratchList<Camera>.Rent();
-        try
+        using var lease = ScratchList<Camera>.Rent(out var cameras);
+        world.FindObjectsOfType(cameras);
+        Camera? first = null;
+        foreach (var camera in cameras)
         {
-            world.FindObjectsOfType(cameras);
-            Camera? first = null;
-            foreach (var camera in cameras)
-            {
-                if (!camera.Enabled) continue;
-                if (camera.GameObject.Tag == MainCameraTag) return camera;
-                first ??= camera;
-            }
+            if (!camera.Enabled) continue;
+            if (camera.GameObject.Tag == MainCameraTag) return camera;
+            first ??= camera;
+        }
 
-            return first;
-        }
-        finally
-        {
-            ScratchList<Camera>.Return(cameras);
-        }
+        return first;
     }
 
     /// <summary>The ray from the camera through a screen point (pixels, origin top left).</summary>

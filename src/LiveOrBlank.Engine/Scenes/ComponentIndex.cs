@@ -43,13 +43,12 @@ internal sealed class ComponentIndex
         }
 
         // Lent, so a lookup per frame allocates nothing.
-        var merged = ScratchList<Component>.Rent();
+        using var lease = ScratchList<Component>.Rent(out var merged);
         foreach (var list in lists)
         foreach (var c in list)
             if (filter(c)) merged.Add(c);
         merged.Sort(ByCreation);
         foreach (var c in merged) into.Add((T)(object)c);
-        ScratchList<Component>.Return(merged);
     }
 
     private static readonly Comparison<Component> ByCreation = (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
