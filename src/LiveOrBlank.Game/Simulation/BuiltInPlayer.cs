@@ -116,7 +116,7 @@ public sealed class BuiltInPlayer : IDisposable
     {
         close = null;
         if (_world.FindObjectOfType<HouseAdScreen>() is not { Current: { } ad } screen) return false;
-        if (ad.VideoLength <= 0 && screen.CanClose && screen.closeButton is { IsInteractive: true }) close = PlayerIntent.Press(screen.closeButton!.GameObject);
+        if (ad.VideoLength <= 0 && screen.CanClose && screen.closeButton is { IsInteractive: true } button) close = PlayerIntent.Press(button.GameObject);
         return true;
     }
 
