@@ -42,7 +42,8 @@ public static class UiLayout
     /// </summary>
     public static RectangleF ScreenRect(UiRect rect, Vector2 screenSize)
     {
-        var chain = new List<SceneObject>();
+        // Lent: a label pinned to the scene asks for its parent's rectangle every frame.
+        using var lease = ScratchList<SceneObject>.Rent(out var chain);
         SceneObject? canvasRoot = null;
         for (var o = rect.GameObject; o is not null; o = o.Parent)
         {
