@@ -1,6 +1,7 @@
 using System.Globalization;
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Localization;
@@ -33,6 +34,9 @@ public sealed class HouseAdScreen : Component, IAdPresenter
     private FullScreenAd? _current;
     private double _shownAt;
     private readonly List<DelayedCall> _calls = new();
+
+    // What the banner's widgets show, so that they are written again only when the creative or the language changes.
+    private (int Creative, string? Language)? _bannerShown;
 
     /// <summary>The ad on the screen now; null when none is.</summary>
     public FullScreenAd? Current => _current;
@@ -96,6 +100,9 @@ public sealed class HouseAdScreen : Component, IAdPresenter
         var visible = view is { IsVisible: true } && _current is null;
         if (banner.IsPresent() && banner!.ActiveSelf != visible) banner.SetActive(visible);
         if (!visible || view is null) return;
+        var shown = (view.Creative, World.Services.Find<LocalizationTable>()?.Language);
+        if (_bannerShown == shown) return;
+        _bannerShown = shown;
         Show(HouseCreative.Of(view.Creative), bannerPoster, bannerTitle, bannerText);
     }
 
