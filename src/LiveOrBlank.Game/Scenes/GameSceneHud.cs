@@ -88,10 +88,7 @@ internal static class GameSceneHud
     public static SceneObject Window(SceneObject parent, string name, Vector2 size, Vector2? anchor = null)
     {
         var window = Rect(parent, name, anchor ?? new(0.5f, 0.5f), Vector2.Zero, size);
-        var panel = window.AddComponent<UiPanel>();
-        panel.Color = WindowColor;
-        panel.CornerRadius = 14;
-        panel.BorderColor = WindowBorder;
+        MenuUi.Panel(window, WindowColor, 14, WindowBorder);
         return window;
     }
 
