@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Diagnostics;
 namespace LiveOrBlank.Services.RemoteConfig;
 
 /// <summary>
-/// Reads the configuration document from an http(s) address, within the time and size the options allow.
+/// Reads the configuration document's bytes from an http(s) address, within the time and size the options allow.
 /// Kept apart from the service so a file source never loads the HTTP stack.
 /// </summary>
 internal sealed class HttpConfigReader : IDisposable
@@ -19,7 +19,7 @@ internal sealed class HttpConfigReader : IDisposable
         _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = options.MaxDocumentBytes };
     }
 
-    public async Task<string> ReadAsync()
+    public async Task<byte[]> ReadAsync()
     {
         using var timeout = new CancellationTokenSource(_options.HttpTimeout);
         try
@@ -39,7 +39,7 @@ internal sealed class HttpConfigReader : IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    private async Task<string> ReadCappedAsync(HttpContent content, CancellationToken cancel)
+    private async Task<byte[]> ReadCappedAsync(HttpContent content, CancellationToken cancel)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new MemoryStream();
@@ -53,6 +53,6 @@ internal sealed class HttpConfigReader : IDisposable
             buffer.Write(chunk, 0, read);
         }
 
-        return JsonRemoteConfigService.Decode(buffer.ToArray());
+        return buffer.ToArray();
     }
 }

@@ -167,8 +167,8 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         }
     }
 
-    private Task<string> ReadSourceAsync() =>
-        _source.FilePath is { } path ? ReadFileAsync(path) : _http!.ReadAsync();
+    private async Task<string> ReadSourceAsync() =>
+        _source.FilePath is { } path ? await ReadFileAsync(path).ConfigureAwait(false) : Decode(await _http!.ReadAsync().ConfigureAwait(false));
 
     // Off the main thread: even a look at a file can stall on a network folder. Only a regular file is
     // opened (a FIFO would block for ever) and never more than the cap is read (a device has no end).
@@ -185,7 +185,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService, IDisposable
         }
     });
 
-    internal static string Decode(byte[] content)
+    private static string Decode(byte[] content)
     {
         using var reader = new StreamReader(new MemoryStream(content), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
