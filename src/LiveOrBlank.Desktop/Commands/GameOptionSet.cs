@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace LiveOrBlank.Desktop.Commands;
@@ -36,13 +37,9 @@ public sealed class GameOptionSet
         Description = "Use the player server at URL (http or https) for sign-in, leaderboards and achievements instead of the embedded service.",
         HelpName = "URL",
         Recursive = true,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (Uri.TryCreate(text, UriKind.Absolute, out var url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.Query)) return url;
-            r.AddError($"--player-service needs an http or https URL such as http://127.0.0.1:5080, not '{text}'.");
-            return null;
-        },
+        CustomParser = r => Parse(r,
+            static (string text, out Uri? url) => Uri.TryCreate(text, UriKind.Absolute, out url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.Query),
+            "--player-service needs an http or https URL such as http://127.0.0.1:5080"),
     };
 
     public Option<int?> Frames { get; } = new("--frames")
@@ -72,13 +69,9 @@ public sealed class GameOptionSet
         Description = "Seed every random draw with S, so that a run can be repeated.",
         HelpName = "S",
         Recursive = true,
-        CustomParser = r =>
-        {
-            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return seed;
-            r.AddError($"--seed must be a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
-            return null;
-        },
+        CustomParser = r => Parse(r,
+            static (string text, out int seed) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
+            $"--seed must be a whole number from {int.MinValue.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}"),
     };
 
     public Option<string?> RemoteConfig { get; } = CreateRemoteConfigOption();
@@ -193,12 +186,24 @@ public sealed class GameOptionSet
         });
 
     /// <summary>The parser of an option that takes a positive whole number, shared by the subcommands' own options.</summary>
-    internal static int? PositiveWholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    internal static int PositiveWholeNumber(ArgumentResult r, string option) =>
+        Parse(r, static (string text, out int n) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0,
+            $"{option} must be a positive whole number");
+
+    /// <summary>Tells whether an option's text is a value it takes, and which.</summary>
+    internal delegate bool TextParser<T>(string text, out T value);
+
+    /// <summary>
+    /// The parser of every option with a value of its own kind: the option's one word as <paramref name="parse"/>
+    /// reads it, or the error "<paramref name="expected"/>, not 'word'." when it does not (and a value that is
+    /// never used, since an error stops the run).
+    /// </summary>
+    internal static T? Parse<T>(ArgumentResult r, TextParser<T> parse, string expected)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-        r.AddError($"{option} must be a positive whole number, not '{text}'.");
-        return null;
+        if (parse(text, out var value)) return value;
+        r.AddError($"{expected}, not '{text}'.");
+        return default;
     }
 
     private static Option<string?> CreateLanguageOption()

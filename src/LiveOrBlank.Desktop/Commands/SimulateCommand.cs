@@ -38,7 +38,7 @@ public static class SimulateCommand
             Description = "Number of complete matches to play.",
             HelpName = "N",
             Required = true,
-            CustomParser = r => GameOptionSet.PositiveWholeNumber(r, "--matches") ?? 0,
+            CustomParser = r => GameOptionSet.PositiveWholeNumber(r, "--matches"),
         };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of text." };
         var unlockAll = new Option<bool>("--unlock-all") { Description = "Play on a profile with the four lockable item kinds unlocked." };
@@ -46,13 +46,9 @@ public static class SimulateCommand
         {
             Description = "Step fixed frames of SECONDS instead of fast-forwarding.",
             HelpName = "SECONDS",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s is >= MinStep and <= MaxStep) return s;
-                r.AddError($"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
-                return null;
-            },
+            CustomParser = r => GameOptionSet.Parse(r,
+                static (string text, out double s) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out s) && s is >= MinStep and <= MaxStep,
+                $"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {MaxStep.ToString(CultureInfo.InvariantCulture)}"),
         };
 
         var threads = new Option<int>("--threads")
@@ -60,43 +56,28 @@ public static class SimulateCommand
             Description = "Play N matches at once, each on worlds of its own (default: the number of cores). The figures are the same for any N.",
             HelpName = "N",
             DefaultValueFactory = _ => Math.Min(Environment.ProcessorCount, MaxThreads),
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is > 0 and <= MaxThreads) return n;
-                r.AddError($"--threads must be a whole number from 1 to {MaxThreads}, not '{text}'.");
-                return 0;
-            },
+            CustomParser = r => GameOptionSet.Parse(r,
+                static (string text, out int n) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n is > 0 and <= MaxThreads,
+                $"--threads must be a whole number from 1 to {MaxThreads}"),
         };
 
         var stake = new Option<double>("--stake")
         {
             Description = "Stake this share of the balance (0 to 1) before each match; 0 plays without a stake.",
             HelpName = "FRACTION",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0 and <= 1) return f;
-                r.AddError($"--stake must be a share of the balance from 0 to 1, not '{text}'.");
-                return 0;
-            },
+            CustomParser = r => GameOptionSet.Parse(r,
+                static (string text, out double f) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && f is >= 0 and <= 1,
+                "--stake must be a share of the balance from 0 to 1"),
         };
         var cases = new Option<CasePolicy>("--cases")
         {
             Description = "After a won stake, take the winnings or open a money case.",
             HelpName = "take|open",
-            CustomParser = r =>
+            CustomParser = r => GameOptionSet.Parse(r, static (string text, out CasePolicy policy) =>
             {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                switch (text)
-                {
-                    case "take": return CasePolicy.Take;
-                    case "open": return CasePolicy.Open;
-                    default:
-                        r.AddError($"--cases must be take or open, not '{text}'.");
-                        return CasePolicy.Take;
-                }
-            },
+                policy = text == "open" ? CasePolicy.Open : CasePolicy.Take;
+                return text is "take" or "open";
+            }, "--cases must be take or open"),
         };
 
         var command = new Command("simulate", "Play complete matches headless with the built-in player and print the figures.");
