@@ -162,11 +162,7 @@ public static class GameApp
                 world.Services.Set<IReviewDialog>(new HouseReviewDialog(world));
                 world.Services.Set<ISystemMemory>(new DesktopSystemMemory());
                 // Off, the game has no ad network at all: nothing is built, loaded or drawn.
-                if (!options.NoAds)
-                {
-                    world.Services.Set<IAdNetwork>(new HouseAdNetwork(world, new HouseAdOptions { Seed = options.Seed ?? Environment.TickCount }));
-                    world.Services.Set<IInSceneAdsService>(new HouseSceneAds(world));
-                }
+                if (!options.NoAds) HouseAds(options.Seed ?? Environment.TickCount)(world);
                 // Values activated in an earlier run are what this run's readers get; without remote
                 // configuration the run keeps to the built-in values.
                 var kept = options.NoRemoteConfig ? null : paths.File(ActivatedRemoteConfigFileName);
@@ -174,8 +170,7 @@ public static class GameApp
                     new RemoteConfigServiceOptions { ActivatedValuesFile = kept }));
                 world.Services.Set<IDaytimeClient>(new DaytimeClient(CheckClockCommand.Endpoint(options.DaytimeHost)));
                 world.Services.Set<IScreenSleep>(new DesktopScreenSleep());
-                if (options.PlayerService is { } server) world.Services.Set<IPlayerService>(new HttpPlayerService(server, world.MainThread));
-                else if (players is not null) world.Services.Set<IPlayerService>(new SqlitePlayerService(players, world.MainThread));
+                if (PlayerService(world, options.PlayerService, players) is { } service) world.Services.Set(service);
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
             },
@@ -185,6 +180,19 @@ public static class GameApp
         PlayerSettings.Apply(world, languageGiven: options.Language is not null);
         return world;
     }
+
+    /// <summary>The house ad network and the ads in the scenes, their draws seeded with <paramref name="seed"/>.</summary>
+    public static Action<World> HouseAds(int seed) => world =>
+    {
+        world.Services.Set<IAdNetwork>(new HouseAdNetwork(world, new HouseAdOptions { Seed = seed }));
+        world.Services.Set<IInSceneAdsService>(new HouseSceneAds(world));
+    };
+
+    /// <summary>The player server when one is given, else the embedded service on the database; null with neither.</summary>
+    public static IPlayerService? PlayerService(World world, Uri? server, PlayerDatabase? players) =>
+        server is not null ? new HttpPlayerService(server, world.MainThread)
+        : players is not null ? new SqlitePlayerService(players, world.MainThread)
+        : null;
 
     /// <summary>Russian for a Russian system, English otherwise.</summary>
     public static string SystemLanguage() =>

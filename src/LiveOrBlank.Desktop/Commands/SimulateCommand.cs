@@ -1,9 +1,5 @@
-using LiveOrBlank.Engine.Ads;
-using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Services.Ads;
 using System.CommandLine;
 using System.Globalization;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Simulation;
@@ -106,19 +102,13 @@ public static class SimulateCommand
                 StakeFraction = result.GetValue(stake),
                 Cases = result.GetValue(cases),
                 // The house network with the run's seed, so the rewarded offers come the same way every run.
-                AdNetwork = result.GetValue(globals.NoAds) ? null : HouseAds(result.GetValue(globals.Seed) ?? DefaultSeed),
+                AdNetwork = result.GetValue(globals.NoAds) ? null : GameApp.HouseAds(result.GetValue(globals.Seed) ?? DefaultSeed),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
                 result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb), result.GetValue(globals.PlayerService));
         });
         return command;
     }
-
-    public static Action<World> HouseAds(int seed) => world =>
-    {
-        world.Services.Set<IAdNetwork>(new HouseAdNetwork(world, new HouseAdOptions { Seed = seed }));
-        world.Services.Set<IInSceneAdsService>(new HouseSceneAds(world));
-    };
 
     /// <param name="playersDb">The player service's database when the matches are played into a given profile folder; players.db there by default.</param>
     /// <param name="playerService">A player server that takes the database's place.</param>
@@ -151,9 +141,7 @@ public static class SimulateCommand
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
                 options = options with
                 {
-                    Platform = world => world.Services.Set<IPlayerService>(players is not null
-                        ? new SqlitePlayerService(players, world.MainThread)
-                        : new HttpPlayerService(playerService!, world.MainThread)),
+                    Platform = world => world.Services.Set(GameApp.PlayerService(world, playerService, players)!),
                     PlatformUserName = () => name,
                 };
             }
