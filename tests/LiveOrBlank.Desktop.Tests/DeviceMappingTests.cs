@@ -12,7 +12,7 @@ public class DeviceMappingTests
     {
         var mapped = KeyMap.All.Select(m => m.Key).ToHashSet();
         Assert.All(Enum.GetValues<Key>(), k => Assert.Contains(k, mapped));
-        Assert.Equal(KeyMap.All.Count, KeyMap.All.Select(m => m.Device).Distinct().Count());
+        Assert.Equal(KeyMap.All.Length, KeyMap.All.Select(m => m.Device).Distinct().Count());
     }
 
     [Fact]

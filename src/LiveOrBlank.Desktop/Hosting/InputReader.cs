@@ -40,11 +40,8 @@ internal sealed class InputReader
         _held.Clear();
         _pressed.Clear();
         _typed.Clear();
-        // By index: the map is seen as a list interface, whose enumerator would be garbage at every look.
-        var keys = KeyMap.All;
-        for (var i = 0; i < keys.Count; i++)
+        foreach (var (device, key) in KeyMap.All)
         {
-            var (device, key) = keys[i];
             if (Raylib.IsKeyDown(device)) _held.Add(key);
             if (Raylib.IsKeyPressed(device) || (KeyMap.Repeats(key) && Raylib.IsKeyPressedRepeat(device))) _pressed.Add(key);
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using LiveOrBlank.Engine.Input;
 using Raylib_cs;
 
@@ -6,7 +7,8 @@ namespace LiveOrBlank.Desktop.Hosting;
 /// <summary>Which keyboard keys stand for the engine's keys.</summary>
 internal static class KeyMap
 {
-    public static readonly IReadOnlyList<(KeyboardKey Device, Key Key)> All = Build();
+    // An immutable array, not a list interface: walking it, as every look at the input does, makes no garbage.
+    public static readonly ImmutableArray<(KeyboardKey Device, Key Key)> All = [.. Build()];
 
     /// <summary>The engine's key for a keyboard key, if it stands for one.</summary>
     public static Key? Find(KeyboardKey device)
