@@ -6,8 +6,7 @@ public class BenchTests
     [SkippableFact]
     public void A_verbose_bench_prints_the_empty_window_floor_beside_the_figures_and_every_pass()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
 
         var (code, output, error) = GameProcess.Run(["--frames", "30", "--bench", "--verbose", "--scene", "Game", "--profile-dir", folder.Path, .. TestOptions.OfflineArguments]);

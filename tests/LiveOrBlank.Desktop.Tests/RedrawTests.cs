@@ -19,8 +19,7 @@ public class RedrawTests
     [MemberData(nameof(Runs))]
     public void Frames_redrawn_where_they_changed_equal_whole_redraws_pixel_for_pixel(string what, string[] run)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
 
         var (code, output, error) = GameProcess.Run(
@@ -35,8 +34,7 @@ public class RedrawTests
     [SkippableFact]
     public void Full_redraw_draws_every_frame_whole_and_says_so()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
 
         var (code, output, error) = GameProcess.Run(["--scene", "Game", "--frames", "20", "--bench", "--full-redraw", "--profile-dir", folder.Path, .. TestOptions.OfflineArguments]);

@@ -6,8 +6,7 @@ public class SceneOptionTests
     [SkippableFact]
     public void The_finger_kit_demo_draws_the_hand_over_its_plain_backdrop()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
         var shot = folder.Combine("demo.png");
 

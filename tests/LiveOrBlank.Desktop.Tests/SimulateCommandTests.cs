@@ -157,15 +157,7 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("KILL")]
     public void Stopping_the_parent_stops_the_child_and_frees_the_data_folder(string signal)
     {
-        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "LiveOrBlank.dll"), "simulate", "--matches", "10000000", "--threads", "2", "--profile-dir", _folder.Path })
-            start.ArgumentList.Add(arg);
-        using var parent = System.Diagnostics.Process.Start(start)!;
+        using var parent = System.Diagnostics.Process.Start(GameProcess.StartInfo(["simulate", "--matches", "10000000", "--threads", "2", "--profile-dir", _folder.Path]))!;
         var children = $"/proc/{parent.Id}/task/{parent.Id}/children";
         var child = 0;
         var waited = System.Diagnostics.Stopwatch.StartNew();

@@ -6,8 +6,7 @@ public class WindowTests
     [SkippableFact]
     public void Game_renders_the_lit_table_and_saves_the_last_frame()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
         var shot = folder.Combine("shots", "table.png");
 
@@ -47,8 +46,7 @@ public class WindowTests
     [SkippableFact]
     public void The_launch_screen_hands_over_to_the_lit_menu_room_with_its_play_control()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
         var shot = folder.Combine("shots", "menu.png");
 
@@ -93,8 +91,7 @@ public class WindowTests
     [SkippableFact]
     public void The_recorded_sound_holds_the_door_and_a_path_that_cannot_be_written_is_told_before_the_window()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No DISPLAY is set: the window test needs a screen (run the tests under xvfb-run).");
+        GameProcess.RequireDisplay();
         using var folder = new TempFolder();
         var wav = folder.Combine("sound", "run.wav");
 
