@@ -56,8 +56,7 @@ public sealed partial class UIManager
     public void InitBetSlider()
     {
         var v = userCoins;
-        Coins?.SetCurrentUserBet(v);
-        ShowStake(v);
+        SetStake(v, moveSlider: false);
         if (betSlider is null) return;
         Sync(() =>
         {
