@@ -44,6 +44,12 @@ internal sealed class SceneFrame
     /// <summary>The eye with the camera's shake.</summary>
     public Vector3 Eye { get; private set; }
 
+    /// <summary>Where the eye looks, as the shapes' rectangles were projected.</summary>
+    public Vector3 Forward { get; private set; }
+
+    /// <summary>The eye's up, as the shapes' rectangles were projected.</summary>
+    public Vector3 Up { get; private set; }
+
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<ShapeDraw> Opaque => _opaque;
@@ -67,8 +73,9 @@ internal sealed class SceneFrame
 
         var eye = camera.GameObject!.Transform;
         Eye = eye.Position + (camera.GetComponent<CameraShake>()?.Offset ?? Vector3.Zero);
+        (Forward, Up) = (eye.Forward, eye.Up);
         var frustum = ViewFrustum.Of(camera, eye, renderSize);
-        var projection = new ScreenProjection(Eye, eye.Forward, eye.Up, camera.FieldOfView, camera.NearClip, renderSize.X, renderSize.Y);
+        var projection = new ScreenProjection(Eye, Forward, Up, camera.FieldOfView, camera.NearClip, renderSize.X, renderSize.Y);
         CollectShapes(world, frustum, projection);
         // Equals keep the order they were found in: coplanar faces (a band on a hat) then win the depth test
         // the same way every frame, whatever else moved, and a redrawn area matches what it borders.
@@ -77,7 +84,7 @@ internal sealed class SceneFrame
         CollectOutlines(world, frustum, projection);
         if (damage is null) return;
 
-        SeeFrame(new FrameLook(true, Eye, eye.Forward, eye.Up, camera.FieldOfView, camera.NearClip, camera.FarClip, camera.Background,
+        SeeFrame(new FrameLook(true, Eye, Forward, Up, camera.FieldOfView, camera.NearClip, camera.FarClip, camera.Background,
             camera.AmbientLight, camera.FogColor, camera.FogDistance, renderSize), damage);
         foreach (var draw in _opaque) _shapeLedger.See(draw.Shape, Look(draw), draw.Rect, damage);
         foreach (var draw in _transparent) _shapeLedger.See(draw.Shape, Look(draw), draw.Rect, damage);

@@ -48,14 +48,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(ScreenRect area)
     {
         if (_frame.Camera is not { } camera) return;
-        var eye = camera.GameObject!.Transform;
         _lighting.SetFrame(camera, _frame.Eye, _frame.Lights);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(new Camera3D
         {
             Position = _frame.Eye,
-            Target = _frame.Eye + eye.Forward,
-            Up = eye.Up,
+            Target = _frame.Eye + _frame.Forward,
+            Up = _frame.Up,
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
