@@ -156,7 +156,7 @@ public sealed class World
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Components.Collect(found, Findable(includeInactive));
+        FindObjectsOfType(found, includeInactive);
         return found;
     }
 

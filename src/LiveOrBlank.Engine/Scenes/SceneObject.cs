@@ -96,12 +96,9 @@ public sealed class SceneObject
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var obj in SelfAndDescendants())
-        {
-            if (!includeInactive && !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj._components)
-                if (!c.IsDestroyed && c is T t) yield return t;
-        }
+        var found = new List<T>();
+        CollectComponentsInChildren(found, includeInactive);
+        return found;
     }
 
     /// <summary>
