@@ -10,9 +10,9 @@ public class DeviceMappingTests
     [Fact]
     public void Every_engine_key_has_a_keyboard_key()
     {
-        var mapped = KeyMap.All.Select(m => m.Key).ToHashSet();
+        var mapped = KeyMap.All.ToArray().Select(m => m.Key).ToHashSet();
         Assert.All(Enum.GetValues<Key>(), k => Assert.Contains(k, mapped));
-        Assert.Equal(KeyMap.All.Length, KeyMap.All.Select(m => m.Device).Distinct().Count());
+        Assert.Equal(KeyMap.All.Length, KeyMap.All.ToArray().Select(m => m.Device).Distinct().Count());
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using LiveOrBlank.Engine.Input;
 using Raylib_cs;
 
@@ -7,8 +6,11 @@ namespace LiveOrBlank.Desktop.Hosting;
 /// <summary>Which keyboard keys stand for the engine's keys.</summary>
 internal static class KeyMap
 {
-    // An immutable array, not a list interface: walking it, as every look at the input does, makes no garbage.
-    public static readonly ImmutableArray<(KeyboardKey Device, Key Key)> All = [.. Build()];
+    private static readonly (KeyboardKey Device, Key Key)[] Map = [.. Build()];
+
+    // A read-only span, not a list interface: walking it, as every look at the input does, makes no garbage,
+    // and it keeps the immutable collections' library out of the window process.
+    public static ReadOnlySpan<(KeyboardKey Device, Key Key)> All => Map;
 
     /// <summary>The engine's key for a keyboard key, if it stands for one.</summary>
     public static Key? Find(KeyboardKey device)
