@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -31,6 +32,14 @@ public sealed class PauseGame : Component
 
     public void Loadlevel(string levelName)
     {
+        // Going to the menu abandons the match: its counters and the run go with it, as on the score panel's way back,
+        // or a paused loser would carry the multiplier and the banked points into the next match.
+        if (levelName == UserExperienceController.MenuSceneName && UserExperienceController.Instance is { } experience)
+        {
+            experience.SetIsGameContinue(false);
+            experience.ResetCounters(true);
+        }
+
         World.Clock.TimeScale = 1;
         AudioListener.Pause = false;
         World.Scenes.LoadScene(levelName);

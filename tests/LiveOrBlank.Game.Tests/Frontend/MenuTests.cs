@@ -174,6 +174,37 @@ public sealed class MenuTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_a_match_through_the_pause_panel_clears_its_counters_and_the_run(bool continuedRun)
+    {
+        using var w = new MenuWorld();
+        var e = Game.Progression.UserExperienceController.Instance!;
+        if (continuedRun)
+        {
+            // A run continued twice: points banked and the multiplier at four.
+            e.currentSessionExp = 3000;
+            e.multiplier = 4;
+            e.isGameContinue = true;
+        }
+
+        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.Host.Step();
+        Tests.Progression.MatchCounts.Count(e, items: 2, dealerLive: 1, selfBlank: 1);
+        Assert.True(e.GetCurrentGameExp(false, false) > 0);
+        var pause = w.World.FindObjectOfType<Game.Table.PauseGame>(includeInactive: true)!;
+        pause.PauseGameControl();
+
+        w.Press(pause.pausePanel!.Find("PauseWindow/MenuButton")!);
+        w.Host.Step();
+
+        Assert.Equal(MenuSceneBuilder.SceneName, w.World.Scenes.Active.Name);
+        Assert.Equal((0, 0, 0, 0, 0), (e.itemUsed, e.shootToDealerLive, e.shootToDealerBlank, e.shootToSelfLive, e.shootToSelfBlank));
+        Assert.Equal((1, 0, false), (e.GetMultiplier(), e.currentSessionExp, e.IsGameContinue()));
+        Assert.Equal(0, e.GetCurrentGameExp(false, true));
+    }
+
+    [Theory]
     [InlineData("Menu")]
     [InlineData("Game")]
     public void K_and_L_play_the_first_and_the_second_timeline(string scene)
