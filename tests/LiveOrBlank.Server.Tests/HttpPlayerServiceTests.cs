@@ -60,6 +60,12 @@ public sealed class HttpPlayerServiceTests
         seen.Add($"report {Await(hosts[0], ann.ReportAchievementProgressAsync("achievement_first_victory", 100))}"
                  + $" {Await(hosts[0], ann.ReportAchievementProgressAsync("achievement_nothing", 100))}");
         seen.Add("achievements " + string.Join(", ", Await(hosts[0], ann.GetAchievementsAsync()).Select(a => $"{a.Id} {a.Percent} {a.IsUnlocked}")));
+        // Nobody signed in: the boards' lists are refused too.
+        var outsider = new HeadlessHost();
+        var signedOut = create(outsider);
+        Done(outsider, signedOut.InitializeAsync());
+        seen.Add($"signed out {Fails(outsider, signedOut.GetScoresAsync("TopScore", 0, 50)).Code} {Fails(outsider, signedOut.GetVersionsAsync("TopScore")).Code}"
+                 + $" {Fails(outsider, signedOut.GetScoresByPlayerIdsAsync("TopScore", [bob.PlayerId!])).Code}");
         return seen;
     }
 

@@ -40,8 +40,9 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
         AsPlayer(id => database.AddScore(id, leaderboardId, score));
 
+    // The boards are for a signed-in player only, as on the player server: every list asks for one.
     public Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit) =>
-        Initialized(() => database.Page(leaderboardId, null, offset, limit));
+        AsPlayer(_ => database.Page(leaderboardId, null, offset, limit));
 
     public Task<LeaderboardEntry> GetPlayerScoreAsync(string leaderboardId) =>
         AsPlayer(id => database.OwnEntry(id, leaderboardId, null));
@@ -52,14 +53,14 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     public Task<LeaderboardScores> GetScoresByPlayerIdsAsync(string leaderboardId, IReadOnlyList<string> playerIds)
     {
         var ids = playerIds.ToArray();
-        return Initialized(() => database.ByPlayers(leaderboardId, ids));
+        return AsPlayer(_ => database.ByPlayers(leaderboardId, ids));
     }
 
     public Task<IReadOnlyList<LeaderboardVersion>> GetVersionsAsync(string leaderboardId) =>
-        Initialized(() => database.Versions(leaderboardId));
+        AsPlayer(_ => database.Versions(leaderboardId));
 
     public Task<LeaderboardScoresPage> GetVersionScoresAsync(string leaderboardId, string versionId, int offset, int limit) =>
-        Initialized(() => database.Page(leaderboardId, versionId, offset, limit));
+        AsPlayer(_ => database.Page(leaderboardId, versionId, offset, limit));
 
     public Task<LeaderboardEntry> GetVersionPlayerScoreAsync(string leaderboardId, string versionId) =>
         AsPlayer(id => database.OwnEntry(id, leaderboardId, versionId));
@@ -93,8 +94,8 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     // The player is taken when the call is made: a later sign-in does not change what an earlier call asked for.
     private Task<T> AsPlayer<T>(Func<string, T> work)
     {
-        if (_playerId is not { } id)
-            return Task.FromException<T>(MainThreadDelivery.NotSignedIn());
+        if (!IsInitialized) return Task.FromException<T>(MainThreadDelivery.NotInitialized());
+        if (_playerId is not { } id) return Task.FromException<T>(MainThreadDelivery.NotSignedIn());
         return Initialized(() => work(id));
     }
 

@@ -220,6 +220,30 @@ public sealed class PlayerServiceTests : IDisposable
         Assert.Equal(PlayerServiceErrorCode.NotSignedIn, Fails(host, service.GetPlayerScoreAsync("TopScore")).Code);
     }
 
+    public static TheoryData<string> ListRequests => new() { "page", "by players", "versions", "version page" };
+
+    /// <summary>The boards are a signed-in player's: a list without one is refused, even on a board full of scores.</summary>
+    [Theory]
+    [MemberData(nameof(ListRequests))]
+    public void A_list_request_without_a_signed_in_player_is_refused(string request)
+    {
+        var database = Database();
+        var (scorer, other) = Player(database, "other");
+        Await(scorer, other.AddPlayerScoreAsync("TopScore", 500));
+        var host = new HeadlessHost();
+        var service = new SqlitePlayerService(database, host.World.MainThread);
+        Done(host, service.InitializeAsync());
+
+        Task call = request switch
+        {
+            "page" => service.GetScoresAsync("TopScore", 0, 50),
+            "by players" => service.GetScoresByPlayerIdsAsync("TopScore", [other.PlayerId!]),
+            "versions" => service.GetVersionsAsync("TopScore"),
+            _ => service.GetVersionScoresAsync("TopScore", "1", 0, 50),
+        };
+        Assert.Equal(PlayerServiceErrorCode.NotSignedIn, Fails(host, call).Code);
+    }
+
     [Fact]
     public void Each_board_answers_with_its_one_version_and_its_scores_under_it()
     {
