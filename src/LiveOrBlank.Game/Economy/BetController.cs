@@ -3,7 +3,7 @@ using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Economy;
 
-/// <summary>The control that declines the stake.</summary>
+/// <summary>The control that declines the stake; the banner goes whenever the stake window opens.</summary>
 public sealed class BetController : Component
 {
     public void ClickNoBetButton()
@@ -13,4 +13,7 @@ public sealed class BetController : Component
     }
 
     public void HideBanner() => MediationAds.HideBanner();
+
+    // The control sits in the stake window, so it is enabled each time the window opens.
+    protected override void OnEnable() => HideBanner();
 }

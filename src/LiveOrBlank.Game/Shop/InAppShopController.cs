@@ -156,7 +156,8 @@ public sealed class InAppShopController : Component
     {
         OnUserCoinsChanged();
         if (UserCoinsManager.Instance is { } coins) coins.onUserCoinsChanged += OnUserCoinsChanged;
-        MediationAds.ShowBanner(BannerPosition.BottomCenter);
+        // No banner here: the shop starts when its panel first opens, which has just hidden the banner; it comes
+        // back when the panel closes.
         // The defaults are registered when the services start, so the prices read here are at least those;
         // a fetch that completes later brings its prices in through the event.
         RemoteConfigSettings.onInitialize += OnRemoteConfig;
