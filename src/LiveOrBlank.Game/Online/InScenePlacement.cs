@@ -9,7 +9,8 @@ namespace LiveOrBlank.Game.Online;
 /// <summary>
 /// A framed poster or a small screen in the room that shows house creatives. Once the in-scene
 /// service runs, each creative it shows counts one impression (once per creative: a screen that loops
-/// through them is not seen anew each time round); a video placement changes creative every few seconds. A click reaches it only while its click interaction is on.
+/// through them is not seen anew each time round); a video placement changes creative every few seconds. A touch
+/// on it is a click, which counts only while its click interaction is on.
 /// </summary>
 public sealed class InScenePlacement : Component
 {
@@ -31,6 +32,12 @@ public sealed class InScenePlacement : Component
         if (!clickInteraction) return;
         Clicks++;
         Log.Info("In-scene ad clicked: " + placementId);
+    }
+
+    // After every update, so that the click guards have had their say about this very touch.
+    protected override void LateUpdate()
+    {
+        if (Effects.PointerPress.WentDownOn(this)) Click();
     }
 
     // Started once the scene is live (a scene built in the background runs no sequences yet), and again when shown after a hide.

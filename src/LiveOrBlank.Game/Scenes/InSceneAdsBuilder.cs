@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Online;
@@ -34,6 +35,10 @@ public static class InSceneAdsBuilder
         obj.Transform.LocalPosition = at;
         obj.Transform.LocalEulerAngles = new(0, yaw, 0);
         GameSceneProps.Shape(obj, "Frame", ShapeKind.Box, Vector3.Zero, new(size.X + 0.1f, size.Y + 0.1f, 0.04f), video ? Color.FromHex(0x111214) : Frame);
+        // What a touch's ray meets: the framed picture, from its back to its face.
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Center = new(0, 0, 0.01f);
+        collider.Size = new(size.X + 0.1f, size.Y + 0.1f, 0.06f);
         var face = GameSceneProps.Shape(obj, "Face", ShapeKind.Box, new(0, 0, 0.025f), new(size.X, size.Y, 0.01f), HouseCreative.Of(creative).Color,
             emission: video ? new(0.25f, 0.22f, 0.2f) : new(0.06f, 0.05f, 0.04f));
         // The poster's motif: a live and a blank shell standing on it, and a gold band for its title.

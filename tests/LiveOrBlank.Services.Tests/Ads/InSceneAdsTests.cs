@@ -68,29 +68,41 @@ public class InSceneAdsTests
     }
 
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void A_touch_that_starts_on_the_interface_does_not_click_a_placement_behind_it(bool onInterface, int clicks)
+    [InlineData("room", 1)]
+    [InlineData("interface", 0)]
+    [InlineData("paused", 0)]
+    public void A_touch_on_a_placement_clicks_it_unless_it_starts_on_the_interface_or_the_game_is_paused(string where, int clicks)
     {
         var (world, host, _, _) = Match();
         host.Run(1);
-        var poster = world.FindObjectsOfType<InScenePlacement>().First();
-        // A control in the top-left corner of the interface; the middle of the screen is the room.
-        var canvas = world.CreateObject("TestCanvas");
-        canvas.AddComponent<Engine.Interface.UiCanvas>().SortOrder = 5000;
-        var button = canvas.CreateChild("Button");
-        var rect = button.AddComponent<Engine.Interface.UiRect>();
-        rect.Anchor = System.Numerics.Vector2.Zero;
-        rect.Pivot = System.Numerics.Vector2.Zero;
-        rect.Size = new(100, 100);
-        button.AddComponent<Engine.Interface.UiButton>();
+        var camera = Engine.Rendering.Camera.FindMain(world)!;
+        var size = world.Input.ScreenSize;
+        var poster = world.FindObjectsOfType<InScenePlacement>().First(p => p.placementId == "poster_back");
+        var at = camera.WorldToScreenPoint(poster.Transform.Position, size);
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+        Assert.InRange(point.X, 0, size.X);
+        Assert.InRange(point.Y, 0, size.Y);
+        if (where == "interface")
+        {
+            // A control of the interface right over the poster.
+            var canvas = world.CreateObject("TestCanvas");
+            canvas.AddComponent<Engine.Interface.UiCanvas>().SortOrder = 5000;
+            var button = canvas.CreateChild("Button");
+            var rect = button.AddComponent<Engine.Interface.UiRect>();
+            rect.Anchor = System.Numerics.Vector2.Zero;
+            rect.Offset = point;
+            rect.Size = new(100, 100);
+            button.AddComponent<Engine.Interface.UiButton>();
+            host.Step();
+        }
+
+        if (where == "paused") world.FindObjectOfType<Game.Table.PauseGame>()!.PauseGameControl();
+        world.Input.Click(point);
         host.Step();
-        var point = onInterface ? new System.Numerics.Vector2(50, 50) : new System.Numerics.Vector2(640, 200);
-        world.Input.Script(input => input.SetPointer(point, held: true, down: true, up: false));
         host.Step();
-        poster.Click();
 
         Assert.Equal(clicks, poster.Clicks);
+        Assert.All(world.FindObjectsOfType<InScenePlacement>().Where(p => p != poster), p => Assert.Equal(0, p.Clicks));
     }
 
     [Fact]
