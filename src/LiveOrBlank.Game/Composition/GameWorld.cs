@@ -44,6 +44,7 @@ public static class GameWorld
                 if (!options.RemoteConfigEnabled) settings.isRemoteConfigEnabled = false;
                 if (!options.AnalyticsEnabled) settings.isAnalyticEnabled = false;
                 if (!options.AdsEnabled) settings.isAdsEnabled = false;
+                if (options.ReviewUrl is { } reviewUrl) settings.reviewUrl = reviewUrl;
             });
             if (options.PlatformUserName is { } userName && root.GetComponentInChildren<DesktopAuthProvider>(includeInactive: true) is { } provider)
                 provider.platformUserName = userName;

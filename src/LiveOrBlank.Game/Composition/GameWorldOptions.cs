@@ -33,6 +33,9 @@ public sealed record GameWorldOptions
     /// <summary>The application switch of the ads: off, no ad is shown and no rewarded offer appears.</summary>
     public bool AdsEnabled { get; init; } = true;
 
+    /// <summary>The store page the review dialog offers; without one the dialog only thanks the player.</summary>
+    public string? ReviewUrl { get; init; }
+
     /// <summary>Where analytics events go; a log of the events when null.</summary>
     public IAnalyticsService? Analytics { get; init; }
 

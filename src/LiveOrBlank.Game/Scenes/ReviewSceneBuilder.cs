@@ -59,6 +59,11 @@ public static class ReviewSceneBuilder
         dialog.acceptButton = MenuUi.Button(window, "Accept", "rate_store_ok", new(0.32f, 0.78f), Vector2.Zero, new(250, 56), MenuUi.Blood, 24);
         dialog.laterButton = MenuUi.Button(window, "Later", "rate_store_later", new(0.72f, 0.78f), Vector2.Zero, new(180, 56), GameSceneHud.ButtonColor, 24);
         dialog.window = screen;
+
+        var (thanks, thanksWindow) = MenuUi.Modal(root, "Thanks", new(560, 240));
+        MenuUi.Text(thanksWindow, "Title", "rate_thanks_title", new(0.5f, 0.3f), Vector2.Zero, new(520, 44), 30, MenuUi.Gold);
+        dialog.thanksCloseButton = MenuUi.Button(thanksWindow, "Close", "rate_thanks_close", new(0.5f, 0.72f), Vector2.Zero, new(200, 56), MenuUi.Blood, 24);
+        dialog.thanksWindow = thanks;
         return dialog;
     }
 

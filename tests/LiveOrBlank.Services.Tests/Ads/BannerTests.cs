@@ -1,7 +1,5 @@
-using System.Numerics;
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
@@ -44,15 +42,6 @@ public sealed class BannerTests
         return MediationAds.instance?.IsBannerShown == true;
     }
 
-    private static void Press(HeadlessHost host, string name)
-    {
-        var obj = host.World.FindByName(name, includeInactive: false) ?? throw new InvalidOperationException($"no active '{name}'");
-        var r = UiLayout.ScreenRect(obj.GetComponent<UiRect>()!, host.World.Input.ScreenSize);
-        host.World.Input.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        host.Step();
-        host.Step();
-    }
-
     private static bool BannerShown(HeadlessHost host) => MediationAds.instance!.IsBannerShown;
 
     [Fact]
@@ -69,7 +58,7 @@ public sealed class BannerTests
         Assert.True(FramePump.Until(host, () => ui.makeBetWindow!.ActiveSelf), "The door did not lead to the stake window.");
         Assert.False(BannerShown(host));
 
-        Press(host, "PlaceBetButton");
+        Pointer.Press(host, "PlaceBetButton");
         Assert.True(UserCoinsManager.Instance!.IsUserMadeBet());
         host.Run(8);
         Assert.Equal(1, host.World.FindObjectOfType<Game.Match.GameManager>()!.levelManager.currentLevel);
@@ -83,12 +72,12 @@ public sealed class BannerTests
         using var _ = errors;
         Assert.True(BannerShown(host));
 
-        Press(host, "ShopButton");
+        Pointer.Press(host, "ShopButton");
         host.Run(1);
         Assert.True(host.World.FindByName("ShopPanel")!.ActiveSelf);
         Assert.False(BannerShown(host));
 
-        Press(host, "CloseButton");
+        Pointer.Press(host, "CloseButton");
         Assert.False(host.World.FindByName("ShopPanel")!.ActiveSelf);
         Assert.True(BannerShown(host));
     }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
@@ -48,11 +46,7 @@ public sealed class SignedOutBoardsTests
         FramePump.Settle(host);
         Assert.False(service!.IsSignedIn);
 
-        var button = world.FindByName("LeaderboardButton")!;
-        var r = UiLayout.ScreenRect(button.GetComponent<UiRect>()!, world.Input.ScreenSize);
-        world.Input.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        host.Step();
-        host.Step();
+        Pointer.Press(host, "LeaderboardButton");
         var ui = world.FindObjectOfType<LeaderBoardUI>(includeInactive: true)!;
         Assert.True(ui.IsOpen);
         FramePump.Finish(host, Task.WhenAny(ui.Populating!));
