@@ -41,5 +41,7 @@ public sealed class LocalizedText : Component
         var text = _table.Get(_key);
         if (GetComponent<UiText>() is { } label) label.Text = text;
         else if (GetComponent<UiButton>() is { } button) button.Label = text;
+        else if (GetComponent<UiToggle>() is { } toggle) toggle.Label = text;
+        else if (GetComponent<UiTextInput>() is { } input) input.Placeholder = text;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Frontend;
@@ -64,7 +65,7 @@ internal static class LeaderboardScreenBuilder
         input.CharacterLimit = 50;
         input.FontSize = 26;
         input.Color = MenuUi.Ink;
-        input.Placeholder = "Name";
+        inputObj.AddComponent<LocalizedText>().Key = "leaderboard_name";
         ui.userNameInputField = input;
         var ok = MenuUi.Button(editor, "ConfirmButton", "leaderboard_save_name", Vector2.Zero, new(460, 2), new(160, 48), MenuUi.Blood, 22);
         MenuUi.Pin(ok.GameObject);

@@ -24,18 +24,18 @@ internal static class MatchLogHud
         GameSceneHud.Label(window, "Title", "log_title", new(0.5f, 0.08f), new(600, 40), 30);
         log.linesText = GameSceneHud.Text(window, "Lines", new(0.5f, 0.5f), new(580, 340), 19, TextAlign.Left);
         var close = GameSceneHud.LocalizedButton(window, "CloseButton", "log_close", new(0.5f, 0.9f), new(220, 56), GameSceneHud.ButtonColor, log.Close);
-        KeyHint(close.GameObject, "Tab");
+        KeyHint(close.GameObject, "key_tab");
         window.SetActive(false);
         log.window = window;
 
         var open = GameSceneHud.LocalizedButton(canvas, "MatchLogButton", "log_button", new(0.85f, 0.06f), new(196, 60), GameSceneHud.PanelColor, log.Toggle);
-        KeyHint(open.GameObject, "Tab");
+        KeyHint(open.GameObject, "key_tab");
         open.GameObject.SetActive(false);
         if (scene.Roots.FirstOrDefault(r => r.Name == "TableStatus")?.GetComponent<TableStatus>() is { } status) status.logButton = open.GameObject;
 
         if (gm.buttonShootDealer is { } dealer) KeyHint(dealer.GameObject, "D");
         if (gm.buttonShootYou.IsPresent()) KeyHint(gm.buttonShootYou, "S");
-        if (ui.buttonUse.IsPresent()) KeyHint(ui.buttonUse, "Space");
+        if (ui.buttonUse.IsPresent()) KeyHint(ui.buttonUse, "key_space");
 
         if (scene.Roots.FirstOrDefault(r => r.Name == "KeyboardControls")?.GetComponent<KeyboardControls>() is { } keys)
         {
@@ -45,7 +45,10 @@ internal static class MatchLogHud
         }
     }
 
-    /// <summary>A small key cap at the right end of a control, so the key it answers to is in sight.</summary>
+    /// <summary>
+    /// A small key cap at the right end of a control, so the key it answers to is in sight: a letter as it
+    /// stands, a named key by its localisation key.
+    /// </summary>
     private static void KeyHint(SceneObject control, string key)
     {
         var width = key.Length > 1 ? 62 : 30;
@@ -55,6 +58,7 @@ internal static class MatchLogHud
         // The label makes room for the cap.
         if (control.Find("Label")?.GetComponent<UiRect>() is { } label) label.Offset = new(-(width / 2f + 6), 0);
         GameSceneHud.Text(cap, "Key", new(0.5f, 0.5f), new(width, 28), 15, color: GameSceneHud.Muted);
-        cap.Find("Key")!.GetComponent<UiText>()!.Text = key;
+        if (key.Length > 1) cap.Find("Key")!.AddComponent<LocalizedText>().Key = key;
+        else cap.Find("Key")!.GetComponent<UiText>()!.Text = key;
     }
 }

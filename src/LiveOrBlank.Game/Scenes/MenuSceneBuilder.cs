@@ -1,6 +1,7 @@
 using System.Numerics;
 using Additions.TweenEffects;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Effects;
@@ -302,6 +303,8 @@ public static class MenuSceneBuilder
         captionsObj.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         captionsObj.AddComponent<UiToggle>().Color = MenuUi.Gold;
         captionsObj.AddComponent<CaptionsToggle>();
+        // Follows the language chosen in this very window.
+        captionsObj.AddComponent<LocalizedText>().Key = "settings_captions";
         var close = MenuUi.Button(window, "CloseButton", "options_close", new(0.5f, 1), new(0, -44), new(220, 52), MenuUi.Blood, 24);
         close.OnClick += options.Hide;
         return options;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Match;
@@ -61,6 +62,7 @@ internal static class TableFeedbackHud
         var toggle = obj.AddComponent<UiToggle>();
         toggle.Color = GameSceneHud.Gold;
         obj.AddComponent<CaptionsToggle>();
+        obj.AddComponent<LocalizedText>().Key = "settings_captions";
     }
 
     private static readonly HashSet<string> TableTexts =

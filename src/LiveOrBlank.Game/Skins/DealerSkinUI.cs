@@ -171,9 +171,10 @@ public sealed class DealerSkinUI : Component
         return index < 0 ? 0 : index;
     }
 
+    /// <summary>Shows a message under a title given by its localisation key ("Error" by default).</summary>
     public void ShowMessageBox(string message, string title = "Error")
     {
-        if (messageBox.IsPresent()) messageBox!.Show(title, message);
+        if (messageBox.IsPresent()) messageBox!.Show(GameTexts.Get(World, title), message);
     }
 
     protected override void Start()

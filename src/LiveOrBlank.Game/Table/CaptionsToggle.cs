@@ -1,10 +1,9 @@
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Localization;
 
 namespace LiveOrBlank.Game.Table;
 
-/// <summary>The captions switch of a settings window: shows the stored choice when it appears and stores each change.</summary>
+/// <summary>The captions switch of a settings window: shows the stored choice when it appears and stores each change (its label is a localised text of the scene's).</summary>
 public sealed class CaptionsToggle : Component
 {
     protected override void Awake()
@@ -16,6 +15,5 @@ public sealed class CaptionsToggle : Component
     {
         if (GetComponent<UiToggle>() is not { } toggle) return;
         toggle.SetIsOnWithoutNotify(CaptionSettings.Enabled(World));
-        toggle.Label = GameTexts.Get(World, "settings_captions");
     }
 }
