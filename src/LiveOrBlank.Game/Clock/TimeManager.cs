@@ -12,7 +12,8 @@ namespace LiveOrBlank.Game.Clock;
 public static class TimeManager
 {
     private const string ServerPattern = "yy-MM-dd HH:mm:ss";
-    private const int ReplyStart = 7;
+    // The date follows a five-digit day number and a space at the start of the reply's line.
+    private const int LineDateStart = 6;
 
     private static readonly int[] SeasonYears = [2024, 2025, 2026];
 
@@ -118,30 +119,42 @@ public static class TimeManager
     }
 
     /// <summary>
-    /// Reads a daytime reply: the 17 characters "yy-MM-dd HH:mm:ss" from index 7. The century comes from
-    /// the day number before them (a Modified Julian Day on the usual servers) when it names the same
-    /// date; otherwise the two-digit year is taken within the hundred years around <paramref name="deviceYear"/>.
+    /// Reads a daytime reply: the 17 characters "yy-MM-dd HH:mm:ss" after the day number and its space at
+    /// the start of the reply's first line with text, whether the line comes after a line feed (as the
+    /// usual servers send it), after CR LF or at once, and whatever ends it. The century comes from the day
+    /// number (a Modified Julian Day on the usual servers) when it names the same date; otherwise the
+    /// two-digit year is taken within the hundred years around <paramref name="deviceYear"/>.
     /// </summary>
     public static bool TryParseReply(string reply, int deviceYear, out DateTime utc, out string text)
     {
         utc = default;
         text = "";
-        if (reply.Length < ReplyStart + ServerPattern.Length) return false;
-        text = reply.Substring(ReplyStart, ServerPattern.Length);
-        if (!DateTime.TryParseExact(text, ServerPattern, WindowAround(deviceYear),
+        var line = FirstLine(reply);
+        if (line.Length < LineDateStart + ServerPattern.Length) return false;
+        var date = line.Slice(LineDateStart, ServerPattern.Length);
+        if (!DateTime.TryParseExact(date, ServerPattern, WindowAround(deviceYear),
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc))
             return false;
+        text = date.ToString();
 
-        var day = reply.AsSpan(0, ReplyStart).Trim();
+        var day = line[..LineDateStart].Trim();
         if (day.Length is > 0 and <= 7 && int.TryParse(day, NumberStyles.None, CultureInfo.InvariantCulture, out var mjd)
             && mjd < (DateTime.MaxValue - MjdEpoch).TotalDays)
         {
-            var date = MjdEpoch.AddDays(mjd);
-            if (date.Year % 100 == utc.Year % 100 && date.Month == utc.Month && date.Day == utc.Day)
-                utc = date + utc.TimeOfDay;
+            var dayDate = MjdEpoch.AddDays(mjd);
+            if (dayDate.Year % 100 == utc.Year % 100 && dayDate.Month == utc.Month && dayDate.Day == utc.Day)
+                utc = dayDate + utc.TimeOfDay;
         }
 
         return true;
+    }
+
+    // The first line with text, without the empty lines before it and without its own line end.
+    private static ReadOnlySpan<char> FirstLine(string reply)
+    {
+        var span = reply.AsSpan().TrimStart("\r\n");
+        var end = span.IndexOfAny('\r', '\n');
+        return end < 0 ? span : span[..end];
     }
 
     // Two-digit years within fifty years either side of the device's year, whatever the machine's culture.

@@ -12,6 +12,13 @@ public sealed class TimeManagerDaytimeTests
     public static TheoryData<string, string?, string[]> Replies => new()
     {
         { "\n60603 24-10-20 12:34:56 50 0 0 123.4 UTC(NIST) * \n", "2024-10-20T12:34:56", ["TimeManager get time - 24-10-20 12:34:56"] },
+        // The line is found wherever it starts, and whatever ends it.
+        { "60603 24-10-20 12:34:56 50 0 0 123.4 UTC(NIST) * \n", "2024-10-20T12:34:56", ["TimeManager get time - 24-10-20 12:34:56"] },
+        { "60603 24-10-20 12:34:56 50 0 0 123.4 UTC(NIST) * \r\n", "2024-10-20T12:34:56", ["TimeManager get time - 24-10-20 12:34:56"] },
+        { "\r\n60603 24-10-20 12:34:56 50 0 0 123.4 UTC(NIST) * \r\n", "2024-10-20T12:34:56", ["TimeManager get time - 24-10-20 12:34:56"] },
+        { "\n\r\n60603 24-10-20 12:34:56\r\n", "2024-10-20T12:34:56", ["TimeManager get time - 24-10-20 12:34:56"] },
+        // The date and time belong to one line.
+        { "\n60603 24-10-20\r\n12:34:56 50 0 0 123.4 UTC(NIST) * \n", null, [] },
         // The century comes from the day number: from 2030 on the time no longer reads as the 1930s.
         { "\n62503 30-01-02 03:04:05 50 0 0 123.4 UTC(NIST) * \n", "2030-01-02T03:04:05", ["TimeManager get time - 30-01-02 03:04:05"] },
         { "\n88068 99-12-31 23:59:59 50 0 0 123.4 UTC(NIST) * \n", "2099-12-31T23:59:59", ["TimeManager get time - 99-12-31 23:59:59"] },
