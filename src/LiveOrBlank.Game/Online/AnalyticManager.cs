@@ -8,15 +8,25 @@ public sealed class AnalyticManager : Singleton<AnalyticManager>
 {
     public bool analyticsEnabled = true;
 
+    private bool _switchRead;
+
     /// <summary>Sends the event to the world's analytics service, if one is provided and analytics is on.</summary>
     public static void LogEvent(string name)
     {
-        if (Instance is not { analyticsEnabled: true } manager) return;
+        if (Instance is not { } manager) return;
+        manager.ReadSwitch();
+        if (!manager.analyticsEnabled) return;
         manager.World.Services.Find<IAnalyticsService>()?.LogEvent(name);
     }
 
-    protected override void Start()
+    protected override void Start() => ReadSwitch();
+
+    // Decided once, at the first event or at start, whichever comes first: services created before this
+    // one's start (the daily reward's event) log while the start scene is still being set up.
+    private void ReadSwitch()
     {
+        if (_switchRead) return;
+        _switchRead = true;
         if (AppSettings.Instance is { isAnalyticEnabled: false }) analyticsEnabled = false;
     }
 }

@@ -1,8 +1,10 @@
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Testing;
 
@@ -22,6 +24,27 @@ public class AnalyticsTests
         AnalyticManager.LogEvent("player_win");
 
         Assert.Equal(expected, analytics.Events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_switch_holds_for_the_events_logged_while_the_services_are_created(bool enabled)
+    {
+        // A returning player due a daily reward: the coin service logs its event as it is created.
+        var store = new MemoryPreferenceStore();
+        store.SetInt("is_first_gift_coins_added", 1);
+        store.SetInt("user_coins_count", 50);
+        store.SetString("last_daily_coins_time", RewardTime.Format(DateTime.UtcNow.AddHours(-25)));
+        var analytics = new MemoryAnalyticsService();
+        var world = GameWorld.Create(new GameWorldOptions
+        {
+            Profile = store, Analytics = analytics, AnalyticsEnabled = enabled, FirstScene = GameWorld.StartSceneName,
+        });
+        new HeadlessHost(world).Run(1);
+
+        Assert.Equal(1, store.GetInt("user_daily_reward_count"));
+        Assert.Equal(enabled ? ["give_daily_coins_reward_1"] : [], analytics.Events);
     }
 
     [Theory]
