@@ -29,6 +29,26 @@ public class RemoteConfigAcrossRunsTests
         Assert.True(next.FindObjectOfType<GameManager>()!.isNeedShowAdsAfterFirstRound);
     }
 
+    [Theory]
+    [InlineData(true, 50 + 500)]
+    [InlineData(false, 50 + 100)]
+    public void The_daily_reward_at_start_pays_the_amount_the_last_run_activated(bool remoteConfig, int balance)
+    {
+        using var folder = new TempFolder();
+        var paths = new ProfilePaths(folder.Path);
+        File.WriteAllText(paths.File(GameApp.ActivatedRemoteConfigFileName), """{ "config_daily_user_coins_reward": "500" }""");
+        var profile = new FilePreferenceStore(paths.ProfileFile);
+        profile.SetInt("is_first_gift_coins_added", 1);
+        profile.SetInt("user_coins_count", 50);
+        profile.SetString("last_daily_coins_time", Game.Economy.RewardTime.Format(DateTime.UtcNow.AddHours(-25)));
+        profile.Save();
+
+        Settled(GameApp.CreateWorld(TestOptions.Offline with { NoRemoteConfig = !remoteConfig }, paths));
+
+        Assert.Equal(balance, Game.Economy.UserCoinsManager.Instance!.GetUserCoins());
+        Assert.Equal(1, new FilePreferenceStore(paths.ProfileFile).GetInt("user_daily_reward_count"));
+    }
+
     [Fact]
     public void Without_remote_configuration_the_kept_values_are_not_used()
     {

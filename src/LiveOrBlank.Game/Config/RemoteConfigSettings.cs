@@ -56,6 +56,14 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
         return RemoteConfigDefaults.Find(key) is long value ? value : 0;
     }
 
+    /// <summary>
+    /// True when the key holds a value activated by the service (kept from the last run until this run's
+    /// own fetch is activated) and the remote configuration is switched on: what acts before the
+    /// configuration is ready this run reads such a value rather than its built-in one.
+    /// </summary>
+    public static bool IsActivated(string key) =>
+        AppSettings.Instance is { isRemoteConfigEnabled: true } && Service?.GetSource(key) == ConfigValueSource.Remote;
+
     /// <summary>Asks the service to fetch; the result goes to <see cref="FetchComplete"/> on the main thread.</summary>
     public Task FetchDataAsync()
     {

@@ -199,12 +199,23 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         return string.Create(c, $"{left / 3600}:{Math.Abs(left % 3600 / 60):00}:{Math.Abs(left % 60):00}");
     }
 
+    private const string StartCoinsKey = "config_start_user_coins";
+    private const string DailyRewardKey = "config_daily_user_coins_reward";
+
     public void InitRemoteConfigValues()
     {
-        startCoins = Amount("config_start_user_coins", startCoins);
-        dailyRewardCoins = Amount("config_daily_user_coins_reward", dailyRewardCoins);
+        startCoins = Amount(StartCoinsKey, startCoins);
+        dailyRewardCoins = Amount(DailyRewardKey, dailyRewardCoins);
         Log.Info("startCoins From RC - " + startCoins);
         Log.Info("dailyRewardCoins From RC - " + dailyRewardCoins);
+    }
+
+    // The gift and the reward granted at start come before this run's configuration is ready; the values the
+    // last run activated are in force already, so those are paid rather than the built-in amounts.
+    private void InitActivatedValues()
+    {
+        if (RemoteConfigSettings.IsActivated(StartCoinsKey)) startCoins = Amount(StartCoinsKey, startCoins);
+        if (RemoteConfigSettings.IsActivated(DailyRewardKey)) dailyRewardCoins = Amount(DailyRewardKey, dailyRewardCoins);
     }
 
     // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader. A gift or reward below
@@ -222,6 +233,7 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         base.Awake();
         RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
         TimeManager.InitializeTime();
+        InitActivatedValues();
 
         var data = GameData.Instance;
         lastRewardTime = data?.GetLastDailyCoinsTime() ?? "";
