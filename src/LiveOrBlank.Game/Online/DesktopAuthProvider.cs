@@ -6,8 +6,10 @@ using LiveOrBlank.Game.Profile;
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>
-/// The desktop's sign-in: the system's user account is the platform account, and its user name the new
-/// player's first name. Any failure on that road falls back to an anonymous sign-in.
+/// The desktop's sign-in: the installation is the platform account. A new player's first name is public on
+/// the boards, so it is a neutral one (the service adds the player's tag) unless the host gives one; the
+/// player chooses his own in the boards' name editor. Any failure on that road falls back to an anonymous
+/// sign-in.
 /// </summary>
 public sealed class DesktopAuthProvider : Component, IAuthProvider
 {
@@ -15,8 +17,11 @@ public sealed class DesktopAuthProvider : Component, IAuthProvider
 
     public const string LoginFailedError = "The desktop platform did not give a user account.";
 
-    /// <summary>Where the platform's user name comes from; the system's by default.</summary>
-    public Func<string?> platformUserName = () => Environment.UserName;
+    /// <summary>The first name of a new player who has not chosen one: never the system's account name.</summary>
+    public const string NeutralName = "Player";
+
+    /// <summary>Where a new player's first name comes from: the neutral name, unless the host names the player.</summary>
+    public Func<string?> platformUserName = () => NeutralName;
 
     /// <summary>Set when the platform login fails; nothing reads it.</summary>
     public string? Error;

@@ -22,7 +22,7 @@ internal sealed class OnlineFixture : IDisposable
             Analytics = Analytics,
             FirstScene = firstScene,
             Language = language,
-            PlatformUserName = userName ?? (() => "alice"),
+            PlatformUserName = userName,
             Platform = w =>
             {
                 Service = new ScriptedPlayerService(w.MainThread);

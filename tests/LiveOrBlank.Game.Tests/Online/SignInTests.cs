@@ -10,11 +10,13 @@ public sealed class SignInTests
     private static PlayerRequestFailedException RequestFailed() => new(PlayerServiceErrorCode.Unavailable, "the service is down");
 
     [Fact]
-    public void A_platform_sign_in_names_the_new_player_after_the_system_user_and_keeps_the_installation_id()
+    public void A_platform_sign_in_gives_the_new_player_a_neutral_name_not_the_system_users_and_keeps_the_installation_id()
     {
         using var f = new OnlineFixture();
 
-        Assert.Equal(["initialize", "platform desktop alice"], f.Service.Calls);
+        // The name is public on the boards: the system's account name never leaves the machine.
+        Assert.Equal(["initialize", "platform desktop " + DesktopAuthProvider.NeutralName], f.Service.Calls);
+        Assert.DoesNotContain(f.Service.Calls, c => c.EndsWith(" " + Environment.UserName, StringComparison.Ordinal));
         Assert.True(f.Logged("Desktop platform login succeeded"));
         Assert.True(f.Logged("Signed in as: me"));
         Assert.True(f.Logged("SignIn is successful."));
@@ -54,7 +56,7 @@ public sealed class SignInTests
         using var f = new OnlineFixture(s => s.PlatformFailure = failure);
         f.ExpectError("Sign in failed with error");
 
-        Assert.True(f.Service.Calls.SequenceEqual(["initialize", "platform desktop alice", "anonymous"]), string.Join("\n", f.Log.Lines));
+        Assert.True(f.Service.Calls.SequenceEqual(["initialize", "platform desktop " + DesktopAuthProvider.NeutralName, "anonymous"]), string.Join("\n", f.Log.Lines));
         Assert.True(f.Logged($"Sign in failed with error code: {failure.ErrorCode}"));
         Assert.True(f.Logged("Sign in failed with error message: " + failure.Message));
         Assert.True(f.Service.IsSignedIn);
@@ -72,7 +74,7 @@ public sealed class SignInTests
         f.ExpectError("Sign in failed with error");
         f.Settle(60);
 
-        Assert.Equal(["initialize", "platform desktop alice", "anonymous"], f.Service.Calls);
+        Assert.Equal(["initialize", "platform desktop " + DesktopAuthProvider.NeutralName, "anonymous"], f.Service.Calls);
         Assert.Equal(2, f.Log.Entries.Count(e => e.Message == "Sign in failed with error code: 1"));
         Assert.False(f.Service.IsSignedIn);
     }
