@@ -32,6 +32,15 @@ public sealed class PathTween : Tween
 
     public PathType PathType { get; }
 
+    /// <summary>The space the path is travelled in; full 3D unless set.</summary>
+    public PathMode PathMode { get; private set; } = PathMode.Full3D;
+
+    public PathTween SetPathMode(PathMode mode)
+    {
+        PathMode = mode;
+        return this;
+    }
+
     /// <summary>The start position followed by the given points; the start is known once the tween has started.</summary>
     public IReadOnlyList<Vector3> Waypoints { get; private set; } = [];
 

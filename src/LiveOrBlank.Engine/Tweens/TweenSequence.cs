@@ -31,6 +31,9 @@ public sealed class TweenSequence : Tween
         }
     }
 
+    /// <summary>The tweens placed in the sequence, in the order they were placed.</summary>
+    public IEnumerable<Tween> Tweens => _entries.Where(e => e.Tween is not null).Select(e => e.Tween!);
+
     /// <summary>Adds a tween after everything placed so far.</summary>
     public TweenSequence Append(Tween tween) => Place(Duration, tween);
 

@@ -7,18 +7,18 @@ namespace FingerKit;
 /// <summary>The finger pressed down and drawn along a path through two or more points, over a duration.</summary>
 public sealed class Drag : PathPrimitive<Drag>
 {
-    public Drag(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom)
-        : base(points, duration, pathType)
+    public Drag(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom, PathMode pathMode = PathMode.Full3D)
+        : base(points, duration, pathType, pathMode)
     {
     }
 
-    public Drag(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom)
-        : this(targets.Select(t => t.Transform.Position).ToArray(), duration, pathType)
+    public Drag(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom, PathMode pathMode = PathMode.Full3D)
+        : this(targets.Select(t => t.Transform.Position).ToArray(), duration, pathType, pathMode)
     {
     }
 
     public Drag(Vector3 start, Vector3 end, float duration)
-        : this([start, end], duration, PathType.CatmullRom)
+        : this([start, end], duration, PathType.CatmullRom, PathMode.Full3D)
     {
     }
 
@@ -31,6 +31,6 @@ public sealed class Drag : PathPrimitive<Drag>
         FingerUtils.KillAndClear(_tween);
         PlaceFinger(_points[0]);
         if (_finger is null) return;
-        _tween = Configure(_finger.Transform.DoPath(_points, _duration, _pathType, resolution: 10), honoursUnscaledTime: true);
+        _tween = Configure(FingerPath(_finger), honoursUnscaledTime: true);
     }
 }

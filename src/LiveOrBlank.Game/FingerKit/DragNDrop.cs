@@ -12,16 +12,16 @@ public sealed class DragNDrop : PathPrimitive<DragNDrop>
 {
     private bool _killing;
 
-    public DragNDrop(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom)
-        : base(points, duration, pathType) => OnStepComplete(Press);
+    public DragNDrop(Vector3[] points, float duration, PathType pathType = PathType.CatmullRom, PathMode pathMode = PathMode.Full3D)
+        : base(points, duration, pathType, pathMode) => OnStepComplete(Press);
 
-    public DragNDrop(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom)
-        : this(targets.Select(t => t.Transform.Position).ToArray(), duration, pathType)
+    public DragNDrop(SceneObject[] targets, float duration, PathType pathType = PathType.CatmullRom, PathMode pathMode = PathMode.Full3D)
+        : this(targets.Select(t => t.Transform.Position).ToArray(), duration, pathType, pathMode)
     {
     }
 
     public DragNDrop(Vector3 start, Vector3 end, float duration)
-        : this([start, end], duration, PathType.CatmullRom)
+        : this([start, end], duration, PathType.CatmullRom, PathMode.Full3D)
     {
     }
 
@@ -62,7 +62,7 @@ public sealed class DragNDrop : PathPrimitive<DragNDrop>
         var press = Tweens.Interval(FingerUtils.TAP_DOWN_ANIM_LENGTH)
             .OnStart(() => Run(_onStartCallbacks))
             .OnUpdate(() => Run(_onUpdateCallbacks));
-        var drag = _finger.Transform.DoPath(_points, _duration, _pathType, resolution: 10)
+        var drag = FingerPath(_finger)
             .SetEase(_ease)
             .SetSpeedBased(_speedBased)
             .OnStart(() => Run(_onStartCallbacks))

@@ -84,6 +84,24 @@ public static class FingerUtils
         if (hasSecond) state.AddAnimation(0, second!, loop);
     }
 
+    /// <summary>
+    /// The delayed form: waits a uniformly random time between <paramref name="minDelay"/> and
+    /// <paramref name="maxDelay"/> seconds of game time, then sets the animations as above without looping,
+    /// so that hands given the same hint start apart. Returns the waiting call (killing it cancels the change).
+    /// </summary>
+    public static Tween? SetSkeletonAnimation(SkeletonAnimation? anim, string first, string? second, float minDelay, float maxDelay)
+    {
+        if (anim is null)
+        {
+            Log.Error("SetAnimation: Anim is null");
+            return null;
+        }
+
+        var (low, high) = (Math.Max(0, Math.Min(minDelay, maxDelay)), Math.Max(0, Math.Max(minDelay, maxDelay)));
+        var delay = World.Current?.Random.Range(low, high) ?? low;
+        return Tweens.DelayedCall(delay, () => SetSkeletonAnimation(anim, first, second, false));
+    }
+
     /// <summary>Starts a looping animation at a uniformly random moment of its length, so that several hands do not move in step.</summary>
     public static void SetAnimationAtRandomFrame(SkeletonAnimation? anim, string name)
     {

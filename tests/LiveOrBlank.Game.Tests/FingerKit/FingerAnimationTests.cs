@@ -55,6 +55,45 @@ public sealed class FingerAnimationTests
         kit.Host.Step();
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.2f, 0.8f)]
+    [InlineData(0.8f, 0.2f)]
+    public void The_delayed_form_sets_the_animations_once_without_looping_after_a_random_wait_in_its_range(float min, float max)
+    {
+        using var kit = new FingerKitFixture();
+        var finger = FingerManager.GetAvaliableFinger();
+        finger.SetAnimation(FingerAnimations.Idle, FingerAnimations.None, loop: true);
+
+        var wait = FingerUtils.SetSkeletonAnimation(finger.skeleton, "Tap_Down", "Tap_Down_Idle", min, max);
+        var seconds = kit.StepUntil(() => FingerKitFixture.Animation(finger) == "Tap_Down", limit: 2);
+
+        Assert.NotNull(wait);
+        Assert.InRange(seconds, Math.Min(min, max) - 1e-6, Math.Max(min, max) + FingerKitFixture.Frame + 1e-6);
+        var entry = finger.skeleton!.State!.GetCurrent(0)!;
+        Assert.False(entry.Loop);
+        Assert.Equal("Tap_Down_Idle", entry.Next!.Animation.Name);
+        Assert.False(entry.Next.Loop);
+    }
+
+    [Fact]
+    public void The_delayed_form_draws_each_wait_anew_and_can_be_cancelled()
+    {
+        using var kit = new FingerKitFixture();
+        var waits = Enumerable.Range(0, 8).Select(_ => FingerUtils.SetSkeletonAnimation(FingerManager.CreateNewFinger().skeleton, "Tap", null, 0, 1)!)
+            .Select(t => t.Duration).ToArray();
+        Assert.True(waits.Distinct().Count() > 1, string.Join(", ", waits));
+
+        var finger = FingerManager.GetAvaliableFinger();
+        finger.SetAnimation(FingerAnimations.Idle, FingerAnimations.None, loop: true);
+        FingerUtils.SetSkeletonAnimation(finger.skeleton, "Tap", null, 0.1f, 0.1f)!.Kill();
+        kit.Host.Run(0.5);
+        Assert.Equal("Idle", FingerKitFixture.Animation(finger));
+
+        kit.Errors.Expect("SetAnimation: Anim is null");
+        Assert.Null(FingerUtils.SetSkeletonAnimation(null, "Tap", null, 0, 1));
+    }
+
     [Fact]
     public void A_shuffle_is_a_reordered_copy()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using FingerKit;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Tweens;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
@@ -31,6 +32,48 @@ public sealed class GesturePrimitiveTests
         { "circle clockwise", () => new Circle(Spot, RotationType.ClockWise), "Circle_ClockWise", Flat(Spot), 1.6 },
         { "circle counter-clockwise", () => new Circle(Spot, RotationType.CounterClockWise), "Circle_CounterClockWise", Flat(Spot), 1.6 },
     };
+
+    public static TheoryData<string, Func<PathType, PathMode, ITutorialPrimitive>, Func<ITutorialPrimitive, ITutorialPrimitive>> PathGestures => new()
+    {
+        { "drag", (t, m) => new Drag([Vector3.Zero, new(50, 80, 0), new(100, 0, 0)], 1.5f, t, m), p => ((Drag)p).SetPathMode(PathMode.TopDown2D).SetPathType(PathType.Linear) },
+        { "drag and drop", (t, m) => new DragNDrop([Vector3.Zero, new(50, 80, 0), new(100, 0, 0)], 1.5f, t, m), p => ((DragNDrop)p).SetPathMode(PathMode.TopDown2D).SetPathType(PathType.Linear) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathGestures))]
+    public void A_path_gesture_takes_its_path_type_and_mode_and_a_change_holds_from_the_next_play(string gesture,
+        Func<PathType, PathMode, ITutorialPrimitive> make, Func<ITutorialPrimitive, ITutorialPrimitive> change)
+    {
+        using var kit = new FingerKitFixture();
+        var primitive = make(PathType.CatmullRom, PathMode.Sidescroller2D);
+        var tutorial = new FingerTutorial(primitive);
+        tutorial.Play();
+        Assert.Equal((PathType.CatmullRom, PathMode.Sidescroller2D), PathOf(primitive));
+
+        change(primitive);
+        Assert.Equal((PathType.CatmullRom, PathMode.Sidescroller2D), PathOf(primitive));
+        tutorial.Play();
+        Assert.True((PathType.Linear, PathMode.TopDown2D) == PathOf(primitive), gesture);
+    }
+
+    [Fact]
+    public void The_start_and_end_forms_draw_a_curve_in_full_3d()
+    {
+        using var kit = new FingerKitFixture();
+        ITutorialPrimitive[] primitives = [new Drag(Vector3.Zero, Vector3.One, 1), new DragNDrop(Vector3.Zero, Vector3.One, 1)];
+        foreach (var primitive in primitives)
+        {
+            new FingerTutorial(primitive).Play();
+            Assert.Equal((PathType.CatmullRom, PathMode.Full3D), PathOf(primitive));
+        }
+    }
+
+    private static (PathType, PathMode) PathOf(ITutorialPrimitive primitive)
+    {
+        var tween = primitive switch { Drag d => d.Tween, DragNDrop d => d.Tween, _ => null };
+        var path = tween as PathTween ?? ((TweenSequence)tween!).Tweens.OfType<PathTween>().Single();
+        return (path.PathType, path.PathMode);
+    }
 
     [Theory]
     [MemberData(nameof(Gestures))]
