@@ -139,6 +139,7 @@ public sealed class RaylibHost
     private int Loop(Renderers draw, RaylibAudioBackend? audio, double frameTime)
     {
         var input = new InputReader();
+        var background = new WindowBackground();
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;
         Stats = _settings.Bench ? new FrameStats() : null;
@@ -149,6 +150,12 @@ public sealed class RaylibHost
         while (!Raylib.WindowShouldClose())
         {
             var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (background.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } inBackground)
+            {
+                Log.Info(inBackground ? "Window: in the background" : "Window: back from the background");
+                _world.ReportBackground(inBackground);
+            }
+
             input.Read(_world.Input, size);
             if (_world.Input.GetKeyDown(Key.F11)) RaylibWindowMode.Toggle();
             foreach (var driver in _settings.Drivers) driver.BeforeTick(_world);

@@ -187,6 +187,21 @@ public sealed class World
         !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy) &&
         (ReferenceEquals(c.GameObject.Scene, Scenes.Active) || ReferenceEquals(c.GameObject.Scene, Scenes.Persistent));
 
+    /// <summary>True while the host reports the game in the background (on the desktop: its window without focus or minimised).</summary>
+    public bool IsInBackground { get; private set; }
+
+    /// <summary>
+    /// The host's report that the game went to the background or came back: on a change, every active
+    /// <see cref="IApplicationPauseHandler"/> is told, with this world current. Called between frames.
+    /// </summary>
+    public void ReportBackground(bool inBackground)
+    {
+        if (inBackground == IsInBackground) return;
+        IsInBackground = inBackground;
+        using var running = Enter();
+        foreach (var handler in FindObjectsOfType<IApplicationPauseHandler>()) handler.OnApplicationPause(inBackground);
+    }
+
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(double realDelta)
     {

@@ -3,9 +3,9 @@ using LiveOrBlank.Engine.Scenes;
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>Lives for the whole run and tells the attribution service when the game returns from the background.</summary>
-public sealed class AttributionPauseListener : Component
+public sealed class AttributionPauseListener : Component, IApplicationPauseHandler
 {
-    /// <summary>The host calls this when the game's window loses (true) or regains (false) the player's attention.</summary>
+    /// <summary>Told by the world when the host reports the game going to (true) or back from (false) the background.</summary>
     public void OnApplicationPause(bool paused)
     {
         if (!paused) AttributionProvider.OnApplicationResumed();

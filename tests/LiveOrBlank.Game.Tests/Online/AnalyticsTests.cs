@@ -67,10 +67,16 @@ public class AnalyticsTests
         Assert.Contains(AttributionProvider.InitializedLine, errors.Log.Lines);
         Assert.Single(world.FindObjectsOfType<AttributionPauseListener>());
 
-        // Back from the background: the instance is taken again and connects.
+        // Back from the background, as the host reports it: the instance is taken again and connects, once per return.
         attribution.Calls.Clear();
-        world.FindObjectOfType<AttributionPauseListener>()!.OnApplicationPause(false);
+        world.ReportBackground(true);
+        Assert.Empty(attribution.Calls);
+        world.ReportBackground(false);
+        world.ReportBackground(false);
         Assert.Equal(["GetInstance(android-key)", "Connect()"], attribution.Calls);
+        world.ReportBackground(true);
+        world.ReportBackground(false);
+        Assert.Equal(4, attribution.Calls.Count);
     }
 
     [Fact]
