@@ -8,8 +8,8 @@ namespace LiveOrBlank.Desktop.Hosting;
 /// <summary>
 /// Reads the mouse and keyboard into the world's input, in render pixels. The window takes in its events at
 /// the end of each frame and at the <see cref="Poll"/> points the host adds; every look at them keeps its
-/// edges until the next frame, so a click or a key tap quicker than a frame is not lost. The primary button
-/// comes from the window system's own event stream where there is one (X11), since the window keeps only its
+/// edges until the next frame, so a click or a key tap quicker than a frame is not lost. The pointer's buttons
+/// come from the window system's own event stream where there is one (X11), since the window keeps only their
 /// state per look and loses a press released before the next look; elsewhere, from that state.
 /// </summary>
 internal sealed class InputReader : IDisposable
@@ -17,6 +17,7 @@ internal sealed class InputReader : IDisposable
     private readonly InputEdges _edges = new();
     private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
     private readonly ButtonEdges _primary = new();
+    private readonly ButtonEdges _secondary = new();
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
@@ -63,28 +64,28 @@ internal sealed class InputReader : IDisposable
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var toRender = window.X > 0 && window.Y > 0 ? render / window : Vector2.One;
-        var (held, wentDown, wentUp) = PrimaryButton();
+        var ((held, wentDown, wentUp), secondaryDown) = Buttons();
         _edges.Pointer(Raylib.GetMousePosition() * toRender, held, wentDown, wentUp);
         _edges.Keys(_held, _pressed);
         _edges.Typed(_typed);
         _edges.Scrolled(Raylib.GetMouseWheelMove());
-        _edges.Secondary(Raylib.IsMouseButtonPressed(MouseButton.Right));
+        _edges.Secondary(secondaryDown);
     }
 
     public void Dispose() => _raw?.Dispose();
 
     // The stream's presses count while the window has the focus and the pointer; until it has delivered one
     // (an X server that sends no raw events), the window's own state answers.
-    private (bool Held, bool WentDown, bool WentUp) PrimaryButton()
+    private ((bool Held, bool WentDown, bool WentUp) Primary, bool SecondaryDown) Buttons()
     {
         if (_raw is not null)
         {
-            _raw.Drain(_primary, accepting: Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
-            var streamed = _primary.Take();
-            if (_raw.HasDelivered) return streamed;
+            _raw.Drain(_primary, _secondary, accepting: Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+            var (primary, secondary) = (_primary.Take(), _secondary.Take());
+            if (_raw.HasDelivered) return (primary, secondary.WentDown);
         }
 
-        return (Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        return ((Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left)), Raylib.IsMouseButtonPressed(MouseButton.Right));
     }
 }

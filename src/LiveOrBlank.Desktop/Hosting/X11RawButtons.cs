@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace LiveOrBlank.Desktop.Hosting;
 
 /// <summary>
-/// The primary pointer button from the X server's own event stream: the XInput2 raw button events of the
+/// The primary and secondary pointer buttons from the X server's own event stream: the XInput2 raw button events of the
 /// root window, on a connection of our own. The window library keeps only each button's state per look,
 /// so a press and its release that arrive together are lost there; here each one is an event. Absent
 /// (null from <see cref="TryOpen"/>) where there is no X display, no libXi or no XInput 2.
@@ -86,10 +86,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     }
 
     /// <summary>
-    /// Feeds every waiting press and release of the primary button, in order, to <paramref name="primary"/>;
-    /// presses count only while <paramref name="accepting"/> (the window focused with the pointer inside).
+    /// Feeds every waiting press and release of the primary and the secondary button, in order, to their
+    /// edges; presses count only while <paramref name="accepting"/> (the window focused with the pointer inside).
     /// </summary>
-    public void Drain(ButtonEdges primary, bool accepting)
+    public void Drain(ButtonEdges primary, ButtonEdges secondary, bool accepting)
     {
         while (XPending(_display) > 0)
         {
@@ -105,12 +105,17 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
             if (cookie->evtype is not (XIRawButtonPress or XIRawButtonRelease) || XGetEventData(_display, cookie) == 0) continue;
             try
             {
-                // Raw events carry the physical button; the pointer mapping says which one is the primary.
-                var physical = ((XIRawEventHead*)cookie->data)->detail;
-                if (Logical(physical) != 1) continue;
+                // Raw events carry the physical button; the pointer mapping says which one it stands for.
+                var button = Logical(((XIRawEventHead*)cookie->data)->detail) switch
+                {
+                    1 => primary,
+                    3 => secondary,
+                    _ => null,
+                };
+                if (button is null) continue;
                 HasDelivered = true;
-                if (cookie->evtype == XIRawButtonPress) primary.Press(accepting);
-                else primary.Release();
+                if (cookie->evtype == XIRawButtonPress) button.Press(accepting);
+                else button.Release();
             }
             finally
             {
