@@ -102,24 +102,93 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(NonRegularFile.Fifo)]
-    [InlineData(NonRegularFile.LinkToDevZero)]
-    [InlineData(NonRegularFile.Folder)]
-    [InlineData("too large")]
-    [InlineData("missing")]
-    public async Task A_response_file_that_is_not_a_small_regular_file_is_refused_with_exit_2(string what)
+    [InlineData(NonRegularFile.Fifo, false)]
+    [InlineData(NonRegularFile.LinkToDevZero, false)]
+    [InlineData(NonRegularFile.Folder, false)]
+    [InlineData("too large", false)]
+    [InlineData("missing", false)]
+    [InlineData(NonRegularFile.Fifo, true)]
+    [InlineData(NonRegularFile.LinkToDevZero, true)]
+    [InlineData(NonRegularFile.Folder, true)]
+    [InlineData("too large", true)]
+    [InlineData("missing", true)]
+    public async Task A_response_file_that_is_not_a_small_regular_file_is_refused_with_exit_2(string what, bool namedInAnother)
     {
         using var folder = new TempFolder();
         var path = folder.Combine("args.rsp");
         if (what == "too large") NonRegularFile.MakeLarge(path, CommandLine.MaxResponseFileBytes);
         else if (what != "missing" && !NonRegularFile.TryMake(what, path)) return;
+        var given = path;
+        if (namedInAnother)
+        {
+            given = folder.Combine("outer.rsp");
+            File.WriteAllText(given, $"--seed 3\n@{path}\n");
+        }
 
-        // A FIFO without a writer would block the read for ever.
-        var (code, _, error, played) = await Task.Run(() => Run(["@" + path])).WaitAsync(TimeSpan.FromSeconds(20));
+        // A FIFO without a writer would block the read for ever, /dev/zero would fill the memory.
+        var (code, _, error, played) = await Task.Run(() => Run(["@" + given])).WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.Equal(2, code);
         Assert.False(played);
         Assert.StartsWith("Error: ", error);
+        Assert.Contains("response file", error.Split('\n')[0], StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("a loop of two")]
+    [InlineData("too deep")]
+    [InlineData("too large together")]
+    public async Task Response_files_naming_response_files_refuse_a_loop_a_deep_chain_and_too_much_with_exit_2(string what)
+    {
+        using var folder = new TempFolder();
+        var first = folder.Combine("0.rsp");
+        switch (what)
+        {
+            case "itself":
+                File.WriteAllText(first, $"--seed 1\n@{first}\n");
+                break;
+            case "a loop of two":
+                File.WriteAllText(first, $"@{folder.Combine("1.rsp")}\n");
+                File.WriteAllText(folder.Combine("1.rsp"), $"--frames 2 @{first}\n");
+                break;
+            case "too deep":
+                for (var i = 0; i <= CommandLine.MaxResponseFileDepth; i++)
+                    File.WriteAllText(folder.Combine($"{i}.rsp"), $"@{folder.Combine($"{i + 1}.rsp")}\n");
+                File.WriteAllText(folder.Combine($"{CommandLine.MaxResponseFileDepth + 1}.rsp"), "--seed 1\n");
+                break;
+            default:
+                // Each file is small; named a thousand times over, they are not.
+                var leaf = folder.Combine("leaf.rsp");
+                File.WriteAllText(leaf, string.Concat(Enumerable.Repeat("--seed 1\n", 10_000)));
+                File.WriteAllText(first, string.Concat(Enumerable.Repeat($"@{leaf}\n", 1_000)));
+                break;
+        }
+
+        var (code, _, error, played) = await Task.Run(() => Run(["@" + first])).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(2, code);
+        Assert.False(played);
+        Assert.StartsWith("Error: The response file", error);
+    }
+
+    [Fact]
+    public void Response_files_may_name_others_down_to_the_deepest_level()
+    {
+        using var folder = new TempFolder();
+        string[] levels = ["--seed 3", "--no-ads", "--language ru", "--frames 7"];
+        Assert.Equal(CommandLine.MaxResponseFileDepth, levels.Length);
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var next = i + 1 < levels.Length ? $"@{folder.Combine($"{i + 1}.rsp")}" : "";
+            File.WriteAllText(folder.Combine($"{i}.rsp"), $"# level {i}\n{levels[i]}\n\n{next}\n");
+        }
+
+        GameOptions? seen = null;
+        var code = CommandLine.Run(["@" + folder.Combine("0.rsp")], TextWriter.Null, TextWriter.Null, o => { seen = o; return 0; });
+
+        Assert.Equal(0, code);
+        Assert.Equal(new GameOptions { Seed = 3, NoAds = true, Language = "ru", Frames = 7 }, seen);
     }
 
     private static (int Code, string Output, string Error, bool Played) Run(string[] args)
