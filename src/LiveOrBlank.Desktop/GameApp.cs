@@ -67,7 +67,7 @@ public static class GameApp
             return 1;
         }
 
-        var errors = new TextWriterLogSink(Console.Error, LogLevel.Error);
+        var errors = new TerminalLogSink(Console.Error);
         Log.AddSink(errors);
         var file = OpenLogFile(paths);
         try

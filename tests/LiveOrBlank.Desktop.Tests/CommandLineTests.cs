@@ -43,6 +43,45 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("players-bench", "--players", "abc")]
+    [InlineData("players-bench", "--players", "1.5")]
+    [InlineData("players-bench", "--scores", "NaN")]
+    [InlineData("players-bench", "--players", "2147483648")]
+    [InlineData("players-bench", "--scores", "")]
+    [InlineData("players-bench", "--players", "0")]
+    [InlineData("simulate", "--matches", "2147483648")]
+    [InlineData("simulate", "--matches", "5", "--threads", "1e3")]
+    [InlineData("simulate", "--matches", "5", "--step", "NaN")]
+    [InlineData("simulate", "--matches", "5", "--stake", "Infinity")]
+    [InlineData("events", "--tail", "-0")]
+    [InlineData("check-clock", "--daytime-host", "host:99999")]
+    public void A_subcommand_refuses_a_bad_number_in_one_line_with_exit_2(params string[] args)
+    {
+        var (code, output, error, _) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var first = error.Split('\n')[0];
+        Assert.StartsWith($"Error: {args[^2]}", first);
+        Assert.DoesNotContain("System.", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void Players_bench_runs_on_a_handful_of_players_and_scores()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(0, PlayersBenchCommand.Run(5, 5, output, error));
+        Assert.Equal(0, PlayersBenchCommand.Run(1, 1, output, error));
+
+        Assert.Contains("own rank read", output.ToString());
+        // Not a terminal: no progress line.
+        Assert.Equal("", error.ToString());
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--help", "--frames", "0")]

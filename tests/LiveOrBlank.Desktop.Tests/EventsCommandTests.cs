@@ -46,6 +46,28 @@ public class EventsCommandTests
         Assert.Contains("No analytics events", output);
     }
 
+    [Fact]
+    public void Lines_with_fields_of_another_type_or_a_lone_surrogate_are_shown_or_skipped_with_one_warning()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder.Combine(JsonlAnalyticsService.FileName),
+        [
+            """{"event":"timed_by_number","time":5,"run":{"x":1},"params":[1]}""",
+            """{"event":"lone_in_params","params":{"k":"\ud800"}}""",
+            """{"event":"\udc00lone_in_name"}""",
+            """{"event":"far_time","time":"0001-01-01T00:00:00+14:00"}""",
+            """{"event":"fine","time":"2026-12-24T10:00:00Z"}""",
+        ]);
+
+        var (code, output, error) = Run(["events", "--profile-dir", folder.Path]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("timed_by_number", output);
+        Assert.Contains("fine", output);
+        Assert.DoesNotContain("lone_in", output);
+        Assert.Equal(["Warning: 2 line(s) of the log are not event records and were skipped."], error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
     private static (int Code, string Output, string Error) Run(string[] args)
     {
         var output = new StringWriter();

@@ -113,7 +113,7 @@ public static class EventsCommand
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("event", out var name) || name.ValueKind != JsonValueKind.String)
                     return false;
-                var time = root.TryGetProperty("time", out var t) && t.TryGetDateTime(out var when)
+                var time = root.TryGetProperty("time", out var t) && t.ValueKind == JsonValueKind.String && t.TryGetDateTime(out var when)
                     ? when.ToUniversalTime().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
                     : "";
                 var run = root.TryGetProperty("run", out var r) && r.ValueKind == JsonValueKind.String ? r.GetString()! : "";
@@ -123,8 +123,9 @@ public static class EventsCommand
                 record = new Record(line.TrimEnd('\r'), time, run, name.GetString()!, parameters);
                 return true;
             }
-            catch (JsonException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentOutOfRangeException)
             {
+                // Not JSON, or a text that no string holds (a lone surrogate).
                 return false;
             }
         }

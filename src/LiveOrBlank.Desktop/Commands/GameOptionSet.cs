@@ -190,6 +190,11 @@ public sealed class GameOptionSet
         Parse(r, static (string text, out int n) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0,
             $"{option} must be a positive whole number");
 
+    /// <summary>The parser of an option that takes a whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    internal static int WholeNumber(ArgumentResult r, string option, int min, int max) =>
+        Parse(r, (string text, out int n) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n) && n >= min && n <= max,
+            string.Create(CultureInfo.InvariantCulture, $"{option} must be a whole number from {min} to {max}"));
+
     /// <summary>Tells whether an option's text is a value it takes, and which.</summary>
     internal delegate bool TextParser<T>(string text, out T value);
 

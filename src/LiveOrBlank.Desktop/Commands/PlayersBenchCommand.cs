@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Services.Players;
 
 namespace LiveOrBlank.Desktop.Commands;
@@ -13,60 +14,93 @@ public static class PlayersBenchCommand
 {
     private const int ReadRepeats = 25;
 
+    public const int MaxPlayers = 1_000_000, MaxScores = 10_000_000;
+
+    // The three boards in turn, as the game submits them: a match's score to two, coins to the third.
+    private static readonly string[] Boards = ["TopGameScore", "TopScore", "TopCoins"];
+
     public static Command Build()
     {
-        var players = new Option<int>("--players") { Description = "How many players submit.", HelpName = "N", DefaultValueFactory = _ => 1_000 };
-        var scores = new Option<int>("--scores") { Description = "How many scores they submit in all.", HelpName = "N", DefaultValueFactory = _ => 100_000 };
+        var players = new Option<int>("--players")
+        {
+            Description = "How many players submit.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1_000,
+            CustomParser = r => GameOptionSet.WholeNumber(r, "--players", 1, MaxPlayers),
+        };
+        var scores = new Option<int>("--scores")
+        {
+            Description = "How many scores they submit in all.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 100_000,
+            CustomParser = r => GameOptionSet.WholeNumber(r, "--scores", 1, MaxScores),
+        };
         var command = new Command("players-bench", "Time the player database: add scores from many players, then read the top 50 and an own rank.");
         command.Options.Add(players);
         command.Options.Add(scores);
-        players.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 1 or > 1_000_000) r.AddError("--players must be from 1 to 1000000.");
-        });
-        scores.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() is < 1 or > 10_000_000) r.AddError("--scores must be from 1 to 10000000.");
-        });
-        command.SetAction(result => Run(result.GetValue(players), result.GetValue(scores), result.InvocationConfiguration.Output));
+        command.SetAction(result => Run(result.GetValue(players), result.GetValue(scores), result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error));
         return command;
     }
 
-    public static int Run(int playerCount, int scoreCount, TextWriter output)
+    /// <param name="error">Where the progress goes, when it is a terminal (or <paramref name="terminal"/> says so).</param>
+    public static int Run(int playerCount, int scoreCount, TextWriter output, TextWriter? error = null, bool? terminal = null)
     {
+        error ??= Console.Error;
+        var showProgress = terminal ?? ProgressLine.IsTerminal(error);
         var folder = Directory.CreateTempSubdirectory("liveorblank-players-bench-").FullName;
         try
         {
             using var database = new PlayerDatabase(Path.Combine(folder, PlayerDatabase.FileName));
             database.OpenAsync().GetAwaiter().GetResult();
-            var ids = Enumerable.Range(0, playerCount)
-                .Select(i => database.Run(() => database.SignIn($"bench-{i}", "anonymous", $"Player {i}")).GetAwaiter().GetResult()).ToArray();
+            var ids = new string[playerCount];
+            long signedIn = 0;
+            using (ProgressLine.Start(error, showProgress, elapsed => ProgressLine.Counted(Interlocked.Read(ref signedIn), playerCount, "players signed in", elapsed)))
+            {
+                for (var i = 0; i < ids.Length; i++)
+                {
+                    ids[i] = database.Run(() => database.SignIn($"bench-{i}", "anonymous", $"Player {i}")).GetAwaiter().GetResult();
+                    Interlocked.Increment(ref signedIn);
+                }
+            }
 
-            // The three boards in turn, as the game submits them: a match's score to two, coins to the third.
-            string[] boards = ["TopGameScore", "TopScore", "TopCoins"];
             var random = new Random(1);
             var watch = Stopwatch.StartNew();
             Task last = Task.CompletedTask;
-            for (var i = 0; i < scoreCount; i++)
+            long added = 0;
+            using (ProgressLine.Start(error, showProgress, elapsed => ProgressLine.Counted(Interlocked.Read(ref added), scoreCount, "scores added", elapsed)))
             {
-                var player = ids[i % playerCount];
-                var board = boards[i % boards.Length];
-                var value = random.Next(0, 20_000);
-                last = database.Run(() => database.AddScore(player, board, value));
+                for (var i = 0; i < scoreCount; i++)
+                {
+                    var player = ids[i % playerCount];
+                    var board = Boards[i % Boards.Length];
+                    var value = random.Next(0, 20_000);
+                    last = database.Run(() =>
+                    {
+                        var entry = database.AddScore(player, board, value);
+                        Interlocked.Increment(ref added);
+                        return entry;
+                    });
+                }
+
+                last.GetAwaiter().GetResult();
             }
 
-            last.GetAwaiter().GetResult();
             var addSeconds = watch.Elapsed.TotalSeconds;
 
-            var me = ids[playerCount / 2];
-            var top = Time(() => database.Run(() => database.Page("TopScore", null, 0, 50)).GetAwaiter().GetResult());
-            var own = Time(() => database.Run(() => database.OwnEntry(me, "TopScore", null)).GetAwaiter().GetResult());
+            // The own rank of a player in the middle of the board's submissions: one who has a score there, however few were added.
+            var read = scoreCount > 1 ? 1 : 0;
+            var onBoard = (scoreCount - read + Boards.Length - 1) / Boards.Length;
+            var me = ids[(read + Boards.Length * (onBoard / 2)) % playerCount];
+            var top = Time(() => database.Run(() => database.Page(Boards[read], null, 0, 50)).GetAwaiter().GetResult());
+            var own = Time(() => database.Run(() => database.OwnEntry(me, Boards[read], null)).GetAwaiter().GetResult());
             var size = new FileInfo(Path.Combine(folder, PlayerDatabase.FileName)).Length + WalSize(folder);
 
             var c = CultureInfo.InvariantCulture;
             output.WriteLine(string.Format(c, "players            {0}", playerCount));
             output.WriteLine(string.Format(c, "scores added       {0} in {1:0.00} s", scoreCount, addSeconds));
             output.WriteLine(string.Format(c, "adds per second    {0:0}", scoreCount / addSeconds));
+            output.WriteLine(string.Format(c, "board read         {0}", Boards[read]));
             output.WriteLine(string.Format(c, "top 50 read        median {0:0.000} ms, worst {1:0.000} ms", top.Median, top.Worst));
             output.WriteLine(string.Format(c, "own rank read      median {0:0.000} ms, worst {1:0.000} ms", own.Median, own.Worst));
             output.WriteLine(string.Format(c, "database size      {0:0.0} MB", size / 1048576.0));

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Simulation;
@@ -112,10 +113,20 @@ public static class SimulateCommand
 
     /// <param name="playersDb">The player service's database when the matches are played into a given profile folder; players.db there by default.</param>
     /// <param name="playerService">A player server that takes the database's place.</param>
+    /// <param name="terminal">Whether <paramref name="error"/> is a terminal, which shows the run's progress; judged from the stream when not given.</param>
     public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null, string? playersDb = null,
-        Uri? playerService = null)
+        Uri? playerService = null, bool? terminal = null)
     {
         error ??= Console.Error;
+        // What goes wrong with the data folder's files is said on the terminal, once, whatever the number of matches.
+        // Heard from this run's own worlds and their tasks only.
+        using (Log.Listen(new TerminalLogSink(error)))
+            return Simulate(options, profileDir, json, output, error, playersDb, playerService, terminal ?? ProgressLine.IsTerminal(error));
+    }
+
+    private static int Simulate(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter error, string? playersDb,
+        Uri? playerService, bool terminal)
+    {
         var temporary = profileDir is null;
         var folder = profileDir ?? Path.Combine(Path.GetTempPath(), "liveorblank-simulate-" + Guid.NewGuid().ToString("N"));
         try
@@ -146,7 +157,10 @@ public static class SimulateCommand
                 };
             }
 
-            var result = new MatchSimulator(store, options).Run();
+            var simulator = new MatchSimulator(store, options);
+            SimulationResult result;
+            using (ProgressLine.Start(error, terminal, elapsed => ProgressLine.Counted(simulator.Finished, options.Matches, "matches", elapsed)))
+                result = simulator.Run();
             store.Save();
             if (!file.IsSaved)
             {

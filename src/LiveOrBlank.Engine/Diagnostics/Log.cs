@@ -7,7 +7,8 @@ public enum LogLevel
     Error,
 }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
+/// <param name="Detail">A line that only adds to what another line has said: the log keeps it, the terminal leaves it out.</param>
+public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime, bool Detail = false);
 
 /// <summary>Receives every log line; the host decides where lines go (console, file, memory).</summary>
 public interface ILogSink
@@ -51,12 +52,17 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>A line that only adds to another one (its code, its cause): the log file keeps it, the terminal does not repeat it.</summary>
+    public static void Detail(LogLevel level, string message) => Write(level, message, detail: true);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, detail: false);
+
+    private static void Write(LogLevel level, string message, bool detail)
     {
         var sinks = Volatile.Read(ref _sinks);
         var listeners = Listeners.Value;
         if (sinks.Length == 0 && listeners is null) return;
-        var entry = new LogEntry(level, message, Since.Elapsed.TotalSeconds);
+        var entry = new LogEntry(level, message, Since.Elapsed.TotalSeconds, detail);
         foreach (var sink in sinks) sink.Write(entry);
         if (listeners is not null)
             foreach (var sink in listeners) sink.Write(entry);

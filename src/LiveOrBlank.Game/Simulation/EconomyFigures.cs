@@ -13,4 +13,4 @@ public sealed record EconomyFigures(
     int MinCoins,
     double MeanScore,
     int MaxScore,
-    int TotalExperience);
+    long TotalExperience);

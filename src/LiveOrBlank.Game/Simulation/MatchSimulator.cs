@@ -26,6 +26,8 @@ namespace LiveOrBlank.Game.Simulation;
 public sealed class MatchSimulator
 {
     private readonly ItemTally _tally = new();
+    private readonly RunFigures _figures = new();
+    private long _finished;
     private readonly IPreferenceStore _profile;
     private readonly bool _fastForward;
     private readonly double _maxMatchSeconds;
@@ -54,6 +56,9 @@ public sealed class MatchSimulator
 
     public SimulationOptions Options { get; }
 
+    /// <summary>The matches of the run under way that have finished so far, on every thread; read from any thread.</summary>
+    public long Finished => Interlocked.Read(ref _finished);
+
     /// <summary>How often the matches logged each analytics event; counted, so that a long run does not grow.</summary>
     public CountingAnalyticsService Analytics { get; } = new();
 
@@ -63,9 +68,9 @@ public sealed class MatchSimulator
         if (Options.Platform is not null && string.IsNullOrEmpty(_profile.GetString(GameData.PlayerInstallationIdKey)))
             _profile.SetString(GameData.PlayerInstallationIdKey, Guid.NewGuid().ToString("N"));
         var n = Options.Matches;
-        var records = new MatchRecord[n];
         OverlayPreferenceStore? lastProfile = null;
-        var next = -1;
+        // A long: with n at the int range's end, the threads' last increments must not wrap round to a match.
+        long next = -1;
         var clock = Stopwatch.StartNew();
 
         // A run that stakes carries the profile from match to match, so its matches take their turns.
@@ -73,9 +78,11 @@ public sealed class MatchSimulator
 
         void Work(MatchSimulator player)
         {
-            for (int i; (i = Interlocked.Increment(ref next)) < n;)
+            for (long i; (i = Interlocked.Increment(ref next)) < n;)
             {
-                records[i] = player.PlayMatch(i, carried, out var profile);
+                // Gathered as each match finishes: nothing is kept per match, whatever the number of matches.
+                player._figures.Add(i, player.PlayMatch((int)i, carried, out var profile));
+                Interlocked.Increment(ref _finished);
                 if (carried is not null) profile.WriteTo(carried);
                 if (i == n - 1) lastProfile = carried ?? profile;
             }
@@ -97,43 +104,13 @@ public sealed class MatchSimulator
 
         var wall = clock.Elapsed.TotalSeconds;
         lastProfile?.WriteTo(_profile);
-        foreach (var other in others) _tally.Add(other._tally);
-
-        var wins = 0;
-        var stalled = 0;
-        var losses = new SortedDictionary<int, int>();
-        long shots = 0;
-        double gameSeconds = 0;
-        foreach (var match in records)
+        foreach (var other in others)
         {
-            shots += match.Shots;
-            gameSeconds += match.GameSeconds;
-            if (match.Stalled) stalled++;
-            else if (match.Won) wins++;
-            else losses[match.Level] = losses.GetValueOrDefault(match.Level) + 1;
+            _tally.Add(other._tally);
+            _figures.Add(other._figures);
         }
 
-        return new SimulationResult(n, wins, n - wins - stalled, losses, shots / (double)n, gameSeconds / n,
-            wall, stalled, _tally.ByKind(), EconomyOf(records), AdFigures.Sum(records.Select(r => r.Ads).OfType<AdFigures>()));
-    }
-
-    /// <summary>The run's coins and scores, from its matches in order.</summary>
-    private static EconomyFigures? EconomyOf(MatchRecord[] records)
-    {
-        var money = records.Select(r => r.Money).OfType<MatchMoney>().ToArray();
-        if (money.Length == 0) return null;
-        long staked = 0, paidOut = 0, scores = 0;
-        var total = money[0].ExperienceBefore;
-        foreach (var m in money)
-        {
-            staked += m.Staked;
-            paidOut += m.PaidOut;
-            scores += m.Score;
-            total = Progression.Saturating.Add(total, m.Score);
-        }
-
-        return new EconomyFigures(money[0].CoinsBefore, money[^1].CoinsAfter, staked, paidOut, money.Min(m => m.MinCoins),
-            scores / (double)money.Length, money.Max(m => m.Score), total);
+        return _figures.Result(wall, _tally.ByKind());
     }
 
     /// <summary>The seed of match <paramref name="index"/> of a run: the same on every machine, and far apart for neighbours.</summary>
@@ -212,7 +189,7 @@ public sealed class MatchSimulator
     {
         var ads = Online.AdsManager.Instance;
         var shown = world.FindObjectOfType<Online.HouseAdScreen>(includeInactive: true)?.RewardedShown ?? 0;
-        return new AdFigures(shown, ads is null ? new Dictionary<int, int>() : new Dictionary<int, int>(ads.RewardsGiven));
+        return new AdFigures(shown, ads is null ? new Dictionary<int, long>() : ads.RewardsGiven.ToDictionary(p => p.Key, p => (long)p.Value));
     }
 
     private static void UnlockAllItems(GameData data)

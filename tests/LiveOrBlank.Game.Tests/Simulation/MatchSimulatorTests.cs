@@ -54,6 +54,19 @@ public sealed class MatchSimulatorTests
         Assert.Equal(cases == CasePolicy.Open, simulator.Analytics.Counts.ContainsKey("take_winnings_with_doubles"));
     }
 
+    [Fact]
+    public void TheTotalExperienceIsSummedBeyondTheThirtyTwoBitRange()
+    {
+        var profile = new MemoryPreferenceStore();
+        const int start = int.MaxValue - 5;
+        profile.SetInt("user_exp", start);
+
+        var e = new MatchSimulator(profile, new SimulationOptions(30, 3) { Threads = 3 }).Run().Economy!;
+
+        Assert.True(e.TotalExperience > int.MaxValue, $"total {e.TotalExperience}");
+        Assert.Equal(start + (long)Math.Round(e.MeanScore * 30), e.TotalExperience);
+    }
+
     private sealed class ResultComparer : IEqualityComparer<SimulationResult>
     {
         public bool Equals(SimulationResult? x, SimulationResult? y) => x!.ToJson() == y!.ToJson();
