@@ -82,6 +82,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--player-service", "http://player:hunter2@127.0.0.1:5080/?token=s3cret")]
+    [InlineData("--player-service", "ftp://player:hunter2@127.0.0.1/#s3cret")]
+    [InlineData("--remote-config", "gopher://player:hunter2@config.example/x?token=s3cret")]
+    [InlineData("--remote-config", "http://player:hunter2@[broken/x?token=s3cret")]
+    [InlineData("simulate", "https://player:hunter2@config.example/?token=s3cret")]
+    public void A_usage_error_shows_an_address_without_its_user_information_and_query(params string[] args)
+    {
+        var (code, _, error, _) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("Error: ", error);
+        Assert.DoesNotContain("hunter2", error);
+        Assert.DoesNotContain("s3cret", error);
+        Assert.Contains("://", error.Split('\n')[0]);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--help", "--frames", "0")]

@@ -29,6 +29,57 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.StartsWith("Error: --step must be a number of seconds from 0.0001 to 10", error.ToString());
     }
 
+    [Theory]
+    [InlineData("--frames", "5")]
+    [InlineData("--scene", "Menu")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--record-audio", "sound.wav")]
+    [InlineData("--autoplay")]
+    [InlineData("--bench")]
+    [InlineData("--check-redraw", "3")]
+    [InlineData("--language", "ru")]
+    [InlineData("--daytime-host", "127.0.0.1:13")]
+    [InlineData("--remote-config", "no-such-config.json")]
+    [InlineData("--remote-config", "http://127.0.0.1:9/config.json")]
+    public void The_windows_options_and_a_remote_configuration_are_refused_with_exit_2(params string[] option)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(["simulate", "--matches", "1", .. option, "--profile-dir", _folder.Path], output, error);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith($"Error: simulate does not take {option[0]}", error.ToString());
+        // Refused before anything is played or written.
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_progress_shows_on_a_terminal_only_and_is_wiped_at_the_end(bool terminal)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = new LiveOrBlank.Game.Simulation.SimulationOptions(12, 1) { Threads = 2 };
+
+        var code = SimulateCommand.Run(options, null, json: true, output, error, terminal: terminal);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("{\"matches\":12,", output.ToString());
+        if (!terminal)
+        {
+            Assert.Equal("", error.ToString());
+            return;
+        }
+
+        var drawn = error.ToString();
+        Assert.StartsWith("\r0 of 12 matches (0.0%)", drawn);
+        Assert.DoesNotContain("\n", drawn);
+        // The last thing written clears the line for what follows.
+        Assert.Matches(@"\r +\r$", drawn);
+    }
+
     [Fact]
     public void The_longest_step_plays()
     {

@@ -53,7 +53,8 @@ public static class CommandLine
         var result = root.Parse(args, Parsing());
         if (result.Errors.Count > 0 && result.Action is not HelpAction)
         {
-            error.WriteLine($"Error: {result.Errors[0].Message}");
+            // An address given may carry a password or a token: the terminal shows it as the log does.
+            error.WriteLine($"Error: {LiveOrBlank.Services.RemoteConfig.RemoteConfigSource.RedactedText(result.Errors[0].Message)}");
             root.Parse([.. CommandPath(result), "--help"]).Invoke(new InvocationConfiguration { Output = error });
             return UsageError;
         }

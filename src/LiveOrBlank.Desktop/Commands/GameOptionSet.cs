@@ -39,7 +39,7 @@ public sealed class GameOptionSet
         Recursive = true,
         CustomParser = r => Parse(r,
             static (string text, out Uri? url) => Uri.TryCreate(text, UriKind.Absolute, out url) && url.Scheme is "http" or "https" && string.IsNullOrEmpty(url.Query),
-            "--player-service needs an http or https URL such as http://127.0.0.1:5080"),
+            "--player-service needs an http or https URL without a query, such as http://127.0.0.1:5080"),
     };
 
     public Option<int?> Frames { get; } = new("--frames")
@@ -132,6 +132,22 @@ public sealed class GameOptionSet
     public Option<string?> Language { get; } = CreateLanguageOption();
 
     public Option<string?> Scene { get; } = CreateSceneOption();
+
+    /// <summary>The options only the game's window reads: frames, screenshots, sound recording, the bench, the scene, the language, the clock.</summary>
+    public IEnumerable<Option> WindowOnly =>
+        [Frames, Screenshot, RecordAudio, Autoplay, Bench, Verbose, FullRedraw, CheckRedraw, OffscreenCanvas, Language, Scene, DaytimeHost];
+
+    /// <summary>Makes <paramref name="command"/> refuse the given options, which it would otherwise take (they are global) and ignore.</summary>
+    public static void Refuse(Command command, IEnumerable<Option> options, string why)
+    {
+        var refused = options.ToArray();
+        command.Validators.Add(r =>
+        {
+            foreach (var option in refused)
+                if (r.GetResult(option) is { Implicit: false })
+                    r.AddError($"{command.Name} does not take {option.Name}: {why}.");
+        });
+    }
 
     public void AddTo(Command command)
     {

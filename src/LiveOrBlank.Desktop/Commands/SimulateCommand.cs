@@ -85,6 +85,8 @@ public static class SimulateCommand
         command.Options.Add(threads);
         command.Options.Add(stake);
         command.Options.Add(cases);
+        GameOptionSet.Refuse(command, globals.WindowOnly, "it is an option of the game's window");
+        GameOptionSet.Refuse(command, [globals.RemoteConfig], "the matches play on the built-in tuning values");
         command.SetAction(result =>
         {
             // Before the data folder is touched: the child takes its lock.

@@ -1,7 +1,7 @@
 namespace LiveOrBlank.Services.RemoteConfig;
 
 /// <summary>Where the configuration document comes from: a local file or an http(s) address.</summary>
-public sealed class RemoteConfigSource
+public sealed partial class RemoteConfigSource
 {
     public const string DefaultFileName = "remote-config.json";
 
@@ -86,6 +86,24 @@ public sealed class RemoteConfigSource
     /// information, query and fragment, where passwords and tokens travel.
     /// </summary>
     public override string ToString() => FilePath ?? Redacted(Address!);
+
+    /// <summary>
+    /// A text (an error message, say) with every address in it cut as <see cref="Redacted(Uri)"/> cuts one,
+    /// also an address too malformed to parse: no user information, no query, no fragment.
+    /// </summary>
+    public static string RedactedText(string text) =>
+        AddressPattern().Replace(text, match =>
+        {
+            var rest = match.Groups["rest"].Value;
+            var end = rest.IndexOfAny(['?', '#']);
+            if (end >= 0) rest = rest[..end];
+            var slash = rest.IndexOf('/', StringComparison.Ordinal);
+            var at = (slash < 0 ? rest : rest[..slash]).LastIndexOf('@');
+            return match.Groups["scheme"].Value + "://" + (at >= 0 ? rest[(at + 1)..] : rest);
+        });
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"(?<scheme>[A-Za-z][A-Za-z0-9+.\-]*)://(?<rest>[^\s'""]*)")]
+    private static partial System.Text.RegularExpressions.Regex AddressPattern();
 
     public static string Redacted(Uri address) =>
         address.IsAbsoluteUri
