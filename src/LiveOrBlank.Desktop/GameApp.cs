@@ -80,7 +80,7 @@ public static class GameApp
             // plays on a throwaway profile and stays off the player's boards unless given a database.
             // A player server, when one is given, takes the database's place.
             using var players = options.PlayerService is null && (options.Scene is null || options.PlayersDb is not null)
-                ? new PlayerDatabase(PlayersDbFile(options, paths))
+                ? new PlayerDatabase(PlayersDbFile(options, paths), givenFile: options.PlayersDb is not null)
                 : null;
             var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {

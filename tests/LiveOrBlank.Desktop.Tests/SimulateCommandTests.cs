@@ -80,6 +80,60 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Matches(@"\r +\r$", drawn);
     }
 
+    [Theory]
+    [InlineData("damaged profile", "The profile", "moved aside")]
+    [InlineData("damaged players.db", "Player database", "moved aside")]
+    [InlineData("read-only profile", "The profile", "read-only")]
+    [InlineData("--players-db notes.txt", "Player database", "not a SQLite database")]
+    [InlineData("unreachable player server", "Sign in failed", "cannot be reached")]
+    public void Trouble_with_a_kept_file_or_the_player_server_is_one_line_on_the_terminal(string what, string start, string says)
+    {
+        var profile = _folder.Combine("profile.json");
+        var notes = _folder.Combine("notes.txt");
+        string? playersDb = null;
+        Uri? server = null;
+        switch (what)
+        {
+            case "damaged profile":
+                File.WriteAllText(profile, "{\"format\":1,\"values\":{\"coins\":");
+                break;
+            case "damaged players.db":
+                File.WriteAllText(_folder.Combine("players.db"), "not a database at all, but ours");
+                break;
+            case "read-only profile":
+                File.WriteAllText(profile, "{\"format\":1,\"values\":{\"game_launch_count\":4}}");
+                File.SetAttributes(profile, FileAttributes.ReadOnly);
+                break;
+            case "--players-db notes.txt":
+                File.WriteAllText(notes, "my notes");
+                playersDb = notes;
+                break;
+            default:
+                server = new Uri("http://player:hunter2@127.0.0.1:9/");
+                break;
+        }
+
+        var error = new StringWriter();
+        var code = SimulateCommand.Run(new LiveOrBlank.Game.Simulation.SimulationOptions(6, 1) { Threads = 3 }, _folder.Path, json: true,
+            new StringWriter(), error, playersDb, server, terminal: false);
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Error: {start}", line);
+        Assert.Contains(says, line);
+        Assert.DoesNotContain("hunter2", line);
+        if (playersDb is not null)
+        {
+            // Someone's other file: refused, never renamed.
+            Assert.Equal("my notes", File.ReadAllText(notes));
+            Assert.DoesNotContain(Directory.GetFiles(_folder.Path), f => Path.GetFileName(f).StartsWith("notes.txt.", StringComparison.Ordinal));
+        }
+        else if (says == "moved aside")
+        {
+            Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        }
+    }
+
     [Fact]
     public void The_longest_step_plays()
     {

@@ -148,7 +148,7 @@ public static class SimulateCommand
             // under the folder's name. A temporary profile stays off the boards.
             using var players = temporary || playerService is not null
                 ? null
-                : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb));
+                : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb), givenFile: playersDb is not null);
             if (!temporary && (players is not null || playerService is not null))
             {
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));

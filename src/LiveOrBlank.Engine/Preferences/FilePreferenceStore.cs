@@ -159,6 +159,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return new PreferenceValues();
         }
 
+        if (IsReadOnly(Path))
+            Log.Error($"The profile {Path} is marked read-only; the game reads it and, when it saves, replaces it with a writable file.");
+
         var values = PreferenceValues.Parse(content, out var report);
         if (report.Format > PreferenceValues.Format)
         {
@@ -205,17 +208,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
-    private string AsideName()
+    // Whoever marked it so may not expect the game to change it: a write renames a new file over it.
+    private static bool IsReadOnly(string path)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{Path}.corrupt-{stamp}";
-        for (var n = 2; System.IO.Path.Exists(target) || IsLink(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
-        return target;
+        try
+        {
+            return OperatingSystem.IsWindows()
+                ? File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly)
+                : !File.GetUnixFileMode(path).HasFlag(UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private string? MoveAside(string reason, string outcome)
     {
-        var target = AsideName();
+        var target = AsideName.For(Path);
         try
         {
             if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
@@ -228,13 +238,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return null;
         }
 
-        Log.Warning($"The profile {Path} cannot be read ({reason}); it was moved aside to {target} and {outcome}.");
+        // Said on the terminal too: the player's saved game is not what it was.
+        Log.Error($"The profile {Path} cannot be read ({reason}); it was moved aside to {target} and {outcome}.");
         return target;
     }
 
     private string? CopyAside()
     {
-        var target = AsideName();
+        var target = AsideName.For(Path);
         try
         {
             File.Copy(Path, target);

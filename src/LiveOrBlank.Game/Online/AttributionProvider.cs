@@ -14,6 +14,9 @@ public static class AttributionProvider
     public const string MissingSettingsMessage =
         "Attribution settings not found. Create them: Assets/attribution-settings.json beside the game's executable.";
 
+    /// <summary>The start of the error for settings that are there but cannot be used (malformed, unreadable); the problem follows.</summary>
+    public const string MalformedSettingsMessage = "Attribution settings cannot be used, so the attribution service is off: ";
+
     public const string InitializedLine = "Attribution service initialized";
 
     public const string LimitedParameter = "advertising_id";
@@ -35,7 +38,7 @@ public static class AttributionProvider
             // The error the service's own wrapper raises for a missing resource: callers that know it catch it.
 #pragma warning disable CA2201
             return state.settings ?? throw new NullReferenceException(
-                state.problem is null ? MissingSettingsMessage : MissingSettingsMessage + " (" + state.problem + ")");
+                state.problem is null ? MissingSettingsMessage : MalformedSettingsMessage + state.problem);
 #pragma warning restore CA2201
         }
     }
@@ -85,7 +88,8 @@ public static class AttributionProvider
     }
 
     /// <summary>The attribution instance for this platform's key; null when the world has no attribution service.</summary>
-    public static IAttributionInstance? GetInstance() => GetInstance(Settings);
+    public static IAttributionInstance? GetInstance() =>
+        World.Current?.Services.Find<IAttributionService>() is null ? null : GetInstance(Settings);
 
     /// <summary>The game is back from the background: take the instance again and connect.</summary>
     public static void OnApplicationResumed()

@@ -37,7 +37,8 @@ public sealed class AuthManager : Singleton<AuthManager>
         }
         catch (Exception e)
         {
-            Log.Error($"Player services initialisation failed: {e.Message}");
+            // The service has said what went wrong already; this says what it stopped.
+            Log.Detail(LogLevel.Error, $"Player services initialisation failed: {e.Message}");
             return;
         }
 
@@ -53,7 +54,8 @@ public sealed class AuthManager : Singleton<AuthManager>
 
     private static void OnSignInFailed(PlayerServiceException error)
     {
-        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Sign in failed with error code: {0}", error.ErrorCode));
+        // The message says it all on the terminal; the log keeps the code too.
+        Log.Detail(LogLevel.Error, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Sign in failed with error code: {0}", error.ErrorCode));
         Log.Error("Sign in failed with error message: " + error.Message);
     }
 }

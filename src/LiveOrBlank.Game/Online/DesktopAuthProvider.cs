@@ -67,7 +67,8 @@ public sealed class DesktopAuthProvider : Component, IAuthProvider
         }
         catch (Exception e) when (e is PlayerAuthenticationException or PlayerRequestFailedException)
         {
-            Log.Warning(e.ToString());
+            // The failure handler logs the reason; no stack trace for a server that is down.
+            Log.Detail(LogLevel.Warning, $"Platform sign-in failed ({e.Message}); signing in anonymously.");
             _ = SignInAnonymously();
         }
     }

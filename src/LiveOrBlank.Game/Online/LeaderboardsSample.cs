@@ -87,7 +87,9 @@ public sealed class LeaderboardsSample : Singleton<LeaderboardsSample>
         }
         catch (PlayerServiceException e)
         {
-            Log.Error(errorText + e.Message);
+            // Without a signed-in player the sign-in's failure has been said already.
+            if (service.IsSignedIn) Log.Error(errorText + e.Message);
+            else Log.Detail(LogLevel.Error, errorText + e.Message);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class AchievementsController : Singleton<AchievementsController>
         }
         catch (Exception e)
         {
-            Log.Error($"Player services initialisation failed: {e.Message}");
+            Log.Detail(LogLevel.Error, $"Player services initialisation failed: {e.Message}");
         }
     }
 

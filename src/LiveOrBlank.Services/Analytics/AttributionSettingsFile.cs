@@ -34,7 +34,12 @@ public sealed class AttributionSettingsFile(string path) : IAttributionSettingsR
             // A key left out or written as null reads as empty, the record's own default.
             return settings with { androidKey = settings.androidKey ?? "", iOSKey = settings.iOSKey ?? "" };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            problem = $"{Path} is malformed: {e.Message}";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{Path} cannot be read: {e.Message}";
             return null;

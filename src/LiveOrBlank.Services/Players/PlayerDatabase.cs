@@ -23,16 +23,22 @@ public sealed class PlayerDatabase : IDisposable
 
     private readonly object _lane = new();
     private readonly string _path;
+    private readonly bool _givenFile;
     private Task _tail = Task.CompletedTask;
     private Task? _opening;
     private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
     private bool _disposed;
 
-    public PlayerDatabase(string path, PlayerServiceSettings? settings = null)
+    /// <param name="givenFile">
+    /// The file was named by the user rather than kept by the game in its data folder: one that is not a
+    /// SQLite database at all is someone's other file, refused and left as it is, never moved aside.
+    /// </param>
+    public PlayerDatabase(string path, PlayerServiceSettings? settings = null, bool givenFile = false)
     {
         _path = Path.GetFullPath(path);
         Settings = settings ?? new PlayerServiceSettings();
+        _givenFile = givenFile;
     }
 
     public PlayerServiceSettings Settings { get; }
@@ -101,6 +107,10 @@ public sealed class PlayerDatabase : IDisposable
         if (kind is not (RegularFile.Kind.Regular or RegularFile.Kind.Missing))
             throw Fail($"Player database {_path} is not a regular file ({kind}); the player services are off for this run.",
                 $"{FileName} is not a regular file");
+
+        if (_givenFile && kind == RegularFile.Kind.Regular && !StartsAsDatabase(_path))
+            throw Fail($"Player database {_path} is not a SQLite database; it is left as it is and the player services are off for this run (name a new file or a database).",
+                $"{Path.GetFileName(_path)} is not a database");
 
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -200,13 +210,30 @@ public sealed class PlayerDatabase : IDisposable
         transaction.Commit();
     }
 
+    // An empty file is a database not yet written; anything else starts with SQLite's header.
+    private static bool StartsAsDatabase(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            Span<byte> header = stackalloc byte[SqliteHeader.Length];
+            var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            return read == 0 || (read == header.Length && header.SequenceEqual(SqliteHeader));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Whatever cannot be read is refused by the opening itself, with its own reason.
+            return true;
+        }
+    }
+
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+
     private string? MoveAside()
     {
         try
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var target = $"{_path}.corrupt-{stamp}";
-            for (var n = 2; File.Exists(target); n++) target = $"{_path}.corrupt-{stamp}-{n}";
+            var target = AsideName.For(_path);
             File.Move(_path, target);
             foreach (var side in new[] { "-wal", "-shm" })
                 if (File.Exists(_path + side)) File.Move(_path + side, target + side);

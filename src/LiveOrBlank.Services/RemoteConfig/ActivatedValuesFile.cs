@@ -14,6 +14,9 @@ internal sealed class ActivatedValuesFile(string path)
 {
     private const int MaxBytes = 1 << 20;
 
+    // A damaged file that could not be moved aside is not written over.
+    private bool _keepAsFound;
+
     public string Path { get; } = path;
 
     public Dictionary<string, string> Load()
@@ -34,7 +37,23 @@ internal sealed class ActivatedValuesFile(string path)
                     Log.Warning($"Activated remote value '{entry.Name}' in '{Path}' is not a boolean or a whole number; it is left out");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException || (e is IOException && NotOurs()))
+        {
+            // Not what an activation wrote: kept aside, so that the next activation does not write over it.
+            values.Clear();
+            var aside = AsideName.For(Path);
+            try
+            {
+                File.Move(Path, aside);
+                Log.Error($"Activated remote values in '{Path}' are damaged ({e.Message}); moved aside to '{aside}', the run starts without them");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                _keepAsFound = true;
+                Log.Error($"Activated remote values in '{Path}' are damaged ({e.Message}) and cannot be moved aside ({move.Message}); the run starts without them and leaves the file as it is");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Activated remote values in '{Path}' could not be read ({e.Message}); the run starts without them");
             values.Clear();
@@ -46,6 +65,7 @@ internal sealed class ActivatedValuesFile(string path)
     /// <summary>Replaces the file with these values; a failure is logged and the values stay in memory only.</summary>
     public void Save(IReadOnlyDictionary<string, string> values)
     {
+        if (_keepAsFound) return;
         try
         {
             AtomicFile.Write(Path, stream =>
@@ -61,6 +81,9 @@ internal sealed class ActivatedValuesFile(string path)
             Log.Warning($"Activated remote values could not be kept in '{Path}': {e.Message}");
         }
     }
+
+    // Something an activation never writes: a FIFO, a folder, a device, or a file past the cap.
+    private bool NotOurs() => RegularFile.KindOf(Path) != RegularFile.Kind.Regular || new FileInfo(Path).Length > MaxBytes;
 
     private static bool IsValue(string text) =>
         BooleanConversion.TryRead(text) is not null || long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);

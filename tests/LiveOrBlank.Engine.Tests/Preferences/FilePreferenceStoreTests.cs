@@ -330,7 +330,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.False(File.Exists(ProfilePath), what);
         Assert.False(store.HasKey("user_coins_count"));
         var warning = Assert.Single(_log.Entries);
-        Assert.Equal(LogLevel.Warning, warning.Level);
+        // An error, so that the terminal says it too: the player's saved game is gone from its place.
+        Assert.Equal(LogLevel.Error, warning.Level);
         Assert.Contains(ProfilePath, warning.Message);
         Assert.Contains(store.QuarantinedPath!, warning.Message);
 

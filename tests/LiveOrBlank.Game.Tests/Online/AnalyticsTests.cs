@@ -92,6 +92,18 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Malformed_attribution_settings_are_reported_as_malformed_not_as_missing()
+    {
+        var attribution = new RecordingAttribution { Settings = null, Problem = "attribution-settings.json is malformed: 'x' is invalid" };
+        World(attribution);
+
+        var error = Assert.Throws<NullReferenceException>(() => AttributionProvider.Settings);
+        Assert.DoesNotContain("not found", error.Message);
+        Assert.StartsWith(AttributionProvider.MalformedSettingsMessage, error.Message);
+        Assert.EndsWith(attribution.Problem, error.Message);
+    }
+
+    [Fact]
     public void An_impression_reports_its_revenue_to_analytics_as_received_and_to_attribution_times_a_thousand()
     {
         var analytics = new MemoryAnalyticsService();

@@ -9,9 +9,12 @@ internal sealed class RecordingAttribution : IAttributionService, IAttributionSe
 
     public List<string> Calls { get; } = new();
 
+    /// <summary>What the resource reports when it has no settings to give (null: missing).</summary>
+    public string? Problem { get; set; }
+
     public AttributionSettings? Load(out string? problem)
     {
-        problem = null;
+        problem = Problem;
         return Settings;
     }
 

@@ -107,8 +107,8 @@ public sealed class AnalyticsLogTests : IDisposable
 
     [Theory]
     [InlineData(null, "missing")]
-    [InlineData("{ not json", "cannot be read")]
-    [InlineData("""{"appStoreType":"NoSuchStore"}""", "cannot be read")]
+    [InlineData("{ not json", "is malformed")]
+    [InlineData("""{"appStoreType":"NoSuchStore"}""", "is malformed")]
     [InlineData("""{"androidKey":"k","limitUserTracking":true,"appStoreType":"GooglePlay"}""", null)]
     [InlineData("""{"androidKey":"k","iOSKey":null,"limitUserTracking":true,"appStoreType":"GooglePlay"}""", null)]
     public void The_settings_file_is_read_or_reported_missing_or_unreadable(string? content, string? problem)

@@ -58,15 +58,24 @@ public sealed class ActivatedValuesTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
     [InlineData("")]
-    public void An_unreadable_file_is_no_values_and_is_left_as_it_is(string content)
+    public void A_damaged_file_is_no_values_and_is_moved_aside_before_an_activation_writes_anew(string content)
     {
         File.WriteAllText(Kept, content);
         var (host, service) = Run();
         FramePump.Finish(host, service.SetDefaultsAsync([new("coins", 300L)]));
 
         Assert.Equal((300L, ConfigValueSource.Default), (service.GetInt64("coins"), service.GetSource("coins")));
-        Assert.Equal(content, File.ReadAllText(Kept));
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be read"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "remote-config-active.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var line = Assert.Single(_log.Entries, e => e.Message.Contains("moved aside"));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(aside, line.Message);
+
+        File.WriteAllText(Source, """{ "coins": 1234 }""");
+        Assert.True(FramePump.Finish(host, service.FetchAsync()).IsCompletedSuccessfully);
+        Assert.True(FramePump.Await(host, service.ActivateAsync()));
+        Assert.Contains("1234", File.ReadAllText(Kept));
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Fact]
