@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using LiveOrBlank.Engine.Diagnostics;
 using Npgsql;
 
 // Load for the player server: many clients, each signed in once, submitting scores as fast as the server
@@ -45,6 +46,14 @@ Console.WriteLine(options.Rate is { } offered
 
 var stop = Stopwatch.StartNew();
 var end = TimeSpan.FromSeconds(options.Seconds);
+// On a terminal, how far the run is: seconds done, the answered submissions per second so far, the time left.
+var progress = ProgressLine.Start(Console.Error, ProgressLine.IsTerminal(Console.Error), elapsed =>
+{
+    var answered = clients.Sum(c => Interlocked.Read(ref c.AnsweredCount));
+    var left = end - elapsed;
+    return FormattableString.Invariant(
+        $"{Math.Min(elapsed.TotalSeconds, options.Seconds):F0} of {options.Seconds} s, {answered:N0} answered, {answered / Math.Max(elapsed.TotalSeconds, 1e-3):N0}/s, {ProgressLine.Duration(left > TimeSpan.Zero ? left : TimeSpan.Zero)} left");
+});
 // Paced: each client's submissions are due at fixed steps, the clients' steps staggered across one interval.
 var interval = options.Rate is { } rate ? TimeSpan.FromSeconds(options.Clients / rate) : TimeSpan.Zero;
 await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
@@ -77,6 +86,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
             if (response.IsSuccessStatusCode)
             {
                 client.Answers.Add((sent.TotalSeconds, (stop.Elapsed - sent).TotalMilliseconds));
+                Interlocked.Increment(ref client.AnsweredCount);
                 client.Answered += value;
                 failedInARow = 0;
                 continue;
@@ -95,6 +105,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
     }
 })));
 var seconds = stop.Elapsed.TotalSeconds;
+progress?.Dispose();
 
 var latencies = clients.SelectMany(c => c.Answers.Select(a => a.Latency)).Order().ToArray();
 double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
@@ -212,6 +223,9 @@ internal sealed class Client(string token)
     public List<(double Sent, double Latency)> Answers { get; } = new(200_000);
 
     public double Answered { get; set; }
+
+    /// <summary>The answered submissions so far, read by the progress line from another thread.</summary>
+    public long AnsweredCount;
 
     public int Refused { get; set; }
 
