@@ -35,7 +35,7 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
             {
                 if (_failing) return;
                 _failing = true;
-                _onFailure?.Invoke(e);
+                Report(e);
             }
         }
     }
@@ -52,6 +52,19 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
             {
                 // Whatever was still buffered is lost with the line that failed; the run is not.
             }
+        }
+    }
+
+    // The report goes to another stream (the terminal), which may be on the same full disk.
+    private void Report(Exception failure)
+    {
+        try
+        {
+            _onFailure?.Invoke(failure);
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 }

@@ -24,6 +24,19 @@ public sealed class TextWriterLogSinkTests
         Assert.IsAssignableFrom<IOException>(failure);
     }
 
+    // The terminal the report goes to may be a file on the same full disk.
+    [Fact]
+    public void AReportThatCannotBeWrittenEitherIsDroppedToo()
+    {
+        var target = new FlakyWriter { Failing = true };
+        using var sink = new TextWriterLogSink(target, onFailure: e => throw new IOException("No space left on device", e));
+
+        sink.Write(Line("lost"));
+        sink.Write(Line("lost too"));
+
+        Assert.Equal("", target.Written.ToString());
+    }
+
     [Fact]
     public void AWriteThatGoesThroughAgainEndsTheSpellSoTheNextFailureIsReported()
     {
