@@ -73,7 +73,9 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
     {
         var value = GetInt64(key);
         if (value >= min && value <= max) return value;
+        // Said once a run: the same value is read again at start, when the configuration is ready and at each shop visit.
         var c = CultureInfo.InvariantCulture;
+        if (Runs.Current is { } run && !run.warned.Add(key + "=" + value.ToString(c))) return current;
         Log.Warning($"Remote value {key} = {value.ToString(c)} is outside {min.ToString(c)} to {max.ToString(c)}; {current.ToString(c)} is kept");
         return current;
     }
@@ -291,5 +293,6 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
     {
         public Action? handlers;
         public bool raised;
+        public readonly HashSet<string> warned = new(StringComparer.Ordinal);
     }
 }

@@ -374,7 +374,9 @@ public sealed class CoinsAndDailyRewardTests
             }));
 
         w.Host.Run(1);
-        // The fetched values are active now; a reader reads them as the next run's readers do at its start.
+        // The fetched values are active now; a reader reads them as the next run's readers do at its start,
+        // and again when the configuration is ready: one warning a run.
+        w.Coins.InitRemoteConfigValues();
         w.Coins.InitRemoteConfigValues();
 
         Assert.Equal((300, 500), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
