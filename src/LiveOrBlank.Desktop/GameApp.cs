@@ -213,8 +213,11 @@ public static class GameApp
         try
         {
             if (File.Exists(path)) File.Move(path, Path.ChangeExtension(path, ".1.log"), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
-            var sink = new TextWriterLogSink(new StreamWriter(stream) { AutoFlush = false });
+            // Unbuffered below the writer, which the sink flushes at every line: a write that fails (a full disk)
+            // loses that line and leaves nothing behind to fail again at the next line or at the close.
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            var sink = new TextWriterLogSink(new StreamWriter(stream) { AutoFlush = false }, onFailure: e =>
+                Console.Error.WriteLine($"Warning: cannot write the log file ({path}): {e.Message}; its lines are lost until it can be written"));
             Log.AddSink(sink);
             return sink;
         }

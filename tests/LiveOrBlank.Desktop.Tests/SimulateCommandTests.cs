@@ -211,6 +211,23 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal("{\"format\":1,\"values\":{\"game_launch_count\":4}}", File.ReadAllText(profile));
     }
 
+    [Fact]
+    public void A_lock_file_deleted_while_held_still_keeps_a_second_process_out()
+    {
+        if (OperatingSystem.IsWindows()) return; // a held lock file cannot be deleted there
+        var profile = _folder.Combine("profile.json");
+        File.WriteAllText(profile, "{\"format\":1,\"values\":{\"game_launch_count\":4}}");
+        using var held = LiveOrBlank.Engine.Storage.DataFolderLock.TryAcquire(_folder.Path, out _);
+        Assert.NotNull(held);
+        File.Delete(_folder.Combine(LiveOrBlank.Engine.Storage.DataFolderLock.FileName));
+
+        var (code, _, error) = GameProcess.Run(["simulate", "--matches", "3", "--profile-dir", _folder.Path], timeoutSeconds: 60);
+
+        Assert.Equal(1, code);
+        Assert.Contains("in use", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("{\"format\":1,\"values\":{\"game_launch_count\":4}}", File.ReadAllText(profile));
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-2")]

@@ -8,8 +8,11 @@ Three kinds of run are killed at random moments (not part of `dotnet test`; it t
 
 - window: the game window with the built-in player (--autoplay), which writes the profile as it plays;
 - simulate: a simulation whose one save at the end is the write being hit;
-- batch: the same, killed within a millisecond or two of the moment the profile file is first replaced,
-  that is in the middle of the save of every key.
+- batch: the same, killed the moment the save's temporary file appears beside the profile, that is while
+  the new profile is being written and before it is renamed over the old one.
+
+Every kill is a SIGKILL to the whole process group: a simulation on several threads runs in a child
+process, which is the one that writes the profile.
 
 After each kill the profile must be a whole profile (valid JSON, format 1, every entry a 32-bit integer
 or a text). For simulate and batch it must also be exactly the profile before the run or exactly the one
@@ -57,41 +60,55 @@ def read_profile(folder):
     return document["values"], None
 
 
+def start(game, args):
+    """The game in a process group of its own, so that a kill reaches every process it starts."""
+    return subprocess.Popen([DOTNET, game, *args], stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL,
+                            stderr=subprocess.DEVNULL, start_new_session=True)
+
+
+def kill_group(process):
+    """SIGKILL to the game's whole process group, then waits until none of it is left (5 s at most)."""
+    try:
+        os.killpg(process.pid, signal.SIGKILL)
+    except ProcessLookupError:
+        pass
+    process.wait()
+    deadline = time.monotonic() + 5
+    while time.monotonic() < deadline:
+        try:
+            os.killpg(process.pid, 0)
+        except ProcessLookupError:
+            return
+        time.sleep(0.005)
+
+
 def killed_run(game, args, delay):
     """Starts the game, kills it after `delay` seconds (unless it ended first); True when it was killed."""
-    process = subprocess.Popen([DOTNET, game, *args], stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL,
-                               stderr=subprocess.DEVNULL)
+    process = start(game, args)
     try:
         process.wait(timeout=delay)
         return False
     except subprocess.TimeoutExpired:
-        process.send_signal(signal.SIGKILL)
-        process.wait()
+        kill_group(process)
         return True
 
 
-def killed_at_save(game, args, folder, rng):
-    """Starts the game and kills it the moment its profile is first replaced, give or take a millisecond."""
-    path = os.path.join(folder, "profile.json")
+def killed_at_save(game, args, folder):
+    """Starts the game and kills it the moment a temporary file of its profile save exists."""
 
-    def stamp():
+    def saving():
         try:
-            st = os.stat(path)
-            return st.st_ino, st.st_mtime_ns, st.st_size
+            return any(n.startswith("profile.json.") and n.endswith(".tmp") for n in os.listdir(folder))
         except FileNotFoundError:
-            return None
+            return False
 
-    first = stamp()
-    process = subprocess.Popen([DOTNET, game, *args], stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL,
-                               stderr=subprocess.DEVNULL)
+    process = start(game, args)
     while process.poll() is None:
-        if stamp() != first:
-            time.sleep(rng.uniform(0, 0.002))
+        if saving():
             break
     if process.poll() is not None:
         return False
-    process.send_signal(signal.SIGKILL)
-    process.wait()
+    kill_group(process)
     return True
 
 
@@ -132,9 +149,9 @@ def trial(game, kind, seed_folder, before, after, batch_seconds, rng):
             killed = killed_run(game, ["simulate", "--matches", str(BATCH_MATCHES), "--profile-dir", folder, *OFFLINE],
                                 rng.uniform(0.05, batch_seconds))
         else:
-            # The save is the last few milliseconds of the run: killed right as the file is first replaced.
+            # The save is the last few milliseconds of the run: killed while its temporary file exists.
             killed = killed_at_save(game, ["simulate", "--matches", str(BATCH_MATCHES), "--profile-dir", folder, *OFFLINE],
-                                    folder, rng)
+                                    folder)
         values, problem = read_profile(folder)
         if problem is None and values is None:
             problem = "the profile is gone"
@@ -142,9 +159,11 @@ def trial(game, kind, seed_folder, before, after, batch_seconds, rng):
             changed = sorted(k for k in set(before) | set(after) | set(values) if values.get(k) != after.get(k))
             problem = f"a mix of the old and the new profile (not yet new: {', '.join(changed)})"
         if problem is not None:
-            return killed, "unreadable or mixed", problem
+            return killed, "unreadable or mixed", problem, False
+        # A kill that left the old profile whole landed before the rename.
+        before_rename = killed and kind != "window" and values == before
         failure = next_start(game, folder)
-        return killed, ("failed next start" if failure else None), failure
+        return killed, ("failed next start" if failure else None), failure, before_rename
     finally:
         shutil.rmtree(folder, ignore_errors=True)
 
@@ -168,17 +187,18 @@ def main():
 
     rng = random.Random(args.seed)
     lock = threading.Lock()
-    figures = {k: {"runs": 0, "kills": 0, "unreadable or mixed": 0, "failed next start": 0} for k in kinds}
+    figures = {k: {"runs": 0, "kills": 0, "old profile kept": 0, "unreadable or mixed": 0, "failed next start": 0} for k in kinds}
 
     def one(n):
         kind = kinds[n % len(kinds)]
         with lock:
             local = random.Random(rng.random())
-        killed, failure, detail = trial(args.game, kind, seed_folder, before_values, after_values, batch_seconds, local)
+        killed, failure, detail, before_rename = trial(args.game, kind, seed_folder, before_values, after_values, batch_seconds, local)
         with lock:
             f = figures[kind]
             f["runs"] += 1
             f["kills"] += killed
+            f["old profile kept"] += before_rename
             if failure:
                 f[failure] += 1
                 print(f"{kind} run {n}: {failure}: {detail}", flush=True)
@@ -197,8 +217,8 @@ def main():
     shutil.rmtree(seed_folder, ignore_errors=True)
 
     for kind, f in figures.items():
-        print(f"{kind:9} runs {f['runs']:5}  kills {f['kills']:5}  unreadable or mixed {f['unreadable or mixed']:3}"
-              f"  failed next start {f['failed next start']:3}")
+        print(f"{kind:9} runs {f['runs']:5}  kills {f['kills']:5}  old profile kept {f['old profile kept']:5}"
+              f"  unreadable or mixed {f['unreadable or mixed']:3}  failed next start {f['failed next start']:3}")
     kills = sum(f["kills"] for f in figures.values())
     bad = sum(f["unreadable or mixed"] + f["failed next start"] for f in figures.values())
     print(f"total kills {kills}, bad outcomes {bad}, {time.monotonic() - began:.0f} s")

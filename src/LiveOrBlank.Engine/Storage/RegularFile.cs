@@ -4,7 +4,7 @@ using Microsoft.Win32.SafeHandles;
 namespace LiveOrBlank.Engine.Storage;
 
 /// <summary>
-/// Reads files that the user or another program may have replaced by something else: a FIFO (whose
+/// Reads and appends to files that the user or another program may have replaced by something else: a FIFO (whose
 /// open blocks until a writer comes), a device such as /dev/zero (endless), a folder, or a huge file.
 /// Only regular files are opened, and never more than a cap is read, whatever length the file reports.
 /// </summary>
@@ -74,6 +74,22 @@ public static class RegularFile
         }
 
         return length == buffer.Length ? buffer : buffer[..length];
+    }
+
+    /// <summary>
+    /// Opens a regular file for appending, creating it when it is missing. Throws <see cref="IOException"/>
+    /// when the path names anything else: a FIFO's open would wait for a reader, and a device or folder
+    /// is no place for lines.
+    /// </summary>
+    public static FileStream OpenAppend(string path, FileShare share = FileShare.Read, int bufferSize = 4096)
+    {
+        if (KindOf(path) is not (Kind.Missing or Kind.Regular)) throw new IOException($"{path} is not a regular file");
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, share, bufferSize);
+        // Checked again on the open file, in case the path was swapped between the look and the open.
+        if (OperatingSystem.IsWindows() || (Native.FStat(stream.SafeFileHandle, out var status) == 0 && status.Kind == Kind.Regular))
+            return stream;
+        stream.Dispose();
+        throw new IOException($"{path} is not a regular file");
     }
 
     // The runtime's own portable layer gives the file type in the same bits on every Unix; the C library's

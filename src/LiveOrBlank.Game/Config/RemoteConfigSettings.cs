@@ -64,6 +64,31 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
     public static bool IsActivated(string key) =>
         AppSettings.Instance is { isRemoteConfigEnabled: true } && Service?.GetSource(key) == ConfigValueSource.Remote;
 
+    /// <summary>
+    /// The integer for a key when it lies within <paramref name="min"/> and <paramref name="max"/>; otherwise
+    /// <paramref name="current"/>, with one warning naming the key and the value received. A remote value
+    /// comes from outside: a negative price would pay the buyer, and one past 32 bits would wrap.
+    /// </summary>
+    public static long GetInt64(string key, long min, long max, long current)
+    {
+        var value = GetInt64(key);
+        if (value >= min && value <= max) return value;
+        // Said once a run: the same value is read again at start, when the configuration is ready and at each shop visit.
+        var c = CultureInfo.InvariantCulture;
+        if (Runs.Current is { } run && !run.warned.Add(key + "=" + value.ToString(c))) return current;
+        Log.Warning($"Remote value {key} = {value.ToString(c)} is outside {min.ToString(c)} to {max.ToString(c)}; {current.ToString(c)} is kept");
+        return current;
+    }
+
+    /// <summary>
+    /// The most coins one remote value may name: far above any price or reward the game offers, and far enough
+    /// below the 32-bit balance that a reward added to a large purse saturates instead of wrapping.
+    /// </summary>
+    public const int MaxCoins = 10_000_000;
+
+    /// <summary>An amount of coins for a key (a price, gift or reward), from 0 to <see cref="MaxCoins"/>, else <paramref name="current"/>.</summary>
+    public static int GetCoins(string key, int current) => (int)GetInt64(key, 0, MaxCoins, current);
+
     /// <summary>Asks the service to fetch; the result goes to <see cref="FetchComplete"/> on the main thread.</summary>
     public Task FetchDataAsync()
     {
@@ -268,5 +293,6 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
     {
         public Action? handlers;
         public bool raised;
+        public readonly HashSet<string> warned = new(StringComparer.Ordinal);
     }
 }

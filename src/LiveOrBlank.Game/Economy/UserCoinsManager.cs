@@ -204,8 +204,8 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
 
     public void InitRemoteConfigValues()
     {
-        startCoins = Amount(StartCoinsKey, startCoins);
-        dailyRewardCoins = Amount(DailyRewardKey, dailyRewardCoins);
+        startCoins = RemoteConfigSettings.GetCoins(StartCoinsKey, startCoins);
+        dailyRewardCoins = RemoteConfigSettings.GetCoins(DailyRewardKey, dailyRewardCoins);
         Log.Info("startCoins From RC - " + startCoins);
         Log.Info("dailyRewardCoins From RC - " + dailyRewardCoins);
     }
@@ -214,18 +214,8 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
     // last run activated are in force already, so those are paid rather than the built-in amounts.
     private void InitActivatedValues()
     {
-        if (RemoteConfigSettings.IsActivated(StartCoinsKey)) startCoins = Amount(StartCoinsKey, startCoins);
-        if (RemoteConfigSettings.IsActivated(DailyRewardKey)) dailyRewardCoins = Amount(DailyRewardKey, dailyRewardCoins);
-    }
-
-    // Integers arrive as 64 bits; the low 32 are kept, as for every 32-bit reader. A gift or reward below
-    // zero would take coins from the player, so such a value keeps the one in use, with a warning.
-    private static int Amount(string key, int current)
-    {
-        var value = unchecked((int)RemoteConfigSettings.GetInt64(key));
-        if (value >= 0) return value;
-        Log.Warning($"Remote value {key} = {value.ToString(CultureInfo.InvariantCulture)} is below zero; {current.ToString(CultureInfo.InvariantCulture)} is kept");
-        return current;
+        if (RemoteConfigSettings.IsActivated(StartCoinsKey)) startCoins = RemoteConfigSettings.GetCoins(StartCoinsKey, startCoins);
+        if (RemoteConfigSettings.IsActivated(DailyRewardKey)) dailyRewardCoins = RemoteConfigSettings.GetCoins(DailyRewardKey, dailyRewardCoins);
     }
 
     protected override void Awake()

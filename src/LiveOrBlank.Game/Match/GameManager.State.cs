@@ -62,6 +62,9 @@ public sealed partial class GameManager : Component
     /// <summary>Every N-th launch the dealer plays his tight spots by the count (N = 0: never).</summary>
     public long isDealerWeakOnEachLaunch = 3;
 
+    /// <summary>The longest period a remote value may set for <see cref="isDealerWeakOnEachLaunch"/>.</summary>
+    public const long MaxWeakDealerPeriod = 1_000_000;
+
     // Collaborators, looked up when created
     public LevelManager levelManager = null!;
     public UIManager uiManager = null!;
@@ -122,7 +125,8 @@ public sealed partial class GameManager : Component
         isStartReviewAfterGameStart = RemoteConfigSettings.GetBoolean("config_start_review_after_game_start");
         isNeedShowAdsAfterFirstRound = RemoteConfigSettings.GetBoolean("config_is_need_show_ads_after_first_round");
         isDealerWeakOnFirstLaunch = RemoteConfigSettings.GetBoolean("config_is_dealer_weak_on_first_launch");
-        isDealerWeakOnEachLaunch = RemoteConfigSettings.GetInt64("config_is_dealer_weak_on_each_launch");
+        // Every Nth match: 0 is never; a negative period or one beyond any player's match count is a mistake.
+        isDealerWeakOnEachLaunch = RemoteConfigSettings.GetInt64("config_is_dealer_weak_on_each_launch", 0, MaxWeakDealerPeriod, isDealerWeakOnEachLaunch);
         Log.Info("isStartReviewAfterGameStart From RC - " + isStartReviewAfterGameStart);
         Log.Info("isNeedShowAdsAfterFirstRound From RC - " + isNeedShowAdsAfterFirstRound);
         Log.Info("isDealerWeakOnFirstLaunch From RC - " + isDealerWeakOnFirstLaunch);

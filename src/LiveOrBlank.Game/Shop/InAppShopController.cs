@@ -41,9 +41,9 @@ public sealed class InAppShopController : Component
 
     public void InitRemoteConfigValues()
     {
-        phoneCoinsPrice = unchecked((int)RemoteConfigSettings.GetInt64("config_phone_coins_price"));
-        adrenalineCoinsPrice = unchecked((int)RemoteConfigSettings.GetInt64("config_adrenaline_coins_price"));
-        bubbleGumCoinsPrice = unchecked((int)RemoteConfigSettings.GetInt64("config_bubble_gum_coins_price"));
+        phoneCoinsPrice = RemoteConfigSettings.GetCoins("config_phone_coins_price", phoneCoinsPrice);
+        adrenalineCoinsPrice = RemoteConfigSettings.GetCoins("config_adrenaline_coins_price", adrenalineCoinsPrice);
+        bubbleGumCoinsPrice = RemoteConfigSettings.GetCoins("config_bubble_gum_coins_price", bubbleGumCoinsPrice);
         Log.Info("phoneCoinsPrice From RC - " + phoneCoinsPrice);
         Log.Info("adrenalineCoinsPrice From RC - " + adrenalineCoinsPrice);
         Log.Info("bubbleGumCoinsPrice From RC - " + bubbleGumCoinsPrice);

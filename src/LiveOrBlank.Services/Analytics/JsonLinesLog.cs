@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Engine.Storage;
 
 namespace LiveOrBlank.Services.Analytics;
 
@@ -112,7 +113,8 @@ public sealed class JsonLinesLog : IDisposable
     {
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096);
+        // Only a regular file: a FIFO in its place would hold the frame that writes an event until a reader came.
+        return RegularFile.OpenAppend(Path);
     }
 
     private void Close()

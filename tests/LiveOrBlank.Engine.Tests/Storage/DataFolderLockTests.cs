@@ -28,6 +28,23 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void DeletingTheLockFileWhileItIsHeldLetsNoOneIn()
+    {
+        if (OperatingSystem.IsWindows()) return; // a held lock file cannot be deleted there
+        var data = _folder.File("data");
+        using var first = DataFolderLock.TryAcquire(data, out _);
+        Assert.NotNull(first);
+
+        File.Delete(Path.Combine(data, DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryAcquire(data, out var error));
+        Assert.Contains("in use by another", error);
+        first.Dispose();
+        using var after = DataFolderLock.TryAcquire(data, out _);
+        Assert.NotNull(after);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeMadeIsReportedNotThrown()
     {
         File.WriteAllText(_folder.File("file"), "");

@@ -360,22 +360,45 @@ public sealed class CoinsAndDailyRewardTests
         Assert.Contains("dailyRewardCoins From RC - 500", w.Log.Lines);
     }
 
-    [Fact]
-    public void ARemoteGiftOrRewardBelowZeroKeepsTheBuiltInAmount()
+    [Theory]
+    [InlineData(-1000L)]
+    [InlineData(4294967297L)] // the low 32 bits read 1
+    [InlineData(10_000_001L)]
+    [InlineData(long.MinValue)]
+    public void ARemoteGiftOrRewardOutOfRangeKeepsTheAmountInUseWithOneWarning(long received)
     {
         using var w = new ServicesWorld(platform: world => world.Services.Set<IRemoteConfigService>(
             new FakeRemoteConfigService(world.MainThread, [])
             {
-                Remote = { ["config_start_user_coins"] = -5L, ["config_daily_user_coins_reward"] = -1000L },
+                Remote = { ["config_start_user_coins"] = received, ["config_daily_user_coins_reward"] = received },
             }));
 
         w.Host.Run(1);
-        // The fetched values are active now; a reader reads them as the next run's readers do at its start.
+        // The fetched values are active now; a reader reads them as the next run's readers do at its start,
+        // and again when the configuration is ready: one warning a run.
+        w.Coins.InitRemoteConfigValues();
         w.Coins.InitRemoteConfigValues();
 
         Assert.Equal((300, 500), (w.Coins.startCoins, w.Coins.dailyRewardCoins));
-        Assert.Contains(w.Log.Lines, l => l.Contains("config_daily_user_coins_reward = -1000 is below zero", StringComparison.Ordinal));
+        var text = received.ToString(CultureInfo.InvariantCulture);
+        Assert.Single(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"config_daily_user_coins_reward = {text} is outside 0 to 10000000", StringComparison.Ordinal));
+        Assert.Single(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"config_start_user_coins = {text}", StringComparison.Ordinal));
         Assert.Contains("dailyRewardCoins From RC - 500", w.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(10_000_000L)]
+    public void ARemoteRewardAtTheEndsOfItsRangeIsTaken(long received)
+    {
+        using var w = new ServicesWorld(platform: world => world.Services.Set<IRemoteConfigService>(
+            new FakeRemoteConfigService(world.MainThread, []) { Remote = { ["config_daily_user_coins_reward"] = received } }));
+
+        w.Host.Run(1);
+        w.Coins.InitRemoteConfigValues();
+
+        Assert.Equal(received, w.Coins.dailyRewardCoins);
+        Assert.DoesNotContain(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("config_", StringComparison.Ordinal));
     }
 
     private static int Lose(UserCoinsManager coins)

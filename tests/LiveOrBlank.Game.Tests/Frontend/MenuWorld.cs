@@ -26,7 +26,9 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly ErrorWatch _errors = new();
 
-    public MenuWorld(MemoryPreferenceStore? store = null, DateTime? now = null, int coins = -1)
+    /// <param name="remote">Values the remote configuration delivers, active from the first fetch.</param>
+    public MenuWorld(MemoryPreferenceStore? store = null, DateTime? now = null, int coins = -1,
+        IReadOnlyDictionary<string, object>? remote = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (coins >= 0)
@@ -47,6 +49,10 @@ internal sealed class MenuWorld : IDisposable
             {
                 w.Services.Set<IDaytimeClient>(new FixedDaytime(at));
                 w.Services.Set<IUrlOpener>(Opener);
+                if (remote is null) return;
+                var service = new Config.FakeRemoteConfigService(w.MainThread, []);
+                foreach (var (key, value) in remote) service.Remote[key] = value;
+                w.Services.Set<Engine.RemoteConfig.IRemoteConfigService>(service);
             },
         });
         Host = new HeadlessHost(world);

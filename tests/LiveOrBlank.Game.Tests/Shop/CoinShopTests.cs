@@ -81,6 +81,22 @@ public sealed class CoinShopTests
             index => Assert.True(spawner.IsNeedSkipItem(index)));
     }
 
+    [Theory]
+    [InlineData(-5000L)]
+    [InlineData(4294967297L)] // the low 32 bits read 1
+    [InlineData(long.MaxValue)]
+    public void A_remote_price_out_of_range_keeps_the_built_in_price_and_buying_never_adds_coins(long received)
+    {
+        using var w = new MenuWorld(coins: 9000, remote: new Dictionary<string, object> { ["config_phone_coins_price"] = received });
+        w.Press("ShopButton");
+        w.Press(Entry(w, ShopProduct.Phone).coinsBuyButton!);
+
+        Assert.Equal(8999, w.World.FindObjectOfType<InAppShopController>()!.phoneCoinsPrice);
+        Assert.Equal(1, w.Coins.userCoins);
+        Assert.Contains(w.Errors.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning
+            && e.Message.Contains($"config_phone_coins_price = {received.ToString(System.Globalization.CultureInfo.InvariantCulture)} is outside", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Unknown_identifiers_unlock_nothing_and_read_as_not_unlocked()
     {

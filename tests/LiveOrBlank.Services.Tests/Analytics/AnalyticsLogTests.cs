@@ -83,6 +83,43 @@ public sealed class AnalyticsLogTests : IDisposable
         Assert.Contains(errors.Log.Lines, l => l.Contains("is written again (2 records lost)", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(JsonlAnalyticsService.FileName, NonRegularFile.Fifo)]
+    [InlineData(JsonlAnalyticsService.FileName, NonRegularFile.LinkToFifo)]
+    [InlineData(JsonlAnalyticsService.FileName, NonRegularFile.LinkToDevZero)]
+    [InlineData(JsonlAttributionService.FileName, NonRegularFile.Fifo)]
+    [InlineData(JsonlAttributionService.FileName, NonRegularFile.LinkToFifo)]
+    public async Task A_fifo_or_device_in_place_of_a_log_is_never_opened_and_its_records_are_dropped_with_one_warning(string name, string kind)
+    {
+        using var errors = new ErrorWatch();
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, name);
+        if (!NonRegularFile.TryMake(kind, path)) return;
+        using var analytics = new JsonlAnalyticsService(path, "r");
+        using var attribution = new JsonlAttributionService(path, "r");
+        Action write = name == JsonlAnalyticsService.FileName
+            ? () => analytics.LogEvent("one")
+            : () => attribution.GetInstance("k").Connect();
+
+        var writing = Task.Run(() =>
+        {
+            write();
+            write();
+        });
+        try
+        {
+            var finished = await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10)));
+            Assert.True(finished == writing, "the write waited for a reader of the FIFO");
+        }
+        finally
+        {
+            // A writer stuck in the FIFO's open goes on once a reader comes.
+            if (!writing.IsCompleted) _ = Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read).Dispose());
+        }
+
+        Assert.Single(errors.Log.Lines, l => l.Contains("is not a regular file", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_attribution_log_keeps_its_steps_and_records_and_never_the_app_key()
     {
