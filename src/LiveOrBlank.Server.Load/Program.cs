@@ -192,11 +192,12 @@ static async Task Seed(string connectionString, string board, int count)
 
         """;
 
-    // Seeded players sort before every real submission on equal scores (negative sequence numbers).
+    // Seeded players sort before every real submission on equal scores (negative sequence numbers); each holds
+    // his own tag of the name, as the server's unique index asks.
     await Execute(SeedCounts('-') + "DELETE FROM scores WHERE board_id = @board AND player_id LIKE 'seed-%';");
     await Execute("""
-        INSERT INTO players (id, installation_hash, platform, name, tag, created_ms)
-        SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', g % 10000, 0 FROM generate_series(1, @count) g
+        INSERT INTO players (id, installation_hash, platform, name, name_key, tag, created_ms)
+        SELECT 'seed-' || g, 'seed-' || g, 'anonymous', 'Seed', 'seed', g, 0 FROM generate_series(1, @count) g
         ON CONFLICT DO NOTHING;
         """);
     // Whole scores below 100,000, in the server's buckets and groups (its own SQL functions).

@@ -28,6 +28,8 @@ public sealed record ErrorBody(int Code, string Message)
         PlayerServiceErrorCode.NotSignedIn => StatusCodes.Status401Unauthorized,
         PlayerServiceErrorCode.UnknownLeaderboard or PlayerServiceErrorCode.UnknownVersion or PlayerServiceErrorCode.EntryNotFound or PlayerServiceErrorCode.UnknownAchievement => StatusCodes.Status404NotFound,
         PlayerServiceErrorCode.Unavailable => StatusCodes.Status503ServiceUnavailable,
+        PlayerServiceErrorCode.NameTaken => StatusCodes.Status409Conflict,
+        PlayerServiceErrorCode.TooManyRequests => StatusCodes.Status429TooManyRequests,
         _ => StatusCodes.Status400BadRequest,
     };
 }

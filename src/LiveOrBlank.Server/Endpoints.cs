@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiveOrBlank.Server.Store;
 using Microsoft.Extensions.Options;
 
@@ -9,6 +10,14 @@ internal static class Endpoints
     public static void Map(WebApplication app)
     {
         var v1 = app.MapGroup("/v1");
+        v1.AddEndpointFilter(async (context, next) =>
+        {
+            foreach (var (name, value) in context.HttpContext.Request.RouteValues)
+                CheckId(value as string, name);
+            foreach (var (name, values) in context.HttpContext.Request.Query)
+                foreach (var value in values) CheckId(value, name);
+            return await next(context);
+        });
 
         v1.MapPost("/auth/anonymous", async (AnonymousSignInRequest body, PlayerStore store, IOptions<ServerOptions> options, ILogger<PlayerStore> log) =>
         {
@@ -28,13 +37,12 @@ internal static class Endpoints
             return await store.IssueTokenAsync(player);
         });
 
-        // A valid token is traded for a fresh one; the old one stops working at once.
+        // A valid token is traded for a fresh one once: the old one stops working as the new one is issued.
         v1.MapPost("/auth/renew", async (HttpContext context, PlayerStore store) =>
         {
-            var player = Authentication.PlayerOf(context);
-            var renewed = await store.IssueTokenAsync(player);
-            await store.RevokeTokenAsync(Authentication.TokenOf(context)!);
-            return renewed;
+            Authentication.PlayerOf(context);
+            return await store.RenewTokenAsync(Authentication.TokenOf(context)!)
+                   ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "The token was renewed or retired already.");
         });
 
         v1.MapGet("/player/name", async (HttpContext context, PlayerStore store) =>
@@ -43,12 +51,15 @@ internal static class Endpoints
         v1.MapPut("/player/name", async (HttpContext context, NameBody body, PlayerStore store) =>
             new NameBody(await store.SetNameAsync(Authentication.PlayerOf(context), body.Name)));
 
-        v1.MapPost("/boards/{board}/scores", async (HttpContext context, string board, ScoreRequest body, PlayerStore store, IOptions<ServerOptions> options) =>
+        v1.MapPost("/boards/{board}/scores", async (HttpContext context, string board, ScoreRequest body, PlayerStore store, IOptions<ServerOptions> options,
+            ScoreAllowance allowance) =>
         {
             var player = Authentication.PlayerOf(context);
-            var max = options.Value.MaxScore;
+            var max = options.Value.ScoreLimit;
             if (body.Score is not { } score || !double.IsFinite(score) || score < 0 || score > max)
-                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score is a number from 0 to {max}.");
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument,
+                    string.Create(CultureInfo.InvariantCulture, $"A score is a number from 0 to {max}, what one run can score."));
+            allowance.Take(player);
             return await store.AddScoreAsync(player, board, score);
         });
 
@@ -73,6 +84,7 @@ internal static class Endpoints
             var ids = body.PlayerIds ?? [];
             if (ids.Count > options.Value.MaxPageSize || ids.Any(id => id is null or { Length: > 64 }))
                 throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"At most {options.Value.MaxPageSize} player ids, each at most 64 characters.");
+            foreach (var id in ids) CheckId(id, "playerIds");
             return await store.ByPlayersAsync(board, ids);
         });
 
@@ -94,10 +106,20 @@ internal static class Endpoints
             await store.AchievementsAsync(Authentication.PlayerOf(context)));
     }
 
-    private static string Installation(string? installationId, ServerOptions options) =>
-        string.IsNullOrWhiteSpace(installationId) || installationId.Length > options.MaxInstallationIdLength
-            ? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.")
-            : installationId;
+    private static string Installation(string? installationId, ServerOptions options)
+    {
+        if (string.IsNullOrWhiteSpace(installationId) || installationId.Length > options.MaxInstallationIdLength)
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.");
+        CheckId(installationId, "installationId");
+        return installationId;
+    }
+
+    /// <summary>Refuses an id holding a control character (a NUL among them), which no store should see.</summary>
+    private static void CheckId(string? id, string name)
+    {
+        if (id is not null && id.Any(char.IsControl))
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"The {name} holds a control character.");
+    }
 
     private static (int Offset, int Limit) Paging(int? offset, int? limit, ServerOptions options)
     {

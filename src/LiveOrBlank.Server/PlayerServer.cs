@@ -23,6 +23,7 @@ public static class PlayerServer
             if (o.Achievements.Count == 0) o.Achievements.AddRange(game.Achievements);
         });
         services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<ScoreAllowance>();
         services.AddSingleton(provider => new PlayerStore(
             builder.Configuration.GetConnectionString("Players") is { Length: > 0 } connection
                 ? connection
@@ -55,6 +56,8 @@ public static class PlayerServer
         });
 
         var app = builder.Build();
+        // A refusal that wrote no body (an unknown route, a wrong method or media type, too many requests) gets the error body too.
+        app.UseStatusCodePages(context => Refusals.WriteBodyAsync(context.HttpContext));
         app.UseMiddleware<Refusals>();
         app.UseMiddleware<BodyLimit>();
         app.UseMiddleware<Authentication>();
@@ -95,6 +98,22 @@ internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
             ServerLog.StoreFailed(log, e, context.Request.Path);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, PlayerServiceErrorCode.Unavailable, "The player service is unavailable.");
         }
+    }
+
+    public static Task WriteBodyAsync(HttpContext context)
+    {
+        var status = context.Response.StatusCode;
+        var (code, message) = status switch
+        {
+            StatusCodes.Status404NotFound => (PlayerServiceErrorCode.InvalidArgument, "There is no such route."),
+            StatusCodes.Status405MethodNotAllowed => (PlayerServiceErrorCode.InvalidArgument, "The route does not take this method."),
+            StatusCodes.Status415UnsupportedMediaType => (PlayerServiceErrorCode.InvalidArgument, "The body must be JSON (application/json)."),
+            StatusCodes.Status429TooManyRequests => (PlayerServiceErrorCode.TooManyRequests, "Too many requests; try again in a moment."),
+            StatusCodes.Status401Unauthorized => (PlayerServiceErrorCode.NotSignedIn, "A valid sign-in token is required."),
+            >= 500 => (PlayerServiceErrorCode.Unavailable, "The player service is unavailable."),
+            _ => (PlayerServiceErrorCode.InvalidArgument, "The request is refused."),
+        };
+        return WriteAsync(context, status, code, message);
     }
 
     public static Task WriteAsync(HttpContext context, int status, PlayerServiceErrorCode code, string message)

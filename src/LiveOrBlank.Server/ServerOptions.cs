@@ -19,11 +19,23 @@ public sealed class ServerOptions
 
     public int MaxPageSize { get; set; } = 100;
 
-    public double MaxScore { get; set; } = 1_000_000_000;
+    /// <summary>The largest run multiplier a submission may have reached: three continued wins by default.</summary>
+    public int MaxMultiplier { get; set; } = 8;
+
+    /// <summary>The largest score one submission may carry; by default what a run can score at <see cref="MaxMultiplier"/>.</summary>
+    public double? MaxScore { get; set; }
+
+    public double ScoreLimit => MaxScore ?? ScoreBound.Of(MaxMultiplier);
+
+    /// <summary>Score submissions one player may make per minute: a match ends in two or three.</summary>
+    public int ScoresPerMinute { get; set; } = 20;
 
     public int MaxBodyBytes { get; set; } = 4096;
 
     public int MaxInstallationIdLength { get; set; } = 200;
+
+    /// <summary>Live tokens one player may hold; a sign-in or renewal beyond them retires the oldest.</summary>
+    public int MaxTokensPerPlayer { get; set; } = 5;
 
     /// <summary>Requests one token (or, before sign-in, one address) may make per second, and the burst above that.</summary>
     public int RequestsPerSecond { get; set; } = 50;

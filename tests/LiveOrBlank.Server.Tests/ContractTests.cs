@@ -132,7 +132,22 @@ public sealed class ContractTests
     [InlineData("sqlite", "a\nb", null)]
     [InlineData("sqlite", "tab\there", null)]
     [InlineData("sqlite", "\u202Eevil", null)]
-    [InlineData("sqlite", "#", "#")]
+    [InlineData("sqlite", "#", null)]
+    [InlineData("sqlite", "Bob#0001", null)]
+    [InlineData("sqlite", "Bob\uFF030001", null)] // a full-width "#"
+    [InlineData("sqlite", "\u3164", null)] // the Hangul filler, a letter that draws nothing
+    [InlineData("sqlite", "a\u3164b", null)]
+    [InlineData("sqlite", "\u2800", null)]
+    [InlineData("sqlite", "Ann\uE000", null)] // private use
+    [InlineData("sqlite", "Ann\u00A0Lee", null)] // a no-break space
+    [InlineData("sqlite", "\u0301Ann", null)] // starting with a combining mark
+    [InlineData("sqlite", "Ann\u200D", null)] // a joiner with nothing to join
+    [InlineData("sqlite", "\uD800Ann", null)] // half a surrogate pair
+    [InlineData("sqlite", "\U0001F468\u200D\U0001F469\u200D\U0001F467 Family", "\U0001F468\u200D\U0001F469\u200D\U0001F467 Family")]
+    [InlineData("sqlite", "\U0001F3F3\uFE0F\u200D\U0001F308 \U0001F44D\U0001F3FD", "\U0001F3F3\uFE0F\u200D\U0001F308 \U0001F44D\U0001F3FD")]
+    [InlineData("sqlite", "Zoë", "Zoë")]
+    [InlineData("postgres", "\u3164", null)]
+    [InlineData("postgres", "\U0001F468\u200D\U0001F469\u200D\U0001F467", "\U0001F468\u200D\U0001F469\u200D\U0001F467")]
     [InlineData("postgres", "  Ann  ", "Ann")]
     [InlineData("postgres", "\u202Eevil", null)]
     public async Task Names_follow_the_rules_and_carry_a_tag(string store, string name, string? stored)
@@ -165,6 +180,11 @@ public sealed class ContractTests
         var ann = await server.SignedInAsync("ann");
         Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = new string('n', 50) })).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = new string('n', 51) })).StatusCode);
+        // One displayed character, but 1,901 code points and 3,801 bytes; fifty emoji are 200 bytes and pass.
+        Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "a" + new string('\u0301', 1900) })).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "a" + new string('\u0301', 100) })).StatusCode);
         Assert.StartsWith(new string('n', 50) + "#", (await ann.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
+        var emoji = string.Concat(Enumerable.Repeat("\U0001F3B2", 50));
+        Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = emoji })).StatusCode);
     }
 }

@@ -41,12 +41,13 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
             connection = "Data Source=" + _folder.File("players.db");
         }
 
-        // Generous allowances unless a test sets its own: the rate limiter has its own test.
+        // Generous allowances unless a test sets its own: the rate limiters have their own tests.
         _settings = new Dictionary<string, string?>
         {
             ["ConnectionStrings:Players"] = connection,
             ["Players:RequestsPerSecond"] = "1000",
             ["Players:RequestBurst"] = "1000",
+            ["Players:ScoresPerMinute"] = "100000",
         };
         foreach (var (key, value) in settings) _settings[key] = value;
     }
@@ -75,6 +76,24 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
         client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", signIn.Token);
         return client;
     }
+
+    /// <summary>Runs a query straight on the server's database and answers its first column of every row.</summary>
+    public async Task<List<object>> QueryAsync(string sql)
+    {
+        await using System.Data.Common.DbConnection db = _database is null
+            ? new Microsoft.Data.Sqlite.SqliteConnection(ConnectionString)
+            : new NpgsqlConnection(ConnectionString);
+        await db.OpenAsync();
+        await using var command = db.CreateCommand();
+        command.CommandText = sql;
+        await using var reader = await command.ExecuteReaderAsync();
+        var values = new List<object>();
+        while (await reader.ReadAsync()) values.Add(reader.GetValue(0));
+        return values;
+    }
+
+    /// <summary>The name of the PostgreSQL database the server runs on; null on SQLite.</summary>
+    public string? DatabaseName => _database;
 
     protected override void Dispose(bool disposing)
     {

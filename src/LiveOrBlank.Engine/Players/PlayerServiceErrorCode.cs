@@ -13,4 +13,10 @@ public enum PlayerServiceErrorCode
     EntryNotFound = 7,
     UnknownAchievement = 8,
     InvalidArgument = 9,
+
+    /// <summary>Every tag of the chosen name is held by another player.</summary>
+    NameTaken = 10,
+
+    /// <summary>More requests than the caller is allowed in the time.</summary>
+    TooManyRequests = 11,
 }

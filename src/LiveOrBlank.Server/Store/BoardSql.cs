@@ -12,11 +12,13 @@ internal static class BoardSql
     /// group, and in its own bucket those of a higher score or of the same score reached earlier. The counts are
     /// added up from the nearer end of the board: from the top for a bucket at or above <paramref name="split"/>,
     /// else from the bottom, taking the board's size minus those behind. Columns: score, name, tag, updated_ms,
-    /// rank, bucket. With <paramref name="stale"/> the entry's row is already written but the counts are not yet
+    /// rank, bucket, and with <paramref name="playerIds"/> the entry's player: then <paramref name="player"/> is a
+    /// condition on the player's id (such as "= ANY(@players)") rather than one id. With <paramref name="stale"/> the entry's row is already written but the counts are not yet
     /// moved: they still hold the entry where it was before, or not at all.
     /// </summary>
-    public static string SelectEntry(string board, string version, string player, string split, StaleCounts? stale = null)
+    public static string SelectEntry(string board, string version, string player, string split, StaleCounts? stale = null, bool playerIds = false)
     {
+        var condition = playerIds ? player : "= " + player;
         var (group, above, below, uncounted) = stale ?? new StaleCounts("own.bucket_group", "0", "0", "0");
         var own = stale is null ? "JOIN score_buckets own ON own.board_id = s.board_id AND own.version_id = s.version_id AND own.bucket = s.bucket AND own.slot = 0" : "";
         return $"""
@@ -39,11 +41,11 @@ internal static class BoardSql
                      - (SELECT COUNT(*) FROM scores o WHERE o.board_id = s.board_id AND o.version_id = s.version_id AND o.bucket = s.bucket
                             AND o.score <= s.score AND (o.score < s.score OR o.seq > s.seq))
                    END AS bigint),
-                   s.bucket
+                   s.bucket{(playerIds ? ", s.player_id" : "")}
             FROM scores s
                 JOIN players p ON p.id = s.player_id
                 {own}
-            WHERE s.board_id = {board} AND s.version_id = {version} AND s.player_id = {player}
+            WHERE s.board_id = {board} AND s.version_id = {version} AND s.player_id {condition}
             """;
     }
 

@@ -15,7 +15,7 @@ namespace LiveOrBlank.Server.Store;
 /// </summary>
 public sealed class PlayerStore : IAsyncDisposable
 {
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     private readonly SqlDialect _dialect;
     private readonly DbDataSource _source;
@@ -99,6 +99,8 @@ public sealed class PlayerStore : IAsyncDisposable
             await MigrateToBucketsAsync(db, transaction);
         if (version < 3)
             await MigrateToGroupsAsync(db, transaction);
+        if (version < 4)
+            await MigrateToUniqueNamesAsync(db, transaction);
         // The database functions are this build's own: written anew on every start, under the migration's lock.
         if (_dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
 
@@ -207,6 +209,54 @@ public sealed class PlayerStore : IAsyncDisposable
         await ExecuteAsync(db, transaction, "INSERT INTO schema_version (version) VALUES (3);");
     }
 
+    // Version 4: a name and its tag belong to one player. Each player gets his name's key (the form in which
+    // look-alike names are the same); where several already share a key and a tag, the first of them keeps it
+    // and the others get a free tag of their name, one beyond the four digits when those are all held. The
+    // tokens of a player are found by his id.
+    private async Task MigrateToUniqueNamesAsync(DbConnection db, DbTransaction transaction)
+    {
+        await ExecuteAsync(db, transaction, "ALTER TABLE players ADD COLUMN name_key text NOT NULL DEFAULT '';");
+        var names = new List<string>();
+        await using (var command = Command(db, transaction, "SELECT DISTINCT name FROM players;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) names.Add(reader.GetString(0));
+        }
+
+        // One statement per distinct name: a million players of one name are one update.
+        foreach (var name in names)
+            await ExecuteAsync(db, transaction, "UPDATE players SET name_key = @key WHERE name = @name;", ("key", PlayerNameRules.Key(name)), ("name", name));
+
+        var shared = new List<string>();
+        await using (var command = Command(db, transaction, "SELECT DISTINCT name_key FROM players GROUP BY name_key, tag HAVING COUNT(*) > 1;"))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) shared.Add(reader.GetString(0));
+        }
+
+        foreach (var key in shared)
+        {
+            var players = new List<(string Id, int Tag)>();
+            await using (var command = Command(db, transaction, "SELECT id, tag FROM players WHERE name_key = @key ORDER BY created_ms, id;", ("key", key)))
+            await using (var reader = await command.ExecuteReaderAsync())
+            {
+                while (await reader.ReadAsync()) players.Add((reader.GetString(0), reader.GetInt32(1)));
+            }
+
+            var held = new HashSet<int>();
+            var moving = players.Where(p => !held.Add(p.Tag)).Select(p => p.Id).ToList();
+            var free = new Queue<int>(Enumerable.Range(0, TagCount).Where(t => !held.Contains(t)).OrderBy(_ => Random.Shared.Next()));
+            var next = Math.Max(TagCount, held.Max() + 1);
+            await _dialect.SetTagsAsync(db, transaction, moving.Select(id => (id, free.TryDequeue(out var tag) ? tag : next++)).ToList());
+        }
+
+        await ExecuteAsync(db, transaction, """
+            CREATE UNIQUE INDEX players_by_name ON players (name_key, tag);
+            CREATE INDEX tokens_by_player ON tokens (player_id, expires_ms);
+            INSERT INTO schema_version (version) VALUES (4);
+            """);
+    }
+
     public async Task PingAsync()
     {
         await using var db = await OpenAsync();
@@ -215,35 +265,131 @@ public sealed class PlayerStore : IAsyncDisposable
 
     // ---- players and tokens ----
 
-    /// <summary>The installation's player, created with <paramref name="firstName"/> (or the default name) on its first sign-in.</summary>
+    /// <summary>The four-digit tags a name has: 0000 to 9999.</summary>
+    public const int TagCount = 10_000;
+
+    /// <summary>
+    /// The installation's player, created on its first sign-in with <paramref name="firstName"/> when that
+    /// name is valid and has a free tag, else with the default name. The default name never runs out: when its
+    /// four-digit tags are all held, a new player takes the next tag beyond them.
+    /// </summary>
     public async Task<string> SignInAsync(string installationId, string platform, string? firstName)
     {
         var installation = Hash(installationId);
         await using var db = await OpenAsync();
-        if (await ScalarAsync(db, null, "SELECT id FROM players WHERE installation_hash = @h;", ("h", installation)) is string existing)
-            return existing;
+        if (await PlayerOfInstallationAsync(db, installation) is { } existing) return existing;
 
-        var name = firstName is null ? _options.DefaultName : PlayerNameRules.Check(firstName, out _) ?? _options.DefaultName;
         var id = Guid.NewGuid().ToString("N");
-        // Two first sign-ins of one installation at once: the second finds the first one's player.
-        await ExecuteAsync(db, null, """
-            INSERT INTO players (id, installation_hash, platform, name, tag, created_ms) VALUES (@id, @h, @platform, @name, @tag, @now)
-            ON CONFLICT (installation_hash) DO NOTHING;
-            """, ("id", id), ("h", installation), ("platform", platform), ("name", name), ("tag", Random.Shared.Next(0, 10000)), ("now", NowMs()));
-        return (string)(await ScalarAsync(db, null, "SELECT id FROM players WHERE installation_hash = @h;", ("h", installation)))!;
+        var chosen = firstName is null ? null : PlayerNameRules.Check(firstName, out _);
+        foreach (var name in chosen is null ? [_options.DefaultName] : new[] { chosen, _options.DefaultName })
+        {
+            var key = PlayerNameRules.Key(name);
+            var overflow = name == _options.DefaultName;
+            for (var attempt = 0; attempt < TagAttempts; attempt++)
+            {
+                if (await FreeTagAsync(db, key, attempt, overflow) is not { } tag) break;
+                // The installation and the name with its tag are both unique: nothing is written when either is
+                // taken meanwhile, by a sign-in of the same installation or by another player's name.
+                if (await ExecuteAsync(db, null, """
+                        INSERT INTO players (id, installation_hash, platform, name, name_key, tag, created_ms)
+                        VALUES (@id, @h, @platform, @name, @key, @tag, @now)
+                        ON CONFLICT DO NOTHING;
+                        """, ("id", id), ("h", installation), ("platform", platform), ("name", name), ("key", key), ("tag", tag), ("now", NowMs())) == 1)
+                    return id;
+                if (await PlayerOfInstallationAsync(db, installation) is { } raced) return raced;
+            }
+        }
+
+        throw new PlayerRequestFailedException(PlayerServiceErrorCode.Unavailable, "No free tag was found for the new player; try again.");
+    }
+
+    private static async Task<string?> PlayerOfInstallationAsync(DbConnection db, string installation) =>
+        await ScalarAsync(db, null, "SELECT id FROM players WHERE installation_hash = @h;", ("h", installation)) as string;
+
+    // Players choosing tags of one name at the same moment: the loser of each round tries another.
+    private const int TagAttempts = 20;
+
+    /// <summary>
+    /// A tag of the name that no player holds, or null when all four-digit tags are held (with
+    /// <paramref name="overflow"/>, the next one beyond them instead). The first tries guess at random, which
+    /// a sparse name answers at once; after that the held tags are read and one of the others chosen.
+    /// </summary>
+    private static async Task<int?> FreeTagAsync(DbConnection db, string key, int attempt, bool overflow)
+    {
+        if (attempt < 2) return Random.Shared.Next(TagCount);
+        var held = new HashSet<int>();
+        await using (var command = Command(db, null, "SELECT tag FROM players WHERE name_key = @key AND tag < @count;", ("key", key), ("count", TagCount)))
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync()) held.Add(reader.GetInt32(0));
+        }
+
+        if (held.Count < TagCount)
+        {
+            var pick = Random.Shared.Next(TagCount - held.Count);
+            for (var tag = 0; ; tag++)
+                if (!held.Contains(tag) && pick-- == 0) return tag;
+        }
+
+        if (!overflow) return null;
+        return Convert.ToInt32(await ScalarAsync(db, null, "SELECT MAX(tag) FROM players WHERE name_key = @key;", ("key", key)), CultureInfo.InvariantCulture) + 1;
     }
 
     public async Task<SignInResponse> IssueTokenAsync(string playerId)
     {
-        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        var expires = _clock.GetUtcNow() + _options.TokenLifetime;
+        var (token, hash, expires) = NewToken();
         await using var db = await OpenAsync();
         await ExecuteAsync(db, null, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);",
-            ("h", Hash(token)), ("player", playerId), ("expires", expires.ToUnixTimeMilliseconds()));
-        // Expired tokens of this player go now; there is no other sweep.
-        await ExecuteAsync(db, null, "DELETE FROM tokens WHERE player_id = @player AND expires_ms <= @now;", ("player", playerId), ("now", NowMs()));
+            ("h", hash), ("player", playerId), ("expires", expires.ToUnixTimeMilliseconds()));
+        await RetireTokensAsync(db, playerId);
         return new SignInResponse(token, playerId, expires.UtcDateTime);
     }
+
+    /// <summary>
+    /// A fresh token for a live one, which stops working in the same statement: of several renewals of one
+    /// token at once, one gets a new token and the others null.
+    /// </summary>
+    public async Task<SignInResponse?> RenewTokenAsync(string oldToken)
+    {
+        var (token, hash, expires) = NewToken();
+        (string, object)[] values = [("old", Hash(oldToken)), ("h", hash), ("expires", expires.ToUnixTimeMilliseconds()), ("now", NowMs())];
+        await using var db = await OpenAsync();
+        string? player;
+        if (_dialect.HasScoreFunction)
+        {
+            // A row deleted by one renewal is not there for the others, which wait for it and then delete nothing.
+            player = await ScalarAsync(db, null, """
+                WITH old AS (DELETE FROM tokens WHERE hash = @old AND expires_ms > @now RETURNING player_id)
+                INSERT INTO tokens (hash, player_id, expires_ms) SELECT @h, player_id, @expires FROM old RETURNING player_id;
+                """, values) as string;
+        }
+        else
+        {
+            // SQLite has one writer at a time: the delete and the insert in one transaction are one step.
+            await using var transaction = await db.BeginTransactionAsync();
+            player = await ScalarAsync(db, transaction, "DELETE FROM tokens WHERE hash = @old AND expires_ms > @now RETURNING player_id;", values) as string;
+            if (player is not null)
+                await ExecuteAsync(db, transaction, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);", [.. values, ("player", player)]);
+            await transaction.CommitAsync();
+        }
+
+        if (player is null) return null;
+        await RetireTokensAsync(db, player);
+        return new SignInResponse(token, player, expires.UtcDateTime);
+    }
+
+    private (string Token, string Hash, DateTimeOffset Expires) NewToken()
+    {
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        return (token, Hash(token), _clock.GetUtcNow() + _options.TokenLifetime);
+    }
+
+    /// <summary>The player's expired tokens go, and the oldest of his live ones beyond the allowed number; there is no other sweep.</summary>
+    private async Task RetireTokensAsync(DbConnection db, string playerId) =>
+        await ExecuteAsync(db, null, """
+            DELETE FROM tokens WHERE player_id = @player AND (expires_ms <= @now OR hash NOT IN (
+                SELECT hash FROM tokens WHERE player_id = @player AND expires_ms > @now ORDER BY expires_ms DESC, hash LIMIT @keep));
+            """, ("player", playerId), ("now", NowMs()), ("keep", Math.Max(1, _options.MaxTokensPerPlayer)));
 
     /// <summary>The player a token signs in, or null when the token is unknown or expired.</summary>
     public async Task<string?> PlayerOfTokenAsync(string token)
@@ -251,12 +397,6 @@ public sealed class PlayerStore : IAsyncDisposable
         await using var db = await OpenAsync();
         return await ScalarAsync(db, null, "SELECT player_id FROM tokens WHERE hash = @h AND expires_ms > @now;",
             ("h", Hash(token)), ("now", NowMs())) as string;
-    }
-
-    public async Task RevokeTokenAsync(string token)
-    {
-        await using var db = await OpenAsync();
-        await ExecuteAsync(db, null, "DELETE FROM tokens WHERE hash = @h;", ("h", Hash(token)));
     }
 
     public async Task<string> GetNameAsync(string playerId)
@@ -268,13 +408,36 @@ public sealed class PlayerStore : IAsyncDisposable
         return PlayerNameRules.Tagged(reader.GetString(0), reader.GetInt32(1));
     }
 
+    /// <summary>
+    /// Renames the player. He keeps his tag when no one else holds it with the new name, else he gets a free
+    /// one; a name whose four-digit tags are all held is refused.
+    /// </summary>
     public async Task<string> SetNameAsync(string playerId, string? name)
     {
         var trimmed = PlayerNameRules.Check(name, out var error) ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidName, error!);
+        var key = PlayerNameRules.Key(trimmed);
         await using (var db = await OpenAsync())
         {
-            if (await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id;", ("name", trimmed), ("id", playerId)) == 0)
+            if (await ScalarAsync(db, null, "SELECT tag FROM players WHERE id = @id;", ("id", playerId)) is not { } current)
                 throw BoardRules.NoSuchPlayer();
+            // His own tag first, then (the unique index refusing it) free ones read from the held tags.
+            int? tag = Convert.ToInt32(current, CultureInfo.InvariantCulture);
+            for (var attempt = 2; tag is { } candidate; tag = await FreeTagAsync(db, key, attempt++, overflow: false))
+            {
+                try
+                {
+                    if (await ExecuteAsync(db, null, "UPDATE players SET name = @name, name_key = @key, tag = @tag WHERE id = @id;",
+                            ("name", trimmed), ("key", key), ("tag", candidate), ("id", playerId)) == 0)
+                        throw BoardRules.NoSuchPlayer();
+                    break;
+                }
+                catch (DbException e) when (_dialect.IsUniqueViolation(e) && attempt < TagAttempts)
+                {
+                }
+            }
+
+            if (tag is null)
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.NameTaken, "Every tag of this name is taken; choose another name.");
         }
 
         return await GetNameAsync(playerId);
@@ -405,13 +568,19 @@ public sealed class PlayerStore : IAsyncDisposable
         return new LeaderboardScores((await PageAsync(boardId, null, offset, limit)).Results);
     }
 
+    /// <summary>The entries of the given players on the board, in one query, best first.</summary>
     public async Task<LeaderboardScores> ByPlayersAsync(string boardId, IReadOnlyList<string> playerIds)
     {
-        await using var db = await OpenAsync();
         var version = Version(boardId, null);
         var entries = new List<LeaderboardEntry>();
-        foreach (var id in playerIds.Distinct(StringComparer.Ordinal))
-            if (await EntryAsync(db, null, boardId, version, id) is { } entry) entries.Add(entry);
+        var ids = playerIds.Distinct(StringComparer.Ordinal).ToList();
+        if (ids.Count == 0) return new LeaderboardScores([]);
+        await using var db = await OpenAsync();
+        var sql = BoardSql.SelectEntry("@board", "@version", _dialect.InList("@players"), "@split",
+            _dialect.HasScoreFunction ? PostgresReadCounts : null, playerIds: true);
+        await using var command = Command(db, null, sql, ("board", boardId), ("version", version), ("players", _dialect.ListValue(ids)), Split(boardId));
+        await using var reader = await command.ExecuteReaderAsync();
+        while (await ReadEntryAsync(reader, null) is { } entry) entries.Add(entry);
         return new LeaderboardScores(entries.OrderBy(e => e.Rank).ToArray());
     }
 
@@ -475,8 +644,9 @@ public sealed class PlayerStore : IAsyncDisposable
     private string SelectEntry => _dialect.HasScoreFunction ? PostgresSelectEntry : SqliteSelectEntry;
 
     // PostgreSQL works out the entry's group itself; SQLite keeps every count in slot 0 and reads the group from there.
-    private static readonly string PostgresSelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split",
-        new BoardSql.StaleCounts("bucket_group(s.bucket)", "0", "0", "0"));
+    private static readonly BoardSql.StaleCounts PostgresReadCounts = new("bucket_group(s.bucket)", "0", "0", "0");
+
+    private static readonly string PostgresSelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split", PostgresReadCounts);
 
     private static readonly string SqliteSelectEntry = BoardSql.SelectEntry("@board", "@version", "@player", "@split");
 
@@ -522,10 +692,11 @@ public sealed class PlayerStore : IAsyncDisposable
         return await ReadEntryAsync(reader, playerId);
     }
 
-    private static async Task<LeaderboardEntry?> ReadEntryAsync(DbDataReader reader, string playerId)
+    /// <summary>The next entry of the reader; without <paramref name="playerId"/> the player's id is its seventh column.</summary>
+    private static async Task<LeaderboardEntry?> ReadEntryAsync(DbDataReader reader, string? playerId)
     {
         if (!await reader.ReadAsync()) return null;
-        return new LeaderboardEntry(playerId, PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
+        return new LeaderboardEntry(playerId ?? reader.GetString(6), PlayerNameRules.Tagged(reader.GetString(1), reader.GetInt32(2)), Convert.ToInt32(reader.GetValue(4), CultureInfo.InvariantCulture),
             reader.GetDouble(0), Time(reader.GetInt64(3)));
     }
 

@@ -23,6 +23,17 @@ public abstract class SqlDialect
     /// <summary>Settings each new connection needs.</summary>
     public virtual Task PrepareAsync(DbConnection connection) => Task.CompletedTask;
 
+    /// <summary>Whether the failure is a row refused by a unique key or index.</summary>
+    public abstract bool IsUniqueViolation(DbException error);
+
+    /// <summary>The condition that a column is one of the texts of a list parameter, and the parameter's value for the list.</summary>
+    public abstract string InList(string parameter);
+
+    public abstract object ListValue(IReadOnlyCollection<string> texts);
+
+    /// <summary>Sets the tags of many players at once.</summary>
+    public abstract Task SetTagsAsync(DbConnection db, DbTransaction transaction, IReadOnlyList<(string Id, int Tag)> tags);
+
     /// <summary>The store a connection string names: PostgreSQL for a "Host=" string, SQLite otherwise.</summary>
     public static SqlDialect For(string connectionString) =>
         connectionString.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? new PostgresDialect() : new SqliteDialect();
@@ -50,6 +61,21 @@ public sealed class PostgresDialect : SqlDialect
 
     // Any number, the same for every server of this schema.
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(7215301);";
+
+    public override bool IsUniqueViolation(DbException error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
+    public override string InList(string parameter) => $"= ANY({parameter})";
+
+    public override object ListValue(IReadOnlyCollection<string> texts) => texts.ToArray();
+
+    public override async Task SetTagsAsync(DbConnection db, DbTransaction transaction, IReadOnlyList<(string Id, int Tag)> tags)
+    {
+        await using var command = new NpgsqlCommand(
+            "UPDATE players SET tag = v.tag FROM unnest(@ids, @tags) AS v(id, tag) WHERE players.id = v.id;", (NpgsqlConnection)db, (NpgsqlTransaction)transaction);
+        command.Parameters.AddWithValue("ids", tags.Select(t => t.Id).ToArray());
+        command.Parameters.AddWithValue("tags", tags.Select(t => t.Tag).ToArray());
+        await command.ExecuteNonQueryAsync();
+    }
 }
 
 public sealed class SqliteDialect : SqlDialect
@@ -71,5 +97,28 @@ public sealed class SqliteDialect : SqlDialect
         await using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;";
         await command.ExecuteNonQueryAsync();
+    }
+
+    private const int ConstraintUnique = 2067;
+    private const int ConstraintPrimaryKey = 1555;
+
+    public override bool IsUniqueViolation(DbException error) => error is SqliteException { SqliteExtendedErrorCode: ConstraintUnique or ConstraintPrimaryKey };
+
+    public override string InList(string parameter) => $"IN (SELECT value FROM json_each({parameter}))";
+
+    public override object ListValue(IReadOnlyCollection<string> texts) => System.Text.Json.JsonSerializer.Serialize(texts);
+
+    // One writer has the file: the same statement again and again, inside the caller's transaction, is quick.
+    public override async Task SetTagsAsync(DbConnection db, DbTransaction transaction, IReadOnlyList<(string Id, int Tag)> tags)
+    {
+        await using var command = new SqliteCommand("UPDATE players SET tag = $tag WHERE id = $id;", (SqliteConnection)db, (SqliteTransaction)transaction);
+        var id = command.Parameters.Add("$id", SqliteType.Text);
+        var tag = command.Parameters.Add("$tag", SqliteType.Integer);
+        foreach (var (player, value) in tags)
+        {
+            id.Value = player;
+            tag.Value = value;
+            await command.ExecuteNonQueryAsync();
+        }
     }
 }
