@@ -69,4 +69,27 @@ public sealed class NameTests
         Assert.Equal("BOB#" + bobTag, (await (await bob.PutAsJsonAsync("/v1/player/name", new { name = "BOB" })).Content.ReadFromJsonAsync<NameBody>())!.Name);
         Assert.Equal(annName, (await ann.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
     }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task The_default_name_never_runs_out_of_tags(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        var ann = await server.SignedInAsync("ann");
+        Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "Ann" })).StatusCode);
+        await server.QueryAsync("""
+            INSERT INTO players (id, installation_hash, platform, name, name_key, tag, created_ms)
+            WITH RECURSIVE n(i) AS (SELECT 0 UNION ALL SELECT i + 1 FROM n WHERE i < 9999)
+            SELECT 'filler-' || i, 'filler-' || i, 'anonymous', 'Player', 'player', i, 0 FROM n;
+            """);
+
+        // Every four-digit tag of the default name is held: a new player takes the next one beyond them, and
+        // can still pick a name of his own, with a four-digit tag again.
+        var late = await server.SignedInAsync("late");
+        Assert.Equal("Player#10000", (await late.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
+        Assert.Equal("Player#10001", (await (await server.SignedInAsync("later")).GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
+        Assert.Matches(@"^Bob#\d{4}$", (await (await late.PutAsJsonAsync("/v1/player/name", new { name = "Bob" })).Content.ReadFromJsonAsync<NameBody>())!.Name);
+        Assert.Equal(HttpStatusCode.Conflict, (await late.PutAsJsonAsync("/v1/player/name", new { name = "PLAYER" })).StatusCode);
+    }
 }

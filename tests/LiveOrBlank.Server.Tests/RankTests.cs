@@ -131,7 +131,8 @@ public sealed class RankTests
                 unlocked_ms bigint, updated_ms bigint NOT NULL, PRIMARY KEY (player_id, achievement_id));
             INSERT INTO schema_version VALUES (1);
             INSERT INTO boards VALUES ('TopScore', 'Sum', '1', 0);
-            INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0);
+            INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0),
+                ('old-c', 'z', 'anonymous', 'ANN', 7, 5), ('old-d', 'w', 'anonymous', 'Ann', 7, 9);
             INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
             """;
         if (store == "sqlite")
@@ -161,5 +162,11 @@ public sealed class RankTests
         Assert.Equal(["Ann#0007", "Bob#0008"], page.Results.Select(e => e.PlayerName).Where(n => n is "Ann#0007" or "Bob#0008"));
         Assert.Equal([0, 1, 2, 3], page.Results.Select(e => e.Rank));
         Assert.Equal([1500.0, 1000, 100, 20], page.Results.Select(e => e.Score));
+
+        // Ann held her name and tag first: the look-alike and the namesake who shared it got tags of their own.
+        var tags = (await server.QueryAsync("SELECT tag FROM players WHERE id IN ('old-a', 'old-c', 'old-d') ORDER BY id;")).Select(Convert.ToInt32).ToList();
+        Assert.Equal(7, tags[0]);
+        Assert.Equal(3, tags.Distinct().Count());
+        Assert.All(tags, t => Assert.InRange(t, 0, 9999));
     }
 }

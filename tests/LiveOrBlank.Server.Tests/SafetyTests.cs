@@ -63,6 +63,54 @@ public sealed class SafetyTests
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
+    public async Task Twenty_renewals_of_one_token_at_once_give_one_new_token(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        var ann = await server.SignedInAsync("ann");
+        var token = ann.DefaultRequestHeaders.Authorization!.Parameter!;
+        var renewals = await Task.WhenAll(Enumerable.Range(0, 20).Select(async _ =>
+        {
+            var client = server.CreateClient();
+            client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            var response = await client.PostAsync("/v1/auth/renew", null);
+            return (response.StatusCode, Token: response.IsSuccessStatusCode ? (await response.Content.ReadFromJsonAsync<SignInResponse>())!.Token : null);
+        }));
+
+        Assert.Single(renewals, r => r.StatusCode == HttpStatusCode.OK);
+        Assert.All(renewals, r => Assert.True(r.StatusCode is HttpStatusCode.OK or HttpStatusCode.Unauthorized, r.StatusCode.ToString()));
+        Assert.Single(await server.QueryAsync("SELECT hash FROM tokens;"));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await ann.GetAsync("/v1/player/name")).StatusCode);
+        ann.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", renewals.Single(r => r.Token is not null).Token);
+        Assert.Equal(HttpStatusCode.OK, (await ann.GetAsync("/v1/player/name")).StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_player_holds_a_few_live_tokens_and_a_new_sign_in_retires_the_oldest(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:MaxTokensPerPlayer", "3"));
+        var clients = new List<HttpClient>();
+        for (var i = 0; i < 6; i++)
+        {
+            clients.Add(await server.SignedInAsync("ann"));
+            server.Clock.Now += TimeSpan.FromSeconds(1);
+        }
+
+        var statuses = new List<HttpStatusCode>();
+        foreach (var client in clients) statuses.Add((await client.GetAsync("/v1/player/name")).StatusCode);
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Unauthorized, 3), .. Enumerable.Repeat(HttpStatusCode.OK, 3)], statuses);
+
+        // A renewal trades one of the three for a new one: still three, the others untouched.
+        Assert.Equal(HttpStatusCode.OK, (await clients[3].PostAsync("/v1/auth/renew", null)).StatusCode);
+        Assert.Equal(3, (await server.QueryAsync("SELECT hash FROM tokens;")).Count);
+        Assert.Equal(HttpStatusCode.OK, (await clients[4].GetAsync("/v1/player/name")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await clients[5].GetAsync("/v1/player/name")).StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
     public async Task Oversized_and_malformed_input_is_refused_with_400(string store)
     {
         using var server = new PlayerServerFixture(store);

@@ -339,9 +339,12 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         var (token, hash, expires) = NewToken();
         await using var db = await OpenAsync();
-        await ExecuteAsync(db, null, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);",
-            ("h", hash), ("player", playerId), ("expires", expires.ToUnixTimeMilliseconds()));
-        await RetireTokensAsync(db, playerId);
+        // The new token and the retiring of old ones in one step: one commit on SQLite, one implicit
+        // transaction (the statements of one command) on PostgreSQL.
+        await using var transaction = _dialect.HasScoreFunction ? null : await db.BeginTransactionAsync();
+        await ExecuteAsync(db, transaction, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);\n" + RetireTokens("@player"),
+            ("h", hash), ("player", playerId), ("expires", expires.ToUnixTimeMilliseconds()), ("now", NowMs()), Keep);
+        if (transaction is not null) await transaction.CommitAsync();
         return new SignInResponse(token, playerId, expires.UtcDateTime);
     }
 
@@ -352,7 +355,7 @@ public sealed class PlayerStore : IAsyncDisposable
     public async Task<SignInResponse?> RenewTokenAsync(string oldToken)
     {
         var (token, hash, expires) = NewToken();
-        (string, object)[] values = [("old", Hash(oldToken)), ("h", hash), ("expires", expires.ToUnixTimeMilliseconds()), ("now", NowMs())];
+        (string, object)[] values = [("old", Hash(oldToken)), ("h", hash), ("expires", expires.ToUnixTimeMilliseconds()), ("now", NowMs()), Keep];
         await using var db = await OpenAsync();
         string? player;
         if (_dialect.HasScoreFunction)
@@ -361,7 +364,8 @@ public sealed class PlayerStore : IAsyncDisposable
             player = await ScalarAsync(db, null, """
                 WITH old AS (DELETE FROM tokens WHERE hash = @old AND expires_ms > @now RETURNING player_id)
                 INSERT INTO tokens (hash, player_id, expires_ms) SELECT @h, player_id, @expires FROM old RETURNING player_id;
-                """, values) as string;
+
+                """ + RetireTokens("(SELECT player_id FROM tokens WHERE hash = @h)"), values) as string;
         }
         else
         {
@@ -369,13 +373,12 @@ public sealed class PlayerStore : IAsyncDisposable
             await using var transaction = await db.BeginTransactionAsync();
             player = await ScalarAsync(db, transaction, "DELETE FROM tokens WHERE hash = @old AND expires_ms > @now RETURNING player_id;", values) as string;
             if (player is not null)
-                await ExecuteAsync(db, transaction, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);", [.. values, ("player", player)]);
+                await ExecuteAsync(db, transaction, "INSERT INTO tokens (hash, player_id, expires_ms) VALUES (@h, @player, @expires);\n" + RetireTokens("@player"),
+                    [.. values, ("player", player)]);
             await transaction.CommitAsync();
         }
 
-        if (player is null) return null;
-        await RetireTokensAsync(db, player);
-        return new SignInResponse(token, player, expires.UtcDateTime);
+        return player is null ? null : new SignInResponse(token, player, expires.UtcDateTime);
     }
 
     private (string Token, string Hash, DateTimeOffset Expires) NewToken()
@@ -384,12 +387,13 @@ public sealed class PlayerStore : IAsyncDisposable
         return (token, Hash(token), _clock.GetUtcNow() + _options.TokenLifetime);
     }
 
-    /// <summary>The player's expired tokens go, and the oldest of his live ones beyond the allowed number; there is no other sweep.</summary>
-    private async Task RetireTokensAsync(DbConnection db, string playerId) =>
-        await ExecuteAsync(db, null, """
-            DELETE FROM tokens WHERE player_id = @player AND (expires_ms <= @now OR hash NOT IN (
-                SELECT hash FROM tokens WHERE player_id = @player AND expires_ms > @now ORDER BY expires_ms DESC, hash LIMIT @keep));
-            """, ("player", playerId), ("now", NowMs()), ("keep", Math.Max(1, _options.MaxTokensPerPlayer)));
+    /// <summary>Deletes the player's expired tokens and the oldest of his live ones beyond @keep; there is no other sweep.</summary>
+    private static string RetireTokens(string player) => $"""
+        DELETE FROM tokens WHERE player_id = {player} AND (expires_ms <= @now OR hash NOT IN (
+            SELECT hash FROM tokens WHERE player_id = {player} AND expires_ms > @now ORDER BY expires_ms DESC, hash LIMIT @keep));
+        """;
+
+    private (string, object) Keep => ("keep", Math.Max(1, _options.MaxTokensPerPlayer));
 
     /// <summary>The player a token signs in, or null when the token is unknown or expired.</summary>
     public async Task<string?> PlayerOfTokenAsync(string token)
@@ -420,8 +424,10 @@ public sealed class PlayerStore : IAsyncDisposable
         {
             if (await ScalarAsync(db, null, "SELECT tag FROM players WHERE id = @id;", ("id", playerId)) is not { } current)
                 throw BoardRules.NoSuchPlayer();
-            // His own tag first, then (the unique index refusing it) free ones read from the held tags.
+            // His own tag first (unless it is one beyond the four digits), then, the unique index refusing it,
+            // free ones read from the held tags.
             int? tag = Convert.ToInt32(current, CultureInfo.InvariantCulture);
+            if (tag >= TagCount) tag = await FreeTagAsync(db, key, TagAttempts, overflow: false);
             for (var attempt = 2; tag is { } candidate; tag = await FreeTagAsync(db, key, attempt++, overflow: false))
             {
                 try

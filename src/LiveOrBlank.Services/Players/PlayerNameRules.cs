@@ -50,7 +50,7 @@ public static class PlayerNameRules
     public static string Key(string name) =>
         name.Normalize(NormalizationForm.FormKC).ToUpperInvariant().ToLowerInvariant().Normalize(NormalizationForm.FormKC);
 
-    /// <summary>The name as the service hands it out: the chosen name, "#" and the player's four digits.</summary>
+    /// <summary>The name as the service hands it out: the chosen name, "#" and the player's tag, four digits (more only for a tag beyond 9999).</summary>
     public static string Tagged(string name, int tag) => name + "#" + tag.ToString("D4", CultureInfo.InvariantCulture);
 
     private static bool IsWellFormed(string name)
