@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
+using System.Text;
 
 namespace LiveOrBlank.Server.Tests;
 
@@ -180,8 +181,12 @@ public sealed class ContractTests
         var ann = await server.SignedInAsync("ann");
         Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = new string('n', 50) })).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = new string('n', 51) })).StatusCode);
-        // One displayed character, but 1,901 code points and 3,801 bytes; fifty emoji are 200 bytes and pass.
-        Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "a" + new string('\u0301', 1900) })).StatusCode);
+        // One displayed character, but 1,901 code points and 3,801 bytes (sent as plain UTF-8, within the body
+        // limit); fifty emoji are 200 bytes and pass.
+        var zalgo = new StringContent("{\"name\":\"a" + new string('\u0301', 1900) + "\"}", Encoding.UTF8, "application/json");
+        var refused = await ann.PutAsync("/v1/player/name", zalgo);
+        Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
+        Assert.Equal((int)PlayerServiceErrorCode.InvalidName, (await refused.Content.ReadFromJsonAsync<ErrorBody>())!.Code);
         Assert.Equal(HttpStatusCode.BadRequest, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "a" + new string('\u0301', 100) })).StatusCode);
         Assert.StartsWith(new string('n', 50) + "#", (await ann.GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
         var emoji = string.Concat(Enumerable.Repeat("\U0001F3B2", 50));

@@ -133,6 +133,9 @@ public sealed class RankTests
             INSERT INTO boards VALUES ('TopScore', 'Sum', '1', 0);
             INSERT INTO players VALUES ('old-a', 'x', 'anonymous', 'Ann', 7, 0), ('old-b', 'y', 'anonymous', 'Bob', 8, 0),
                 ('old-c', 'z', 'anonymous', 'ANN', 7, 5), ('old-d', 'w', 'anonymous', 'Ann', 7, 9);
+            INSERT INTO tokens VALUES ('t0', 'old-a', 0), ('t1', 'old-a', 9000000000001), ('t2', 'old-a', 9000000000002), ('t3', 'old-a', 9000000000003),
+                ('t4', 'old-a', 9000000000004), ('t5', 'old-a', 9000000000005), ('t6', 'old-a', 9000000000006), ('t7', 'old-a', 9000000000007),
+                ('u1', 'old-b', 9000000000001);
             INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
             """;
         if (store == "sqlite")
@@ -168,5 +171,7 @@ public sealed class RankTests
         Assert.Equal(7, tags[0]);
         Assert.Equal(3, tags.Distinct().Count());
         Assert.All(tags, t => Assert.InRange(t, 0, 9999));
+        // Ann's expired token and the oldest beyond five are gone.
+        Assert.Equal(["t3", "t4", "t5", "t6", "t7", "u1"], (await server.QueryAsync("SELECT hash FROM tokens WHERE player_id LIKE 'old-%' ORDER BY hash;")).Cast<string>());
     }
 }

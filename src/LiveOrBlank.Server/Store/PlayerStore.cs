@@ -212,7 +212,7 @@ public sealed class PlayerStore : IAsyncDisposable
     // Version 4: a name and its tag belong to one player. Each player gets his name's key (the form in which
     // look-alike names are the same); where several already share a key and a tag, the first of them keeps it
     // and the others get a free tag of their name, one beyond the four digits when those are all held. The
-    // tokens of a player are found by his id.
+    // tokens of a player are found by his id, and he keeps only his newest few.
     private async Task MigrateToUniqueNamesAsync(DbConnection db, DbTransaction transaction)
     {
         await ExecuteAsync(db, transaction, "ALTER TABLE players ADD COLUMN name_key text NOT NULL DEFAULT '';");
@@ -250,11 +250,14 @@ public sealed class PlayerStore : IAsyncDisposable
             await _dialect.SetTagsAsync(db, transaction, moving.Select(id => (id, free.TryDequeue(out var tag) ? tag : next++)).ToList());
         }
 
+        // Tokens piled up before a player's number of them was bounded: the expired ones and the oldest beyond the bound go.
         await ExecuteAsync(db, transaction, """
             CREATE UNIQUE INDEX players_by_name ON players (name_key, tag);
             CREATE INDEX tokens_by_player ON tokens (player_id, expires_ms);
+            DELETE FROM tokens WHERE expires_ms <= @now OR hash IN (SELECT hash FROM (
+                SELECT hash, ROW_NUMBER() OVER (PARTITION BY player_id ORDER BY expires_ms DESC, hash) AS newer FROM tokens) ranked WHERE newer > @keep);
             INSERT INTO schema_version (version) VALUES (4);
-            """);
+            """, ("now", NowMs()), Keep);
     }
 
     public async Task PingAsync()
