@@ -169,6 +169,26 @@ public sealed class SimulateCommandTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("1", false)]
+    [InlineData("7", true)]
+    [InlineData("3", true)]
+    public void The_duel_model_plays_the_same_matches_as_the_scene(string seed, bool unlockAll)
+    {
+        string Figures(bool throughScene)
+        {
+            var output = new StringWriter();
+            string[] args = ["simulate", "--matches", "150", "--seed", seed, "--json", "--threads", "2"];
+            if (unlockAll) args = [.. args, "--unlock-all"];
+            Assert.Equal(0, CommandLine.Run(throughScene ? [.. args, "--through-scene"] : args, output, TextWriter.Null));
+            var figures = System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!.AsObject();
+            foreach (var clock in new[] { "wallSeconds", "matchesPerSecond", "meanGameSeconds" }) figures.Remove(clock);
+            return figures.ToJsonString();
+        }
+
+        Assert.Equal(Figures(throughScene: true), Figures(throughScene: false));
+    }
+
     [Fact]
     public void An_unusable_profile_folder_fails_with_one_line_and_exit_1()
     {

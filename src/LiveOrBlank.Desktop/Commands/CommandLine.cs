@@ -31,6 +31,7 @@ public static class CommandLine
         root.Subcommands.Add(SimulateCommand.Build(options, relaunchArgs));
         root.Subcommands.Add(EventsCommand.Build(options));
         root.Subcommands.Add(PlayersBenchCommand.Build());
+        root.Subcommands.Add(DuelBenchCommand.Build(options));
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

@@ -10,8 +10,9 @@ namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
 /// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--stake FRACTION]
-/// [--cases take|open] [--profile-dir DIR]": plays N complete matches headless with the built-in player and
-/// prints the figures. Fast-forward by default; --step
+/// [--cases take|open] [--through-scene] [--profile-dir DIR]": plays N complete matches with the built-in player
+/// and prints the figures. On the duel model by default; in the headless scene with --through-scene, and always
+/// for what only the scene has (stakes, fixed frames, a profile folder's board submissions). Fast-forward by default; --step
 /// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
 /// </summary>
 public static class SimulateCommand
@@ -66,6 +67,10 @@ public static class SimulateCommand
                 static (string text, out double f) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && f is >= 0 and <= 1,
                 "--stake must be a share of the balance from 0 to 1"),
         };
+        var throughScene = new Option<bool>("--through-scene")
+        {
+            Description = "Play each match in the headless game scene, as the window does, instead of on the duel model (stakes, --step and a profile folder always do).",
+        };
         var cases = new Option<CasePolicy>("--cases")
         {
             Description = "After a won stake, take the winnings or open a money case.",
@@ -87,10 +92,14 @@ public static class SimulateCommand
         command.Options.Add(cases);
         GameOptionSet.Refuse(command, globals.WindowOnly, "it is an option of the game's window");
         GameOptionSet.Refuse(command, [globals.RemoteConfig], "the matches play on the built-in tuning values");
+        command.Options.Add(throughScene);
         command.SetAction(result =>
         {
-            // Before the data folder is touched: the child takes its lock.
-            if (relaunchArgs is not null && ServerGcRelaunch.WantedHere(result.GetValue(threads)))
+            // Before the data folder is touched: the child takes its lock. The duel model allocates little and
+            // scales better on the workstation collector; only the scene's worlds want the server collector.
+            var onModel = !result.GetValue(throughScene) && result.GetValue(step) is null && result.GetValue(stake) <= 0
+                          && result.GetValue(globals.ProfileDir) is null;
+            if (relaunchArgs is not null && !onModel && ServerGcRelaunch.WantedHere(result.GetValue(threads)))
                 return ServerGcRelaunch.Run(relaunchArgs, result.InvocationConfiguration.Error);
             if (!ServerGcRelaunch.FollowParent())
             {
@@ -108,7 +117,8 @@ public static class SimulateCommand
                 AdNetwork = result.GetValue(globals.NoAds) ? null : GameApp.HouseAds(result.GetValue(globals.Seed) ?? DefaultSeed),
             };
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
-                result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb), result.GetValue(globals.PlayerService));
+                result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb), result.GetValue(globals.PlayerService),
+                throughScene: result.GetValue(throughScene));
         });
         return command;
     }
@@ -116,18 +126,19 @@ public static class SimulateCommand
     /// <param name="playersDb">The player service's database when the matches are played into a given profile folder; players.db there by default.</param>
     /// <param name="playerService">A player server that takes the database's place.</param>
     /// <param name="terminal">Whether <paramref name="error"/> is a terminal, which shows the run's progress; judged from the stream when not given.</param>
+    /// <param name="throughScene">Plays in the headless scene even where the duel model would do.</param>
     public static int Run(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter? error = null, string? playersDb = null,
-        Uri? playerService = null, bool? terminal = null)
+        Uri? playerService = null, bool? terminal = null, bool throughScene = false)
     {
         error ??= Console.Error;
         // What goes wrong with the data folder's files is said on the terminal, once, whatever the number of matches.
         // Heard from this run's own worlds and their tasks only.
         using (Log.Listen(new TerminalLogSink(error)))
-            return Simulate(options, profileDir, json, output, error, playersDb, playerService, terminal ?? ProgressLine.IsTerminal(error));
+            return Simulate(options, profileDir, json, output, error, playersDb, playerService, terminal ?? ProgressLine.IsTerminal(error), throughScene);
     }
 
     private static int Simulate(SimulationOptions options, string? profileDir, bool json, TextWriter output, TextWriter error, string? playersDb,
-        Uri? playerService, bool terminal)
+        Uri? playerService, bool terminal, bool throughScene)
     {
         var temporary = profileDir is null;
         var folder = profileDir ?? Path.Combine(Path.GetTempPath(), "liveorblank-simulate-" + Guid.NewGuid().ToString("N"));
@@ -159,10 +170,19 @@ public static class SimulateCommand
                 };
             }
 
-            var simulator = new MatchSimulator(store, options);
             SimulationResult result;
-            using (ProgressLine.Start(error, terminal, elapsed => ProgressLine.Counted(simulator.Finished, options.Matches, "matches", elapsed)))
-                result = simulator.Run();
+            if (!throughScene && DuelSimulator.Supports(options))
+            {
+                var model = new DuelSimulator(store, options);
+                using (ProgressLine.Start(error, terminal, elapsed => ProgressLine.Counted(model.Finished, options.Matches, "matches", elapsed)))
+                    result = model.Run();
+            }
+            else
+            {
+                var simulator = new MatchSimulator(store, options);
+                using (ProgressLine.Start(error, terminal, elapsed => ProgressLine.Counted(simulator.Finished, options.Matches, "matches", elapsed)))
+                    result = simulator.Run();
+            }
             store.Save();
             if (!file.IsSaved)
             {

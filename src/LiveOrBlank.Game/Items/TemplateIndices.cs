@@ -1,18 +1,20 @@
+using LiveOrBlank.Duel.Items;
+
 namespace LiveOrBlank.Game.Items;
 
-/// <summary>A kind's place in the item box's two template arrays; the same place on both sides.</summary>
+/// <summary>A kind's place in the item box's two template arrays; the same place on both sides, and the kind's number in the duel's rules.</summary>
 public static class TemplateIndices
 {
-    public const int Cigarettes = 0;
-    public const int Magnifier = 1;
-    public const int Beer = 2;
-    public const int AidKit = 3;
-    public const int Handcuffs = 4;
-    public const int Switch = 5;
-    public const int Phone = 6;
-    public const int Adrenalin = 7;
-    public const int BubbleGum = 8;
-    public const int Pumpking = 9;
+    public const int Cigarettes = ItemTable.Cigarettes;
+    public const int Magnifier = ItemTable.Magnifier;
+    public const int Beer = ItemTable.Beer;
+    public const int AidKit = ItemTable.AidKit;
+    public const int Handcuffs = ItemTable.Handcuffs;
+    public const int Switch = ItemTable.Switch;
+    public const int Phone = ItemTable.Phone;
+    public const int Adrenalin = ItemTable.Adrenalin;
+    public const int BubbleGum = ItemTable.BubbleGum;
+    public const int Pumpking = ItemTable.Pumpking;
 
     public const int Count = 10;
 

@@ -12,7 +12,7 @@ namespace LiveOrBlank.Game.Simulation;
 public sealed class ItemPlayPolicy
 {
     // His own kinds in the order he reaches for them.
-    private static readonly int[] OwnOrder =
+    internal static readonly int[] OwnOrder =
     {
         TemplateIndices.Cigarettes, TemplateIndices.Handcuffs, TemplateIndices.Magnifier, TemplateIndices.Switch,
         TemplateIndices.BubbleGum, TemplateIndices.Adrenalin, TemplateIndices.Pumpking, TemplateIndices.Phone,
@@ -20,7 +20,7 @@ public sealed class ItemPlayPolicy
     };
 
     // The dealer's kinds he takes first with adrenaline.
-    private static readonly int[] TakeOrder =
+    internal static readonly int[] TakeOrder =
     {
         TemplateIndices.Magnifier, TemplateIndices.Cigarettes, TemplateIndices.Handcuffs, TemplateIndices.Switch,
         TemplateIndices.BubbleGum, TemplateIndices.Beer, TemplateIndices.Phone, TemplateIndices.AidKit, TemplateIndices.Pumpking,

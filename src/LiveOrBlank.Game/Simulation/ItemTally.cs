@@ -24,6 +24,17 @@ public sealed class ItemTally
         }
     }
 
+    /// <summary>The same counts from the duel model's events.</summary>
+    public void Observe(in Duel.DuelEvent e)
+    {
+        if (e.Kind is not (Duel.DuelEventKind.ItemDealt or Duel.DuelEventKind.ItemUsed) || !TemplateIndices.IsKind(e.Item)) return;
+        ref var c = ref _counts[e.Item];
+        var dealer = e.Side == Duel.Side.Dealer;
+        c = e.Kind == Duel.DuelEventKind.ItemDealt
+            ? dealer ? c with { DealerDealt = c.DealerDealt + 1 } : c with { PlayerDealt = c.PlayerDealt + 1 }
+            : dealer ? c with { DealerUsed = c.DealerUsed + 1 } : c with { PlayerUsed = c.PlayerUsed + 1 };
+    }
+
     /// <summary>Adds another tally's counts to this one.</summary>
     public void Add(ItemTally other)
     {

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -43,6 +44,35 @@ public sealed class ShellCount
                 KnownBlank = shown.IsBlank;
                 break;
             case ItemUsed { Side: MatchSide.Player, TemplateIndex: TemplateIndices.Switch } when KnownBlank is { } blank:
+                if (blank) (BlankLeft, LiveLeft) = (BlankLeft - 1, LiveLeft + 1);
+                else (BlankLeft, LiveLeft) = (BlankLeft + 1, LiveLeft - 1);
+                KnownBlank = !blank;
+                break;
+        }
+    }
+
+    /// <summary>The same count kept from the duel model's events.</summary>
+    public void Observe(in DuelEvent e)
+    {
+        switch (e.Kind)
+        {
+            case DuelEventKind.LoadDrawn:
+                (LiveLeft, BlankLeft, KnownBlank) = (e.Live, e.Blank, null);
+                break;
+            case DuelEventKind.ShellFired:
+                Spend(e.IsBlank);
+                break;
+            case DuelEventKind.ShellEjected when e.Side == Side.Player:
+                Spend(e.IsBlank);
+                break;
+            case DuelEventKind.ShellEjected:
+                KnownBlank = null;
+                break;
+            // Only the current shell is shown to him (the magnifier, the peek); the phone's later shell he does not count.
+            case DuelEventKind.ShellRevealed when e.Side == Side.Player && e.Value == 0:
+                KnownBlank = e.IsBlank;
+                break;
+            case DuelEventKind.ItemUsed when e.Side == Side.Player && e.Item == TemplateIndices.Switch && KnownBlank is { } blank:
                 if (blank) (BlankLeft, LiveLeft) = (BlankLeft - 1, LiveLeft + 1);
                 else (BlankLeft, LiveLeft) = (BlankLeft + 1, LiveLeft - 1);
                 KnownBlank = !blank;

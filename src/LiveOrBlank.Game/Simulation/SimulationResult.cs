@@ -35,7 +35,8 @@ public sealed record SimulationResult(
                 json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), count);
             json.WriteEndObject();
             json.WriteNumber("meanShots", Math.Round(MeanShots, 4));
-            json.WriteNumber("meanGameSeconds", Math.Round(MeanGameSeconds, 4));
+            // The model plays no clock: its matches have no game seconds.
+            if (!double.IsNaN(MeanGameSeconds)) json.WriteNumber("meanGameSeconds", Math.Round(MeanGameSeconds, 4));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));
             json.WriteNumber("matchesPerSecond", Math.Round(MatchesPerSecond, 1));
             if (Stalled > 0) json.WriteNumber("stalled", Stalled);
@@ -92,7 +93,7 @@ public sealed record SimulationResult(
         foreach (var (level, count) in LossesByLevel.OrderBy(p => p.Key))
             text.AppendLine(c, $"  on level {level}       {count}");
         text.AppendLine(c, $"mean shots         {MeanShots:F2}");
-        text.AppendLine(c, $"mean game seconds  {MeanGameSeconds:F1}");
+        if (!double.IsNaN(MeanGameSeconds)) text.AppendLine(c, $"mean game seconds  {MeanGameSeconds:F1}");
         text.AppendLine(c, $"wall seconds       {WallSeconds:F3}");
         text.AppendLine(c, $"matches per second {MatchesPerSecond:F1}");
         if (Stalled > 0) text.AppendLine(c, $"stalled            {Stalled}");
