@@ -51,10 +51,14 @@ public sealed class Autoplay : IFrameDriver, IDisposable
             if (target.GetComponent<UiRect>() is not { } rect) return null;
             var r = UiLayout.ScreenRect(rect, world.Input.ScreenSize);
             // A slider is set by pressing its track where the value lies.
-            var across = intent.Kind == IntentKind.Slide && target.GetComponent<UiSlider>() is { } slider && slider.Max > slider.Min
-                ? (intent.Value - slider.Min) / (slider.Max - slider.Min)
-                : 0.5f;
-            return new Vector2(r.X + r.Width * Math.Clamp(across, 0, 1), r.Y + r.Height / 2);
+            if (intent.Kind == IntentKind.Slide && target.GetComponent<UiSlider>() is { } slider && slider.Max > slider.Min)
+            {
+                var track = UiSlider.Track(r);
+                var across = Math.Clamp((intent.Value - slider.Min) / (slider.Max - slider.Min), 0, 1);
+                return new Vector2(track.X + track.Width * across, r.Y + r.Height / 2);
+            }
+
+            return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         }
 
         Vector3? centre = target.GetComponent<Collider>() switch

@@ -6,11 +6,13 @@ using Raylib_cs;
 namespace LiveOrBlank.Desktop.Hosting;
 
 /// <summary>
-/// Reads the mouse and keyboard into the world's input, in render pixels. The window takes in its events at
-/// the end of each frame and at the <see cref="Poll"/> points the host adds; every look at them keeps its
-/// edges until the next frame, so a click or a key tap quicker than a frame is not lost. The pointer's buttons
-/// come from the window system's own event stream where there is one (X11), since the window keeps only their
-/// state per look and loses a press released before the next look; elsewhere, from that state.
+/// Reads the mouse, the keyboard and the gamepad into the world's input, in render pixels. The window takes
+/// in its events at the end of each frame and at the <see cref="Poll"/> points the host adds; every look at
+/// them keeps its edges until the next frame, so a click or a key tap quicker than a frame is not lost. The
+/// pointer's buttons come from the window system's own event stream where there is one (X11), since the
+/// window keeps only their state per look and loses a press released before the next look; elsewhere, from
+/// that state. The pad is the first one plugged in, looked for at every look, so one plugged in (or pulled
+/// out) in the middle of a match is taken up at once.
 /// </summary>
 internal sealed class InputReader : IDisposable
 {
@@ -21,6 +23,9 @@ internal sealed class InputReader : IDisposable
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padPressed = new();
+    private int _pad = -1;
 
     /// <summary>Takes in the window's waiting events now and keeps what they show for the next frame.</summary>
     public void Poll()
@@ -70,6 +75,7 @@ internal sealed class InputReader : IDisposable
         _edges.Typed(_typed);
         _edges.Scrolled(Raylib.GetMouseWheelMove());
         _edges.Secondary(secondaryDown);
+        LookAtPad();
     }
 
     public void Dispose() => _raw?.Dispose();
@@ -87,5 +93,37 @@ internal sealed class InputReader : IDisposable
 
         return ((Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left)), Raylib.IsMouseButtonPressed(MouseButton.Right));
+    }
+
+    private const int PadSlots = 4;
+
+    private void LookAtPad()
+    {
+        var pad = -1;
+        for (var slot = 0; slot < PadSlots && pad < 0; slot++)
+            if (Raylib.IsGamepadAvailable(slot)) pad = slot;
+        if (pad != _pad)
+        {
+            if (pad >= 0) Engine.Diagnostics.Log.Info($"Gamepad connected: {Raylib.GetGamepadName_(pad)} (slot {pad})");
+            else Engine.Diagnostics.Log.Info("Gamepad disconnected");
+            _pad = pad;
+        }
+
+        _padHeld.Clear();
+        _padPressed.Clear();
+        if (pad < 0)
+        {
+            _edges.Pad(false, _padHeld, _padPressed, Vector2.Zero);
+            return;
+        }
+
+        foreach (var (device, button) in KeyMap.PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, device)) _padHeld.Add(button);
+            if (Raylib.IsGamepadButtonPressed(pad, device)) _padPressed.Add(button);
+        }
+
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        _edges.Pad(true, _padHeld, _padPressed, stick);
     }
 }

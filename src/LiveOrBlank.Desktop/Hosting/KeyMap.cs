@@ -20,6 +20,25 @@ internal static class KeyMap
         return null;
     }
 
+    private static readonly (GamepadButton Device, PadButton Button)[] Pad =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+    ];
+
+    /// <summary>Which buttons of a raylib gamepad stand for the engine's pad buttons (by their place on the pad).</summary>
+    public static ReadOnlySpan<(GamepadButton Device, PadButton Button)> PadButtons => Pad;
+
     /// <summary>Keys whose auto-repeat counts as a new press (editing and moving).</summary>
     public static bool Repeats(Key key) => key is Key.Backspace or Key.Left or Key.Right or Key.Up or Key.Down;
 

@@ -234,6 +234,16 @@ internal sealed class InterfaceRenderer : IDisposable
                 FillRectangle(r, area.Color.ToRaylib());
                 break;
         }
+
+        if (item.Element is UiSelectable { ShowsFocus: true }) DrawFocus(r, s);
+    }
+
+    /// <summary>The keys' and the pad's focus: a bright ring just outside the control.</summary>
+    private void DrawFocus(Rectangle r, float s)
+    {
+        var gap = 4 * s;
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        RoundedLines(ring, Roundness(ring, 12 * s), Math.Max(2, 3 * s), FocusColor);
     }
 
     private void DrawButton(UiButton button, Rectangle r, float s)
@@ -269,16 +279,21 @@ internal sealed class InterfaceRenderer : IDisposable
 
     private void DrawSlider(UiSlider slider, Rectangle r, float s)
     {
+        // The handle travels along the inset track, so it never hangs out of the slider's rectangle.
+        var travel = UiSlider.Track(new System.Drawing.RectangleF(r.X, r.Y, r.Width, r.Height));
         var trackHeight = Math.Max(4, r.Height * 0.22f);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
         Rounded(track, trackHeight / 2, new RColor(40, 40, 44, 220));
-        var filled = track with { Width = track.Width * slider.NormalizedValue };
+        var knobX = travel.X + travel.Width * slider.NormalizedValue;
+        var filled = track with { Width = knobX - track.X };
         var color = StateTint(slider, slider.Color);
         if (filled.Width > 0) Rounded(filled, trackHeight / 2, color.ToRaylib());
-        var knob = new Vector2(track.X + filled.Width, r.Y + r.Height / 2);
-        Circle(knob, Math.Max(6, r.Height * 0.42f), color.ToRaylib());
+        var knob = new Vector2(knobX, r.Y + r.Height / 2);
+        Circle(knob, UiSlider.HandleRadius(r.Height), color.ToRaylib());
         Circle(knob, Math.Max(3, r.Height * 0.2f), new RColor(30, 30, 30, 255));
     }
+
+    private static readonly RColor FocusColor = new(255, 214, 110, 255);
 
     private void DrawTextInput(UiTextInput input, Rectangle r, float s, double time)
     {
@@ -291,6 +306,19 @@ internal sealed class InterfaceRenderer : IDisposable
         var ink = Ink(fill);
         var empty = input.Text.Length == 0;
         var shown = empty ? input.Placeholder : input.Text;
+        if (input.AllSelected && !empty)
+        {
+            // The selected text, which the first key typed replaces.
+            var selected = TextLayout.Measure(_font, input.Text, size, Spacing).X;
+            var left = input.Align switch
+            {
+                TextAlign.Left => inner.X,
+                TextAlign.Right => inner.X + inner.Width - selected,
+                _ => inner.X + (inner.Width - selected) / 2,
+            };
+            FillRectangle(new Rectangle(left - 2 * s, r.Y + (r.Height - size * 1.2f) / 2, selected + 4 * s, size * 1.2f), new RColor(90, 120, 200, 150));
+        }
+
         DrawText(shown, inner, size, input.Align, (empty ? ink.WithAlpha(0.45f) : ink).ToRaylib(), wrap: false);
         if (!input.IsFocused || (long)(time * 2) % 2 == 1) return;
         var width = empty ? 0 : TextLayout.Measure(_font, input.Text, size, Spacing).X;

@@ -12,6 +12,10 @@ public sealed class InputEdges
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padPressed = new();
+    private bool _padConnected;
+    private PadButton? _stick;
     private Vector2 _pointer;
     private bool _pointerHeld;
     private bool _pointerDown;
@@ -39,6 +43,43 @@ public sealed class InputEdges
         _pressed.UnionWith(pressed);
     }
 
+    /// <summary>
+    /// One look at the gamepad: whether one is plugged in, the buttons held now (replacing the last look's)
+    /// and those pressed since, and the left stick (x right, y down, each -1 to 1). The stick stands for the
+    /// cross: pushed past half way it holds that direction, and pushing it there presses it once.
+    /// </summary>
+    public void Pad(bool connected, IEnumerable<PadButton> held, IEnumerable<PadButton> pressed, Vector2 stick)
+    {
+        _padConnected = connected;
+        _padHeld.Clear();
+        if (!connected)
+        {
+            _stick = null;
+            return;
+        }
+
+        _padHeld.UnionWith(held);
+        _padPressed.UnionWith(pressed);
+        var direction = StickDirection(stick, _stick);
+        if (direction is { } d)
+        {
+            _padHeld.Add(d);
+            if (d != _stick) _padPressed.Add(d);
+        }
+
+        _stick = direction;
+    }
+
+    // Past half way along its stronger axis; once held, it lets go only below a third, so a stick resting
+    // near the threshold does not press again and again.
+    private static PadButton? StickDirection(Vector2 stick, PadButton? held)
+    {
+        var along = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (along < (held is null ? 0.5f : 0.33f)) return null;
+        if (MathF.Abs(stick.X) >= MathF.Abs(stick.Y)) return stick.X > 0 ? PadButton.Right : PadButton.Left;
+        return stick.Y > 0 ? PadButton.Down : PadButton.Up;
+    }
+
     public void Typed(IEnumerable<char> characters) => _typed.AddRange(characters);
 
     public void Scrolled(float notches) => _scroll += notches;
@@ -48,6 +89,9 @@ public sealed class InputEdges
     {
         input.SetFrame(_pointer, _pointerHeld, _pointerDown, _pointerUp, _held, _pressed, _typed, _scroll);
         input.SetSecondaryPointer(_secondaryDown);
+        input.SetPad(_padConnected, _padHeld, _padPressed);
+        input.NoteDevice();
+        _padPressed.Clear();
         _secondaryDown = false;
         _pointerDown = false;
         _pointerUp = false;

@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
@@ -8,9 +9,12 @@ using LiveOrBlank.Engine.Timing;
 namespace LiveOrBlank.Engine.Interface;
 
 /// <summary>
-/// Feeds the pointer and the keyboard to the interface before the components update: finds the topmost
-/// element under the pointer (which tells the scene whether the pointer is over the interface), clicks
-/// buttons and toggles, drags sliders and scroll areas, and types into the focused text input.
+/// Feeds the pointer, the keyboard and the gamepad to the interface before the components update: finds
+/// the topmost element under the pointer (which tells the scene whether the pointer is over the interface),
+/// clicks buttons and toggles, drags sliders and scroll areas, and types into the focused text input.
+/// Within the topmost <see cref="UiFocusScope"/> the arrows, Tab and the pad's cross move a focus between
+/// the controls, and Enter, Space or the pad's A press the one in focus; the presses they answer are taken
+/// from the frame's input, so the scene does not answer them too.
 /// </summary>
 public sealed class InterfaceSystem : IWorldSystem
 {
@@ -31,6 +35,11 @@ public sealed class InterfaceSystem : IWorldSystem
     private bool _stale;
     private World? _world;
     private UiElement? _elementUnderPointer;
+    private UiFocusScope? _scope;
+    private UiSelectable? _shownFocus;
+    private long _scopeLayout = -1;
+    private readonly List<UiSelectable> _candidates = new();
+    private readonly List<RectangleF> _candidateRects = new();
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
@@ -39,6 +48,35 @@ public sealed class InterfaceSystem : IWorldSystem
 
     /// <summary>The text input that takes the keyboard, if any.</summary>
     public UiTextInput? Focused { get; private set; }
+
+    /// <summary>The control the keys and the pad act on, in the topmost focus scope; null with no scope on screen.</summary>
+    public UiSelectable? Selected { get; private set; }
+
+    /// <summary>The topmost focus scope on screen, as of the last frame the keys or the pad were read.</summary>
+    public UiFocusScope? ActiveScope
+    {
+        get
+        {
+            if (_world is { } world) UpdateScope(world);
+            return _scope;
+        }
+    }
+
+    /// <summary>Moves the keys' focus to a control (a window's builder choosing where the player starts).</summary>
+    public void Select(UiSelectable? control)
+    {
+        Selected = control;
+        if (_world is { } world) ShowFocus(world.Input);
+    }
+
+    /// <summary>Gives the keyboard to a text input with its whole text selected, as opening its window does.</summary>
+    public void FocusAll(UiTextInput input)
+    {
+        Focus(input);
+        if (!ReferenceEquals(Focused, input)) return;
+        input.AllSelected = input.Text.Length > 0;
+        Select(input);
+    }
 
     /// <summary>The topmost element under the pointer that catches it, as of this frame.</summary>
     public UiElement? ElementUnderPointer
@@ -76,6 +114,7 @@ public sealed class InterfaceSystem : IWorldSystem
         if (previous is not null)
         {
             previous.IsFocused = false;
+            previous.AllSelected = false;
             Raise(previous, previous.EndEdit);
         }
 
@@ -88,6 +127,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var input = world.Input;
         _world = world;
+        Navigate(world, input);
         // With the pointer still and nothing pressed, held, scrolled or typed there is nothing to deliver.
         // If the layout changed meanwhile, what lies under the pointer is worked out only when asked.
         var idle = !input.PointerDown && !input.PointerHeld && !input.PointerUp && input.Scroll == 0 &&
@@ -113,7 +153,12 @@ public sealed class InterfaceSystem : IWorldSystem
         var control = hit is { } h ? Nearest<UiSelectable>(h.Element) : null;
         var area = hit is { } a ? Nearest<UiScrollArea>(a.Element) : null;
 
-        if (input.PointerDown) PointerDown(control, area, input.PointerPosition, hit?.Scale ?? 1);
+        if (input.PointerDown)
+        {
+            PointerDown(control, area, input.PointerPosition, hit?.Scale ?? 1);
+            if (control is { IsInteractive: true }) Select(control);
+        }
+
         if (input.PointerHeld && !input.PointerUp) PointerHeld(input.PointerPosition);
         if (input.PointerUp) PointerUp(control);
         if (input.Scroll != 0 && area is { IsActiveAndEnabled: true }) area.ScrollByWheel(input.Scroll);
@@ -218,7 +263,8 @@ public sealed class InterfaceSystem : IWorldSystem
         foreach (var item in _items)
         {
             if (!ReferenceEquals(item.Element, slider)) continue;
-            if (item.Rect.Width > 0) Raise(slider, () => slider.SetNormalized((pointer.X - item.Rect.X) / item.Rect.Width));
+            var track = UiSlider.Track(item.Rect);
+            if (track.Width > 0) Raise(slider, () => slider.SetNormalized((pointer.X - track.X) / track.Width));
             return;
         }
     }
@@ -247,9 +293,182 @@ public sealed class InterfaceSystem : IWorldSystem
             return;
         }
 
-        foreach (var c in input.TypedCharacters) Raise(field, () => field.Type(c));
+        // A number field takes no space: there Space confirms, as Enter does.
+        var submit = input.TakeKeyDown(Key.Enter) | (!field.AcceptsSpace && input.TakeKeyDown(Key.Space)) | input.TakePadButtonDown(PadButton.A);
+        foreach (var c in input.TypedCharacters)
+            if (!(submit && c == ' ')) Raise(field, () => field.Type(c));
         if (input.GetKeyDown(Key.Backspace)) Raise(field, field.Backspace);
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) Focus(null);
+        if (submit)
+        {
+            Focus(null);
+            Raise(field, field.Submit);
+        }
+        else if (input.GetKeyDown(Key.Escape)) Focus(null);
+    }
+
+    /// <summary>The keys' and the pad's focus: which scope is on top, moving between its controls, pressing one.</summary>
+    private void Navigate(World world, InputState input)
+    {
+        ReleaseGone();
+        var move = Direction(input);
+        var next = input.GetKeyDown(Key.Tab);
+        var confirm = Focused is null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A));
+        var steer = move is not null || next || confirm;
+        // A pointer player pays nothing for the focus until he touches a key or the pad.
+        if (!steer && input.LastDevice == InputDevice.Pointer && _shownFocus is null) return;
+        var hidden = _shownFocus is null;
+        UpdateScope(world);
+        // The first move of a player coming from the pointer only shows where the focus is.
+        if (hidden && !confirm) move = null;
+        if (hidden && !confirm) next = false;
+        if (steer && _scope is not null && Selected is not null)
+        {
+            if (Selected is UiSlider { IsInteractive: true } slider && move is { X: not 0, Y: 0 } sideways)
+            {
+                TakeMove(input);
+                Raise(slider, () => slider.Value += sideways.X * slider.Step);
+            }
+            else if (move is { } dir)
+            {
+                TakeMove(input);
+                MoveFocus(dir);
+            }
+            else if (next)
+            {
+                input.TakeKeyDown(Key.Tab);
+                var at = _candidates.IndexOf(Selected);
+                Selected = _candidates[(at + 1) % _candidates.Count];
+                if (Focused is not null && !ReferenceEquals(Focused, Selected)) Focus(null);
+            }
+            else if (confirm)
+            {
+                input.TakeKeyDown(Key.Enter);
+                input.TakeKeyDown(Key.Space);
+                input.TakePadButtonDown(PadButton.A);
+                Activate(Selected);
+            }
+        }
+
+        ShowFocus(input);
+    }
+
+    /// <summary>Lets go of a scope whose scene has been unloaded: holding its controls would keep the whole scene alive.</summary>
+    private void ReleaseGone()
+    {
+        if (_scope is not { IsDestroyed: true } && Selected is not { IsDestroyed: true } && _shownFocus is not { IsDestroyed: true }) return;
+        _scope = null;
+        Selected = null;
+        _shownFocus = null;
+        _candidates.Clear();
+        _candidateRects.Clear();
+        _scopeLayout = -1;
+    }
+
+    private static Vector2? Direction(InputState input)
+    {
+        if (input.GetKeyDown(Key.Up) || input.GetPadButtonDown(PadButton.Up)) return new(0, -1);
+        if (input.GetKeyDown(Key.Down) || input.GetPadButtonDown(PadButton.Down)) return new(0, 1);
+        if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.Left)) return new(-1, 0);
+        if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.Right)) return new(1, 0);
+        return null;
+    }
+
+    private static void TakeMove(InputState input)
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Down, Key.Left, Key.Right]) input.TakeKeyDown(key);
+        foreach (var button in (ReadOnlySpan<PadButton>)[PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right]) input.TakePadButtonDown(button);
+    }
+
+    /// <summary>Works out the topmost scope and its controls when the interface changed; keeps the focus on one of them.</summary>
+    private void UpdateScope(World world)
+    {
+        var items = Items;
+        if (_scopeLayout == world.LayoutVersion && Selected is not { IsDestroyed: true } && (Selected is null || Selected.IsInteractive)) return;
+        _scopeLayout = world.LayoutVersion;
+        UiFocusScope? top = null;
+        for (var i = items.Count - 1; i >= 0 && top is null; i--) top = NearestScope(items[i].Element);
+        _candidates.Clear();
+        _candidateRects.Clear();
+        if (top is not null)
+            foreach (var item in items)
+                if (item.Element is UiSelectable { IsInteractive: true } control && !_candidates.Contains(control) && ReferenceEquals(NearestScope(control), top))
+                {
+                    _candidates.Add(control);
+                    _candidateRects.Add(item.Clip is { } clip ? RectangleF.Intersect(item.Rect, clip) : item.Rect);
+                }
+
+        var changed = !ReferenceEquals(top, _scope);
+        _scope = top;
+        if (top is null) Selected = null;
+        // A control chosen for the new scope before it came on top (a window opening on its text field) keeps the focus.
+        else if (Selected is null || !_candidates.Contains(Selected))
+            Selected = top.DefaultControl is { } d && _candidates.Contains(d) ? d : _candidates.Count > 0 ? _candidates[0] : null;
+    }
+
+    private void MoveFocus(Vector2 direction)
+    {
+        var from = _candidates.IndexOf(Selected!);
+        if (from < 0) return;
+        var origin = Centre(_candidateRects[from]);
+        UiSelectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (i == from) continue;
+            var d = Centre(_candidateRects[i]) - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1) continue;
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Straight ahead first: a control off to the side counts as twice as far.
+            var score = along + 2 * across;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = _candidates[i];
+        }
+
+        if (best is null) return;
+        Selected = best;
+        if (Focused is not null && !ReferenceEquals(Focused, best)) Focus(null);
+    }
+
+    private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    private void Activate(UiSelectable control)
+    {
+        switch (control)
+        {
+            case UiButton button:
+                Raise(button, button.Press);
+                break;
+            case UiToggle toggle:
+                Raise(toggle, toggle.Press);
+                break;
+            case UiTextInput field:
+                FocusAll(field);
+                break;
+        }
+    }
+
+    /// <summary>The focus is drawn while the player plays with the keys or the pad.</summary>
+    private void ShowFocus(InputState input)
+    {
+        var shown = input.LastDevice != InputDevice.Pointer && Selected is { IsInteractive: true } s ? s : null;
+        if (ReferenceEquals(shown, _shownFocus)) return;
+        _shownFocus?.ShowsFocus = false;
+        _shownFocus = shown;
+        shown?.ShowsFocus = true;
+    }
+
+    /// <summary>The focus scope the element belongs to: the nearest one on it or above it, within its canvas.</summary>
+    private static UiFocusScope? NearestScope(UiElement element)
+    {
+        for (var o = element.GameObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<UiFocusScope>() is { IsActiveAndEnabled: true } scope) return scope;
+            if (o.GetComponent<UiCanvas>() is not null) break;
+        }
+
+        return null;
     }
 
     /// <summary>The control of a type on the element's object or the nearest one above it, within its canvas.</summary>

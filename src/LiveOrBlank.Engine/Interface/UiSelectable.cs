@@ -14,6 +14,12 @@ public abstract class UiSelectable : UiElement
     /// <summary>The pointer went down on this control and is still held over it.</summary>
     public bool Pressed { get; internal set; }
 
+    /// <summary>
+    /// The keys' and the pad's focus is on this control and the player plays with them, so the host draws
+    /// the focus around it (kept by the interface system).
+    /// </summary>
+    public bool ShowsFocus { get; internal set; }
+
     /// <summary>Whether pointer and keyboard input reaches the control now.</summary>
     public bool IsInteractive => Interactable && IsActiveAndEnabled;
 
@@ -21,5 +27,6 @@ public abstract class UiSelectable : UiElement
     {
         Hovered = false;
         Pressed = false;
+        ShowsFocus = false;
     }
 }

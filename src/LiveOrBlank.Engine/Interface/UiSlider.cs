@@ -1,6 +1,11 @@
+using System.Drawing;
+
 namespace LiveOrBlank.Engine.Interface;
 
-/// <summary>A horizontal slider from <see cref="Min"/> (left) to <see cref="Max"/> (right); pressing or dragging sets it.</summary>
+/// <summary>
+/// A horizontal slider from <see cref="Min"/> (left) to <see cref="Max"/> (right); pressing or dragging sets
+/// it, and with the keyboard's focus on it the left and right keys move it by <see cref="Step"/>.
+/// </summary>
 public sealed class UiSlider : UiSelectable
 {
     private float _min;
@@ -60,6 +65,22 @@ public sealed class UiSlider : UiSelectable
     public event Action<float>? OnValueChanged;
 
     public void SetValueWithoutNotify(float value) => _value = Constrain(value);
+
+    /// <summary>One press of a left or right key: a twentieth of the range (whole numbers: at least 1).</summary>
+    public float Step => _wholeNumbers ? MathF.Max(1, MathF.Round((_max - _min) / 20)) : (_max - _min) / 20;
+
+    /// <summary>The handle's radius on a slider this many pixels high.</summary>
+    public static float HandleRadius(float height) => MathF.Max(6, height * 0.42f);
+
+    /// <summary>
+    /// Where the handle's centre travels: the rectangle less the handle's radius at each end, so the handle
+    /// at either end is still inside the slider and a press on it reaches the slider, not what lies beside.
+    /// </summary>
+    public static RectangleF Track(RectangleF rect)
+    {
+        var inset = MathF.Min(HandleRadius(rect.Height), rect.Width / 2);
+        return new RectangleF(rect.X + inset, rect.Y, rect.Width - 2 * inset, rect.Height);
+    }
 
     /// <summary>Sets the value from a fraction of the track (0 left, 1 right).</summary>
     public void SetNormalized(float fraction) =>

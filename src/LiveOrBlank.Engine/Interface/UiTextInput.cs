@@ -5,7 +5,9 @@ namespace LiveOrBlank.Engine.Interface;
 /// <summary>
 /// A single-line text field. A click focuses it; while focused it takes the typed characters, Backspace
 /// and Enter. Text beyond <see cref="CharacterLimit"/> is dropped. Editing ends on Enter or when the
-/// focus leaves, which raises <see cref="OnEndEdit"/>.
+/// focus leaves, which raises <see cref="OnEndEdit"/>; Enter (or the pad's A) also raises
+/// <see cref="OnSubmit"/>, the field's confirming. Focused from the keys (or as its window opens) the whole
+/// text is selected: the first character typed replaces it.
 /// </summary>
 public sealed class UiTextInput : UiSelectable
 {
@@ -41,6 +43,15 @@ public sealed class UiTextInput : UiSelectable
 
     public bool IsFocused { get; internal set; }
 
+    /// <summary>The whole text is selected: typing replaces it, Backspace clears it.</summary>
+    public bool AllSelected { get; internal set; }
+
+    /// <summary>Whether typing a space puts one in (a number field takes none, so Space confirms it instead).</summary>
+    public bool AcceptsSpace => ContentType == UiContentType.Standard;
+
+    /// <summary>Raised with the text when the player confirms the field (Enter, or the pad's A).</summary>
+    public event Action<string>? OnSubmit;
+
     public event Action<string>? OnValueChanged;
 
     public event Action<string>? OnEndEdit;
@@ -59,11 +70,25 @@ public sealed class UiTextInput : UiSelectable
 
     internal void Type(char c)
     {
+        if (AllSelected && Accepts(0, '\0', c))
+        {
+            AllSelected = false;
+            Replace(c.ToString());
+            return;
+        }
+
         if (Accepts(_text.Length, _text.Length > 0 ? _text[^1] : '\0', c)) Replace(_text + c);
     }
 
     internal void Backspace()
     {
+        if (AllSelected)
+        {
+            AllSelected = false;
+            Replace("");
+            return;
+        }
+
         if (_text.Length == 0) return;
         var cut = _text.Length - 1;
         if (cut > 0 && char.IsLowSurrogate(_text[cut]) && char.IsHighSurrogate(_text[cut - 1])) cut--;
@@ -71,6 +96,8 @@ public sealed class UiTextInput : UiSelectable
     }
 
     internal void EndEdit() => OnEndEdit?.Invoke(_text);
+
+    internal void Submit() => OnSubmit?.Invoke(_text);
 
     protected override void OnDisable()
     {

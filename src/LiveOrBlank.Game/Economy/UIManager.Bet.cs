@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Table;
@@ -21,6 +22,12 @@ public sealed partial class UIManager
     public UiText? possibleWinText;
     public UiTextInput? currentBetInput;
     public UiSlider? betSlider;
+
+    /// <summary>Beside the typed stake: what the window made of a stake it could not take as typed.</summary>
+    public UiText? betNoteText;
+
+    /// <summary>The quick choice of the share of the balance the player staked last time; hidden before his first stake.</summary>
+    public UiButton? lastShareButton;
 
     /// <summary>The balance as it was when the match scene started; the window's range.</summary>
     public int userCoins;
@@ -41,6 +48,10 @@ public sealed partial class UIManager
     {
         SetText(currentBalanceText, Number(Coins?.userCoins ?? 0));
         Show(makeBetWindow, true);
+        ShowLastShare();
+        SetText(betNoteText, "");
+        // The typed stake takes the keys at once: typing replaces it, Enter places it.
+        if (currentBetInput is { } input) World.FindSystem<InterfaceSystem>()?.FocusAll(input);
         AnalyticManager.LogEvent("make_bet_window_showed");
         ShowMakeBetHandlers.Of(World)?.Invoke(true);
     }
@@ -71,23 +82,58 @@ public sealed partial class UIManager
     {
         if (_syncingBet || betSlider is null) return;
         SetStake((int)betSlider.Value, moveSlider: false);
+        SetText(betNoteText, "");
     }
 
-    /// <summary>A typed stake, kept between 1 and the balance; text that is not a whole number changes nothing.</summary>
+    /// <summary>
+    /// A typed stake, kept between 1 and the balance; text that is not a whole number changes nothing. Either
+    /// way the line beside the field says what was made of it.
+    /// </summary>
     public void OnBetInputChange()
     {
         if (_syncingBet || currentBetInput is null) return;
-        if (!long.TryParse(currentBetInput.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var typed)) return;
+        if (!long.TryParse(currentBetInput.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var typed))
+        {
+            SetText(betNoteText, userCoins == 0 ? "" : Note("bet_note_not_number", userCoins, Coins?.currentUserBet ?? 0));
+            return;
+        }
+
         var v = userCoins == 0 ? 0 : (int)Math.Clamp(typed, 1, userCoins);
         SetStake(v, moveSlider: true);
+        SetText(betNoteText, userCoins == 0 || typed == v ? "" : typed < v ? Note("bet_note_min", v) : Note("bet_note_max", v));
     }
 
-    /// <summary>The place control: the stake is taken and the match starts.</summary>
+    /// <summary>The quick choice: the share of the balance staked last time, at least one coin.</summary>
+    public void StakeLastShare()
+    {
+        var percent = GameData.Instance?.GetLastStakePercent() ?? 0;
+        if (percent <= 0 || userCoins <= 0) return;
+        var v = (int)Math.Clamp(Math.Round(userCoins * (percent / 100.0)), 1, userCoins);
+        SetStake(v, moveSlider: true);
+        SetText(betNoteText, "");
+    }
+
+    /// <summary>The place control: the stake is taken and the match starts; its share of the balance is remembered for next time.</summary>
     public void MakeBet()
     {
         AnalyticManager.LogEvent("Place_bet_button_is_pressed");
+        var stake = Math.Min(Coins?.currentUserBet ?? 0, Coins?.userCoins ?? 0);
+        if (stake > 0 && userCoins > 0)
+            GameData.Instance?.SetLastStakePercent((int)Math.Clamp(Math.Round(stake * 100.0 / userCoins), 1, 100));
         Coins?.MakeBet();
     }
+
+    private void ShowLastShare()
+    {
+        if (!lastShareButton.IsPresent()) return;
+        var percent = GameData.Instance?.GetLastStakePercent() ?? 0;
+        lastShareButton!.GameObject.SetActive(percent > 0 && userCoins > 0);
+        if (lastShareButton.GameObject.Find("Label")?.GetComponent<UiText>() is { } label)
+            label.Text = Note("bet_last_share", percent);
+    }
+
+    private string Note(string key, params object[] values) =>
+        string.Format(CultureInfo.CurrentCulture, Localization.GameTexts.Get(World, key), values.Select(v => v is int n ? Number(n) : v).ToArray());
 
     /// <summary>Listener of the balance: the window's balance and the HUD's coin counter.</summary>
     public void OnUserCoinsChanged()

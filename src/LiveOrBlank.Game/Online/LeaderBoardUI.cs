@@ -83,6 +83,8 @@ public sealed class LeaderBoardUI : Component
         if (open && userNameInputField.IsPresent() && userName.IsPresent()) userNameInputField!.SetTextWithoutNotify(userName!.Text);
         if (userNameEditPanel.IsPresent()) userNameEditPanel!.SetActive(open);
         if (userNamePanel.IsPresent()) userNamePanel!.SetActive(!open);
+        // The field takes the keys as the editor opens; Enter in it saves (bound where the editor is built).
+        if (open && userNameInputField.IsPresent()) World.FindSystem<Engine.Interface.InterfaceSystem>()?.FocusAll(userNameInputField!);
     }
 
     public async void UpdateUserName() => await UpdateUserNameAsync();

@@ -105,6 +105,11 @@ public sealed class GameData : Singleton<GameData>
 
     public void SetUserDailyRewardCount(int value) => Store.SetInt("user_daily_reward_count", value);
 
+    /// <summary>The share of his balance the player last staked, in per cent (1 to 100); 0 before his first stake.</summary>
+    public int GetLastStakePercent() => Math.Clamp(Store.GetInt("last_stake_percent"), 0, 100);
+
+    public void SetLastStakePercent(int value) => Store.SetInt("last_stake_percent", Math.Clamp(value, 0, 100));
+
     public bool IsHallowenFeaturePanelShowed() => GetFlag("is_halloween_featured_panel_showed");
 
     public void SetHallowenFeaturePanelShowed(bool value) => SetFlag("is_halloween_featured_panel_showed", value);

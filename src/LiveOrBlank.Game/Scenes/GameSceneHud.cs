@@ -72,7 +72,10 @@ internal static class GameSceneHud
         return text;
     }
 
-    /// <summary>A panel over the whole screen (black screen, adrenaline tint, dimming behind windows).</summary>
+    /// <summary>
+    /// A panel over the whole screen (black screen, adrenaline tint, dimming behind windows). One that catches
+    /// the pointer keeps the keys' and the pad's focus within it too.
+    /// </summary>
     public static SceneObject FullScreen(SceneObject parent, string name, Color color, bool catchesPointer)
     {
         var obj = parent.CreateChild(name);
@@ -80,6 +83,7 @@ internal static class GameSceneHud
         var panel = obj.AddComponent<UiPanel>();
         panel.Color = color;
         panel.RaycastTarget = catchesPointer;
+        if (catchesPointer) obj.AddComponent<UiFocusScope>();
         obj.SetActive(false);
         return obj;
     }

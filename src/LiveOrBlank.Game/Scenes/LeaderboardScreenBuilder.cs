@@ -70,6 +70,7 @@ internal static class LeaderboardScreenBuilder
         var ok = MenuUi.Button(editor, "ConfirmButton", "leaderboard_save_name", Vector2.Zero, new(460, 2), new(160, 48), MenuUi.Blood, 22);
         MenuUi.Pin(ok.GameObject);
         ok.OnClick += ui.UpdateUserName;
+        input.OnSubmit += _ => ui.UpdateUserName();
         var cancel = MenuUi.Button(editor, "CancelButton", "leaderboard_cancel", Vector2.Zero, new(636, 2), new(160, 48), MenuUi.Wood, 22);
         MenuUi.Pin(cancel.GameObject);
         cancel.OnClick += () => ui.OpenNameEditor(false);

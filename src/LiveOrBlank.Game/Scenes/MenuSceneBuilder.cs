@@ -212,6 +212,7 @@ public static class MenuSceneBuilder
         var play = MenuUi.Button(panel, "PlayButton", "menu_play", left, new(70, 300), new(360, 86), MenuUi.Blood, 34);
         MenuUi.Pin(play.GameObject);
         play.OnClick += menu.StartLoading;
+        panel.AddComponent<UiFocusScope>().DefaultControl = play;
         var pulse = play.GameObject.AddComponent<PulsingEffectObject>();
         pulse.playOnAwake = true;
         pulse.pulsing = new Pulsing(2, 0.04f, 0.8f, 1.04f);
@@ -396,6 +397,7 @@ public static class MenuSceneBuilder
         var previous = MenuUi.Button(panel, "ArrowBack", "", new(0, 0.5f), new(110, 0), new(84, 84), MenuUi.Glass, 44);
         previous.GameObject.Find("Label")!.GetComponent<UiText>()!.Text = "<";
         var next = MenuUi.Button(panel, "ArrowNext", "", new(1, 0.5f), new(-110, 0), new(84, 84), MenuUi.Glass, 44);
+        panel.AddComponent<UiFocusScope>().DefaultControl = next;
         next.GameObject.Find("Label")!.GetComponent<UiText>()!.Text = ">";
         var select = MenuUi.Button(panel, "SelectButton", "skins_select", new(0.5f, 1), new(0, -70), new(300, 70), MenuUi.Blood, 30);
         var selected = GameSceneHud.Rect(panel, "SelectedMarker", new(0.5f, 1), new(0, -70), new(300, 70));

@@ -129,6 +129,10 @@ internal static class MoneyCases
         var buttons = Rect(canvas, "MoneyCaseButtons", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         buttons.GetComponent<UiRect>()!.Stretch = true;
         GameSceneStates.Add(buttons, MoneyCaseManager.PanelState, 0.4);
+        var scope = buttons.AddComponent<UiFocusScope>();
+        // Each case answers the keys and the pad as a control over it, which chooses it as a touch does.
+        scope.DefaultControl = CaseControl(buttons, manager.caseFirst, manager);
+        CaseControl(buttons, manager.caseSecond, manager);
         // Below the top row, where the match log button sits beside it.
         var hint = Window(buttons, "Hint", new(820, 84), new(0.5f, 0.26f));
         Label(hint, "Text", "cases_hint", new(0.5f, 0.5f), new(780, 76), 24);
@@ -152,11 +156,27 @@ internal static class MoneyCases
         manager.loosePanel = lose.Parent;
     }
 
+    private static UiButton? CaseControl(SceneObject buttons, MoneyCase? moneyCase, MoneyCaseManager manager)
+    {
+        if (moneyCase is null) return null;
+        var obj = Rect(buttons, moneyCase.GameObject.Name + "Control", new(0.5f, 0.5f), Vector2.Zero, new(240, 150));
+        var pin = obj.AddComponent<UiWorldAnchor>();
+        pin.Target = moneyCase.GameObject;
+        pin.LocalPoint = new(0, 0.06f, 0);
+        var control = obj.AddComponent<UiButton>();
+        control.Color = Color.Clear;
+        // The pointer reaches the case itself, through the scene.
+        control.RaycastTarget = false;
+        control.OnClick += () => manager.TouchObject(moneyCase.GameObject);
+        return control;
+    }
+
     /// <summary>A window over the upper half of the screen, so the opened case stays in view; its control leads to the score panel.</summary>
     private static SceneObject ResultWindow(SceneObject canvas, string name, string titleKey, Color titleColor, MoneyCaseManager manager)
     {
         var holder = Rect(canvas, name, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         holder.GetComponent<UiRect>()!.Stretch = true;
+        holder.AddComponent<UiFocusScope>();
         var window = Window(holder, "Window", new(540, 270), new(0.5f, 0.27f));
         Label(window, "Title", titleKey, new(0.5f, 0.17f), new(500, 54), 40, color: titleColor);
         LocalizedButton(window, "ContinueButton", "cases_continue", new(0.5f, 0.82f), new(240, 60), ButtonColor, manager.ShowScorePanel);

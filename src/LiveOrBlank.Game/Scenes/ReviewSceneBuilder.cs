@@ -42,6 +42,8 @@ public static class ReviewSceneBuilder
 
         var close = GameSceneHud.Button(window, "CloseButton", "×", new(1, 0), new(-28, 28), new(44, 44), GameSceneHud.ButtonColor);
         panel.closeButton = close;
+        // The keys start on closing it: a rating is the player's own choice.
+        screen.GetComponent<UiFocusScope>()!.DefaultControl = close;
         controller.rateMePanel = panel;
         return controller;
     }

@@ -27,7 +27,7 @@ internal static class StakeWindow
     {
         var dim = FullScreen(canvas, "MakeBetWindow", new(0, 0, 0, 0.55f), catchesPointer: true);
         ui.makeBetWindow = dim;
-        var window = Window(dim, "BetPanel", new(560, 500));
+        var window = Window(dim, "BetPanel", new(560, 600));
 
         Label(window, "Title", "bet_title", new(0.5f, 0.09f), new(RowWidth, 50), 38, color: Gold);
         Label(window, "Rules", "bet_rules", new(0.5f, 0.18f), new(RowWidth, 44), 20, color: Muted);
@@ -39,6 +39,11 @@ internal static class StakeWindow
 
         // The stake in large figures over the slider that sets it.
         ui.currentBetText = Text(window, "CurrentBet", new(0.5f, 0.41f), new(RowWidth, 56), 48, TextAlign.Center, Gold);
+        // Beside the stake: the share of his balance the player staked last time, as one press.
+        var last = Button(window, "LastShareButton", "", new(0.5f, 0.41f), new(RowWidth / 2 - 70, 0), new(140, 40), ButtonColor);
+        last.GameObject.Find("Label")!.GetComponent<UiText>()!.FontSize = 17;
+        last.OnClick += ui.StakeLastShare;
+        ui.lastShareButton = last;
         var slider = Rect(window, "BetSlider", new(0.5f, 0.52f), Vector2.Zero, new(RowWidth, 34)).AddComponent<UiSlider>();
         slider.Color = Gold;
         slider.OnValueChanged += _ => ui.OnBetSliderChange();
@@ -54,15 +59,20 @@ internal static class StakeWindow
         input.OnValueChanged += _ => ui.OnBetInputChange();
         inputObj.AddComponent<InputFieldLimited>();
         ui.currentBetInput = input;
+        // What the window made of a typed stake it could not take as it stood.
+        ui.betNoteText = Text(window, "BetNote", new(0.5f, 0.705f), new(RowWidth, 22), 17, TextAlign.Right, Gold);
 
         Label(window, "PossibleWinLabel", "bet_possible_win", new(0.5f, 0.76f), new(RowWidth, 40), 26, TextAlign.Left, Muted);
         ui.possibleWinText = Text(window, "PossibleWin", new(0.5f, 0.76f), new(RowWidth, 40), 32, TextAlign.Right, Gold);
 
-        LocalizedButton(window, "PlaceBetButton", "bet_place", new(0.73f, 0.9f), new(230, 60), DealerButtonColor, () =>
+        var place = LocalizedButton(window, "PlaceBetButton", "bet_place", new(0.73f, 0.9f), new(230, 60), DealerButtonColor, () =>
         {
             ui.CloseMakeBetWindow(true);
             ui.MakeBet();
         });
+        // Enter in the typed stake places it, as the place control does; the keys start on that control.
+        input.OnSubmit += _ => place.Press();
+        dim.GetComponent<UiFocusScope>()!.DefaultControl = place;
         var decline = LocalizedButton(window, "NoBetButton", "bet_decline", new(0.27f, 0.9f), new(230, 60), ButtonColor, () => { });
         var controller = decline.GameObject.AddComponent<BetController>();
         decline.OnClick += () =>

@@ -1,12 +1,17 @@
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
+using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Table;
 
-/// <summary>The pause control; it watches the back key only while enabled (during play).</summary>
+/// <summary>
+/// The pause control; it watches the back keys (Escape, the pad's Start or B) only while enabled (during
+/// play). A window over the table answers them first: one with a closing control is closed, one without
+/// (the stake, the score panel) keeps them. A pad pulled out while the player plays with it pauses the match.
+/// </summary>
 public sealed class PauseGame : Component
 {
     public SceneObject? pausePanel;
@@ -45,8 +50,32 @@ public sealed class PauseGame : Component
         World.Scenes.LoadScene(levelName);
     }
 
+    // The pad was plugged in and the last thing played with, as of the frame before.
+    private bool _padInUse;
+
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape)) PauseGameControl();
+        var input = World.Input;
+        var padPulled = _padInUse && !input.IsGamepadConnected;
+        _padInUse = input.IsGamepadConnected && input.LastDevice == InputDevice.Gamepad;
+        if (padPulled && !isPause)
+        {
+            PauseGameControl();
+            return;
+        }
+
+        if (!Frontend.WindowKeys.Back(input) && !input.GetPadButtonDown(PadButton.Start)) return;
+        if (!isPause && World.FindSystem<InterfaceSystem>() is { } ui)
+        {
+            if (Frontend.WindowKeys.TopClosingControl(ui) is { } close)
+            {
+                close.Press();
+                return;
+            }
+
+            if (Frontend.WindowKeys.WindowOnTop(ui)) return;
+        }
+
+        PauseGameControl();
     }
 }

@@ -137,8 +137,10 @@ public sealed class UiControlTests
         var values = new List<float>();
         slider.OnValueChanged += values.Add;
 
-        ui.Down(new Vector2(540, 360));   // a quarter along the track (440..840)
-        ui.Move(new Vector2(740, 360));   // three quarters
+        // The handle travels between its radius in from each end of the 440..840 rectangle.
+        var track = UiSlider.Track(new System.Drawing.RectangleF(440, 340, 400, 40));
+        ui.Down(new Vector2(track.X + track.Width / 4, 360));       // a quarter along the track
+        ui.Move(new Vector2(track.X + track.Width * 3 / 4, 360));   // three quarters
         ui.Move(new Vector2(2000, 360));  // far past the end
         ui.Up(new Vector2(2000, 360));
 

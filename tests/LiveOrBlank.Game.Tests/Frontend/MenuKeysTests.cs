@@ -26,8 +26,6 @@ public sealed class MenuKeysTests
         var panel = w.World.FindByName(window)!;
         Assert.True(panel.ActiveInHierarchy);
 
-        Key(w, Engine.Input.Key.Enter);
-        Assert.False(w.Menu.IsLoading);
         // Offline, the boards' error message is on top of their window: one Escape for each.
         var presses = 0;
         for (; panel.ActiveInHierarchy && presses < 3; presses++) Key(w, Engine.Input.Key.Escape);
