@@ -73,7 +73,7 @@ public static class GameApp
         try
         {
             Log.Info($"Live or Blank starting; data folder {paths.Directory}");
-            using var autoplay = options.Autoplay ? new Autoplay() : null;
+            using var autoplay = options.Autoplay ? new Autoplay(options.AutoplayWith) : null;
             IFrameDriver[] drivers = autoplay is null ? [] : [autoplay];
             // The world (and with it the profile and the launch count) is made only once the window is open.
             // One database for the run; each world signs in on it through a service of its own. A showcase
@@ -94,6 +94,7 @@ public static class GameApp
                 CheckRedrawEvery = options.CheckRedraw,
                 OffscreenCanvas = options.OffscreenCanvas,
                 Drivers = drivers,
+                ScriptedPad = options.Autoplay && options.AutoplayWith == "pad",
             });
             int code;
             try

@@ -96,6 +96,12 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<string?> AutoplayWith { get; } = new("--autoplay-with")
+    {
+        Description = "With what the built-in player plays when autoplaying: pointer (the default), keys or pad (a scripted gamepad). With keys or a pad he stakes his whole balance and opens a case after a win.",
+        Recursive = true,
+    };
+
     public Option<bool> Bench { get; } = new("--bench")
     {
         Description = "Run frames uncapped and print the frame count, frame-time percentiles and peak memory at exit.",
@@ -163,6 +169,8 @@ public sealed class GameOptionSet
         command.Options.Add(NoAds);
         command.Options.Add(DaytimeHost);
         command.Options.Add(Autoplay);
+        command.Options.Add(AutoplayWith);
+        AutoplayWith.AcceptOnlyFromAmong("pointer", "keys", "pad");
         command.Options.Add(Bench);
         command.Options.Add(Verbose);
         command.Options.Add(FullRedraw);
@@ -185,7 +193,8 @@ public sealed class GameOptionSet
         NoRemoteConfig = result.GetValue(NoRemoteConfig),
         NoAds = result.GetValue(NoAds),
         DaytimeHost = result.GetValue(DaytimeHost),
-        Autoplay = result.GetValue(Autoplay),
+        Autoplay = result.GetValue(Autoplay) || result.GetValue(AutoplayWith) is not null,
+        AutoplayWith = result.GetValue(AutoplayWith) ?? "pointer",
         Bench = result.GetValue(Bench),
         Verbose = result.GetValue(Verbose),
         FullRedraw = result.GetValue(FullRedraw),

@@ -42,6 +42,9 @@ public sealed record GameOptions
     /// <summary>The built-in player plays the match through the pointer, with no hand needed.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>What the autoplaying player plays with: "pointer", "keys" or "pad".</summary>
+    public string AutoplayWith { get; init; } = "pointer";
+
     /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
     public bool Bench { get; init; }
 

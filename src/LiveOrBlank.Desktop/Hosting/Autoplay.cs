@@ -10,20 +10,31 @@ namespace LiveOrBlank.Desktop.Hosting;
 
 /// <summary>
 /// Plays at the window with the built-in player, through the pointer a person uses: each of his
-/// intents becomes a click on its target where it is on screen, at a person's pace.
+/// intents becomes a click on its target where it is on screen, at a person's pace. With the keys or a
+/// pad (scripted: no pad need be plugged in) his intents become their presses instead (<see cref="ControllerPlay"/>).
 /// </summary>
-public sealed class Autoplay : IFrameDriver, IDisposable
+public sealed class Autoplay(string with = "pointer") : IFrameDriver, IDisposable
 {
     // Real seconds between two clicks, so that every state of the table can be seen.
     private const double Pace = 0.7;
 
+    // Presses of the keys or the pad come quicker: moving the focus takes a few.
+    private const double PressPace = 0.35;
+
     private BuiltInPlayer? _player;
+    private ControllerPlay? _controller;
     private Vector2? _release;
     private double _nextAt;
 
     public void BeforeTick(World world)
     {
         var input = world.Input;
+        if (with != "pointer")
+        {
+            Press(world, input);
+            return;
+        }
+
         if (_release is { } at)
         {
             input.SetPointer(at, held: false, down: false, up: true);
@@ -41,6 +52,24 @@ public sealed class Autoplay : IFrameDriver, IDisposable
     }
 
     public void Dispose() => _player?.Dispose();
+
+    private void Press(World world, Engine.Input.InputState input)
+    {
+        var pad = with == "pad";
+        _player ??= new BuiltInPlayer(world, new EconomyChoices(1.0, CasePolicy.Open));
+        _controller ??= new ControllerPlay(world);
+        if (world.Clock.RealTime < _nextAt || _player.Next() is not { } intent) return;
+        _nextAt = world.Clock.RealTime + PressPace;
+        if (_controller.Next(intent) is not { } press)
+        {
+            _player.Carried(intent);
+            return;
+        }
+
+        if (pad) input.AddPadPress(press.Button);
+        else input.AddKeyPress(press.Key);
+        if (press.CarriesTheIntent) _player.Carried(intent);
+    }
 
     /// <summary>Where the intent's target is on screen: a control's rectangle, or the centre of a touched object's collider.</summary>
     private static Vector2? OnScreen(World world, PlayerIntent intent)

@@ -30,6 +30,9 @@ public sealed record HostSettings
     /// <summary>Those that play along at the window (autoplay), in order, each frame.</summary>
     public IReadOnlyList<IFrameDriver> Drivers { get; init; } = [];
 
+    /// <summary>A driver plays with a pad of its own: the window reports one plugged in and reads no real one.</summary>
+    public bool ScriptedPad { get; init; }
+
     /// <summary>Frame times are collected while set; the host's <see cref="RaylibHost.Stats"/> holds them.</summary>
     public bool Bench { get; init; }
 

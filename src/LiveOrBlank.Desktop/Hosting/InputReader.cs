@@ -14,7 +14,7 @@ namespace LiveOrBlank.Desktop.Hosting;
 /// that state. The pad is the first one plugged in, looked for at every look, so one plugged in (or pulled
 /// out) in the middle of a match is taken up at once.
 /// </summary>
-internal sealed class InputReader : IDisposable
+internal sealed class InputReader(bool scriptedPad = false) : IDisposable
 {
     private readonly InputEdges _edges = new();
     private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
@@ -99,6 +99,13 @@ internal sealed class InputReader : IDisposable
 
     private void LookAtPad()
     {
+        // A driver's pad: plugged in, its presses given by the driver itself.
+        if (scriptedPad)
+        {
+            _edges.Pad(true, _padHeld, _padPressed, Vector2.Zero);
+            return;
+        }
+
         var pad = -1;
         for (var slot = 0; slot < PadSlots && pad < 0; slot++)
             if (Raylib.IsGamepadAvailable(slot)) pad = slot;

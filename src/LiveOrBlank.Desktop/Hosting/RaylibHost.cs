@@ -138,7 +138,7 @@ public sealed class RaylibHost
 
     private int Loop(Renderers draw, RaylibAudioBackend? audio, double frameTime)
     {
-        using var input = new InputReader();
+        using var input = new InputReader(_settings.ScriptedPad);
         var background = new WindowBackground();
         var wantsShot = _settings.ScreenshotPath is not null;
         var saved = false;

@@ -114,6 +114,22 @@ public sealed class InputState
         _padPressed.UnionWith(pressed);
     }
 
+    /// <summary>Host side: a key press a driver of the host adds to the frame it is about to run.</summary>
+    public void AddKeyPress(Key key)
+    {
+        _pressed.Add(key);
+        _held.Add(key);
+        NoteDevice();
+    }
+
+    /// <summary>Host side: a press of the pad's button a driver of the host adds to the frame it is about to run.</summary>
+    public void AddPadPress(PadButton button)
+    {
+        _padPressed.Add(button);
+        _padHeld.Add(button);
+        NoteDevice();
+    }
+
     /// <summary>Host side: the secondary button's press for the next frame.</summary>
     public void SetSecondaryPointer(bool down) => SecondaryPointerDown = down;
 

@@ -311,7 +311,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         ReleaseGone();
         var move = Direction(input);
-        var next = input.GetKeyDown(Key.Tab);
+        var next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.RightShoulder);
         var confirm = Focused is null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A));
         var steer = move is not null || next || confirm;
         // A pointer player pays nothing for the focus until he touches a key or the pad.
@@ -336,6 +336,7 @@ public sealed class InterfaceSystem : IWorldSystem
             else if (next)
             {
                 input.TakeKeyDown(Key.Tab);
+                input.TakePadButtonDown(PadButton.RightShoulder);
                 var at = _candidates.IndexOf(Selected);
                 Selected = _candidates[(at + 1) % _candidates.Count];
                 if (Focused is not null && !ReferenceEquals(Focused, Selected)) Focus(null);

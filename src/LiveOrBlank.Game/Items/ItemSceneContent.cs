@@ -115,6 +115,8 @@ public static class ItemSceneContent
         var keep = GameSceneHud.Button(offer, "Keep", "Keep these", new(0.7f, 0.8f), Vector2.Zero, new(220, 50), OfferButtonColor);
         keep.GameObject.Find("Label")?.AddComponent<LocalizedText>().Key = "reroll_decline";
         keep.OnClick += spawner.ContinueAfterPlayerItemsSpawned;
+        // A window of its own for the keys and the pad, which start on keeping the deal.
+        offer.AddComponent<Engine.Interface.UiFocusScope>().DefaultControl = keep;
         offer.SetActive(false);
         spawner.buttonsSet = offer;
     }

@@ -37,6 +37,7 @@ internal static class MatchLogHud
         if (gm.buttonShootDealer is { } dealer) KeyHint(dealer.GameObject, "D", "X");
         if (gm.buttonShootYou.IsPresent()) KeyHint(gm.buttonShootYou, "S", "Y");
         if (ui.buttonUse.IsPresent()) KeyHint(ui.buttonUse, "key_space", "A");
+        if (ui.watchAdsForCartridgePanel.IsPresent()) KeyHint(ui.watchAdsForCartridgePanel, "P", "LB");
 
         if (scene.Roots.FirstOrDefault(r => r.Name == "KeyboardControls")?.GetComponent<KeyboardControls>() is { } keys) keys.matchLog = log;
     }

@@ -11,9 +11,10 @@ namespace LiveOrBlank.Game.Table;
 
 /// <summary>
 /// The keys and the pad at the table, beside the pointer. The arrows (or the pad's cross and stick) move
-/// the selection over the shotgun and the items as a touch would, and Tab steps through them; Space or
-/// Enter (the pad's A) takes an item from the open box or presses the use control; D (X) shoots the dealer
-/// and S (Y) yourself while the gun is held; L (Back) opens and closes the match log. A key does its work
+/// the selection over the shotgun and the items as a touch would, and Tab (the right shoulder) steps through
+/// them; Space or Enter (the pad's A) takes an item from the open box or presses the use control; D (X)
+/// shoots the dealer and S (Y) yourself while the gun is held; P (the left shoulder) takes the offer to peek
+/// at the shell; L (Back) opens and closes the match log. A key does its work
 /// only while its control is on screen, and nothing while the game is paused or a window with controls is
 /// on top (the interface's focus has the keys there).
 /// </summary>
@@ -38,9 +39,10 @@ public sealed class KeyboardControls : Component
         var dealer = input.GetKeyDown(Key.D) || input.GetPadButtonDown(PadButton.X);
         var self = input.GetKeyDown(Key.S) || input.GetPadButtonDown(PadButton.Y);
         var log = input.GetKeyDown(Key.L) || input.GetPadButtonDown(PadButton.Back);
+        var peek = input.GetKeyDown(Key.P) || input.GetPadButtonDown(PadButton.LeftShoulder);
         var move = Direction(input);
-        var next = input.GetKeyDown(Key.Tab);
-        if ((!use && !dealer && !self && !log && move is null && !next) || gameManager is not { } match || match.pauseGame is { isPause: true }) return;
+        var next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.RightShoulder);
+        if ((!use && !dealer && !self && !log && !peek && move is null && !next) || gameManager is not { } match || match.pauseGame is { isPause: true }) return;
         if (log)
         {
             matchLog?.Toggle();
@@ -53,6 +55,7 @@ public sealed class KeyboardControls : Component
         if (use && !TakeFromTheBox(match)) Press(match.uiManager.buttonUse);
         if (dealer) Press(match.buttonShootDealer?.GameObject);
         if (self) Press(match.buttonShootYou);
+        if (peek) Press(match.uiManager.watchAdsForCartridgePanel);
     }
 
     private static Vector2? Direction(InputState input)
@@ -81,7 +84,9 @@ public sealed class KeyboardControls : Component
         if (!match.isInteractable || Camera.FindMain(World) is not { } camera) return;
         CollectTouchable(match);
         if (_touchable.Count == 0) return;
-        if (_selected is not null && (!_touchable.Contains(_selected) || match.selectItems == 0)) _selected = null;
+        // A selection the table has since let go of (the gun taken, an item used) is no longer where the keys start.
+        if (_selected is not null && (!_touchable.Contains(_selected) || match.selectItems == 0 || match.uiManager.buttonUse is not { ActiveInHierarchy: true }))
+            _selected = null;
         var screen = World.Input.ScreenSize;
         Vector2 At(SceneObject o)
         {

@@ -28,7 +28,7 @@ internal sealed class MenuWorld : IDisposable
 
     /// <param name="remote">Values the remote configuration delivers, active from the first fetch.</param>
     public MenuWorld(MemoryPreferenceStore? store = null, DateTime? now = null, int coins = -1,
-        IReadOnlyDictionary<string, object>? remote = null)
+        IReadOnlyDictionary<string, object>? remote = null, int seed = 5)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (coins >= 0)
@@ -40,7 +40,7 @@ internal sealed class MenuWorld : IDisposable
         var at = now ?? OffSeason;
         var world = GameWorld.Create(new GameWorldOptions
         {
-            Seed = 5,
+            Seed = seed,
             Profile = Store,
             Analytics = Analytics,
             Language = "en",
