@@ -51,4 +51,52 @@ public sealed class InputEdgesTests
         Assert.Equal(at + new Vector2(5, 0), input.PointerPosition);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void The_stick_presses_the_cross_once_per_push_and_lets_go_only_well_below_the_threshold()
+    {
+        var ui = new UiFixture();
+        var edges = new InputEdges();
+        var input = ui.World.Input;
+        var pressed = new List<string>();
+
+        void Look(float x, float y)
+        {
+            edges.Pad(true, [], [], new Vector2(x, y));
+            input.Script(edges.Flush);
+            ui.Host.Step();
+            pressed.Add(string.Join("+", Enum.GetValues<PadButton>().Where(input.GetPadButtonDown)));
+        }
+
+        // Pushed right, held, eased back to 0.4 (still held), let go, pushed again; then up.
+        foreach (var (x, y) in new[] { (0.3f, 0f), (0.8f, 0f), (1f, 0f), (0.4f, 0f), (0.1f, 0f), (0.6f, 0.1f), (0f, -0.9f) }) Look(x, y);
+
+        Assert.Equal(["", "Right", "", "", "", "Right", "Up"], pressed);
+        Assert.True(input.GetPadButton(PadButton.Up));
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+    }
+
+    [Fact]
+    public void The_device_last_played_with_follows_the_keys_the_pad_and_the_pointer()
+    {
+        var ui = new UiFixture();
+        var input = ui.World.Input;
+        var seen = new List<InputDevice>();
+        input.DeviceChanged += seen.Add;
+
+        input.PressKey(Key.Down);
+        ui.Host.Step();
+        input.PressPad(PadButton.A);
+        ui.Host.Step();
+        // A pad pulled out leaves the keys to prompt for.
+        input.ConnectPad(false);
+        ui.Host.Step();
+        input.PressPad(PadButton.A);
+        ui.Host.Step();
+        input.Click(new Vector2(300, 300));
+        ui.Host.Step();
+
+        Assert.Equal([InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Pointer], seen);
+    }
 }
+

@@ -141,4 +141,66 @@ public sealed class StakeWindowTests
         Assert.Equal("100", Input(t).Text);
         Assert.Equal(100, UserCoinsManager.Instance!.GetCurrentUserBet());
     }
+
+    [Theory]
+    [InlineData("0", 1, "at least 1")]
+    [InlineData("-5", 1, "at least 1")]
+    [InlineData("5000", 299, "at most your balance, 299")]
+    [InlineData("120", 120, "")]
+    // Not a number: the stake stays where it was, and the line says what the field takes.
+    [InlineData("", 299, "a whole number from 1 to 299; the stake stays 299")]
+    [InlineData("-", 299, "a whole number from 1 to 299; the stake stays 299")]
+    public void A_stake_the_window_changes_or_cannot_take_is_explained_beside_the_field(string typed, int stake, string note)
+    {
+        using var t = AtTheDoor(299);
+        Input(t).Text = typed;
+
+        Assert.Equal(stake, UserCoinsManager.Instance!.GetCurrentUserBet());
+        Assert.Equal(note, t.Ui.betNoteText!.Text);
+        // Moving the slider afterwards leaves nothing to explain.
+        t.Ui.betSlider!.Value = 50;
+        Assert.Equal("", t.Ui.betNoteText.Text);
+    }
+
+    [Fact]
+    public void The_window_opens_with_the_typed_stake_selected_so_typing_replaces_it_and_Enter_places_it()
+    {
+        using var t = AtTheDoor(300);
+        var keys = t.World.FindSystem<InterfaceSystem>()!;
+        Assert.Same(Input(t), keys.Focused);
+
+        t.World.Input.Type("75");
+        t.Host.Step();
+        t.World.Input.PressKey(Engine.Input.Key.Enter);
+        t.Host.Step();
+
+        Assert.False(t.Ui.makeBetWindow!.ActiveSelf);
+        Assert.Equal((225, 75), (UserCoinsManager.Instance!.userCoins, UserCoinsManager.Instance.GetCurrentUserBet()));
+        // The share is kept for the next window: a quarter of the balance.
+        Assert.Equal(25, t.Store.GetInt("last_stake_percent"));
+    }
+
+    [Fact]
+    public void The_last_stake_share_is_offered_beside_the_stake_while_it_still_starts_at_the_balance()
+    {
+        var store = ReturningPlayer.With(200);
+        store.SetInt("game_launch_count", 3);
+        store.SetInt("last_stake_percent", 25);
+        using var t = new TableScene(store, opening: true);
+        t.Host.Run(4);
+        var last = t.Ui.lastShareButton!;
+
+        Assert.Equal(200, UserCoinsManager.Instance!.GetCurrentUserBet());
+        Assert.True(last.GameObject.ActiveInHierarchy);
+        Assert.Equal("Last: 25%", last.GameObject.Find("Label")!.GetComponent<UiText>()!.Text);
+        t.Press(last.GameObject);
+        Assert.Equal((50, 50f, "50"), (UserCoinsManager.Instance.GetCurrentUserBet(), t.Ui.betSlider!.Value, Input(t).Text));
+    }
+
+    [Fact]
+    public void Before_any_stake_there_is_no_last_share_to_offer()
+    {
+        using var t = AtTheDoor(100);
+        Assert.False(t.Ui.lastShareButton!.GameObject.ActiveInHierarchy);
+    }
 }

@@ -116,6 +116,27 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
+    public void The_name_field_takes_the_keys_as_the_editor_opens_and_Enter_saves_what_was_typed()
+    {
+        using var f = Menu();
+        var ui = Open(f);
+        f.Press("EditButton");
+        var keys = f.World.FindSystem<InterfaceSystem>()!;
+        Assert.Same(ui.userNameInputField, keys.Focused);
+
+        // The old name is selected: typing replaces it.
+        f.World.Input.Type("Robert");
+        f.Host.Step();
+        f.World.Input.PressKey(Engine.Input.Key.Enter);
+        f.Host.Step();
+        f.Host.RunUntil(() => !ui.userNameEditPanel!.ActiveSelf, 5);
+
+        Assert.Contains("name Robert", f.Service.Calls);
+        Assert.False(ui.userNameEditPanel!.ActiveSelf);
+        Assert.Equal("Robert", ui.userName!.Text);
+    }
+
+    [Fact]
     public void Closing_shows_the_banner_at_the_bottom_centre_and_every_opening_asks_again()
     {
         using var f = Menu();
