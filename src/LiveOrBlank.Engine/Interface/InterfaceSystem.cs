@@ -12,8 +12,8 @@ namespace LiveOrBlank.Engine.Interface;
 /// Feeds the pointer, the keyboard and the gamepad to the interface before the components update: finds
 /// the topmost element under the pointer (which tells the scene whether the pointer is over the interface),
 /// clicks buttons and toggles, drags sliders and scroll areas, and types into the focused text input.
-/// Within the topmost <see cref="UiFocusScope"/> the arrows, Tab and the pad's cross move a focus between
-/// the controls, and Enter, Space or the pad's A press the one in focus; the presses they answer are taken
+/// Within the topmost <see cref="UiFocusScope"/> the arrows and the pad's cross move a focus between the
+/// controls (the right shoulder steps through them in order), and Enter, Space or the pad's A press the one in focus; the presses they answer are taken
 /// from the frame's input, so the scene does not answer them too.
 /// </summary>
 public sealed class InterfaceSystem : IWorldSystem
@@ -311,7 +311,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         ReleaseGone();
         var move = Direction(input);
-        var next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.RightShoulder);
+        var next = input.GetPadButtonDown(PadButton.RightShoulder);
         var confirm = Focused is null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A));
         var steer = move is not null || next || confirm;
         // A pointer player pays nothing for the focus until he touches a key or the pad.
@@ -335,7 +335,6 @@ public sealed class InterfaceSystem : IWorldSystem
             }
             else if (next)
             {
-                input.TakeKeyDown(Key.Tab);
                 input.TakePadButtonDown(PadButton.RightShoulder);
                 var at = _candidates.IndexOf(Selected);
                 Selected = _candidates[(at + 1) % _candidates.Count];

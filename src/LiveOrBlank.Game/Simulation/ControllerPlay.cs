@@ -79,7 +79,7 @@ public sealed class ControllerPlay(World world)
         return left ? new(Key.Left, PadButton.Left, false) : new(Key.Right, PadButton.Right, false);
     }
 
-    /// <summary>The selection at the table: toward the target on screen, and round through Tab when that gets nowhere.</summary>
+    /// <summary>The selection at the table: toward the target on screen, and round another way when that gets nowhere.</summary>
     private ControllerPress? Select(GameManager match, SceneObject target)
     {
         var current = Selected(match);
@@ -95,8 +95,14 @@ public sealed class ControllerPlay(World world)
     {
         _stuck = progressed ? 0 : _stuck + 1;
         _lastFocus = now;
-        // An arrow that has not moved the focus twice running gives way to stepping through in order.
-        if (_stuck >= 2) return new(Key.Tab, PadButton.RightShoulder, false);
+        // An arrow that has not moved the focus twice running gives way to the other axis (the pad steps
+        // through in order with its right shoulder).
+        if (_stuck >= 2)
+        {
+            if (_stuck % 2 == 0) return new(Key.Right, PadButton.RightShoulder, false);
+            toward = new Vector2(toward.Y, toward.X);
+        }
+
         if (MathF.Abs(toward.X) >= MathF.Abs(toward.Y))
             return toward.X >= 0 ? new(Key.Right, PadButton.Right, false) : new(Key.Left, PadButton.Left, false);
         return toward.Y >= 0 ? new(Key.Down, PadButton.Down, false) : new(Key.Up, PadButton.Up, false);

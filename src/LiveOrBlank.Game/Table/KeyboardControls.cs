@@ -11,10 +11,10 @@ namespace LiveOrBlank.Game.Table;
 
 /// <summary>
 /// The keys and the pad at the table, beside the pointer. The arrows (or the pad's cross and stick) move
-/// the selection over the shotgun and the items as a touch would, and Tab (the right shoulder) steps through
-/// them; Space or Enter (the pad's A) takes an item from the open box or presses the use control; D (X)
-/// shoots the dealer and S (Y) yourself while the gun is held; P (the left shoulder) takes the offer to peek
-/// at the shell; L (Back) opens and closes the match log. A key does its work
+/// the selection over the shotgun and the items as a touch would (the pad's right shoulder steps through
+/// them in order); Space or Enter (the pad's A) takes an item from the open box or presses the use control;
+/// D (X) shoots the dealer and S (Y) yourself while the gun is held; P (the left shoulder) takes the offer
+/// to peek at the shell; Tab (Back) opens and closes the match log. A key does its work
 /// only while its control is on screen, and nothing while the game is paused or a window with controls is
 /// on top (the interface's focus has the keys there).
 /// </summary>
@@ -38,10 +38,10 @@ public sealed class KeyboardControls : Component
         var use = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.A);
         var dealer = input.GetKeyDown(Key.D) || input.GetPadButtonDown(PadButton.X);
         var self = input.GetKeyDown(Key.S) || input.GetPadButtonDown(PadButton.Y);
-        var log = input.GetKeyDown(Key.L) || input.GetPadButtonDown(PadButton.Back);
+        var log = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.Back);
         var peek = input.GetKeyDown(Key.P) || input.GetPadButtonDown(PadButton.LeftShoulder);
         var move = Direction(input);
-        var next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.RightShoulder);
+        var next = input.GetPadButtonDown(PadButton.RightShoulder);
         if ((!use && !dealer && !self && !log && !peek && move is null && !next) || gameManager is not { } match || match.pauseGame is { isPause: true }) return;
         if (log)
         {

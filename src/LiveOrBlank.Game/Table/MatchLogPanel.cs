@@ -7,7 +7,7 @@ using LiveOrBlank.Game.Match.Events;
 namespace LiveOrBlank.Game.Table;
 
 /// <summary>
-/// The match log the player opens with L (the pad's Back) or its button: the latest lines of <see cref="MatchLog"/>,
+/// The match log the player opens with Tab (the pad's Back) or its button: the latest lines of <see cref="MatchLog"/>,
 /// newest last, written out only while the window is open.
 /// </summary>
 public sealed class MatchLogPanel : MatchEventListener

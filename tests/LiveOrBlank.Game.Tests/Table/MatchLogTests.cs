@@ -48,13 +48,13 @@ public sealed class MatchLogTests
     }
 
     [Fact]
-    public void The_log_opens_with_L_and_its_button_and_shows_the_lines_only_while_open()
+    public void The_log_opens_with_tab_and_its_button_and_shows_the_lines_only_while_open()
     {
         using var f = new MatchFixture();
         var panel = f.World.FindObjectOfType<MatchLogPanel>()!;
         MatchEvents.Of(f.World).Raise(new ShellFired(false, MatchSide.Dealer, MatchSide.Player));
 
-        f.World.Input.PressKey(Engine.Input.Key.L);
+        f.World.Input.PressKey(Engine.Input.Key.Tab);
         f.Host.Step();
         f.Host.Step();
         Assert.True(panel.IsOpen);
