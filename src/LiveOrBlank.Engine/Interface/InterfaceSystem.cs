@@ -319,8 +319,13 @@ public sealed class InterfaceSystem : IWorldSystem
         var hidden = _shownFocus is null;
         UpdateScope(world);
         // The first move of a player coming from the pointer only shows where the focus is.
-        if (hidden && !confirm) move = null;
-        if (hidden && !confirm) next = false;
+        if (hidden && !confirm && _scope is not null && Selected is not null)
+        {
+            TakeMove(input);
+            input.TakePadButtonDown(PadButton.RightShoulder);
+            move = null;
+            next = false;
+        }
         if (steer && _scope is not null && Selected is not null)
         {
             if (Selected is UiSlider { IsInteractive: true } slider && move is { X: not 0, Y: 0 } sideways)
@@ -397,7 +402,6 @@ public sealed class InterfaceSystem : IWorldSystem
                     _candidateRects.Add(item.Clip is { } clip ? RectangleF.Intersect(item.Rect, clip) : item.Rect);
                 }
 
-        var changed = !ReferenceEquals(top, _scope);
         _scope = top;
         if (top is null) Selected = null;
         // A control chosen for the new scope before it came on top (a window opening on its text field) keeps the focus.
