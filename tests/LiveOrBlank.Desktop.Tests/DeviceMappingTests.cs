@@ -16,6 +16,14 @@ public class DeviceMappingTests
     }
 
     [Fact]
+    public void Every_pad_button_has_one_button_of_a_raylib_pad()
+    {
+        var mapped = KeyMap.PadButtons.ToArray();
+        Assert.Equal(Enum.GetValues<PadButton>().Order(), mapped.Select(m => m.Button).Order());
+        Assert.Equal(mapped.Length, mapped.Select(m => m.Device).Distinct().Count());
+    }
+
+    [Fact]
     public void Font_covers_the_russian_and_english_alphabets()
     {
         var points = FontLoader.Codepoints().ToHashSet();
