@@ -413,6 +413,26 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var from = _candidates.IndexOf(Selected!);
         if (from < 0) return;
+        if (NextInDirection(from, direction) is { } next)
+        {
+            Selected = next;
+            if (Focused is not null && !ReferenceEquals(Focused, next)) Focus(null);
+            return;
+        }
+
+        // Nothing further up or down: the window's lists (the boards) scroll instead, as the wheel does.
+        if (direction.Y != 0) ScrollLists(direction.Y > 0 ? -1 : 1);
+    }
+
+    private void ScrollLists(float notches)
+    {
+        foreach (var item in _items)
+            if (item.Element is UiScrollArea { IsActiveAndEnabled: true, Vertical: true } area && ReferenceEquals(NearestScope(area), _scope))
+                Raise(area, () => area.ScrollByWheel(notches));
+    }
+
+    private UiSelectable? NextInDirection(int from, Vector2 direction)
+    {
         var origin = Centre(_candidateRects[from]);
         UiSelectable? best = null;
         var bestScore = float.MaxValue;
@@ -430,9 +450,7 @@ public sealed class InterfaceSystem : IWorldSystem
             best = _candidates[i];
         }
 
-        if (best is null) return;
-        Selected = best;
-        if (Focused is not null && !ReferenceEquals(Focused, best)) Focus(null);
+        return best;
     }
 
     private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);

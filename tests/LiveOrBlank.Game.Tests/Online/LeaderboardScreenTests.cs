@@ -137,6 +137,27 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
+    public void Below_the_last_control_the_down_key_scrolls_the_boards_lists_and_up_brings_them_back()
+    {
+        using var f = new OnlineFixture(s => s.Boards["TopScore"] = [.. Enumerable.Range(0, 40).Select(i => Entry("p" + i, "P" + i, i, 1000 - i))],
+            GameWorld.MenuSceneName, language: "en");
+        var ui = Open(f);
+        var list = ui._entryDisplayParentTotal!.Parent!.GetComponent<UiScrollArea>()!;
+        f.Host.Step();
+
+        void Key(Engine.Input.Key key)
+        {
+            f.World.Input.PressKey(key);
+            f.Host.Step();
+        }
+
+        for (var i = 0; i < 5; i++) Key(Engine.Input.Key.Down);
+        Assert.True(list.ScrollOffset.Y > 0, "The list did not scroll down.");
+        for (var i = 0; i < 12; i++) Key(Engine.Input.Key.Up);
+        Assert.Equal(0, list.ScrollOffset.Y);
+    }
+
+    [Fact]
     public void Closing_shows_the_banner_at_the_bottom_centre_and_every_opening_asks_again()
     {
         using var f = Menu();
