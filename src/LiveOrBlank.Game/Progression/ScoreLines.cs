@@ -4,7 +4,10 @@ using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Game.Progression;
 
-/// <summary>The texts of a score panel: a point line and a count per kind of event, the shot-count bonus and the total.</summary>
+/// <summary>
+/// The texts of a score panel: a point line and a count per kind of event, the shot-count bonus, the points the
+/// run has banked and its multiplier, and the total, so that the total is the lines' sum times the multiplier.
+/// </summary>
 public readonly record struct ScoreLines(
     UiText? ItemUsedCount,
     UiText? DealerBlankCount,
@@ -18,7 +21,9 @@ public readonly record struct ScoreLines(
     UiText? DealerLiveAmount,
     UiText? SelfBlankAmount,
     UiText? SelfLiveAmount,
-    UiText? TotalShootAmount)
+    UiText? TotalShootAmount,
+    UiText? BankedCount = null,
+    UiText? MultiplierCount = null)
 {
     /// <summary>Shown on a line whose value is 0.</summary>
     public const string Empty = "-";
@@ -32,6 +37,9 @@ public readonly record struct ScoreLines(
         Set(SelfBlankCount, "+" + Number(experience.GetExpForShootToSelfBlank()));
         Set(SelfLiveCount, "-" + Number(experience.GetExpForShootToSelfLive()));
         Set(TotalShootCount, "+" + Number(experience.GetExpForTotalShoots()));
+        // A lost match counts on its own: the run's banked points and multiplier drop out of its total.
+        Set(BankedCount, isLoose ? Empty : "+" + Number(experience.currentSessionExp));
+        Set(MultiplierCount, isLoose ? Empty : "×" + Number(experience.multiplier));
         Set(TotalScoreCount, Number(experience.GetCurrentGameExp(isLoose, true)));
 
         Set(ItemUsedAmount, Number(experience.itemUsed));
@@ -51,6 +59,7 @@ public readonly record struct ScoreLines(
         EmptyWhenZero(SelfBlankCount, experience.GetExpForShootToSelfBlank());
         EmptyWhenZero(SelfLiveCount, experience.GetExpForShootToSelfLive());
         EmptyWhenZero(TotalShootCount, isLoose ? 0 : experience.GetExpForTotalShoots());
+        EmptyWhenZero(BankedCount, isLoose ? 0 : experience.currentSessionExp);
         EmptyWhenZero(TotalScoreCount, experience.GetCurrentGameExp(isLoose, true));
     }
 

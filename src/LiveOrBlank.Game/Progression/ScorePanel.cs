@@ -23,6 +23,8 @@ public sealed class ScorePanel : Component
     public UiText? selfLiveCount;
     public UiText? totalShootCount;
     public UiText? totalScoreCount;
+    public UiText? bankedCount;
+    public UiText? multiplierCount;
     public UiText? itemUsedAmount;
     public UiText? dealerBlankAmount;
     public UiText? dealerLiveAmount;
@@ -63,7 +65,7 @@ public sealed class ScorePanel : Component
     protected override void Start() => animator ??= GetComponent<Animator>();
 
     private ScoreLines Lines => new(itemUsedCount, dealerBlankCount, dealerLiveCount, selfBlankCount, selfLiveCount, totalShootCount,
-        totalScoreCount, itemUsedAmount, dealerBlankAmount, dealerLiveAmount, selfBlankAmount, selfLiveAmount, totalShootAmount);
+        totalScoreCount, itemUsedAmount, dealerBlankAmount, dealerLiveAmount, selfBlankAmount, selfLiveAmount, totalShootAmount, bankedCount, multiplierCount);
 
     private static void Show(SceneObject? target, bool active)
     {

@@ -27,6 +27,8 @@ public sealed partial class UIManager
     public UiText? scorePanelSelfLiveCount;
     public UiText? scorePanelTotalShootCount;
     public UiText? scorePanelTotalScoreCount;
+    public UiText? scorePanelBankedCount;
+    public UiText? scorePanelMultiplierCount;
 
     public UiText? scorePanelItemUsedAmount;
     public UiText? scorePanelDealerBlankAmount;
@@ -142,7 +144,7 @@ public sealed partial class UIManager
     private ScoreLines ScoreLines => new(scorePanelItemUsedCount, scorePanelDealerBlankCount, scorePanelDealerLiveCount,
         scorePanelSelfBlankCount, scorePanelSelfLiveCount, scorePanelTotalShootCount, scorePanelTotalScoreCount,
         scorePanelItemUsedAmount, scorePanelDealerBlankAmount, scorePanelDealerLiveAmount, scorePanelSelfBlankAmount,
-        scorePanelSelfLiveAmount, scorePanelTotalShootAmount);
+        scorePanelSelfLiveAmount, scorePanelTotalShootAmount, scorePanelBankedCount, scorePanelMultiplierCount);
 
     private void SetScorePanelButtonsInteractable(bool value)
     {

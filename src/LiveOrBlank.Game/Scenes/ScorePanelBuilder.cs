@@ -15,9 +15,10 @@ namespace LiveOrBlank.Game.Scenes;
 internal static class ScorePanelBuilder
 {
     private const float Width = 760;
-    private const float Height = 610;
-    private const float RowTop = 0.25f;
-    private const float RowStep = 0.075f;
+    // Short enough to stand clear of the banner's strip in a 16:9 window.
+    private const float Height = 600;
+    private const float RowTop = 128;
+    private const float RowStep = 37;
 
     private static readonly Color Blood = new(0.45f, 0.02f, 0.02f, 1);
     private static readonly Color LostRed = Color.FromHex(0xd8443a);
@@ -30,11 +31,11 @@ internal static class ScorePanelBuilder
         ui.bloodPanel = BloodPanel(score);
 
         var window = Window(score, "ScoreWindow", new(Width, Height));
-        ui.scorePanelTitleWin = Label(window, "TitleWin", "score_title_won", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: Gold).GameObject;
-        ui.scorePanelTitleLoose = Label(window, "TitleLoose", "score_title_lost", new(0.5f, 0.08f), new(Width - 80, 56), 46, color: LostRed).GameObject;
+        ui.scorePanelTitleWin = Label(window, "TitleWin", "score_title_won", new(0.5f, 48 / Height), new(Width - 80, 56), 46, color: Gold).GameObject;
+        ui.scorePanelTitleLoose = Label(window, "TitleLoose", "score_title_lost", new(0.5f, 48 / Height), new(Width - 80, 56), 46, color: LostRed).GameObject;
 
-        Label(window, "CountHeader", "score_count", new(0.62f, 0.17f), new(140, 30), 18, color: Muted);
-        Label(window, "PointsHeader", "score_points", new(0.5f, 0.17f), new(Width - 80, 30), 18, TextAlign.Right, Muted);
+        Label(window, "CountHeader", "score_count", new(0.62f, 98 / Height), new(140, 30), 18, color: Muted);
+        Label(window, "PointsHeader", "score_points", new(0.5f, 98 / Height), new(Width - 80, 30), 18, TextAlign.Right, Muted);
         (ui.scorePanelItemUsedAmount, ui.scorePanelItemUsedCount) = Row(window, 0, "score_items");
         (ui.scorePanelDealerLiveAmount, ui.scorePanelDealerLiveCount) = Row(window, 1, "score_dealer_live");
         (ui.scorePanelDealerBlankAmount, ui.scorePanelDealerBlankCount) = Row(window, 2, "score_dealer_blank");
@@ -42,14 +43,20 @@ internal static class ScorePanelBuilder
         (ui.scorePanelSelfLiveAmount, ui.scorePanelSelfLiveCount) = Row(window, 4, "score_self_live");
         (ui.scorePanelTotalShootAmount, ui.scorePanelTotalShootCount) = Row(window, 5, "score_shots");
         ui.scorePanelSelfLiveCount.Color = LostRed;
+        // The run's banked points join the match's lines, and the multiplier scales their sum: the total is
+        // the arithmetic on the panel.
+        (_, ui.scorePanelBankedCount) = Row(window, 6, "score_banked");
+        (_, ui.scorePanelMultiplierCount) = Row(window, 7, "score_multiplier");
+        ui.scorePanelMultiplierCount.Color = Gold;
 
-        var rule = Rect(window, "Rule", new(0.5f, RowTop + RowStep * 5.6f), Vector2.Zero, new(Width - 80, 2)).AddComponent<UiPanel>();
+        var rule = Rect(window, "Rule", new(0.5f, (RowTop + RowStep * 7.6f) / Height), Vector2.Zero, new(Width - 80, 2)).AddComponent<UiPanel>();
         rule.Color = WindowBorder;
-        Label(window, "TotalLabel", "score_total", new(0.5f, 0.72f), new(Width - 80, 50), 32, TextAlign.Left);
-        ui.scorePanelTotalScoreCount = Text(window, "TotalValue", new(0.5f, 0.72f), new(Width - 80, 50), 40, TextAlign.Right, Gold);
+        var totalY = (RowTop + RowStep * 8.5f) / Height;
+        Label(window, "TotalLabel", "score_total", new(0.5f, totalY), new(Width - 80, 50), 32, TextAlign.Left);
+        ui.scorePanelTotalScoreCount = Text(window, "TotalValue", new(0.5f, totalY), new(Width - 80, 50), 40, TextAlign.Right, Gold);
 
         // The shown controls stand side by side, centred: finish alone after a loss without an ad.
-        var row = Rect(window, "Buttons", new(0.5f, 0.88f), Vector2.Zero, new(0, 64));
+        var row = Rect(window, "Buttons", new(0.5f, 1 - 58 / Height), Vector2.Zero, new(0, 64));
         var stack = row.AddComponent<UiStackLayout>();
         stack.Horizontal = true;
         stack.Spacing = 120;
@@ -76,7 +83,7 @@ internal static class ScorePanelBuilder
     /// <summary>A line: what was done (left), how often (middle) and the points it made (right).</summary>
     private static (UiText Count, UiText Points) Row(SceneObject window, int index, string key)
     {
-        var y = RowTop + RowStep * index;
+        var y = (RowTop + RowStep * index) / Height;
         Label(window, $"Row{index}Label", key, new(0.5f, y), new(Width - 80, 40), 26, TextAlign.Left);
         var count = Text(window, $"Row{index}Count", new(0.62f, y), new(140, 40), 26, color: Muted);
         var points = Text(window, $"Row{index}Points", new(0.5f, y), new(Width - 80, 40), 28, TextAlign.Right);

@@ -119,6 +119,34 @@ public sealed class ScorePanelTests
         Assert.Equal(((5000 + 1000) * 8).ToString(CultureInfo.InvariantCulture), t.Ui.scorePanelTotalScoreCount!.Text);
     }
 
+    [Theory]
+    [InlineData(false, "+500", "×2", "15228")]
+    [InlineData(true, "-", "-", "6400")]
+    public void TheBankedPointsAndTheMultiplierAreLinesSoTheTotalAddsUp(bool lost, string banked, string multiplier, string total)
+    {
+        using var t = Table();
+        // A continued run, 500 banked and played at twice: this match's lines sum to 6,400 and 714 for 14 shots.
+        Experience.currentSessionExp = 500;
+        Experience.multiplier = 2;
+        Count(items: 4, dealerLive: 4, dealerBlank: 4, selfLive: 2, selfBlank: 4);
+
+        if (lost) t.Gm.PlayerLoose();
+        else Win(t);
+
+        var ui = t.Ui;
+        Assert.Equal(banked, ui.scorePanelBankedCount!.Text);
+        Assert.Equal(multiplier, ui.scorePanelMultiplierCount!.Text);
+        Assert.Equal(total, ui.scorePanelTotalScoreCount!.Text);
+        // The arithmetic on screen: the point lines (bonus and banked included) times the multiplier.
+        var lines = new[]
+        {
+            ui.scorePanelItemUsedCount, ui.scorePanelDealerBlankCount, ui.scorePanelDealerLiveCount, ui.scorePanelSelfBlankCount,
+            ui.scorePanelSelfLiveCount, ui.scorePanelTotalShootCount, ui.scorePanelBankedCount,
+        }.Select(l => l!.Text == "-" ? 0 : int.Parse(l.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)).Sum();
+        var factor = ui.scorePanelMultiplierCount.Text == "-" ? 1 : int.Parse(ui.scorePanelMultiplierCount.Text[1..], CultureInfo.InvariantCulture);
+        Assert.Equal(int.Parse(total, CultureInfo.InvariantCulture), lines * factor);
+    }
+
     [Fact]
     public void TheFirstPanelEverExplainsItselfAndItsCloseGivesTheButtonsBack()
     {
