@@ -32,6 +32,11 @@ public sealed class LeaderBoardUI : Component
     public SceneObject? _entryDisplayParentGame;
     public SceneObject? _entryDisplayParentCoins;
 
+    /// <summary>The "No scores yet" line of each board, shown when its list came back empty.</summary>
+    public SceneObject? _emptyTotal;
+    public SceneObject? _emptyGame;
+    public SceneObject? _emptyCoins;
+
     /// <summary>The row: children "Rank", "Name" and "Score" (texts), "Top" and "Bottom" (edges).</summary>
     public SceneTemplate? entryDisplayTemplate;
 
@@ -133,6 +138,9 @@ public sealed class LeaderBoardUI : Component
             if (!parent.IsPresent()) continue;
             foreach (var child in parent!.Children.ToArray()) child.Destroy();
         }
+
+        foreach (var empty in new[] { _emptyTotal, _emptyGame, _emptyCoins })
+            if (empty.IsPresent()) empty!.SetActive(false);
     }
 
     public async Task PopulateLeaderboards()
@@ -150,6 +158,9 @@ public sealed class LeaderBoardUI : Component
             foreach (var entry in total.Results) CreateEntryDisplay(_entryDisplayParentTotal, LeaderboardRow.From(entry, me));
             foreach (var entry in game.Results) CreateEntryDisplay(_entryDisplayParentGame, LeaderboardRow.From(entry, me));
             foreach (var entry in coins.Results) CreateEntryDisplay(_entryDisplayParentCoins, LeaderboardRow.From(entry, me));
+            ShowWhenEmpty(_emptyTotal, total.Results.Count);
+            ShowWhenEmpty(_emptyGame, game.Results.Count);
+            ShowWhenEmpty(_emptyCoins, coins.Results.Count);
             if (_loadingIndicator.IsPresent()) _loadingIndicator!.SetActive(false);
         }
         catch (PlayerServiceException e)
@@ -199,6 +210,11 @@ public sealed class LeaderBoardUI : Component
 
     /// <summary>A score label: the value in its shortest plain form (1200 for 1200.0).</summary>
     public static string ScoreText(double score) => score.ToString("0.###############", CultureInfo.InvariantCulture);
+
+    private static void ShowWhenEmpty(SceneObject? note, int rows)
+    {
+        if (note.IsPresent()) note!.SetActive(rows == 0);
+    }
 
     private IPlayerService? Service => PlayerServices.Of(World);
 

@@ -31,11 +31,13 @@ internal static class LeaderboardScreenBuilder
 
         BuildName(window, ui);
         string[] titles = ["leaderboard_total", "leaderboard_game", "leaderboard_coins"];
-        var columns = new (UiText Rank, UiText Score, SceneObject List)[3];
-        for (var i = 0; i < 3; i++) columns[i] = BuildColumn(window, i, titles[i]);
-        (ui.userRankTotal, ui.userScoreTotal, ui._entryDisplayParentTotal) = columns[0];
-        (ui.userRankGame, ui.userScoreGame, ui._entryDisplayParentGame) = columns[1];
-        (ui.userRankCoins, ui.userScoreCoins, ui._entryDisplayParentCoins) = columns[2];
+        // The coins board counts coins, not points.
+        string[] units = ["leaderboard_points", "leaderboard_points", "leaderboard_coins_column"];
+        var columns = new (UiText Rank, UiText Score, SceneObject List, SceneObject Empty)[3];
+        for (var i = 0; i < 3; i++) columns[i] = BuildColumn(window, i, titles[i], units[i]);
+        (ui.userRankTotal, ui.userScoreTotal, ui._entryDisplayParentTotal, ui._emptyTotal) = columns[0];
+        (ui.userRankGame, ui.userScoreGame, ui._entryDisplayParentGame, ui._emptyGame) = columns[1];
+        (ui.userRankCoins, ui.userScoreCoins, ui._entryDisplayParentCoins, ui._emptyCoins) = columns[2];
         ui.entryDisplayTemplate = new SceneTemplate("LeaderboardRow", BuildRow);
 
         var loading = GameSceneHud.Rect(window, "LoadingIndicator", new(0.5f, 0), new(0, ListTop + 150), new(300, 60));
@@ -78,7 +80,8 @@ internal static class LeaderboardScreenBuilder
         ui.userNameEditPanel = editor;
     }
 
-    private static (UiText Rank, UiText Score, SceneObject List) BuildColumn(SceneObject window, int index, string titleKey)
+    private static (UiText Rank, UiText Score, SceneObject List, SceneObject Empty) BuildColumn(SceneObject window, int index, string titleKey,
+        string unitKey)
     {
         var x = 30 + index * (ColumnWidth + ColumnGap);
         var column = GameSceneHud.Rect(window, $"Column{index}", Vector2.Zero, new(x, ColumnTop), new(ColumnWidth, Height - ColumnTop - 20));
@@ -88,13 +91,14 @@ internal static class LeaderboardScreenBuilder
 
         MenuUi.Pin(MenuUi.Text(column, "RankLabel", "leaderboard_rank", Vector2.Zero, new(16, 50), new(70, 30), 20, MenuUi.Dim, TextAlign.Left));
         var rank = MenuUi.Pin(MenuUi.Text(column, "UserRank", "", Vector2.Zero, new(86, 48), new(90, 32), 24, MenuUi.Ink, TextAlign.Left));
-        MenuUi.Pin(MenuUi.Text(column, "ScoreLabel", "leaderboard_score", Vector2.Zero, new(176, 50), new(80, 30), 20, MenuUi.Dim, TextAlign.Left));
+        MenuUi.Pin(MenuUi.Text(column, "ScoreLabel", unitKey == "leaderboard_points" ? "leaderboard_score" : unitKey, Vector2.Zero, new(176, 50),
+            new(80, 30), 20, MenuUi.Dim, TextAlign.Left));
         var score = MenuUi.Pin(MenuUi.Text(column, "UserScore", "", Vector2.Zero, new(256, 48), new(100, 32), 24, MenuUi.Ink, TextAlign.Left));
         rank.Text = score.Text = "-";
 
         MenuUi.Pin(MenuUi.Text(column, "HeadRank", "", Vector2.Zero, new(10, 88), new(50, 24), 18, MenuUi.Dim)).Text = "#";
         MenuUi.Pin(MenuUi.Text(column, "HeadName", "leaderboard_name", Vector2.Zero, new(66, 88), new(180, 24), 18, MenuUi.Dim, TextAlign.Left));
-        MenuUi.Pin(MenuUi.Text(column, "HeadScore", "leaderboard_points", Vector2.Zero, new(ColumnWidth - 130, 88), new(118, 24), 18, MenuUi.Dim,
+        MenuUi.Pin(MenuUi.Text(column, "HeadScore", unitKey, Vector2.Zero, new(ColumnWidth - 130, 88), new(118, 24), 18, MenuUi.Dim,
             TextAlign.Right));
 
         var areaObj = GameSceneHud.Rect(window, $"List{index}", Vector2.Zero, new(x + 4, ListTop), new(ColumnWidth - 8, ListHeight));
@@ -105,7 +109,12 @@ internal static class LeaderboardScreenBuilder
         var stack = content.AddComponent<UiStackLayout>();
         stack.Spacing = 2;
         area.Content = content;
-        return (rank, score, content);
+
+        // Said in place of the rows while a board has none, so an empty board does not look like one still loading.
+        var empty = MenuUi.Pin(MenuUi.Text(column, "Empty", "leaderboard_empty", Vector2.Zero, new(16, ListTop - ColumnTop + 20),
+            new(ColumnWidth - 32, 40), 22, MenuUi.Dim)).GameObject;
+        empty.SetActive(false);
+        return (rank, score, content, empty);
     }
 
     private static void BuildRow(SceneObject row)

@@ -57,6 +57,7 @@ public sealed class DealerSkinUI : Component
         AnalyticManager.LogEvent("Show_skins_shop");
         if (menuPanel.IsPresent()) menuPanel!.SetActive(false);
         if (dealerSkinsPanel.IsPresent()) dealerSkinsPanel!.SetActive(true);
+        LookAtSavedSkin();
         if (mainCamera.IsPresent())
         {
             mainCamera!.Transform.DoMove(skinSelectCameraPosition, MoveTime);
@@ -200,6 +201,24 @@ public sealed class DealerSkinUI : Component
         UpdateSkinButton();
         UpdateNavigationArrows();
         MoveContainerToSelectedSkin();
+    }
+
+    /// <summary>
+    /// Every opening starts at the look the player chose (the base look while there is no choice), with the
+    /// row already in place, not at whichever look was browsed to when the screen was last left.
+    /// </summary>
+    private void LookAtSavedSkin()
+    {
+        var look = savedSkin.IsPresent() ? savedSkin : GetSkinById(BaseSkin.Id);
+        if (look is null) return;
+        selectedSkin = look;
+        selectedSkinIndex = GetSelectedSkinIndex(look);
+        UpdateNavigationArrows();
+        UpdateSkinButton();
+        if (!skinsContainer.IsPresent()) return;
+        Tweens.Kill(skinsContainer!.Transform);
+        var position = skinsContainer.Transform.LocalPosition;
+        skinsContainer.Transform.LocalPosition = position with { X = look.GetMenuCameraCoordinate() };
     }
 
     private void Browse(int step)

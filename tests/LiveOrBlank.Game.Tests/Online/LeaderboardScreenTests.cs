@@ -49,6 +49,27 @@ public sealed class LeaderboardScreenTests
         Assert.Equal(["player_click_on_leaderboard_button"], f.Analytics.Events.Where(e => e.Contains("leaderboard")));
     }
 
+    [Theory]
+    [InlineData("en", "No scores yet", "Coins")]
+    [InlineData("ru", "Пока нет результатов", "Монеты")]
+    public void An_empty_board_says_so_and_the_coins_board_counts_coins(string language, string empty, string coins)
+    {
+        using var f = new OnlineFixture(s => s.Boards["TopScore"] = [Entry("a", "Ann", 0, 1200)], GameWorld.MenuSceneName, language: language);
+        var ui = Open(f);
+
+        Assert.Equal([false, true, true], new[] { ui._emptyTotal, ui._emptyGame, ui._emptyCoins }.Select(n => n!.ActiveSelf));
+        Assert.Equal(empty, ui._emptyCoins!.GetComponent<UiText>()!.Text);
+        var column = ui._emptyCoins.Parent!;
+        Assert.Equal(coins, column.Find("HeadScore")!.GetComponent<UiText>()!.Text);
+        Assert.NotEqual(coins, ui._emptyTotal!.Parent!.Find("HeadScore")!.GetComponent<UiText>()!.Text);
+
+        // An opening that finds rows takes the note away again.
+        f.Service.Boards["TopCoins"] = [Entry("a", "Ann", 0, 40)];
+        ui.CloseLesderboard();
+        Open(f);
+        Assert.False(ui._emptyCoins.ActiveSelf);
+    }
+
     [Fact]
     public void The_first_three_places_are_tinted_and_the_players_own_row_is_gold_whatever_its_rank()
     {

@@ -32,6 +32,26 @@ public sealed class DealerSkinTests
         Assert.Equal(id, ui.selectedSkin!.GetId());
     }
 
+    [Fact]
+    public void The_screen_opens_again_on_the_chosen_look_marked_as_chosen_whatever_was_browsed_before()
+    {
+        using var w = new MenuWorld(now: MenuWorld.Season);
+        w.CloseAnnouncement();
+        var ui = Screen(w);
+        w.Press("SkinsButton");
+        ShowSkin(ui, HalloweenSkin.Id);
+        w.Press(ui.selectButton!);
+        ShowSkin(ui, BaseSkin.Id);
+        w.Press("BackButton");
+        w.Host.Run(1);
+
+        w.Press("SkinsButton");
+        Assert.IsType<HalloweenSkin>(ui.selectedSkin);
+        Assert.Equal((false, true, false), Controls(ui));
+        Assert.Equal(ui.selectedSkin!.GetMenuCameraCoordinate(), ui.skinsContainer!.Transform.LocalPosition.X);
+        Assert.Equal(ui.selectedSkinIndex > 0, ui.arrowBack!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(99)]
