@@ -7,6 +7,7 @@ using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Input;
 using Raylib_cs;
 
@@ -147,7 +148,7 @@ public sealed class RaylibHost
         var damage = new CanvasDamage();
         input.AfterFrame();
         var frameStart = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (background.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } inBackground)
@@ -190,7 +191,23 @@ public sealed class RaylibHost
 
         // Closed by the user: the last frame is still in the back buffer on the usual drivers.
         if (wantsShot) saved = TrySave();
+        // However the run ends (the window's close button, the menu's quit control), the profile is on disk first.
+        SaveProfile();
         return saved || _settings.ScreenshotPath is null ? 0 : 1;
+    }
+
+    private void SaveProfile()
+    {
+        if (_world.Services.Find<IPreferenceStore>() is not { } store) return;
+        try
+        {
+            store.Save();
+            Log.Info("Profile saved on quit");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Profile: cannot save on quit: {e.Message}");
+        }
     }
 
     /// <summary>The frame drawn whole onto the window (through the multisampled target where there is one).</summary>

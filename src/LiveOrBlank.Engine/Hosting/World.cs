@@ -118,6 +118,12 @@ public sealed class World
 
     public void InvalidateLayout() => LayoutVersion++;
 
+    /// <summary>Set once the game has asked to end the run; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run once the current frame is done (a quit control).</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Components and systems that currently need every frame (see Component.WantsEveryFrame).</summary>
     public int FrameRequests { get; internal set; }
 

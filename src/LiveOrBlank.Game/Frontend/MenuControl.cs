@@ -1,5 +1,6 @@
 using System.Globalization;
 using LiveOrBlank.Engine.Audio;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Preferences;
@@ -63,6 +64,14 @@ public sealed class MenuControl : Component
         }
 
         UpdateSoundButtonSprite();
+    }
+
+    /// <summary>The quit control: the profile is saved, then the run ends after this frame.</summary>
+    public void Quit()
+    {
+        Log.Info("Quit from the menu");
+        World.Services.Find<IPreferenceStore>()?.Save();
+        World.Quit();
     }
 
     public void UpdateSoundButtonSprite()

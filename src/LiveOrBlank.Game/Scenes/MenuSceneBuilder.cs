@@ -230,6 +230,9 @@ public static class MenuSceneBuilder
         var privacy = MenuUi.Button(panel, "PrivacyButton", "menu_privacy", left, new(70, 640), new(200, 40), new(0.1f, 0.1f, 0.11f, 0.8f), 18);
         MenuUi.Pin(privacy.GameObject);
         privacy.OnClick += () => opener.OpenUrl(PrivacyAddress);
+        var quit = MenuUi.Button(panel, "QuitButton", "menu_quit", left, new(286, 640), new(144, 40), new(0.1f, 0.1f, 0.11f, 0.8f), 18);
+        MenuUi.Pin(quit.GameObject);
+        quit.OnClick += menu.Quit;
         return panel;
     }
 

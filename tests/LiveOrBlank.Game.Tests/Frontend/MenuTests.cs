@@ -12,6 +12,20 @@ namespace LiveOrBlank.Game.Tests.Frontend;
 
 public sealed class MenuTests
 {
+    [Fact]
+    public void The_quit_control_saves_the_profile_and_asks_the_host_to_end_the_run()
+    {
+        using var w = new MenuWorld();
+        w.CloseAnnouncement();
+        var saves = w.Store.SaveCount;
+        Assert.False(w.World.QuitRequested);
+
+        w.Press("QuitButton");
+
+        Assert.True(w.World.QuitRequested);
+        Assert.True(w.Store.SaveCount > saves);
+    }
+
     [Theory]
     [InlineData(null, 1f, "sound_on")]
     [InlineData(1, 1f, "sound_on")]
