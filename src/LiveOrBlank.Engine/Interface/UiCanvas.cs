@@ -11,6 +11,7 @@ namespace LiveOrBlank.Engine.Interface;
 public sealed class UiCanvas : Component
 {
     private int _sortOrder;
+    private UiRect? _reservesBottom;
 
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
@@ -22,6 +23,22 @@ public sealed class UiCanvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
+            GameObject?.World.InvalidateLayout();
+        }
+    }
+
+    /// <summary>
+    /// An element of this canvas (an ad's strip along the bottom) whose band, from its top edge down to the
+    /// screen's bottom, belongs to it while it is shown: every other canvas is laid out above that band.
+    /// The canvas itself is laid out over the whole screen.
+    /// </summary>
+    public UiRect? ReservesBottom
+    {
+        get => _reservesBottom;
+        set
+        {
+            if (ReferenceEquals(_reservesBottom, value)) return;
+            _reservesBottom = value;
             GameObject?.World.InvalidateLayout();
         }
     }

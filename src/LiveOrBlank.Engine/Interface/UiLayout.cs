@@ -29,11 +29,40 @@ public static class UiLayout
         items.Clear();
         using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
         RootCanvases(world, canvases);
+        var safe = SafeSize(canvases, screenSize);
         foreach (var canvas in canvases)
         {
-            var (rect, frame) = CanvasFrame(canvas, screenSize);
-            Visit(canvas.GameObject, rect, null, frame, items, frame.Window(screenSize));
+            var size = canvas.ReservesBottom is null ? safe : screenSize;
+            var (rect, frame) = CanvasFrame(canvas, size);
+            Visit(canvas.GameObject, rect, null, frame, items, frame.Window(size));
         }
+    }
+
+    /// <summary>
+    /// The part of the screen the interface and the camera's framing keep to: the whole screen, less the band
+    /// along the bottom that a shown reserving element (an ad) holds. Origin top left, in pixels.
+    /// </summary>
+    public static RectangleF SafeArea(World world, Vector2 screenSize)
+    {
+        using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
+        RootCanvases(world, canvases);
+        var safe = SafeSize(canvases, screenSize);
+        return new RectangleF(0, 0, safe.X, safe.Y);
+    }
+
+    /// <summary>The screen's size less the tallest reserved bottom band; a band is never more than half the screen.</summary>
+    private static Vector2 SafeSize(List<UiCanvas> canvases, Vector2 screenSize)
+    {
+        var band = 0f;
+        foreach (var canvas in canvases)
+        {
+            if (canvas.ReservesBottom is not { IsDestroyed: false } reserve || !reserve.GameObject.ActiveInHierarchy) continue;
+            var rect = ScreenRect(reserve, screenSize, screenSize);
+            band = Math.Max(band, screenSize.Y - rect.Top);
+        }
+
+        band = Math.Clamp(band, 0, screenSize.Y / 2);
+        return screenSize with { Y = screenSize.Y - band };
     }
 
     /// <summary>
@@ -41,6 +70,24 @@ public static class UiLayout
     /// serves as the reference, at a scale of 1.
     /// </summary>
     public static RectangleF ScreenRect(UiRect rect, Vector2 screenSize)
+    {
+        var canvas = CanvasOf(rect.GameObject);
+        if (canvas?.ReservesBottom is not null || rect.GameObject.World is not { } world) return ScreenRect(rect, screenSize, screenSize);
+        using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
+        RootCanvases(world, canvases);
+        return ScreenRect(rect, screenSize, SafeSize(canvases, screenSize));
+    }
+
+    private static UiCanvas? CanvasOf(SceneObject obj)
+    {
+        UiCanvas? found = null;
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<UiCanvas>() is { } c) found = c;
+        return found;
+    }
+
+    /// <param name="layoutSize">The part of the screen (from its top left) the element's canvas is laid out in.</param>
+    private static RectangleF ScreenRect(UiRect rect, Vector2 screenSize, Vector2 layoutSize)
     {
         // Lent: a label pinned to the scene asks for its parent's rectangle every frame.
         using var lease = ScratchList<SceneObject>.Rent(out var chain);
@@ -57,7 +104,7 @@ public static class UiLayout
         int start;
         if (canvasRoot is not null)
         {
-            (current, frame) = CanvasFrame(canvasRoot.GetComponent<UiCanvas>()!, screenSize);
+            (current, frame) = CanvasFrame(canvasRoot.GetComponent<UiCanvas>()!, layoutSize);
             start = chain.IndexOf(canvasRoot);
         }
         else
@@ -70,7 +117,7 @@ public static class UiLayout
         for (var i = start + 1; i < chain.Count; i++)
         {
             var parent = chain[i - 1];
-            var layout = new ChildLayout(parent, current, ReferenceEquals(parent, canvasRoot) ? frame.Window(screenSize) : null);
+            var layout = new ChildLayout(parent, current, ReferenceEquals(parent, canvasRoot) ? frame.Window(layoutSize) : null);
             var children = parent.Children;
             for (var c = 0; c < children.Count; c++)
             {

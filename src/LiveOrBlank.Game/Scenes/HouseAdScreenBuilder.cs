@@ -12,14 +12,28 @@ public static class HouseAdScreenBuilder
 {
     public const int SortOrder = 1000;
 
+    /// <summary>The height of the band along the bottom that a shown banner holds (reference units).</summary>
+    public const float BannerBand = 80;
+
+    // Wider than any window: the bar spans the window's width whatever its shape.
+    private const float BarWidth = 20000;
+
     public static HouseAdScreen Build(SceneObject parent)
     {
         var root = parent.CreateChild("HouseAdScreen");
-        root.AddComponent<UiCanvas>().SortOrder = SortOrder;
+        var canvas = root.AddComponent<UiCanvas>();
+        canvas.SortOrder = SortOrder;
         var screen = root.AddComponent<HouseAdScreen>();
 
-        // The banner: a standard strip at the bottom centre.
-        var banner = GameSceneHud.Rect(root, "Banner", new(0.5f, 1), new(0, -4), new(640, 72));
+        // The banner: a standard strip at the bottom centre of the window, whatever its shape, on a bar across
+        // the window's width that is the ad's own: the rest of the interface and the table's framing keep above it.
+        var area = GameSceneHud.Rect(root, "BannerArea", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        area.GetComponent<UiRect>()!.Stretch = true;
+        var bar = GameSceneHud.Rect(area, "BannerBar", new(0.5f, 1), Vector2.Zero, new(BarWidth, BannerBand));
+        bar.GetComponent<UiRect>()!.Pivot = new(0.5f, 1);
+        MenuUi.Panel(bar, Color.FromHex(0x0c0a09), 0);
+        canvas.ReservesBottom = bar.GetComponent<UiRect>();
+        var banner = GameSceneHud.Rect(area, "Banner", new(0.5f, 1), new(0, -4), new(640, 72));
         banner.GetComponent<UiRect>()!.Pivot = new(0.5f, 1);
         screen.bannerPoster = MenuUi.Panel(banner, Color.FromHex(0x3a2a20), 8, MenuUi.Gold);
         Tag(banner, new(0, 0), new(6, 4));
@@ -44,7 +58,7 @@ public static class HouseAdScreenBuilder
         screen.closeButton = close;
         screen.closeLabel = close.GameObject.Find("Label")!.GetComponent<UiText>();
         screen.fullScreen = full;
-        screen.banner = banner;
+        screen.banner = area;
         return screen;
     }
 
