@@ -112,7 +112,27 @@ public static class GameSceneBuilder
     {
         GameSceneStates.Add(cameraObj, GameSceneStates.Camera);
         gm.cameraPlayer = cameraObj.AddComponent<CameraController>();
+        BuildFraming(cameraObj);
     }
+
+    /// <summary>From the seat, every item place on both sides, the boxes and the boards stay in view at any window shape.</summary>
+    private static void BuildFraming(SceneObject cameraObj)
+    {
+        var framing = cameraObj.AddComponent<TableFraming>();
+        framing.seatPosition = cameraObj.Transform.Position;
+        framing.seatRotation = cameraObj.Transform.Rotation;
+        framing.baseFieldOfView = cameraObj.GetComponent<Camera>()!.FieldOfView;
+        foreach (var kind in ItemKinds.All)
+        {
+            framing.keepInView.Add((ItemSceneContent.PlayerSpot(kind), ItemReach));
+            framing.keepInView.Add((ItemSceneContent.DealerSpot(kind), ItemReach));
+        }
+
+        framing.keepInView.Add((MonitorPosition, 0.3f));
+    }
+
+    /// <summary>About half an item's length: the whole item, not only its middle, stays in view.</summary>
+    private const float ItemReach = 0.13f;
 
     private static void BuildShotgun(Scene scene, GameManager gm)
     {
