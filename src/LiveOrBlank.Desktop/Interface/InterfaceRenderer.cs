@@ -216,7 +216,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 DrawImage(image, r);
                 break;
             case UiText text:
-                DrawText(text.Text, r, text.FontSize * s, text.Align, text.Color.ToRaylib(), wrap: true);
+                DrawText(text.Text, r, text.PixelSize(s), text.Align, text.Color.ToRaylib(), wrap: true);
                 break;
             case UiButton button:
                 DrawButton(button, r, s);

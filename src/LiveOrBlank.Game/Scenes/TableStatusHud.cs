@@ -23,22 +23,25 @@ internal static class TableStatusHud
     private const float PlayerRowY = -0.07f;
     private const float RowHalfWidth = 0.2f;
 
+    private const float PanelHeight = 180;
+
     public static TableStatus Build(Scene scene, GameManager gm, UIManager ui, SceneObject canvas)
     {
         var status = scene.CreateObject("TableStatus").AddComponent<TableStatus>();
         status.gameManager = gm;
 
         // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
-        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, 150));
+        // Tall enough for the switch's note on two lines inside the border.
+        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, PanelHeight));
         panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         MenuUi.Panel(panel, GameSceneHud.PanelColor, 12, GameSceneHud.WindowBorder).RaycastTarget = false;
         status.statusPanel = panel;
-        status.turnText = GameSceneHud.Text(panel, "Turn", new(0.5f, 0.15f), new(200, 30), 24, TextAlign.Left);
-        status.skipText = GameSceneHud.Text(panel, "Skip", new(0.5f, 0.36f), new(200, 22), 15, TextAlign.Left, GameSceneHud.Gold);
-        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 0.56f), new(200, 22), 17, TextAlign.Left, GameSceneHud.Muted);
-        status.liveText = GameSceneHud.Text(panel, "Live", new(0.27f, 0.75f), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk);
-        status.blankText = GameSceneHud.Text(panel, "Blank", new(0.72f, 0.75f), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk);
-        status.switchedText = GameSceneHud.Text(panel, "Switched", new(0.5f, 0.91f), new(200, 20), 14, TextAlign.Left, GameSceneHud.Muted);
+        status.turnText = GameSceneHud.Text(panel, "Turn", new(0.5f, 24 / PanelHeight), new(200, 30), 24, TextAlign.Left);
+        status.skipText = GameSceneHud.Text(panel, "Skip", new(0.5f, 55 / PanelHeight), new(200, 22), 16, TextAlign.Left, GameSceneHud.Gold);
+        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 85 / PanelHeight), new(200, 22), 17, TextAlign.Left, GameSceneHud.Muted);
+        status.liveText = GameSceneHud.Text(panel, "Live", new(0.27f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk);
+        status.blankText = GameSceneHud.Text(panel, "Blank", new(0.72f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk);
+        status.switchedText = GameSceneHud.Text(panel, "Switched", new(0.5f, 150 / PanelHeight), new(200, 40), 16, TextAlign.Left, GameSceneHud.Muted);
         panel.SetActive(false);
 
         if (ui.panelHp.IsPresent())

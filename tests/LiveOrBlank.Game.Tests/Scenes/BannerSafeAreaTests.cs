@@ -66,6 +66,12 @@ public sealed class BannerSafeAreaTests
         }
 
         Assert.True(covered.Count == 0, string.Join(Environment.NewLine, covered));
+
+        // At 1280x720 every text is drawn at its own size: none is below the floor a smaller window raises texts to.
+        var small = UiLayout.Resolve(world, Sizes[0])
+            .Where(i => i.Element is UiText { FontSize: < UiText.MinimumPixelSize } t && t.Text.Trim().Length > 0)
+            .Select(i => $"{Path(i.Element.GameObject)} at {((UiText)i.Element).FontSize}").ToList();
+        Assert.True(small.Count == 0, string.Join(Environment.NewLine, small));
     }
 
     /// <summary>A control, or a text with something in it.</summary>
