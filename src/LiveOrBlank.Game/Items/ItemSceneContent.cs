@@ -106,6 +106,14 @@ public static class ItemSceneContent
             spawner.tutorialItemsCountText.GameObject.SetActive(false);
         }
 
+        if (spawner.takenItemText is null)
+        {
+            // Above the count: the name of the item just taken, in the gold of what is won.
+            spawner.takenItemText = GameSceneHud.Line(canvas, "TakenItemText", new(0.5f, 0.64f), 34);
+            spawner.takenItemText.Color = GameSceneHud.Gold;
+            spawner.takenItemText.GameObject.SetActive(false);
+        }
+
         if (spawner.buttonsSet.IsPresent()) return;
         var (offer, text) = GameSceneHud.TextPanel(canvas, "ReRollOffer", new(0.5f, 0.55f), new(600, 150));
         text.GameObject.AddComponent<LocalizedText>().Key = "reroll_offer";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
@@ -5,6 +6,7 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -46,6 +48,14 @@ public sealed class ItemSpawner : Component
     public SceneObject? buttonsSet;
     public SceneObject? tutorialItemsCountPanel;
     public UiText? tutorialItemsCountText;
+
+    /// <summary>The name of the item just taken from the box, shown for <see cref="TakenItemShownFor"/> or until the next one.</summary>
+    public UiText? takenItemText;
+
+    /// <summary>Seconds the name of a taken item stays up: long enough to read, the last one's too, as the box closes.</summary>
+    public const double TakenItemShownFor = 1.8;
+
+    private DelayedCall? _hideTakenItem;
     public FingerController? _fingerController;
 
     /// <summary>The camera through which the box is touched.</summary>
@@ -140,6 +150,7 @@ public sealed class ItemSpawner : Component
         if (index < 0) return;
         var item = Create<AbstractPlayerItem>(playerItemTemplates[index], playerItemParent);
         item?.InitDealtItem();
+        ShowTakenItem(index);
         MatchEvents.Of(World).Raise(new ItemDealt(index, MatchSide.Player));
     }
 
@@ -235,6 +246,17 @@ public sealed class ItemSpawner : Component
         {
             tutorialItemsCountText.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Names the kind at this template index as the player takes it ("You take: the magnifier").</summary>
+    private void ShowTakenItem(int templateIndex)
+    {
+        if (!takenItemText.IsPresent()) return;
+        var name = GameTexts.Get(World, MatchLog.ItemNameKey(templateIndex));
+        takenItemText!.Text = string.Format(CultureInfo.InvariantCulture, GameTexts.Get(World, "box_taken"), name);
+        takenItemText.GameObject.SetActive(true);
+        _hideTakenItem?.Cancel();
+        _hideTakenItem = World.Scheduler.Delay(TakenItemShownFor, () => Show(takenItemText?.GameObject, false));
     }
 
     public void HideTutorialItemsCountText()

@@ -125,14 +125,25 @@ public static class TablePresentation
         button._buttonBulbTweener = tweener;
     }
 
+    // The pointing hand is made at the size of a real one; over the box it is a hint, a little smaller.
+    private const float HandScale = 0.26f;
+
     private static void BuildBoxHands(Scene scene, UIManager ui)
     {
         var hands = scene.CreateObject("TutorialBoxItemsHands");
         hands.Transform.LocalPosition = new(0.2f, Top + 0.32f, 0.48f);
-        foreach (var x in new[] { -0.09f, 0.09f })
+        // The breathing of each hand scales it from 1, so the group carries the hint's size.
+        hands.Transform.LocalScale = new(HandScale);
+        // Two hands, fingers, thumbs and cuffs made of the engine's shapes as the dealer is, pointing into the box
+        // from either side; each pulses to ask for a touch.
+        foreach (var x in new[] { -0.1f, 0.1f })
         {
-            var hand = Shape(hands, "Hand", ShapeKind.Cone, new(x, 0, 0), new(0.04f, 0.1f, 0.04f), Color.FromHex(0xe8d2b8),
-                new(180, 0, x < 0 ? 20 : -20), emission: new(0.25f, 0.2f, 0.15f));
+            var hand = GameSceneProps.PointingHand(hands, x < 0 ? "LeftHand" : "RightHand", Vector3.Zero);
+            hand.Transform.LocalPosition = new(x / HandScale, 0, 0);
+            var model = hand.Find("Model")!;
+            // The left hand is the right one mirrored: its thumb on the inside, leaning in toward the box.
+            model.Transform.LocalEulerAngles = new(-30, 0, x < 0 ? -16 : 16);
+            if (x < 0) model.Transform.LocalScale = new(-1, 1, 1);
             hand.AddComponent<ButtonBulbTweener>()._animateAtStart = true;
         }
 

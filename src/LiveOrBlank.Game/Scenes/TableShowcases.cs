@@ -22,10 +22,11 @@ internal static class TableShowcases
     public const string Hand = "table-hand";
     public const string Outline = "table-outline";
     public const string Cuffed = "table-cuffed";
+    public const string Box = "table-box";
     private const string DealerItem = "table-dealer-";
 
     public static IReadOnlyList<string> Names { get; } =
-        [Live, Blank, Magnifier, Log, Hand, Outline, Cuffed, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+        [Live, Blank, Magnifier, Log, Hand, Outline, Cuffed, Box, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
 
     public static IEnumerable<Wait?> Stage(World world, string state)
     {
@@ -64,6 +65,17 @@ internal static class TableShowcases
                 match.shuffledBullets![0].isBlank = true;
                 match.ShootDealer();
                 yield return Wait.Seconds(2);
+                break;
+            case Box:
+                // The box open before the player, its hands asking for a touch, and the name of an item just taken.
+                match.boxAnim?.GetComponent<Engine.Animation.Animator>()?.Play("open");
+                match.uiManager.tutorialBoxItemsHands?.SetActive(true);
+                match.cameraPlayer.PlayAnimation("BoxAnimCamera");
+                yield return Wait.Seconds(1.2);
+                var spawner = world.FindObjectOfType<ItemSpawner>()!;
+                spawner.ShowTutorialItemsCountText(true);
+                spawner.OnBoxTouched();
+                yield return Wait.Seconds(0.8);
                 break;
             case Outline:
                 match.uiManager.HandleTagInteraction(match.shootGun.GameObject.Tag, match.shootGun.GameObject);
