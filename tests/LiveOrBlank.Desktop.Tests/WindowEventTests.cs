@@ -17,7 +17,10 @@ public class WindowEventTests
         const int clicks = 5;
         for (var i = 0; i < clicks; i++)
         {
-            screen.XDoTool("mousemove", "--window", window, "250", "514");
+            // The shop's button: at first over the whole window; once the closed shop has brought the banner
+            // up, the menu stands above the banner's band, eight ninths of its size.
+            var (x, y) = i == 0 ? ("250", "514") : ("222", "458");
+            screen.XDoTool("mousemove", "--window", window, x, y);
             Thread.Sleep(300);
             screen.XDoTool("click", "1");
             Thread.Sleep(700);

@@ -31,6 +31,8 @@ public sealed class BannerTests
             Platform = w => w.Services.Set<IAdNetwork>(new HouseAdNetwork(w, new HouseAdOptions { Seed = 1, StartDelay = 0.1 })),
         }));
         Assert.True(FramePump.Until(host, () => ShowBanner(host)), "The ad network did not start.");
+        // On screen from the next frame: the menu then stands above the banner's band.
+        host.Step();
         return (host, errors);
     }
 
