@@ -43,12 +43,18 @@ public sealed class UiCanvas : Component
         }
     }
 
+    /// <summary>
+    /// The least scale the canvas is drawn at, however small the window: for a strip whose texts must stay
+    /// within it (a banner) where the window has the width for it. 0: none, the reference always fits.
+    /// </summary>
+    public float MinimumScale { get; set; }
+
     /// <summary>Pixels per reference unit on a screen of the given size.</summary>
     public float ScaleFor(Vector2 screenSize)
     {
         var reference = EffectiveReference(screenSize);
         if (reference.X <= 0 || reference.Y <= 0) return 0;
-        var scale = MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
+        var scale = MathF.Max(MinimumScale, MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y));
         return float.IsFinite(scale) && scale > 0 ? scale : 0;
     }
 

@@ -21,13 +21,19 @@ public static class HouseAdScreenBuilder
     public static HouseAdScreen Build(SceneObject parent)
     {
         var root = parent.CreateChild("HouseAdScreen");
-        var canvas = root.AddComponent<UiCanvas>();
-        canvas.SortOrder = SortOrder;
+        root.AddComponent<UiCanvas>().SortOrder = SortOrder;
         var screen = root.AddComponent<HouseAdScreen>();
+
+        // The banner has a canvas of its own (a full-screen ad hides it while it shows): in a small window it keeps
+        // three quarters of its size, so that its lines stay inside it at the smallest text size.
+        var bannerRoot = parent.CreateChild("HouseBanner");
+        var canvas = bannerRoot.AddComponent<UiCanvas>();
+        canvas.SortOrder = SortOrder;
+        canvas.MinimumScale = 0.75f;
 
         // The banner: a standard strip at the bottom centre of the window, whatever its shape, on a bar across
         // the window's width that is the ad's own: the rest of the interface and the table's framing keep above it.
-        var area = GameSceneHud.Rect(root, "BannerArea", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var area = GameSceneHud.Rect(bannerRoot, "BannerArea", new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         area.GetComponent<UiRect>()!.Stretch = true;
         var bar = GameSceneHud.Rect(area, "BannerBar", new(0.5f, 1), Vector2.Zero, new(BarWidth, BannerBand));
         bar.GetComponent<UiRect>()!.Pivot = new(0.5f, 1);
