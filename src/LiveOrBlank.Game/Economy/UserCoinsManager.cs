@@ -5,6 +5,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Clock;
 using LiveOrBlank.Game.Config;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
@@ -16,7 +17,7 @@ namespace LiveOrBlank.Game.Economy;
 /// The coin balance, the stake of the current match and the daily reward on the trusted clock. The
 /// balance lives in the profile; every change is written at once and announced.
 /// </summary>
-public sealed class UserCoinsManager : Singleton<UserCoinsManager>
+public sealed class UserCoinsManager : MatchListener<UserCoinsManager>
 {
     public static readonly TimeSpan RewardPeriod = TimeSpan.FromHours(24);
 
@@ -105,11 +106,6 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         isUserMadeBet = true;
         DecreaseCoins(currentUserBet);
         _gameManager = match;
-        if (match is not null)
-        {
-            match.onPlayerLoosed -= LooseBet;
-            match.onPlayerLoosed += LooseBet;
-        }
 
         _madeBet.Invoke();
         match?.Tutorial();
@@ -124,6 +120,12 @@ public sealed class UserCoinsManager : Singleton<UserCoinsManager>
         currentUserBet = 0;
         isUserMadeBet = false;
         return amount;
+    }
+
+    /// <summary>A lost match loses the stake placed on it.</summary>
+    protected override void OnMatchEvent(MatchEvent e)
+    {
+        if (e is MatchEnded { PlayerWon: false } && isUserMadeBet) LooseBet();
     }
 
     /// <summary>The stake is lost; the balance is untouched, the stake was taken when placed.</summary>

@@ -56,12 +56,14 @@ public sealed partial class GameManager
         StartSequence(BulletContainerSequence());
     }
 
-    /// <summary>The player has lost the match: everything stops and the score panel opens in its lost form.</summary>
+    /// <summary>
+    /// The player has lost the match: everything stops, the table is put away, the match's end goes out to
+    /// the services (analytics, experience, achievements, the stake, the ad) and the score panel opens in its lost form.
+    /// </summary>
     public void PlayerLoose()
     {
-        AnalyticManager.LogEvent("player_loose_level_" + levelManager.currentLevel);
-        Raise(new LevelEnded(levelManager.currentLevel, PlayerWon: false));
-        Raise(new MatchEnded(PlayerWon: false, levelManager.currentLevel));
+        var level = levelManager.currentLevel;
+        Raise(new LevelEnded(level, PlayerWon: false, EndsMatch: true));
         Show(shootGun.GameObject, false);
         dealerSkinManager?.SetActiveSkin(false);
         Show(hand, false);
@@ -69,36 +71,32 @@ public sealed partial class GameManager
         PutTheTableAway();
         DestroyDealerItems();
         DestroyPlayerItems();
-        UserExperienceController.Instance?.SetIsPlayerLoose(true);
-        AchievementsController.Instance?.UnlockPlayerUseItem();
+        Raise(new MatchEnded(PlayerWon: false, level));
         onPlayerLoosed?.Invoke();
-        AdsManager.Instance?.ShowInterstitialForce();
         StartSequence(uiManager.ShowScorePanel(true));
         if (pauseGame is not null) pauseGame.Enabled = false;
     }
 
-    /// <summary>The dealer has lost the level: the next level follows, or after the last one the match is won.</summary>
+    /// <summary>
+    /// The dealer has lost the level: the next level follows, or after the last one the match is won. The
+    /// level's end (and the match's) goes out to the services, which log, count and show their ads on it.
+    /// </summary>
     public void DealerLoose()
     {
         var level = levelManager.currentLevel;
-        AnalyticManager.LogEvent("dealer_loose_level_" + level);
-        Raise(new LevelEnded(level, PlayerWon: true));
+        var last = !levelManager.IsNextLevelExist();
+        Raise(new LevelEnded(level, PlayerWon: true, EndsMatch: last));
         StopAllSequences();
         if (pauseGame is not null) pauseGame.Enabled = false;
         PutTheTableAway();
 
-        if (!levelManager.IsNextLevelExist())
+        if (last)
         {
-            AnalyticManager.LogEvent("player_win");
-            Raise(new MatchEnded(PlayerWon: true, level));
             DestroyDealerItems();
             DestroyPlayerItems();
             dealerSkinManager?.SetActiveSkin(false);
             Show(hand, false);
-            UserExperienceController.Instance?.SetIsPlayerLoose(false);
-            AchievementsController.Instance?.UnlockPlayerWin();
-            AchievementsController.Instance?.UnlockPlayerUseItem();
-            AdsManager.Instance?.ShowInterstitialForce();
+            Raise(new MatchEnded(PlayerWon: true, level));
             if (UserCoinsManager.Instance?.isUserMadeBet == true)
                 World.FindObjectOfType<MoneyCaseManager>(includeInactive: true)?.ShowCases();
             else
@@ -120,8 +118,6 @@ public sealed partial class GameManager
         isInteractable = false;
         DestroyDealerItems();
         DestroyPlayerItems();
-        if (level == 1 && isNeedShowAdsAfterFirstRound) AdsManager.Instance?.ShowInterstitialForce();
-        if (level == 2) AdsManager.Instance?.ShowInterstitialForce();
         StartGame();
     }
 

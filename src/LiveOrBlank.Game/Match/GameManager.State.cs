@@ -114,10 +114,13 @@ public sealed partial class GameManager : Component
     /// <summary>Pending delayed call that starts the shotgun's hint glow.</summary>
     public DelayedCall? _shotgunHint;
 
-    /// <summary>The player has lost the match (the stake is lost through it).</summary>
+    /// <summary>
+    /// The player has lost the match: raised after the match's <see cref="MatchEnded"/>, which the services
+    /// settle the match on, and before the score panel opens.
+    /// </summary>
     public event Action? onPlayerLoosed;
 
-    /// <summary>The player has won the match.</summary>
+    /// <summary>The player has won the match: raised last, after the <see cref="MatchEnded"/> and the score panel or the cases.</summary>
     public event Action? onPlayerWin;
 
     public void InitRemoteConfigValues()

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Services;
@@ -12,7 +13,7 @@ using LiveOrBlank.Game.Table;
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>Decides when ads are asked for: the timed and the forced interstitials, and the rewarded videos with their three rewards.</summary>
-public sealed class AdsManager : Singleton<AdsManager>
+public sealed class AdsManager : MatchListener<AdsManager>
 {
     public const int RerollRewardId = 1;
     public const int ContinueRewardId = 2;
@@ -110,9 +111,36 @@ public sealed class AdsManager : Singleton<AdsManager>
         Log.Info("INTERNET" + _internetConnection);
     }
 
-    protected override void OnEnable() => Handlers.Of(World).handlers += OnRewardedAdReceivedRewardEvent;
+    /// <summary>
+    /// The forced interstitials: at the match's end, won or lost, and at the level changes after level 2,
+    /// and after level 1 when the match's remote setting asks for it.
+    /// </summary>
+    protected override void OnMatchEvent(MatchEvent e)
+    {
+        switch (e)
+        {
+            case MatchEnded:
+            case LevelEnded { PlayerWon: true, EndsMatch: false, Level: 2 }:
+                ShowInterstitialForce();
+                break;
+            case LevelEnded { PlayerWon: true, EndsMatch: false, Level: 1 }
+                when World.FindObjectOfType<GameManager>(includeInactive: true)?.isNeedShowAdsAfterFirstRound == true:
+                ShowInterstitialForce();
+                break;
+        }
+    }
 
-    protected override void OnDisable() => Handlers.Of(World).handlers -= OnRewardedAdReceivedRewardEvent;
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Handlers.Of(World).handlers += OnRewardedAdReceivedRewardEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Handlers.Of(World).handlers -= OnRewardedAdReceivedRewardEvent;
+    }
 
     protected override void Start() => lastShowTime = 0;
 

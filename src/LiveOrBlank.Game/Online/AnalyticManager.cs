@@ -1,10 +1,11 @@
 using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>The one sink for named analytics events; drops them while analytics is switched off.</summary>
-public sealed class AnalyticManager : Singleton<AnalyticManager>
+public sealed class AnalyticManager : MatchListener<AnalyticManager>
 {
     public bool analyticsEnabled = true;
 
@@ -17,6 +18,14 @@ public sealed class AnalyticManager : Singleton<AnalyticManager>
         manager.ReadSwitch();
         if (!manager.analyticsEnabled) return;
         manager.World.Services.Find<IAnalyticsService>()?.LogEvent(name);
+    }
+
+    /// <summary>A level's end: who lost it, on which level, and a won match.</summary>
+    protected override void OnMatchEvent(MatchEvent e)
+    {
+        if (e is not LevelEnded level) return;
+        LogEvent((level.PlayerWon ? "dealer_loose_level_" : "player_loose_level_") + level.Level);
+        if (level is { PlayerWon: true, EndsMatch: true }) LogEvent("player_win");
     }
 
     protected override void Start() => ReadSwitch();

@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Services;
@@ -11,7 +12,7 @@ namespace LiveOrBlank.Game.Progression;
 /// Keeps the profile's win and item counters, reports achievement progress to the player service and
 /// logs each report's outcome as a debug line and an analytics event. Opens the achievements screen.
 /// </summary>
-public sealed class AchievementsController : Singleton<AchievementsController>
+public sealed class AchievementsController : MatchListener<AchievementsController>
 {
     public string onePlayerWinId = "achievement_first_victory";
     public string fivePlayerWinId = "achievement_lucky_at_the_table";
@@ -33,6 +34,14 @@ public sealed class AchievementsController : Singleton<AchievementsController>
     {
         base.Awake();
         if (PlayerServices.Of(World) is { IsInitialized: false } service) Initialization = Initialize(service);
+    }
+
+    /// <summary>A won match counts towards the win achievements; every ended match towards the items used in one.</summary>
+    protected override void OnMatchEvent(MatchEvent e)
+    {
+        if (e is not MatchEnded end) return;
+        if (end.PlayerWon) UnlockPlayerWin();
+        UnlockPlayerUseItem();
     }
 
     public void UnlockPlayerWin()

@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Services;
@@ -14,7 +15,7 @@ namespace LiveOrBlank.Game.Progression;
 /// banked by continued matches and the multiplier that doubles at every continue. Sums saturate at the
 /// largest 32-bit value, so a long run never wraps negative.
 /// </summary>
-public sealed class UserExperienceController : Singleton<UserExperienceController>
+public sealed class UserExperienceController : MatchListener<UserExperienceController>
 {
     public const string MenuSceneName = "Menu";
     public const string GameSceneName = "Game";
@@ -178,6 +179,12 @@ public sealed class UserExperienceController : Singleton<UserExperienceControlle
         }
 
         Log.Info("User experience counters reset");
+    }
+
+    /// <summary>The match's result, which the score panel reads.</summary>
+    protected override void OnMatchEvent(MatchEvent e)
+    {
+        if (e is MatchEnded end) SetIsPlayerLoose(!end.PlayerWon);
     }
 
     protected override void Awake()

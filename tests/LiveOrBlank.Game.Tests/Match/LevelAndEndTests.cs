@@ -195,7 +195,7 @@ public sealed class LevelAndEndTests
     }
 
     [Fact]
-    public void LosingRaisesTheLossAfterTheTableIsClearedAndBeforeTheAdAndTheScorePanel()
+    public void LosingSettlesTheMatchAfterTheTableIsClearedAndRaisesTheLossBeforeTheScorePanel()
     {
         using var f = new MatchFixture();
         var g = f.Game;
@@ -219,7 +219,7 @@ public sealed class LevelAndEndTests
             Assert.Empty(g.DealerItems);
             Assert.True(playerItem.IsDestroyed && dealerItem.IsDestroyed);
             Assert.True(UserExperienceController.Instance!.isPlayerLoose);
-            Assert.Equal(adsBefore, ads.ForcedInterstitialCount);
+            Assert.Equal(adsBefore + 1, ads.ForcedInterstitialCount);
             Assert.False(g.uiManager.scorePanel!.ActiveSelf);
             Assert.True(g.pauseGame.Enabled);
         };
@@ -253,6 +253,23 @@ public sealed class LevelAndEndTests
         };
         g.DealerLoose();
         Assert.True(raised);
+    }
+
+    // The stake hears the match's end on the match's stream: a loss takes it, a win leaves it to the cases.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStakedMatchsEndSettlesTheStakeFromTheMatchsEvents(bool won)
+    {
+        using var f = new MatchFixture();
+        var coins = UserCoinsManager.Instance!;
+        coins.currentUserBet = 100;
+        coins.MakeBet();
+        var balance = coins.userCoins;
+        f.Game.levelManager.currentLevel = 3;
+        if (won) f.Game.DealerLoose();
+        else f.Game.PlayerLoose();
+        Assert.Equal((won, won ? 100 : 0, balance), (coins.isUserMadeBet, coins.currentUserBet, coins.userCoins));
     }
 
     [Theory]

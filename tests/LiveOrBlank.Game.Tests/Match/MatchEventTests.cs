@@ -67,7 +67,7 @@ public sealed class MatchEventTests
         }
 
         Assert.Equal(
-            [new LevelEnded(1, PlayerWon: true), new LevelEnded(2, true), new LevelEnded(3, true), new MatchEnded(PlayerWon: true, 3)],
+            [new LevelEnded(1, PlayerWon: true), new LevelEnded(2, true), new LevelEnded(3, true, EndsMatch: true), new MatchEnded(PlayerWon: true, 3)],
             seen.Where(e => e is LevelEnded or MatchEnded));
     }
 
@@ -85,7 +85,7 @@ public sealed class MatchEventTests
 
         f.Game.PlayerLoose();
 
-        Assert.Equal([new LevelEnded(1, true), new LevelEnded(2, false), new MatchEnded(false, 2)], seen.Where(e => e is LevelEnded or MatchEnded));
+        Assert.Equal([new LevelEnded(1, true), new LevelEnded(2, false, EndsMatch: true), new MatchEnded(false, 2)], seen.Where(e => e is LevelEnded or MatchEnded));
         Assert.Equal(3, endsWhenLost);
     }
 
