@@ -17,7 +17,7 @@ namespace LiveOrBlank.Game.Economy;
 /// The coin balance, the stake of the current match and the daily reward on the trusted clock. The
 /// balance lives in the profile; every change is written at once and announced.
 /// </summary>
-public sealed class UserCoinsManager : MatchListener<UserCoinsManager>
+public sealed class UserCoinsManager : MatchEventService<UserCoinsManager>
 {
     public static readonly TimeSpan RewardPeriod = TimeSpan.FromHours(24);
 

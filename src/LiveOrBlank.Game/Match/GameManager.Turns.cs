@@ -3,7 +3,6 @@ using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
-using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -27,7 +26,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var experience = UserExperienceController.Instance;
+        // The score counts each use as the item reports it (an item's ItemUsed), not each confirmation.
         if (IsPlayerUseAdrenalin)
         {
             var taken = false;
@@ -43,7 +42,6 @@ public sealed partial class GameManager
 
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
-                experience?.IncreaseItemUsed();
                 item.UseByPlayer();
             }
 
@@ -56,7 +54,6 @@ public sealed partial class GameManager
             if (item.GetItemId() != selectItems) continue;
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
-            experience?.IncreaseItemUsed();
             item.UseItem();
         }
     }
@@ -67,17 +64,14 @@ public sealed partial class GameManager
         if (IsShuffledBulletsNotEmpty())
         {
             var blank = FireCurrent(blank => blank ? "shootMe" : "shootMeKill", MatchSide.Player, MatchSide.Player);
-            var experience = UserExperienceController.Instance;
             if (blank)
             {
-                experience?.IncreaseShootToSelfBlank();
                 playerItemManager.isBubbleGumActivated = false;
                 if (isDealerInHandcuff && isDealerSkipTurn) FreeDealer();
                 if (currentAllBullet > 0) StartSequence(IsInteracted(5));
             }
             else
             {
-                experience?.IncreaseShootToSelfLive();
                 StartSequence(DevideHP());
                 if (currentAllBullet > 0) CheckDealerHandcuffOrDealerShoot();
             }
@@ -92,13 +86,7 @@ public sealed partial class GameManager
         if (IsShuffledBulletsNotEmpty())
         {
             var blank = FireCurrent(blank => blank ? "shootDealer" : "shootDealerKill", MatchSide.Player, MatchSide.Dealer);
-            var experience = UserExperienceController.Instance;
-            if (blank) experience?.IncreaseShootToDealerBlank();
-            else
-            {
-                experience?.IncreaseShootToDealerLive();
-                StartSequence(DevideHPDealler());
-            }
+            if (!blank) StartSequence(DevideHPDealler());
 
             if (currentAllBullet > 0) CheckDealerHandcuffOrDealerShoot();
             else if (isDealerInHandcuff && isDealerSkipTurn) FreeDealer();
@@ -213,13 +201,12 @@ public sealed partial class GameManager
         cameraPlayer.PlayAnimation("CameraHP");
     }
 
-    // The steps every shot shares up to the hit: log, gun state, controls, the shell leaves the gun. Returns its kind.
+    // The steps every shot shares up to the hit: log, gun state, controls, the shell leaves the gun and the shot is told. Returns its kind.
     private bool FireCurrent(Func<bool, string> state, MatchSide shooter, MatchSide target)
     {
         var blank = GetFirstBullet().isBlank;
         var byPlayer = shooter == MatchSide.Player;
         Log.Info(ShellWords.Of(blank));
-        Raise(new ShellFired(blank, shooter, target));
         shootGun.PlayAnimation(state(blank));
         if (byPlayer)
         {
@@ -232,6 +219,8 @@ public sealed partial class GameManager
         }
 
         TakeCurrentShell();
+        // Told once the shell has left and before the turn passes: the score counts it, the table's status reads the cuffs.
+        Raise(new ShellFired(blank, shooter, target));
         return blank;
     }
 

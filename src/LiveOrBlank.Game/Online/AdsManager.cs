@@ -13,7 +13,7 @@ using LiveOrBlank.Game.Table;
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>Decides when ads are asked for: the timed and the forced interstitials, and the rewarded videos with their three rewards.</summary>
-public sealed class AdsManager : MatchListener<AdsManager>
+public sealed class AdsManager : MatchEventService<AdsManager>
 {
     public const int RerollRewardId = 1;
     public const int ContinueRewardId = 2;

@@ -5,7 +5,7 @@ using LiveOrBlank.Game.Services;
 namespace LiveOrBlank.Game.Online;
 
 /// <summary>The one sink for named analytics events; drops them while analytics is switched off.</summary>
-public sealed class AnalyticManager : MatchListener<AnalyticManager>
+public sealed class AnalyticManager : MatchEventService<AnalyticManager>
 {
     public bool analyticsEnabled = true;
 

@@ -12,7 +12,7 @@ namespace LiveOrBlank.Game.Progression;
 /// Keeps the profile's win and item counters, reports achievement progress to the player service and
 /// logs each report's outcome as a debug line and an analytics event. Opens the achievements screen.
 /// </summary>
-public sealed class AchievementsController : MatchListener<AchievementsController>
+public sealed class AchievementsController : MatchEventService<AchievementsController>
 {
     public string onePlayerWinId = "achievement_first_victory";
     public string fivePlayerWinId = "achievement_lucky_at_the_table";

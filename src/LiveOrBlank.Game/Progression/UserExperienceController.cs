@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
@@ -15,7 +16,7 @@ namespace LiveOrBlank.Game.Progression;
 /// banked by continued matches and the multiplier that doubles at every continue. Sums saturate at the
 /// largest 32-bit value, so a long run never wraps negative.
 /// </summary>
-public sealed class UserExperienceController : MatchListener<UserExperienceController>
+public sealed class UserExperienceController : MatchEventService<UserExperienceController>
 {
     public const string MenuSceneName = "Menu";
     public const string GameSceneName = "Game";
@@ -181,10 +182,34 @@ public sealed class UserExperienceController : MatchListener<UserExperienceContr
         Log.Info("User experience counters reset");
     }
 
-    /// <summary>The match's result, which the score panel reads.</summary>
+    /// <summary>The player's shots and item uses as the match reports them, and its result, which the score panel reads.</summary>
     protected override void OnMatchEvent(MatchEvent e)
     {
-        if (e is MatchEnded end) SetIsPlayerLoose(!end.PlayerWon);
+        switch (e)
+        {
+            case ShellFired { Shooter: MatchSide.Player } shot:
+                if (shot.AtSelf)
+                {
+                    if (shot.IsBlank) IncreaseShootToSelfBlank();
+                    else IncreaseShootToSelfLive();
+                }
+                else if (shot.IsBlank)
+                {
+                    IncreaseShootToDealerBlank();
+                }
+                else
+                {
+                    IncreaseShootToDealerLive();
+                }
+
+                break;
+            case ItemUsed { Side: MatchSide.Player }:
+                IncreaseItemUsed();
+                break;
+            case MatchEnded end:
+                SetIsPlayerLoose(!end.PlayerWon);
+                break;
+        }
     }
 
     protected override void Awake()

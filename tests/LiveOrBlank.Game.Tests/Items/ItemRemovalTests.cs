@@ -125,7 +125,8 @@ public sealed class ItemRemovalTests
         Assert.False(table.Game.playerInHandcuff);
         Assert.False(cuffs.GameObject.ActiveSelf);
         Assert.Equal(dealerPair ? 0 : 1, table.Analytics.Events.Count(e => e == "handcuff_taken"));
-        if (dealerPair) Assert.Equal(used, Game.Progression.UserExperienceController.Instance!.itemUsed);
+        // Nothing was used, so the score counts nothing.
+        Assert.Equal(used, Game.Progression.UserExperienceController.Instance!.itemUsed);
     }
 
     [Fact]

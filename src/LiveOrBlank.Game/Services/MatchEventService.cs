@@ -6,7 +6,7 @@ namespace LiveOrBlank.Game.Services;
 /// A long-lived service that settles its part of each match from the world's stream of match events,
 /// while enabled. Only the recorded instance acts, as calls through <see cref="Singleton{T}.Instance"/> would.
 /// </summary>
-public abstract class MatchListener<T> : Singleton<T> where T : MatchListener<T>
+public abstract class MatchEventService<T> : Singleton<T> where T : MatchEventService<T>
 {
     protected abstract void OnMatchEvent(MatchEvent e);
 
