@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
@@ -7,15 +8,13 @@ using LiveOrBlank.Game.Match;
 namespace LiveOrBlank.Game.Items;
 
 /// <summary>
-/// The dealer's side of the items: which item he uses on his turn (at most one, in a fixed order of
-/// kinds), his bubble gum protection and its balloon.
+/// The dealer's side of the items: which item he uses on his turn (at most one, in the order of the
+/// duel's item rows), his bubble gum protection and its balloon.
 /// </summary>
 public sealed class DealerItemManager : BubbleGumHolder
 {
-    /// <summary>Item ids the dealer tries to take from the player, in this order.</summary>
-    public static readonly int[] PLAYER_ITEM_ORDER_FOR_STOLE = [6, 2, 10, 4, 5, 8, 7, 3];
-
-
+    /// <summary>Item ids the dealer tries to take from the player, in this order (the rows' taking order).</summary>
+    public static readonly int[] PLAYER_ITEM_ORDER_FOR_STOLE = ItemTable.StealOrder.Select(row => row.Id).ToArray();
 
     public IDealerItem? dealerSigar;
     public IDealerItem? dealerLoupe;
@@ -44,16 +43,7 @@ public sealed class DealerItemManager : BubbleGumHolder
             return;
         }
 
-        UseItem(dealerHandcuff);
-        UseItem(dealerAdrenalin);
-        UseItem(dealerLoupe);
-        UseItem(dealerSigar);
-        UseItem(dealerPumpking);
-        UseItem(dealerBubbleGum);
-        UseItem(dealerPhone);
-        UseItem(dealerAidKit);
-        UseItem(dealerBeer);
-        UseItem(dealerSwitch);
+        foreach (var row in ItemTable.DealerOrder) UseItem(ItemOf(row.Index));
         if (!itemUsed) gameManager.decideDealerHowToShoot();
         itemUsed = false;
     }
@@ -77,12 +67,7 @@ public sealed class DealerItemManager : BubbleGumHolder
     /// <summary>Destroys one of the dealer's active items, chosen uniformly (the player's pumpkin).</summary>
     public void RemoveRandomItem()
     {
-        IDealerItem?[] fields =
-        [
-            dealerSigar, dealerLoupe, dealerBeer, dealerAidKit, dealerSwitch,
-            dealerHandcuff, dealerPhone, dealerAdrenalin, dealerBubbleGum, dealerPumpking,
-        ];
-        var active = fields.Where(i => Present.IsPresent(i) && i!.IsActive()).ToList();
+        var active = ItemTable.DealerDrawOrder.Select(ItemOf).Where(i => Present.IsPresent(i) && i!.IsActive()).ToList();
         if (active.Count == 0)
         {
             Log.Warning("RemoveRandomItem: the dealer has no active item");
@@ -91,6 +76,22 @@ public sealed class DealerItemManager : BubbleGumHolder
 
         active[World.Random.Range(0, active.Count)]!.DestroyItem();
     }
+
+    /// <summary>The dealt item of the kind at this template index, or none.</summary>
+    public IDealerItem? ItemOf(int templateIndex) => templateIndex switch
+    {
+        TemplateIndices.Cigarettes => dealerSigar,
+        TemplateIndices.Magnifier => dealerLoupe,
+        TemplateIndices.Beer => dealerBeer,
+        TemplateIndices.AidKit => dealerAidKit,
+        TemplateIndices.Handcuffs => dealerHandcuff,
+        TemplateIndices.Switch => dealerSwitch,
+        TemplateIndices.Phone => dealerPhone,
+        TemplateIndices.Adrenalin => dealerAdrenalin,
+        TemplateIndices.BubbleGum => dealerBubbleGum,
+        TemplateIndices.Pumpking => dealerPumpking,
+        _ => null,
+    };
 
     protected override string BalloonShowState => "DealerBalloon";
 

@@ -1,11 +1,13 @@
 using System.Numerics;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Game.Items;
 
 /// <summary>
-/// One kind of item as both sides know it: how it is numbered, what its states, hint and event are
-/// called, where it lies, and how its model and components are made. The rows are in <see cref="ItemKinds"/>.
+/// One kind of item as the scene shows it: what its states, hint and event are called, where it lies,
+/// and how its model and components are made. Its rules (id, spots it shares, price, the dealer's
+/// wish and the effect) are the duel's row of the same index. The rows are in <see cref="ItemKinds"/>.
 /// </summary>
 public sealed class ItemKind
 {
@@ -14,11 +16,14 @@ public sealed class ItemKind
     /// <summary>The kind's place in the item box's two template arrays.</summary>
     public required int TemplateIndex { get; init; }
 
+    /// <summary>The kind's row in the duel's rules.</summary>
+    public Duel.Items.ItemKind Rules => ItemTable.Row(TemplateIndex);
+
     /// <summary>The label of the player's template; no rule reads it.</summary>
     public required ItemType Type { get; init; }
 
     /// <summary>The id by which the selection and the item lists name the kind, the same on both sides.</summary>
-    public required int Id { get; init; }
+    public int Id => Rules.Id;
 
     /// <summary>The template index of the same kind on the other side; the kind's own unless it never changes sides.</summary>
     public int CounterpartIndex
@@ -41,10 +46,10 @@ public sealed class ItemKind
     public required string DealerUseState { get; init; }
 
     /// <summary>Template indices of the player's kinds that lie on this kind's spot.</summary>
-    public IReadOnlyList<int> PlayerConflicts { get; init; } = [];
+    public IReadOnlyList<int> PlayerConflicts => Rules.PlayerConflicts;
 
     /// <summary>Template indices of the dealer's kinds that lie on this kind's spot.</summary>
-    public IReadOnlyList<int> DealerConflicts { get; init; } = [];
+    public IReadOnlyList<int> DealerConflicts => Rules.DealerConflicts;
 
     /// <summary>Spot on the table top (x, z) on the player's side; kinds that share a spot share the point.</summary>
     public required Vector2 PlayerSpot { get; init; }

@@ -1,19 +1,20 @@
 namespace LiveOrBlank.Game.Items;
 
 /// <summary>
-/// The ten kinds, in template order: the one place where a kind's facts are written. The items, the
-/// item box, the scene's templates and states and the figures all read them from here.
+/// The ten kinds as the scene shows them, in template order: the one place where a kind's names,
+/// states, spots and components are written; its rules are the duel's row of the same index. The
+/// items, the item box, the scene's templates and states and the figures all read them from here.
 /// </summary>
 /// <remarks>
 /// Spots: flat kinds lie nearer the player and within his view, tall ones (beer, switch, the dealer's
 /// aid kit) further off, so that from the player's seat no item hides another. Kinds that share a spot
-/// conflict, so the box never deals both to one side.
+/// conflict (the duel's rows say which), so the box never deals both to one side.
 /// </remarks>
 public static class ItemKinds
 {
     public static readonly ItemKind Cigarettes = new()
     {
-        TemplateIndex = TemplateIndices.Cigarettes, Type = ItemType.Sigar, Id = ItemIds.Cigarettes,
+        TemplateIndex = TemplateIndices.Cigarettes, Type = ItemType.Sigar,
         HintKey = "Sigi_tutorial", UseEvent = "cigarette_taken",
         PlayerUseState = "Sigar", PlayerFadeOutState = "FadeOutSigar", DealerUseState = "Sigar_Dealer",
         PlayerSpot = new(-0.78f, 0.3f), DealerSpot = new(0.84f, -0.3f),
@@ -23,10 +24,9 @@ public static class ItemKinds
 
     public static readonly ItemKind Magnifier = new()
     {
-        TemplateIndex = TemplateIndices.Magnifier, Type = ItemType.Magnifier, Id = ItemIds.Magnifier,
+        TemplateIndex = TemplateIndices.Magnifier, Type = ItemType.Magnifier,
         HintKey = "Magnifier_tutorial", UseEvent = "loope_taken",
         PlayerUseState = "Magnifier_new", PlayerFadeOutState = "FadeOutLoupe", DealerUseState = "Magnifier_Dealer",
-        PlayerConflicts = [TemplateIndices.Pumpking], DealerConflicts = [TemplateIndices.BubbleGum],
         PlayerSpot = new(-0.5f, 0.46f), DealerSpot = new(0.62f, -0.28f),
         Model = ItemModels.Magnifier,
         AddPlayerItem = o => o.AddComponent<MagnifierItem>(), AddDealerItem = o => o.AddComponent<MagnifierDealerItem>(),
@@ -34,7 +34,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Beer = new()
     {
-        TemplateIndex = TemplateIndices.Beer, Type = ItemType.Energy, Id = ItemIds.Beer,
+        TemplateIndex = TemplateIndices.Beer, Type = ItemType.Energy,
         HintKey = "energy_tutorial", UseEvent = "beer_taken",
         PlayerUseState = "Energe", PlayerFadeOutState = "FadeOutBeer", DealerUseState = "Energy_Dealer",
         PlayerSpot = new(-0.3f, 0.2f), DealerSpot = new(0.36f, -0.5f),
@@ -44,10 +44,9 @@ public static class ItemKinds
 
     public static readonly ItemKind AidKit = new()
     {
-        TemplateIndex = TemplateIndices.AidKit, Type = ItemType.AidKit, Id = ItemIds.AidKit,
+        TemplateIndex = TemplateIndices.AidKit, Type = ItemType.AidKit,
         HintKey = "aidkit_tutorial", UseEvent = "aidkit_taken",
         PlayerUseState = "AidKit", PlayerFadeOutState = "FadeOut", DealerUseState = "AdKit_dealer",
-        PlayerConflicts = [TemplateIndices.BubbleGum],
         PlayerSpot = new(0.5f, 0.46f), DealerSpot = new(-0.36f, -0.5f),
         Model = ItemModels.AidKit,
         AddPlayerItem = o => o.AddComponent<AidKitItem>(), AddDealerItem = o => o.AddComponent<AidKitDealerItem>(),
@@ -56,10 +55,9 @@ public static class ItemKinds
     /// <summary>The templates are containers (see <see cref="HandcuffItem"/>); the model is the item child's.</summary>
     public static readonly ItemKind Handcuffs = new()
     {
-        TemplateIndex = TemplateIndices.Handcuffs, Type = ItemType.HandcuffContainer, Id = ItemIds.Handcuffs,
+        TemplateIndex = TemplateIndices.Handcuffs, Type = ItemType.HandcuffContainer,
         HintKey = "handcuff_tutorial", UseEvent = "handcuff_taken",
         PlayerUseState = "Handcliff", PlayerFadeOutState = "FadeOutHandcuff", DealerUseState = "Handcuff_dealer_item",
-        DealerConflicts = [TemplateIndices.Pumpking],
         PlayerSpot = new(0.78f, 0.3f), DealerSpot = new(-0.62f, -0.28f),
         Model = o => ItemModels.Cuffs(o, touchable: true),
         AddPlayerItem = o => o.AddComponent<HandcuffItem>(), AddDealerItem = o => o.AddComponent<HandcuffDealerItem>(),
@@ -67,7 +65,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Switch = new()
     {
-        TemplateIndex = TemplateIndices.Switch, Type = ItemType.Switch, Id = ItemIds.Switch,
+        TemplateIndex = TemplateIndices.Switch, Type = ItemType.Switch,
         HintKey = "switch_tutorial", UseEvent = "switch_taken",
         PlayerUseState = "Switch", PlayerFadeOutState = "FadeOutSwitch", DealerUseState = "Switch_dealer",
         PlayerSpot = new(0.62f, 0.14f), DealerSpot = new(-0.92f, -0.55f),
@@ -77,7 +75,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Phone = new()
     {
-        TemplateIndex = TemplateIndices.Phone, Type = ItemType.Phone, Id = ItemIds.Phone,
+        TemplateIndex = TemplateIndices.Phone, Type = ItemType.Phone,
         HintKey = "phone_tutorial", UseEvent = "phone_taken",
         PlayerUseState = "PhoneAnimation", PlayerFadeOutState = "FadeOutPhone", DealerUseState = "Phone_dealer",
         PlayerSpot = new(-0.9f, 0.1f), DealerSpot = new(0.92f, -0.55f),
@@ -88,7 +86,7 @@ public static class ItemKinds
     /// <summary>Never changes sides, so it has no counterpart and no fade-out (the dealer never takes it).</summary>
     public static readonly ItemKind Adrenalin = new()
     {
-        TemplateIndex = TemplateIndices.Adrenalin, Type = ItemType.Adrenalin, Id = ItemIds.Adrenalin,
+        TemplateIndex = TemplateIndices.Adrenalin, Type = ItemType.Adrenalin,
         CounterpartIndex = TemplateIndices.NoCounterpart,
         HintKey = "adrenalin_tutorial", UseEvent = "adrenalin_taken",
         PlayerUseState = "Adrenalin", PlayerFadeOutState = "", DealerUseState = "Adrenalin_dealer",
@@ -99,10 +97,9 @@ public static class ItemKinds
 
     public static readonly ItemKind BubbleGum = new()
     {
-        TemplateIndex = TemplateIndices.BubbleGum, Type = ItemType.BubbleGum, Id = ItemIds.BubbleGum,
+        TemplateIndex = TemplateIndices.BubbleGum, Type = ItemType.BubbleGum,
         HintKey = "bubblegum_tutorial", UseEvent = "bubblegum_taken",
         PlayerUseState = "BubbleGum_Player", PlayerFadeOutState = "FadeOut_BubbleGum", DealerUseState = "BubbleGum_Dealer",
-        PlayerConflicts = [TemplateIndices.AidKit], DealerConflicts = [TemplateIndices.Magnifier],
         PlayerSpot = new(0.5f, 0.46f), DealerSpot = new(0.62f, -0.28f),
         Model = ItemModels.BubbleGum,
         AddPlayerItem = o => o.AddComponent<BubbleGumItem>(), AddDealerItem = o => o.AddComponent<BubbleGumDealerItem>(),
@@ -110,10 +107,9 @@ public static class ItemKinds
 
     public static readonly ItemKind Pumpking = new()
     {
-        TemplateIndex = TemplateIndices.Pumpking, Type = ItemType.Pumpking, Id = ItemIds.Pumpking,
+        TemplateIndex = TemplateIndices.Pumpking, Type = ItemType.Pumpking,
         HintKey = "pumpking_tutorial", UseEvent = "pumpking_taken",
         PlayerUseState = "Pumpking", PlayerFadeOutState = "FadeOutPumpking", DealerUseState = "Pumpking_Dealer",
-        PlayerConflicts = [TemplateIndices.Magnifier], DealerConflicts = [TemplateIndices.Handcuffs],
         PlayerSpot = new(-0.5f, 0.46f), DealerSpot = new(-0.62f, -0.28f),
         Model = o => ItemModels.Pumpkin(o),
         AddPlayerItem = o => o.AddComponent<PumpkingItem>(), AddDealerItem = o => o.AddComponent<PumpkingDealerItem>(),
