@@ -51,28 +51,9 @@ public sealed partial class DuelMatch
         else DealerShootsPlayer();
     }
 
-    private bool DealerKnows(Shell shell)
-    {
-        if (_dealerSeesCurrent || shell.DealerKnows) return true;
-        var tightLevel = Level is 2 or 3;
-        var lastShell = tightLevel && ShellsLeft == 1;
-        var nearDeath = tightLevel && Dealer.Health < 2;
-        var launch = Settings.LaunchCount;
-        if (Settings.DealerWeakOnFirstLaunch && launch <= 1) lastShell = nearDeath = false;
-        if (!lastShell && !nearDeath) return false;
-        // Every N-th launch he plays by the count; N = 0 never divides, so he knows the shell.
-        var n = Settings.DealerWeakOnEachLaunch;
-        return n == 0 || launch % n != 0;
-    }
+    private bool DealerKnows(Shell shell) =>
+        _dealerSeesCurrent || shell.DealerKnows || DealerDecision.KnowsInTightSpot(Level, ShellsLeft, Dealer.Health, Settings.LaunchCount,
+            Settings.DealerWeakOnFirstLaunch, Settings.DealerWeakOnEachLaunch);
 
-    /// <summary>Himself only when blanks outnumber live shells with three or more left, or only blanks are left.</summary>
-    private bool DealerCountSaysSelf()
-    {
-        var (live, blank, total) = (_memoryLive, _memoryBlank, _memoryTotal);
-        if (live == 0 && blank >= 1) return true;
-        if (blank == 0 && live > 0) return false;
-        if (live == blank) return false;
-        if (total < 3) return false;
-        return live < blank;
-    }
+    private bool DealerCountSaysSelf() => DealerDecision.CountSaysSelf(_memoryLive, _memoryBlank, _memoryTotal);
 }

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Game.Match;
@@ -32,12 +33,5 @@ public sealed class DealerMemory : Component
     /// The dealer's choice from his count: himself only when blanks outnumber live shells and at least
     /// three are left, or when only blanks are left.
     /// </summary>
-    public bool IsDealerShootSelf()
-    {
-        if (liveBullets == 0 && blankBullets >= 1) return true;
-        if (blankBullets == 0 && liveBullets > 0) return false;
-        if (liveBullets == blankBullets) return false;
-        if (currentTotalBullets < 3) return false;
-        return liveBullets < blankBullets;
-    }
+    public bool IsDealerShootSelf() => DealerDecision.CountSaysSelf(liveBullets, blankBullets, currentTotalBullets);
 }

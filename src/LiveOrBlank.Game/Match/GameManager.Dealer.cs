@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Profile;
@@ -35,28 +36,7 @@ public sealed partial class GameManager
         else ShootDealerForMe();
     }
 
-    private bool IsDealerKnowsShell(Bullet shell)
-    {
-        if (shell.isDealerKnowByPhone) return true;
-
-        var level = levelManager.currentLevel;
-        var tightLevel = level is 2 or 3;
-        var lastShell = tightLevel && shuffledBullets!.Length == 1;
-        var nearDeath = tightLevel && dealerHP < 2;
-
-        var launch = GameData.Instance?.GetGameLaunchCount() ?? 0;
-        if (isDealerWeakOnFirstLaunch && launch <= 1)
-        {
-            // In the first launch the dealer never knows the shell this way.
-            lastShell = false;
-            nearDeath = false;
-        }
-
-        if (!lastShell && !nearDeath) return false;
-
-        // Every N-th launch he plays by the count; the remainder takes the sign of the launch count,
-        // so a negative N acts as its absolute value, and N = 0 never divides: he knows the shell.
-        var n = isDealerWeakOnEachLaunch;
-        return n == 0 || launch % n != 0;
-    }
+    private bool IsDealerKnowsShell(Bullet shell) =>
+        shell.isDealerKnowByPhone || DealerDecision.KnowsInTightSpot(levelManager.currentLevel, shuffledBullets!.Length, dealerHP,
+            GameData.Instance?.GetGameLaunchCount() ?? 0, isDealerWeakOnFirstLaunch, isDealerWeakOnEachLaunch);
 }
