@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
@@ -21,12 +22,13 @@ public sealed class UserExperienceController : MatchEventService<UserExperienceC
     public const string MenuSceneName = "Menu";
     public const string GameSceneName = "Game";
 
-    public const int ItemUsedPoints = 100;
-    public const int DealerBlankPoints = 50;
-    public const int DealerLivePoints = 500;
-    public const int SelfBlankPoints = 1000;
-    public const int SelfLivePoints = 100;
-    public const int ShotCountBonus = 10000;
+    // The points are the duel's score rule's, written there once.
+    public const int ItemUsedPoints = ScoreCounters.ItemUsedPoints;
+    public const int DealerBlankPoints = ScoreCounters.DealerBlankPoints;
+    public const int DealerLivePoints = ScoreCounters.DealerLivePoints;
+    public const int SelfBlankPoints = ScoreCounters.SelfBlankPoints;
+    public const int SelfLivePoints = ScoreCounters.SelfLivePoints;
+    public const int ShotCountBonus = ScoreCounters.ShotCountBonus;
 
     /// <summary>Seconds the loading indicator shows before the menu loads.</summary>
     public const double ReturnToMenuSeconds = 2;
