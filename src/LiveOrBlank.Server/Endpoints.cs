@@ -25,7 +25,7 @@ internal static class Endpoints
             var player = await store.SignInAsync(installation, "anonymous", null);
             ServerLog.SignedIn(log, player, "anonymous");
             return await store.IssueTokenAsync(player);
-        });
+        }).RequireRateLimiting(RequestLimits.SignInPolicy);
 
         v1.MapPost("/auth/platform", async (PlatformSignInRequest body, PlayerStore store, IOptions<ServerOptions> options, ILogger<PlayerStore> log) =>
         {
@@ -35,7 +35,7 @@ internal static class Endpoints
             var player = await store.SignInAsync(installation, platform, body.DisplayName);
             ServerLog.SignedIn(log, player, platform);
             return await store.IssueTokenAsync(player);
-        });
+        }).RequireRateLimiting(RequestLimits.SignInPolicy);
 
         // A valid token is traded for a fresh one once: the old one stops working as the new one is issued.
         v1.MapPost("/auth/renew", async (HttpContext context, PlayerStore store) =>

@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using LiveOrBlank.Server.Store;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Json;
@@ -12,9 +11,12 @@ public static class PlayerServer
 {
     public static WebApplication Build(string[] args)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        // The settings beside the server's own files, wherever it is started from (a published server is
+        // started from anywhere); the environment and the command line still override them.
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var services = builder.Services;
-        services.AddOptions<ServerOptions>().Bind(builder.Configuration.GetSection(ServerOptions.Section)).PostConfigure(o =>
+        var section = builder.Configuration.GetSection(ServerOptions.Section);
+        services.AddOptions<ServerOptions>().Bind(section).PostConfigure(o =>
         {
             // Without a configuration of its own the server keeps the game's boards and achievements.
             var game = new PlayerServiceSettings();
@@ -22,46 +24,35 @@ public static class PlayerServer
                 foreach (var (board, combine) in game.Boards) o.Boards[board] = combine;
             if (o.Achievements.Count == 0) o.Achievements.AddRange(game.Achievements);
         });
+        var settings = section.Get<ServerOptions>() ?? new ServerOptions();
+        var connection = ConnectionOf(builder.Configuration, builder.Environment.ContentRootPath);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<ScoreAllowance>();
-        services.AddSingleton(provider => new PlayerStore(
-            builder.Configuration.GetConnectionString("Players") is { Length: > 0 } connection
-                ? connection
-                : throw new InvalidOperationException("No connection string 'Players' is configured."),
-            provider.GetRequiredService<IOptions<ServerOptions>>(), provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(provider => new PlayerStore(connection, provider.GetRequiredService<IOptions<ServerOptions>>(), provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<StoreOutage>();
+        services.AddSingleton<StoreMigration>();
+        services.AddHostedService(provider => provider.GetRequiredService<StoreMigration>());
         services.Configure<JsonOptions>(o => o.SerializerOptions.PropertyNameCaseInsensitive = true);
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
-        services.AddRateLimiter(o =>
+        try
         {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            {
-                var options = context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value;
-                // A signed-in caller has his token's own allowance; everything else shares one per address.
-                var key = Authentication.TokenOf(context) is { } token && context.Items.ContainsKey(Authentication.PlayerKey)
-                    ? "t:" + token
-                    : "a:" + context.Connection.RemoteIpAddress;
-                return context.Request.Path.StartsWithSegments("/health")
-                    ? RateLimitPartition.GetNoLimiter("health")
-                    : RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
-                    {
-                        TokenLimit = Math.Max(1, options.RequestBurst),
-                        TokensPerPeriod = Math.Max(1, options.RequestsPerSecond),
-                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                        QueueLimit = 0,
-                        AutoReplenishment = true,
-                    });
-            });
-        });
+            RequestLimits.Add(services, settings);
+        }
+        catch (FormatException e)
+        {
+            throw new ServerSetupException($"{ServerOptions.Section}:{nameof(ServerOptions.Proxies)} holds an entry that is neither an address nor a network ({e.Message}).");
+        }
 
         var app = builder.Build();
         // A refusal that wrote no body (an unknown route, a wrong method or media type, too many requests) gets the error body too.
         app.UseStatusCodePages(context => Refusals.WriteBodyAsync(context.HttpContext));
         app.UseMiddleware<Refusals>();
+        app.UseMiddleware<MigrationGate>();
+        // Limits before anything that reads the body or asks the database.
+        RequestLimits.Use(app);
         app.UseMiddleware<BodyLimit>();
         app.UseMiddleware<Authentication>();
-        app.UseRateLimiter();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = StoreHealthCheck.WriteAsync });
         Endpoints.Map(app);
 
@@ -69,14 +60,31 @@ public static class PlayerServer
         app.Lifetime.ApplicationStarted.Register(() =>
             ServerLog.Started(app.Logger, store.Kind,
                 string.Join(", ", app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Boards.Select(b => $"{b.Key}={b.Value}"))));
-        // The schema is brought up before the first request is taken.
-        store.MigrateAsync().GetAwaiter().GetResult();
         return app;
+    }
+
+    /// <summary>The "Players" connection string; a SQLite file named by a relative path lies in the server's own folder.</summary>
+    private static string ConnectionOf(IConfiguration configuration, string contentRoot)
+    {
+        if (configuration.GetConnectionString("Players") is not { Length: > 0 } connection)
+            throw new ServerSetupException($"No connection string 'Players' is configured: looked in {Path.Combine(contentRoot, "appsettings.json")}, "
+                                           + "the environment (ConnectionStrings__Players) and the command line (--ConnectionStrings:Players=...).");
+        try
+        {
+            return SqlDialect.For(connection).Resolve(connection, contentRoot);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ServerSetupException($"The connection string 'Players' is not understood: {e.Message}");
+        }
     }
 }
 
+/// <summary>A setting the server cannot start without is missing or wrong; its message says which, in one line.</summary>
+public sealed class ServerSetupException(string message) : Exception(message);
+
 /// <summary>Answers a refused request with its status and an error body; a failure of the database with 503.</summary>
-internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
+internal sealed class Refusals(RequestDelegate next, StoreOutage outage, ILogger<Refusals> log)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -93,9 +101,9 @@ internal sealed class Refusals(RequestDelegate next, ILogger<Refusals> log)
             await WriteAsync(context, StatusCodes.Status400BadRequest, PlayerServiceErrorCode.InvalidArgument, "The request is malformed.");
             ServerLog.Malformed(log, context.Request.Path, e.Message);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException && !context.Response.HasStarted)
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e) && !context.Response.HasStarted)
         {
-            ServerLog.StoreFailed(log, e, context.Request.Path);
+            outage.Refused(e);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, PlayerServiceErrorCode.Unavailable, "The player service is unavailable.");
         }
     }
@@ -190,7 +198,8 @@ internal sealed class StoreHealthCheck(PlayerStore store) : IHealthCheck
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
         {
-            return HealthCheckResult.Unhealthy(store.Kind, e);
+            // The failure itself is the outage's to log, once; a probe every few seconds must not add a stack trace each.
+            return HealthCheckResult.Unhealthy(store.Kind + ": " + e.GetType().Name);
         }
     }
 

@@ -41,4 +41,20 @@ public sealed class ServerOptions
     public int RequestsPerSecond { get; set; } = 50;
 
     public int RequestBurst { get; set; } = 100;
+
+    /// <summary>Requests one address may make per second over all its tokens together, and the burst above that.</summary>
+    public int AddressRequestsPerSecond { get; set; } = 500;
+
+    public int AddressRequestBurst { get; set; } = 1000;
+
+    /// <summary>Sign-ins one address may make per minute, and the burst above that: each sign-in mints a token with an allowance of its own.</summary>
+    public int SignInsPerMinute { get; set; } = 10;
+
+    public int SignInBurst { get; set; } = 20;
+
+    /// <summary>The proxies whose X-Forwarded-For is believed: addresses ("10.0.0.5") or networks ("10.0.0.0/24"). None by default.</summary>
+    public List<string> Proxies { get; set; } = [];
+
+    /// <summary>The most PostgreSQL connections this server holds, unless its connection string says otherwise ("Maximum Pool Size").</summary>
+    public int DatabaseConnections { get; set; } = 20;
 }

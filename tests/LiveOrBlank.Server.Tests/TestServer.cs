@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
@@ -48,6 +50,10 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
             ["Players:RequestsPerSecond"] = "1000",
             ["Players:RequestBurst"] = "1000",
             ["Players:ScoresPerMinute"] = "100000",
+            ["Players:AddressRequestsPerSecond"] = "100000",
+            ["Players:AddressRequestBurst"] = "100000",
+            ["Players:SignInsPerMinute"] = "100000",
+            ["Players:SignInBurst"] = "100000",
         };
         foreach (var (key, value) in settings) _settings[key] = value;
     }
@@ -59,11 +65,41 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
 
     public ConcurrentQueue<string> LogLines { get; } = new();
 
+    /// <summary>Whether the host, once built, is handed out only after the schema migration has finished (the tests of the migration itself wait on their own).</summary>
+    public bool AwaitMigration { get; init; } = true;
+
+    /// <summary>A request with this header comes from the address it names: the in-memory server has no connection of its own.</summary>
+    public const string RemoteAddressHeader = "X-Test-Remote-Address";
+
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
         foreach (var (key, value) in _settings) builder.UseSetting(key, value);
         builder.ConfigureLogging(logging => logging.AddProvider(new KeepingLoggerProvider(LogLines)).SetMinimumLevel(LogLevel.Trace));
-        builder.ConfigureTestServices(services => services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Clock)));
+        builder.ConfigureTestServices(services =>
+        {
+            services.Replace(ServiceDescriptor.Singleton<TimeProvider>(Clock));
+            services.AddSingleton<IStartupFilter, RemoteAddressFilter>();
+        });
+    }
+
+    protected override IHost CreateHost(IHostBuilder builder)
+    {
+        var host = base.CreateHost(builder);
+        if (AwaitMigration) host.Services.GetRequiredService<StoreMigration>().Completed.Wait(TimeSpan.FromMinutes(1));
+        return host;
+    }
+
+    private sealed class RemoteAddressFilter : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, following) =>
+            {
+                if (context.Request.Headers[RemoteAddressHeader] is [{ } address]) context.Connection.RemoteIpAddress = System.Net.IPAddress.Parse(address);
+                return following(context);
+            });
+            next(app);
+        };
     }
 
     /// <summary>A client signed in anonymously as the given installation.</summary>

@@ -27,8 +27,8 @@ public sealed class PlayerStore : IAsyncDisposable
     public PlayerStore(string connectionString, IOptions<ServerOptions> options, TimeProvider clock)
     {
         _dialect = SqlDialect.For(connectionString);
-        _source = _dialect.Open(connectionString);
         _options = options.Value;
+        _source = _dialect.Open(connectionString, _options.DatabaseConnections);
         _clock = clock;
     }
 
@@ -39,15 +39,21 @@ public sealed class PlayerStore : IAsyncDisposable
     // ---- schema ----
 
     /// <summary>Brings the schema to this build's version and registers the configured boards; safe to run from several servers at once.</summary>
-    public async Task MigrateAsync()
+    /// <param name="migrating">Told the version the database is being taken to, before a migration of existing data starts.</param>
+    public async Task MigrateAsync(Action<int>? migrating = null)
     {
         await using var db = await OpenAsync();
+        _dialect.AddFunctions(db);
         await using var transaction = await db.BeginTransactionAsync();
         if (_dialect.MigrationLock is { } lockSql) await ExecuteAsync(db, transaction, lockSql);
         await ExecuteAsync(db, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
         var version = await ScalarAsync(db, transaction, "SELECT MAX(version) FROM schema_version;") is { } v and not DBNull ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
         if (version > SchemaVersion)
             throw new InvalidOperationException($"The database's schema {version} is newer than this server's {SchemaVersion}.");
+        if (version is > 0 and < SchemaVersion) migrating?.Invoke(SchemaVersion);
+        // The database functions are this build's own: written anew on every start, under the migration's
+        // lock, and before the migrations, which cut the buckets with them.
+        if (_dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
         if (version < 1)
         {
             await ExecuteAsync(db, transaction, $"""
@@ -96,13 +102,11 @@ public sealed class PlayerStore : IAsyncDisposable
         }
 
         if (version < 2)
-            await MigrateToBucketsAsync(db, transaction);
+            await ExecuteAsync(db, transaction, MigrationToBuckets);
         if (version < 3)
-            await MigrateToGroupsAsync(db, transaction);
+            await ExecuteAsync(db, transaction, MigrationToGroups);
         if (version < 4)
             await MigrateToUniqueNamesAsync(db, transaction);
-        // The database functions are this build's own: written anew on every start, under the migration's lock.
-        if (_dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
 
         // The configuration decides how a board combines; a board new to the database starts its first version.
         foreach (var (board, combine) in _options.Boards)
@@ -127,87 +131,49 @@ public sealed class PlayerStore : IAsyncDisposable
         await RefreshTopBucketsAsync();
     }
 
-    // Version 2: each entry carries its score's bucket, and each bucket its number of entries, so that a
-    // rank adds up a few thousand bucket counts instead of counting a million entries.
-    private static async Task MigrateToBucketsAsync(DbConnection db, DbTransaction transaction)
-    {
-        await ExecuteAsync(db, transaction, """
-            ALTER TABLE scores ADD COLUMN bucket double precision NOT NULL DEFAULT 0;
-            ALTER TABLE boards ADD COLUMN entries bigint NOT NULL DEFAULT 0;
-            UPDATE boards SET entries = (SELECT COUNT(*) FROM scores s WHERE s.board_id = boards.id AND s.version_id = boards.version_id);
-            DROP INDEX scores_by_rank;
-            CREATE TABLE score_buckets (
-                board_id text NOT NULL,
-                version_id text NOT NULL,
-                bucket double precision NOT NULL,
-                entries bigint NOT NULL,
-                PRIMARY KEY (board_id, version_id, bucket));
-            """);
-        var scores = new List<(string Board, string Version, string Player, double Score)>();
-        await using (var command = Command(db, transaction, "SELECT board_id, version_id, player_id, score FROM scores;"))
-        await using (var reader = await command.ExecuteReaderAsync())
-        {
-            while (await reader.ReadAsync()) scores.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetDouble(3)));
-        }
+    // Version 2: each entry carries its score's bucket, and each board its number of entries, so that a
+    // rank adds up a few thousand bucket counts instead of counting a million entries. Set-based statements,
+    // so that a million entries take seconds: the buckets are cut by the database (score_bucket).
+    private const string MigrationToBuckets = """
+        ALTER TABLE scores ADD COLUMN bucket double precision NOT NULL DEFAULT 0;
+        ALTER TABLE boards ADD COLUMN entries bigint NOT NULL DEFAULT 0;
+        DROP INDEX scores_by_rank;
+        UPDATE scores SET bucket = score_bucket(score);
+        UPDATE boards SET entries = (SELECT COUNT(*) FROM scores s WHERE s.board_id = boards.id AND s.version_id = boards.version_id);
+        -- Bucket, then score, then sequence: the board's order, since a higher bucket holds only higher scores.
+        CREATE INDEX scores_by_rank ON scores (board_id, version_id, bucket DESC, score DESC, seq);
+        INSERT INTO schema_version (version) VALUES (2);
+        """;
 
-        foreach (var (board, version, player, score) in scores)
-        {
-            var bucket = ScoreBuckets.Of(score);
-            await ExecuteAsync(db, transaction, "UPDATE scores SET bucket = @bucket WHERE board_id = @board AND version_id = @version AND player_id = @player;",
-                ("bucket", bucket), ("board", board), ("version", version), ("player", player));
-            await ExecuteAsync(db, transaction, """
-                INSERT INTO score_buckets (board_id, version_id, bucket, entries) VALUES (@board, @version, @bucket, 1)
-                ON CONFLICT (board_id, version_id, bucket) DO UPDATE SET entries = score_buckets.entries + 1;
-                """, ("board", board), ("version", version), ("bucket", bucket));
-        }
-
-        // Bucket, then score, then sequence: the board's order, since a higher bucket holds only higher scores.
-        await ExecuteAsync(db, transaction, """
-            CREATE INDEX scores_by_rank ON scores (board_id, version_id, bucket DESC, score DESC, seq);
-            INSERT INTO schema_version (version) VALUES (2);
-            """);
-    }
-
-    // Version 3: ten neighbouring buckets make a group with its own count, so that a rank adds up a few
-    // hundred group counts and a few bucket counts; on PostgreSQL a submission becomes one function call. Each
-    // count is kept in slots: a submission moves the counts of one slot, so that many players near the same
-    // score wait less for each other's rows, and a count is the sum of its slots.
-    private static async Task MigrateToGroupsAsync(DbConnection db, DbTransaction transaction)
-    {
-        var buckets = new List<(string Board, string Version, double Bucket, long Entries)>();
-        await using (var command = Command(db, transaction, "SELECT board_id, version_id, bucket, entries FROM score_buckets;"))
-        await using (var reader = await command.ExecuteReaderAsync())
-        {
-            while (await reader.ReadAsync()) buckets.Add((reader.GetString(0), reader.GetString(1), reader.GetDouble(2), reader.GetInt64(3)));
-        }
-
-        await ExecuteAsync(db, transaction, """
-            DROP TABLE score_buckets;
-            CREATE TABLE score_buckets (
-                board_id text NOT NULL,
-                version_id text NOT NULL,
-                bucket double precision NOT NULL,
-                slot integer NOT NULL,
-                bucket_group double precision NOT NULL,
-                entries bigint NOT NULL,
-                PRIMARY KEY (board_id, version_id, bucket, slot));
-            CREATE INDEX score_buckets_by_group ON score_buckets (board_id, version_id, bucket_group, bucket);
-            CREATE TABLE bucket_groups (
-                board_id text NOT NULL,
-                version_id text NOT NULL,
-                bucket_group double precision NOT NULL,
-                slot integer NOT NULL,
-                entries bigint NOT NULL,
-                PRIMARY KEY (board_id, version_id, bucket_group, slot));
-            """);
-        foreach (var (board, version, bucket, entries) in buckets)
-            await ExecuteAsync(db, transaction, "INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries) VALUES (@board, @version, @bucket, 0, @group, @entries);",
-                ("board", board), ("version", version), ("bucket", bucket), ("group", ScoreBuckets.Group(bucket)), ("entries", entries));
-        foreach (var group in buckets.GroupBy(b => (b.Board, b.Version, Group: ScoreBuckets.Group(b.Bucket))))
-            await ExecuteAsync(db, transaction, "INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries) VALUES (@board, @version, @group, 0, @entries);",
-                ("board", group.Key.Board), ("version", group.Key.Version), ("group", group.Key.Group), ("entries", group.Sum(b => b.Entries)));
-        await ExecuteAsync(db, transaction, "INSERT INTO schema_version (version) VALUES (3);");
-    }
+    // Version 3: each bucket its number of entries, and ten neighbouring buckets a group with its own count,
+    // so that a rank adds up a few hundred group counts and a few bucket counts; on PostgreSQL a submission
+    // becomes one function call. Each count is kept in slots: a submission moves the counts of one slot, so
+    // that many players near the same score wait less for each other's rows, and a count is the sum of its
+    // slots. The counts are made from the entries themselves, whatever a database of version 2 held.
+    private const string MigrationToGroups = """
+        DROP TABLE IF EXISTS score_buckets;
+        CREATE TABLE score_buckets (
+            board_id text NOT NULL,
+            version_id text NOT NULL,
+            bucket double precision NOT NULL,
+            slot integer NOT NULL,
+            bucket_group double precision NOT NULL,
+            entries bigint NOT NULL,
+            PRIMARY KEY (board_id, version_id, bucket, slot));
+        CREATE INDEX score_buckets_by_group ON score_buckets (board_id, version_id, bucket_group, bucket);
+        CREATE TABLE bucket_groups (
+            board_id text NOT NULL,
+            version_id text NOT NULL,
+            bucket_group double precision NOT NULL,
+            slot integer NOT NULL,
+            entries bigint NOT NULL,
+            PRIMARY KEY (board_id, version_id, bucket_group, slot));
+        INSERT INTO score_buckets (board_id, version_id, bucket, slot, bucket_group, entries)
+            SELECT board_id, version_id, bucket, 0, bucket_group(bucket), COUNT(*) FROM scores GROUP BY board_id, version_id, bucket;
+        INSERT INTO bucket_groups (board_id, version_id, bucket_group, slot, entries)
+            SELECT board_id, version_id, bucket_group, 0, SUM(entries) FROM score_buckets GROUP BY board_id, version_id, bucket_group;
+        INSERT INTO schema_version (version) VALUES (3);
+        """;
 
     // Version 4: a name and its tag belong to one player. Each player gets his name's key (the form in which
     // look-alike names are the same); where several already share a key and a tag, the first of them keeps it
@@ -546,13 +512,11 @@ public sealed class PlayerStore : IAsyncDisposable
     {
         var version = Version(boardId, versionId);
         await using var db = await OpenAsync();
-        // The board's size and its page in one round trip.
-        await using var command = Command(db, null, """
-            SELECT entries FROM boards WHERE id = @board AND version_id = @version;
-            SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board_id = @board AND s.version_id = @version
-            ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET @offset;
-            """, ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
+        // The board's size and its page in one round trip. A page below the top starts in the bucket that
+        // holds its first rank, found from the group and bucket counts, so that only the entries of that
+        // bucket above the page are stepped over, not every entry above it.
+        await using var command = Command(db, null, offset == 0 ? TopPage : DeepPage,
+            ("board", boardId), ("version", version), ("limit", limit), ("offset", offset));
         await using var reader = await command.ExecuteReaderAsync();
         var total = await reader.ReadAsync() ? Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture) : 0;
         await reader.NextResultAsync();
@@ -562,6 +526,31 @@ public sealed class PlayerStore : IAsyncDisposable
                 reader.GetDouble(3), Time(reader.GetInt64(4))));
         return new LeaderboardScoresPage(offset, limit, total, rows);
     }
+
+    private const string BoardSize = "SELECT entries FROM boards WHERE id = @board AND version_id = @version;\n";
+
+    private const string TopPage = BoardSize + """
+        SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board_id = @board AND s.version_id = @version
+        ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit;
+        """;
+
+    // The group whose entries hold rank @offset (the groups' running totals from the top), then the bucket in
+    // it, then the page from that bucket down, skipping the bucket's entries ranked above the page.
+    private const string DeepPage = BoardSize + """
+        WITH
+            grp AS (SELECT bucket_group, SUM(entries) AS n FROM bucket_groups
+                    WHERE board_id = @board AND version_id = @version GROUP BY bucket_group),
+            grp_at AS (SELECT bucket_group, n, SUM(n) OVER (ORDER BY bucket_group DESC ROWS UNBOUNDED PRECEDING) - n AS above FROM grp),
+            in_grp AS (SELECT bucket_group, above FROM grp_at WHERE above + n > @offset ORDER BY bucket_group DESC LIMIT 1),
+            bkt AS (SELECT b.bucket, SUM(b.entries) AS n FROM score_buckets b JOIN in_grp g ON g.bucket_group = b.bucket_group
+                    WHERE b.board_id = @board AND b.version_id = @version GROUP BY b.bucket),
+            bkt_at AS (SELECT bucket, n, (SELECT above FROM in_grp) + SUM(n) OVER (ORDER BY bucket DESC ROWS UNBOUNDED PRECEDING) - n AS above FROM bkt),
+            start AS (SELECT bucket, above FROM bkt_at WHERE above + n > @offset ORDER BY bucket DESC LIMIT 1)
+        SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
+        WHERE s.board_id = @board AND s.version_id = @version AND s.bucket <= (SELECT bucket FROM start)
+        ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET COALESCE((SELECT @offset - above FROM start), 0);
+        """;
 
     public async Task<LeaderboardEntry> OwnEntryAsync(string playerId, string boardId, string? versionId)
     {

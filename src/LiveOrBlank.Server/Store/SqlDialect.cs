@@ -9,7 +9,16 @@ public abstract class SqlDialect
 {
     public abstract string Name { get; }
 
-    public abstract DbDataSource Open(string connectionString);
+    /// <param name="maxConnections">The most connections the source holds, unless the connection string names its own number.</param>
+    public abstract DbDataSource Open(string connectionString, int maxConnections);
+
+    /// <summary>The connection string with what it names relative to the server's folder made absolute; throws <see cref="ArgumentException"/> for one it does not understand.</summary>
+    public abstract string Resolve(string connectionString, string folder);
+
+    /// <summary>Makes the functions the server's own statements call (the score buckets) known to a connection that lacks them.</summary>
+    public virtual void AddFunctions(DbConnection connection)
+    {
+    }
 
     /// <summary>The column type of the submissions' ever-growing sequence number.</summary>
     public abstract string SerialKey { get; }
@@ -43,7 +52,7 @@ public sealed class PostgresDialect : SqlDialect
 {
     public override string Name => "PostgreSQL";
 
-    public override DbDataSource Open(string connectionString)
+    public override DbDataSource Open(string connectionString, int maxConnections)
     {
         // The same few statements run all day: prepared once per connection, they are not planned again each time.
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -52,7 +61,18 @@ public sealed class PostgresDialect : SqlDialect
         // share connections, several in one write: less work per request for this process and the database
         // alike. A connection string that says otherwise is kept.
         if (!builder.ContainsKey("Multiplexing")) builder.Multiplexing = true;
+        // The driver's default of 100 is the whole of a stock server's max_connections: a second server would
+        // find none left. Multiplexed requests need few connections.
+        if (!Names(connectionString, "Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) builder.MaxPoolSize = Math.Max(1, maxConnections);
         return NpgsqlDataSource.Create(builder);
+    }
+
+    public override string Resolve(string connectionString, string folder) => new NpgsqlConnectionStringBuilder(connectionString).ConnectionString;
+
+    private static bool Names(string connectionString, params string[] keys)
+    {
+        var given = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        return keys.Any(given.ContainsKey);
     }
 
     public override string SerialKey => "bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
@@ -82,7 +102,7 @@ public sealed class SqliteDialect : SqlDialect
 {
     public override string Name => "SQLite";
 
-    public override DbDataSource Open(string connectionString)
+    public override DbDataSource Open(string connectionString, int maxConnections)
     {
         var builder = new SqliteConnectionStringBuilder(connectionString) { Mode = SqliteOpenMode.ReadWriteCreate };
         if (builder.DataSource is { Length: > 0 } file && file != ":memory:")
@@ -91,6 +111,21 @@ public sealed class SqliteDialect : SqlDialect
     }
 
     public override string SerialKey => "INTEGER PRIMARY KEY AUTOINCREMENT";
+
+    public override string Resolve(string connectionString, string folder)
+    {
+        var builder = new SqliteConnectionStringBuilder(connectionString);
+        if (builder.DataSource is { Length: > 0 } file && file != ":memory:" && builder.Mode != SqliteOpenMode.Memory && !Path.IsPathRooted(file))
+            builder.DataSource = Path.Combine(folder, file);
+        return builder.ToString();
+    }
+
+    public override void AddFunctions(DbConnection connection)
+    {
+        var sqlite = (SqliteConnection)connection;
+        sqlite.CreateFunction<double, double>("score_bucket", ScoreBuckets.Of, isDeterministic: true);
+        sqlite.CreateFunction<double, double>("bucket_group", ScoreBuckets.Group, isDeterministic: true);
+    }
 
     public override async Task PrepareAsync(DbConnection connection)
     {
