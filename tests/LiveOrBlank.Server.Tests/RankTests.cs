@@ -61,6 +61,40 @@ public sealed class RankTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Pages_at_every_offset_hold_the_entries_the_model_ranks_there(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        var model = new Dictionary<string, (double Score, int Seq)>();
+        var players = new List<(HttpClient Client, string Id)>();
+        var random = new Random(25);
+        var seq = 0;
+        // Scores across many buckets and groups, with ties, and players who climb past others (a Sum board).
+        for (var i = 0; i < 90; i++)
+        {
+            var client = i < 30 ? await server.SignedInAsync("p" + i) : players[random.Next(players.Count)].Client;
+            var value = i % 7 == 0 ? 5 : Values[random.Next(Values.Length)] * random.Next(1, 4);
+            var entry = (await (await client.PostAsJsonAsync("/v1/boards/TopScore/scores", new { score = value })).Content.ReadFromJsonAsync<LeaderboardEntry>())!;
+            if (i < 30) players.Add((client, entry.PlayerId));
+            model[entry.PlayerId] = (entry.Score, seq++);
+        }
+
+        var order = model.OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Seq).Select(e => e.Key).ToArray();
+        var reader = players[0].Client;
+        foreach (var limit in new[] { 1, 7, 100 })
+        {
+            for (var offset = 0; offset <= order.Length + 1; offset += limit == 100 ? 3 : 1)
+            {
+                var page = (await reader.GetFromJsonAsync<LeaderboardScoresPage>($"/v1/boards/TopScore/scores?offset={offset}&limit={limit}"))!;
+                Assert.Equal(order.Skip(offset).Take(limit), page.Results.Select(e => e.PlayerId));
+                Assert.Equal(Enumerable.Range(offset, page.Results.Count), page.Results.Select(e => e.Rank));
+                Assert.Equal(order.Length, page.Total);
+            }
+        }
+    }
+
     private static int Rank(Dictionary<string, (double Score, int Seq)> entries, string id) =>
         entries.Count(e => e.Value.Score > entries[id].Score || (e.Value.Score == entries[id].Score && e.Value.Seq < entries[id].Seq));
 

@@ -205,4 +205,51 @@ public sealed class SafetyTests
         Assert.Contains(server.LogLines, l => l.Contains(signIn.PlayerId));
         Assert.DoesNotContain(server.LogLines, l => l.Contains(signIn.Token) || l.Contains(installation));
     }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Sign_ins_are_capped_per_address_and_a_forwarded_address_counts_only_from_a_configured_proxy(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:SignInBurst", "2"), ("Players:SignInsPerMinute", "1"), ("Players:Proxies:0", "10.9.0.1"));
+        var client = server.CreateClient();
+        var installation = 0;
+        async Task<HttpStatusCode> SignIn(string from, string? forwardedFor = null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/anonymous") { Content = JsonContent.Create(new { installationId = "i" + installation++ }) };
+            request.Headers.Add(PlayerServerFixture.RemoteAddressHeader, from);
+            if (forwardedFor is not null) request.Headers.Add("X-Forwarded-For", forwardedFor);
+            return (await client.SendAsync(request)).StatusCode;
+        }
+
+        // The proxy's clients each have their own allowance, whatever the proxy's own address.
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests],
+            [await SignIn("10.9.0.1", "203.0.113.7"), await SignIn("10.9.0.1", "203.0.113.7"), await SignIn("10.9.0.1", "203.0.113.7")]);
+        Assert.Equal(HttpStatusCode.OK, await SignIn("10.9.0.1", "203.0.113.8"));
+        // Anyone else's header is not believed, the loopback's neither: one allowance per connection's address, whatever it claims.
+        foreach (var stranger in new[] { "198.51.100.4", "127.0.0.1" })
+        {
+            Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests],
+                [await SignIn(stranger, "203.0.113.20"), await SignIn(stranger, "203.0.113.21"), await SignIn(stranger, "203.0.113.22")]);
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await SignIn("198.51.100.5"));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Request_values_cannot_forge_a_log_line(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        var ann = await server.SignedInAsync("ann");
+        const string forged = "%0D%0Afail: LiveOrBlank.Server.Refusals[1]%0Aforged%E2%80%A8line";
+        await ann.GetAsync("/v1/boards/TopScore/scores?limit=1" + forged);
+        await ann.PostAsync("/v1/boards/Top" + forged + "/scores", new StringContent("{bad", Encoding.UTF8, "application/json"));
+        await ann.PostAsync("/v1/auth/platform", new StringContent("{\"installationId\":\"x\",\"platform\":\"a\\r\\nfail: forged\"", Encoding.UTF8, "application/json"));
+
+        var own = server.LogLines.Where(l => l.StartsWith("LiveOrBlank.Server", StringComparison.Ordinal)).ToList();
+        Assert.Contains(own, l => l.Contains("Malformed", StringComparison.Ordinal) && l.Contains(@"\r\nfail: LiveOrBlank.Server.Refusals[1]\nforged", StringComparison.Ordinal));
+        Assert.All(own, l => Assert.DoesNotMatch("[\r\n\u0085\u2028\u2029]", l.TrimEnd(' ')));
+    }
 }
