@@ -11,8 +11,9 @@ public sealed class HttpPlayerServiceTests
     private static HttpPlayerService Client(PlayerServerFixture server, HeadlessHost host, TimeProvider? clock = null) =>
         new(new Uri("http://localhost/"), host.World.MainThread, server.Server.CreateHandler(), clock: clock);
 
+    // Submissions refused for the moment are tried again at once: a test does not wait out the back-off.
     private static HttpPlayerService Client(HttpMessageHandler handler, HeadlessHost host, TimeSpan? timeout = null) =>
-        new(new Uri("http://127.0.0.1:5099/"), host.World.MainThread, handler, timeout);
+        new(new PlayerServerConnection(new Uri("http://127.0.0.1:5099/"), handler, timeout) { FirstRetryWait = TimeSpan.FromMilliseconds(1) }, host.World.MainThread);
 
     private static T Await<T>(HeadlessHost host, Task<T> task) => FramePump.Await(host, task);
 
@@ -161,6 +162,31 @@ public sealed class HttpPlayerServiceTests
         Assert.NotNull(reported);
         Assert.False(client.IsSignedIn);
         Assert.Equal(PlayerServiceErrorCode.NotSignedIn, Fails(host, client.GetPlayerNameAsync()).Code);
+    }
+
+    [Fact]
+    public void Worlds_on_one_connection_sign_in_once_and_submissions_refused_for_the_moment_are_sent_again_and_counted()
+    {
+        using var server = new PlayerServerFixture("sqlite", ("Players:RequestsPerSecond", "4"), ("Players:RequestBurst", "2"));
+        using var connection = new PlayerServerConnection(new Uri("http://localhost/"), server.Server.CreateHandler());
+        var hosts = new[] { new HeadlessHost(), new HeadlessHost(), new HeadlessHost() };
+        var services = hosts.Select(h => new HttpPlayerService(connection, h.World.MainThread)).ToArray();
+        for (var i = 0; i < hosts.Length; i++) SignIn(hosts[i], services[i], "ann");
+        Assert.Single(server.LogLines, l => l.Contains("signed in through", StringComparison.Ordinal));
+        Assert.Single(services.Select(s => s.PlayerId).Distinct());
+
+        // Twelve at once on a token that takes two and then four a second: every one is taken in the end.
+        var submitted = Enumerable.Range(0, 12).Select(i => services[i % 3].AddPlayerScoreAsync("TopScore", 1)).ToArray();
+        for (var i = 0; i < submitted.Length; i++) Done(hosts[i % 3], submitted[i]);
+        Assert.Equal(12, Await(hosts[0], services[0].GetPlayerScoreAsync("TopScore")).Score);
+        var counts = connection.Submissions;
+        Assert.Equal((12, 0), (counts.Submitted, counts.Failed));
+        Assert.True(counts.Retried > 0);
+
+        // One the server refuses for good is counted as lost, and not sent again.
+        Fails(hosts[0], services[0].AddPlayerScoreAsync("Nowhere", 1));
+        Assert.Equal((13, 1), (connection.Submissions.Submitted, connection.Submissions.Failed));
+        Assert.True(connection.WaitForSubmissions(TimeSpan.FromSeconds(1)));
     }
 
     /// <summary>Holds every request until opened.</summary>

@@ -160,12 +160,17 @@ public static class SimulateCommand
             using var players = temporary || playerService is not null
                 ? null
                 : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb), givenFile: playersDb is not null);
-            if (!temporary && (players is not null || playerService is not null))
+            // On a player server every match's world shares one connection, so the player signs in once, and
+            // its submissions are counted, so that none is lost unseen.
+            using var server = temporary || playerService is null ? null : new PlayerServerConnection(playerService);
+            if (!temporary && (players is not null || server is not null))
             {
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
                 options = options with
                 {
-                    Platform = world => world.Services.Set(GameApp.PlayerService(world, playerService, players)!),
+                    Platform = world => world.Services.Set(server is not null
+                        ? new HttpPlayerService(server, world.MainThread)
+                        : GameApp.PlayerService(world, null, players)!),
                     PlatformUserName = () => name,
                 };
             }
@@ -191,13 +196,27 @@ public static class SimulateCommand
             }
 
             output.Write(json ? result.ToJson() + Environment.NewLine : result.ToText());
-            return result.Stalled == 0 ? 0 : 1;
+            var lost = server is not null && !ReportSubmissions(server, error);
+            return result.Stalled == 0 && !lost ? 0 : 1;
         }
         finally
         {
             if (temporary) TryDelete(folder);
         }
     }
+
+    /// <summary>Waits for the last matches' submissions and says how many the server did not take; false when any was lost.</summary>
+    private static bool ReportSubmissions(PlayerServerConnection server, TextWriter error)
+    {
+        var settled = server.WaitForSubmissions(SubmissionsWait);
+        var counts = server.Submissions;
+        error.WriteLine($"Player server: {counts.Submitted} score submissions, {counts.Retried} tries again, {counts.Failed} failed"
+                        + (settled ? "." : $", and some still unanswered after {SubmissionsWait.TotalSeconds:0} s."));
+        return settled && counts.Failed == 0;
+    }
+
+    /// <summary>How long the run waits at its end for submissions still under way (each retries for up to half a minute).</summary>
+    private static readonly TimeSpan SubmissionsWait = TimeSpan.FromMinutes(2);
 
     private static void TryDelete(string folder)
     {

@@ -12,7 +12,10 @@ namespace LiveOrBlank.Services.Players;
 /// with a time-out, and its answer is handed back on the main thread. The sign-in token stays in memory
 /// only; it is renewed when it nears its end, and a token the server no longer takes is replaced by
 /// signing in again once. A server that cannot be reached, answers late or answers nonsense fails the
-/// call with <see cref="PlayerServiceErrorCode.Unavailable"/>.
+/// call with <see cref="PlayerServiceErrorCode.Unavailable"/>. A score submission the server refused for
+/// the moment (too many requests, unavailable) or that could not be sent is tried again a few times, waiting
+/// longer each time. Several services may share one <see cref="PlayerServerConnection"/>, and with it one
+/// sign-in per installation.
 /// </summary>
 public sealed class HttpPlayerService : IPlayerService, IDisposable
 {
@@ -24,7 +27,11 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    private readonly HttpClient _http;
+    /// <summary>The longest wait between two tries of a submission.</summary>
+    private static readonly TimeSpan LongestRetryWait = TimeSpan.FromSeconds(10);
+
+    private readonly PlayerServerConnection _connection;
+    private readonly bool _ownsConnection;
     private readonly MainThreadQueue _mainThread;
     private readonly TimeProvider _clock;
     private Task? _initializing;
@@ -32,15 +39,20 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     private volatile Session? _session;
 
     public HttpPlayerService(Uri server, MainThreadQueue mainThread, HttpMessageHandler? handler = null, TimeSpan? timeout = null, TimeProvider? clock = null)
+        : this(new PlayerServerConnection(server, handler, timeout), mainThread, clock)
     {
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-        {
-            BaseAddress = server,
-            Timeout = timeout ?? DefaultTimeout,
-        };
+        _ownsConnection = true;
+    }
+
+    /// <summary>A service on a connection other worlds' services share; disposing the service leaves the connection open.</summary>
+    public HttpPlayerService(PlayerServerConnection connection, MainThreadQueue mainThread, TimeProvider? clock = null)
+    {
+        _connection = connection;
         _mainThread = mainThread;
         _clock = clock ?? TimeProvider.System;
     }
+
+    private HttpClient Http => _connection.Http;
 
     public event Action? SignedIn;
 
@@ -67,7 +79,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
         AsPlayer(async () => (await Call<NameReply>(HttpMethod.Put, "/v1/player/name", new { name })).Name);
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
-        AsPlayer(() => Call<LeaderboardEntry>(HttpMethod.Post, $"{Board(leaderboardId)}/scores", new { score }));
+        AsPlayer(() => Submit(() => Call<LeaderboardEntry>(HttpMethod.Post, $"{Board(leaderboardId)}/scores", new { score })));
 
     public Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit) =>
         AsPlayer(() => Call<LeaderboardScoresPage>(HttpMethod.Get, $"{Board(leaderboardId)}/scores?offset={offset}&limit={limit}"));
@@ -114,7 +126,10 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() =>
         AsPlayer(async () => (IReadOnlyList<AchievementProgress>)await Call<AchievementProgress[]>(HttpMethod.Get, "/v1/achievements"));
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        if (_ownsConnection) _connection.Dispose();
+    }
 
     // ---- sign-in and the token ----
 
@@ -124,7 +139,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
 
         return Deliver(async () =>
         {
-            var session = await Open(request);
+            var session = await _connection.SessionAsync(request, () => Open(request));
             _session = session;
             return session.PlayerId;
         }, id =>
@@ -144,6 +159,8 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     private async Task<T> Call<T>(HttpMethod method, string path, object? body = null)
     {
         var session = _session ?? throw MainThreadDelivery.NotSignedIn();
+        // Another world on the same connection may have renewed the token or signed in again since.
+        session = _session = await _connection.SessionAsync(session.SignIn, () => Task.FromResult(session));
         if (session.ExpiresUtc - _clock.GetUtcNow().UtcDateTime < RenewBefore)
             session = await Renew(session);
         try
@@ -156,6 +173,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
             if (fresh.PlayerId != session.PlayerId)
                 throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "The server signed this installation in as another player.");
             _session = fresh;
+            _connection.Replace(fresh.SignIn, fresh);
             return await Send<T>(method, path, body, fresh.Token, signingIn: false);
         }
     }
@@ -167,6 +185,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
             var reply = await Send<SignInReply>(HttpMethod.Post, "/v1/auth/renew", null, session.Token, signingIn: false);
             var renewed = session with { Token = reply.Token, ExpiresUtc = reply.ExpiresUtc };
             _session = renewed;
+            _connection.Replace(renewed.SignIn, renewed);
             return renewed;
         }
         catch (PlayerServiceException e) when (e.Code == PlayerServiceErrorCode.NotSignedIn)
@@ -183,7 +202,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         try
         {
-            using var response = await _http.SendAsync(request).ConfigureAwait(false);
+            using var response = await Http.SendAsync(request).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
                 var reply = await response.Content.ReadFromJsonAsync<T>(Json).ConfigureAwait(false);
@@ -194,11 +213,11 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
         }
         catch (HttpRequestException e)
         {
-            throw Unavailable($"The player server cannot be reached: {e.Message}", e);
+            throw Unavailable($"The player server cannot be reached: {e.Message}", e.HttpRequestError == HttpRequestError.ConnectionError ? new NotSent(null, e) : e);
         }
         catch (TaskCanceledException e)
         {
-            throw Unavailable($"The player server did not answer within {_http.Timeout.TotalSeconds:0.#} s.", e);
+            throw Unavailable($"The player server did not answer within {Http.Timeout.TotalSeconds:0.#} s.", e);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -239,14 +258,60 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
             _ => PlayerServiceErrorCode.Unavailable,
         };
         var message = error?.Message is { Length: > 0 } text ? text : $"The player server refused the request ({(int)response.StatusCode}).";
+        // Refused before it was carried out: too many requests, or a server that cannot serve for the moment.
+        var notDone = response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable
+            ? new NotSent(response.Headers.RetryAfter?.Delta, null)
+            : null;
         return signingIn && code is PlayerServiceErrorCode.NotSignedIn or PlayerServiceErrorCode.InvalidArgument
             ? new PlayerAuthenticationException(code, message)
-            : new PlayerRequestFailedException(code, message);
+            : new PlayerRequestFailedException(code, message, notDone);
     }
 
     private static PlayerRequestFailedException Unavailable(string message, Exception? inner) => new(PlayerServiceErrorCode.Unavailable, message, inner);
 
     private static string Board(string leaderboardId) => "/v1/boards/" + Uri.EscapeDataString(leaderboardId);
+
+    // ---- submissions ----
+
+    /// <summary>
+    /// Sends a submission until the server takes it, tries run out, or it fails in a way a new try cannot
+    /// mend. Only what surely was not carried out is sent again (refused with 429 or 503, or never sent): a
+    /// submission that timed out may have been counted, and a second one would count it twice.
+    /// </summary>
+    private async Task<T> Submit<T>(Func<Task<T>> send)
+    {
+        _connection.Submitting();
+        var kept = false;
+        try
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    var answer = await send();
+                    kept = true;
+                    return answer;
+                }
+                catch (PlayerServiceException e) when (attempt < _connection.SubmitAttempts && e.InnerException is NotSent notSent)
+                {
+                    _connection.Retrying();
+                    var backOff = _connection.FirstRetryWait * Math.Pow(2, attempt - 1);
+                    var wait = notSent.RetryAfter is { } after && after > backOff ? after : backOff;
+                    await Task.Delay(wait < LongestRetryWait ? wait : LongestRetryWait);
+                }
+            }
+        }
+        finally
+        {
+            _connection.Submitted(kept);
+        }
+    }
+
+    /// <summary>Why a request was surely not carried out, and when the server said to come back.</summary>
+    private sealed class NotSent(TimeSpan? retryAfter, Exception? inner) : Exception("The request was not carried out.", inner)
+    {
+        public TimeSpan? RetryAfter { get; } = retryAfter;
+    }
 
     // ---- delivery ----
 

@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace LiveOrBlank.Services.Players;
+
+/// <summary>
+/// What the player services of several worlds share on one player server (the simulator's matches, one
+/// world each): the HTTP client, one sign-in per installation whose token every world reuses, and the count
+/// of the score submissions sent, retried and lost.
+/// </summary>
+public sealed class PlayerServerConnection : IDisposable
+{
+    private readonly ConcurrentDictionary<object, Task<object>> _sessions = new();
+    private long _submitted;
+    private long _retried;
+    private long _failed;
+    private int _pending;
+
+    public PlayerServerConnection(Uri server, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    {
+        Http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            BaseAddress = server,
+            Timeout = timeout ?? HttpPlayerService.DefaultTimeout,
+        };
+    }
+
+    internal HttpClient Http { get; }
+
+    /// <summary>How often a score submission is sent at most, and the wait before the first try again (doubled for each after it, up to ten seconds).</summary>
+    public int SubmitAttempts { get; init; } = 8;
+
+    public TimeSpan FirstRetryWait { get; init; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>Score submissions started, tries made again after a refusal, and submissions given up (their scores lost).</summary>
+    public SubmissionCounts Submissions => new(Interlocked.Read(ref _submitted), Interlocked.Read(ref _retried), Interlocked.Read(ref _failed));
+
+    /// <summary>Waits until no submission is under way, or the time is up; false when some still are.</summary>
+    public bool WaitForSubmissions(TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (Volatile.Read(ref _pending) > 0)
+        {
+            if (watch.Elapsed >= timeout) return false;
+            Thread.Sleep(10);
+        }
+
+        return true;
+    }
+
+    /// <summary>The session of a sign-in: the one already made for the same request, or a new one; a sign-in that failed is tried afresh the next time.</summary>
+    internal async Task<T> SessionAsync<T>(object signIn, Func<Task<T>> open) where T : class
+    {
+        var session = _sessions.GetOrAdd(signIn, _ => Opened(open));
+        try
+        {
+            return (T)await session;
+        }
+        catch
+        {
+            _sessions.TryRemove(new KeyValuePair<object, Task<object>>(signIn, session));
+            throw;
+        }
+    }
+
+    /// <summary>A session renewed or signed in again replaces the one the other worlds reuse.</summary>
+    internal void Replace(object signIn, object session) => _sessions[signIn] = Task.FromResult(session);
+
+    internal void Submitting()
+    {
+        Interlocked.Increment(ref _submitted);
+        Interlocked.Increment(ref _pending);
+    }
+
+    internal void Retrying() => Interlocked.Increment(ref _retried);
+
+    internal void Submitted(bool kept)
+    {
+        if (!kept) Interlocked.Increment(ref _failed);
+        Interlocked.Decrement(ref _pending);
+    }
+
+    public void Dispose() => Http.Dispose();
+
+    private static async Task<object> Opened<T>(Func<Task<T>> open) where T : class => await open();
+}
+
+/// <summary>Score submissions started, tries made again after a refusal, and submissions given up.</summary>
+public readonly record struct SubmissionCounts(long Submitted, long Retried, long Failed);
