@@ -16,6 +16,12 @@ using Npgsql;
 //                     by the clients waiting for it
 //     [--seed-postgres "Host=...;Database=..." --seed-count 1000000]   fill the board straight in the database first
 //     [--check]   afterwards, every submission answered 200 must be in its player's score
+//     [--pager-offset 999900 --pager-rate 10]   beside the load, one more client reads the page at that offset
+//                     so many times a second, and its read times are printed
+//   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- proxy --listen URL --to URL,URL [--from ADDRESS]
+//     a reverse proxy in front of several servers (see Proxy)
+if (args is ["proxy", .. var proxyArgs]) return await LiveOrBlank.Server.Load.Proxy.RunAsync(proxyArgs);
+
 Options options;
 try
 {
@@ -44,6 +50,14 @@ Console.WriteLine(options.Rate is { } offered
     ? $"{clients.Length} clients signed in; offering {offered:F0} submissions/s to {options.Board} for {options.Seconds} s"
     : $"{clients.Length} clients signed in; submitting to {options.Board} for {options.Seconds} s");
 
+Client? pager = null;
+if (options.PagerOffset is not null)
+{
+    var response = await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = $"load-{run}-pager" });
+    response.EnsureSuccessStatusCode();
+    pager = new Client((await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!);
+}
+
 var stop = Stopwatch.StartNew();
 var end = TimeSpan.FromSeconds(options.Seconds);
 // On a terminal, how far the run is: seconds done, the answered submissions per second so far, the time left.
@@ -53,6 +67,28 @@ var progress = ProgressLine.Start(Console.Error, ProgressLine.IsTerminal(Console
     var left = end - elapsed;
     return FormattableString.Invariant(
         $"{Math.Min(elapsed.TotalSeconds, options.Seconds):F0} of {options.Seconds} s, {answered:N0} answered, {answered / Math.Max(elapsed.TotalSeconds, 1e-3):N0}/s, {ProgressLine.Duration(left > TimeSpan.Zero ? left : TimeSpan.Zero)} left");
+});
+// The deep reader: a page far down the board at a fixed rate, each read timed.
+var paging = pager is null ? Task.CompletedTask : Task.Run(async () =>
+{
+    var step = TimeSpan.FromSeconds(1 / options.PagerRate);
+    for (var due = TimeSpan.Zero; due < end; due += step)
+    {
+        if (due - stop.Elapsed is { Ticks: > 0 } wait) await Task.Delay(wait);
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/boards/{options.Board}/scores?offset={options.PagerOffset}&limit=100");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", pager.Token);
+        var sent = stop.Elapsed;
+        try
+        {
+            using var response = await http.SendAsync(request);
+            if (response.IsSuccessStatusCode) pager.Answers.Add((sent.TotalSeconds, (stop.Elapsed - sent).TotalMilliseconds));
+            else pager.Refused++;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            pager.Failed++;
+        }
+    }
 });
 // Paced: each client's submissions are due at fixed steps, the clients' steps staggered across one interval.
 var interval = options.Rate is { } rate ? TimeSpan.FromSeconds(options.Clients / rate) : TimeSpan.Zero;
@@ -106,6 +142,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
 })));
 var seconds = stop.Elapsed.TotalSeconds;
 progress?.Dispose();
+await paging;
 
 var latencies = clients.SelectMany(c => c.Answers.Select(a => a.Latency)).Order().ToArray();
 double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
@@ -116,6 +153,14 @@ Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an ans
 var slowest = clients.SelectMany(c => c.Answers).GroupBy(a => (int)a.Sent).Select(g => (Second: g.Key, Worst: g.Max(a => a.Latency)))
     .OrderByDescending(s => s.Worst).Take(5).Select(s => $"{s.Second} s: {s.Worst:F0} ms");
 Console.WriteLine($"slowest seconds: {string.Join(", ", slowest)}");
+if (pager is not null)
+{
+    var pages = pager.Answers.Select(a => a.Latency).Order().ToArray();
+    Console.WriteLine(pages.Length == 0
+        ? $"pages at offset {options.PagerOffset}: none answered ({pager.Refused} refused, {pager.Failed} failed)"
+        : $"pages at offset {options.PagerOffset}: {pages.Length} read, median {pages[pages.Length / 2]:F2} ms, p99 {pages[Math.Min(pages.Length - 1, (int)(0.99 * pages.Length))]:F2} ms, "
+          + $"worst {pages[^1]:F2} ms ({pager.Refused} refused, {pager.Failed} failed)");
+}
 
 var reader = clients[0];
 var reads = new List<double>();
@@ -233,7 +278,8 @@ internal sealed class Client(string token)
     public int Failed { get; set; }
 }
 
-internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check, double? Rate)
+internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check, double? Rate,
+    int? PagerOffset, double PagerRate)
 {
     public static Options Parse(string[] args)
     {
@@ -247,10 +293,13 @@ internal sealed record Options(string Url, int Clients, int Seconds, string Boar
 
         var rate = args.Contains("--rate") ? double.Parse(Value("--rate", ""), CultureInfo.InvariantCulture) : (double?)null;
         if (rate is <= 0 or double.NaN or double.PositiveInfinity) throw new ArgumentException("--rate is a number of submissions per second above 0.");
+        var pagerRate = double.Parse(Value("--pager-rate", "10"), CultureInfo.InvariantCulture);
+        if (pagerRate is <= 0 or double.NaN or double.PositiveInfinity) throw new ArgumentException("--pager-rate is a number of reads per second above 0.");
         var (clients, seconds) = (Number(Value("--clients", "200")), Number(Value("--seconds", "30")));
         if (clients < 1 || seconds < 1) throw new ArgumentException("--clients and --seconds are whole numbers from 1.");
         return new Options(Value("--url", "http://127.0.0.1:5080"), clients, seconds,
             Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
-            Number(Value("--seed-count", "1000000")), args.Contains("--check"), rate);
+            Number(Value("--seed-count", "1000000")), args.Contains("--check"), rate,
+            args.Contains("--pager-offset") ? Number(Value("--pager-offset", "")) : null, pagerRate);
     }
 }
