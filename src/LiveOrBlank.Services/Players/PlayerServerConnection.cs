@@ -10,7 +10,8 @@ namespace LiveOrBlank.Services.Players;
 /// </summary>
 public sealed class PlayerServerConnection : IDisposable
 {
-    private readonly ConcurrentDictionary<object, Task<object>> _sessions = new();
+    // Lazy, so that worlds signing in at the same moment make one sign-in between them, not one each.
+    private readonly ConcurrentDictionary<object, Lazy<Task<object>>> _sessions = new();
     private long _submitted;
     private long _retried;
     private long _failed;
@@ -51,20 +52,20 @@ public sealed class PlayerServerConnection : IDisposable
     /// <summary>The session of a sign-in: the one already made for the same request, or a new one; a sign-in that failed is tried afresh the next time.</summary>
     internal async Task<T> SessionAsync<T>(object signIn, Func<Task<T>> open) where T : class
     {
-        var session = _sessions.GetOrAdd(signIn, _ => Opened(open));
+        var session = _sessions.GetOrAdd(signIn, _ => new Lazy<Task<object>>(() => Opened(open)));
         try
         {
-            return (T)await session;
+            return (T)await session.Value;
         }
         catch
         {
-            _sessions.TryRemove(new KeyValuePair<object, Task<object>>(signIn, session));
+            _sessions.TryRemove(new KeyValuePair<object, Lazy<Task<object>>>(signIn, session));
             throw;
         }
     }
 
     /// <summary>A session renewed or signed in again replaces the one the other worlds reuse.</summary>
-    internal void Replace(object signIn, object session) => _sessions[signIn] = Task.FromResult(session);
+    internal void Replace(object signIn, object session) => _sessions[signIn] = new Lazy<Task<object>>(Task.FromResult(session));
 
     internal void Submitting()
     {
