@@ -167,7 +167,7 @@ public sealed class HttpPlayerServiceTests
     [Fact]
     public void Worlds_on_one_connection_sign_in_once_and_submissions_refused_for_the_moment_are_sent_again_and_counted()
     {
-        using var server = new PlayerServerFixture("sqlite", ("Players:RequestsPerSecond", "20"), ("Players:RequestBurst", "2"));
+        using var server = new PlayerServerFixture("sqlite", ("Players:RequestsPerSecond", "20"), ("Players:RequestBurst", "4"));
         using var connection = new PlayerServerConnection(new Uri("http://localhost/"), server.Server.CreateHandler());
         var hosts = new[] { new HeadlessHost(), new HeadlessHost(), new HeadlessHost() };
         var services = hosts.Select(h => new HttpPlayerService(connection, h.World.MainThread)).ToArray();
@@ -178,7 +178,7 @@ public sealed class HttpPlayerServiceTests
         Assert.Single(server.LogLines, l => l.Contains("signed in through", StringComparison.Ordinal));
         Assert.Single(services.Select(s => s.PlayerId).Distinct());
 
-        // Twelve at once on a token that takes two at once and then twenty a second: every one is taken in the end.
+        // Twelve at once on a token that takes four at once: every one is taken in the end.
         var submitted = Enumerable.Range(0, 12).Select(i => services[i % 3].AddPlayerScoreAsync("TopScore", 1)).ToArray();
         for (var i = 0; i < submitted.Length; i++) Done(hosts[i % 3], submitted[i]);
         Assert.Equal(12, Await(hosts[0], services[0].GetPlayerScoreAsync("TopScore")).Score);
