@@ -24,7 +24,16 @@ public static class PlayerServer
                 foreach (var (board, combine) in game.Boards) o.Boards[board] = combine;
             if (o.Achievements.Count == 0) o.Achievements.AddRange(game.Achievements);
         });
-        var settings = section.Get<ServerOptions>() ?? new ServerOptions();
+        ServerOptions settings;
+        try
+        {
+            settings = section.Get<ServerOptions>() ?? new ServerOptions();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ServerSetupException($"The {ServerOptions.Section} settings are not understood: {e.Message}");
+        }
+
         var connection = ConnectionOf(builder.Configuration, builder.Environment.ContentRootPath);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<ScoreAllowance>();

@@ -21,17 +21,17 @@ internal static class RequestLimits
 
     public static void Add(IServiceCollection services, ServerOptions settings)
     {
+        // Read now, so that an entry that is no address stops the start rather than the first request.
+        var proxies = settings.Proxies.Where(p => !p.Contains('/', StringComparison.Ordinal)).Select(IPAddress.Parse).ToList();
+        var networks = settings.Proxies.Where(p => p.Contains('/', StringComparison.Ordinal)).Select(System.Net.IPNetwork.Parse).ToList();
         services.Configure<ForwardedHeadersOptions>(o =>
         {
             o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
             // Only the configured proxies are believed; the framework's own default (any loopback address) is not.
             o.KnownProxies.Clear();
             o.KnownIPNetworks.Clear();
-            foreach (var proxy in settings.Proxies)
-            {
-                if (proxy.Contains('/', StringComparison.Ordinal)) o.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(proxy));
-                else o.KnownProxies.Add(IPAddress.Parse(proxy));
-            }
+            proxies.ForEach(o.KnownProxies.Add);
+            networks.ForEach(o.KnownIPNetworks.Add);
         });
 
         services.AddRateLimiter(o =>
