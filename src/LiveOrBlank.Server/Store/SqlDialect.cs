@@ -64,6 +64,10 @@ public sealed class PostgresDialect : SqlDialect
         // The driver's default of 100 is the whole of a stock server's max_connections: a second server would
         // find none left. Multiplexed requests need few connections.
         if (!Names(connectionString, "Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) builder.MaxPoolSize = Math.Max(1, maxConnections);
+        // Every statement of the server reads a few hundred rows at most, but one whose row count the planner
+        // cannot know (a page's offset) would start parallel workers, which cost more than the read itself
+        // and compete for the cores the other requests need. Options given in the connection string are kept.
+        if (string.IsNullOrEmpty(builder.Options)) builder.Options = "-c max_parallel_workers_per_gather=0";
         return NpgsqlDataSource.Create(builder);
     }
 
