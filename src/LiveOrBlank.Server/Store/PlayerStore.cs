@@ -536,7 +536,8 @@ public sealed class PlayerStore : IAsyncDisposable
         """;
 
     // The group whose entries hold rank @offset (the groups' running totals from the top), then the bucket in
-    // it, then the page from that bucket down, skipping the bucket's entries ranked above the page.
+    // it, then the page from that bucket down, skipping the bucket's entries ranked above the page; the names
+    // are joined to the page's entries only, not to those skipped.
     private const string DeepPage = BoardSize + """
         WITH
             grp AS (SELECT bucket_group, SUM(entries) AS n FROM bucket_groups
@@ -546,10 +547,12 @@ public sealed class PlayerStore : IAsyncDisposable
             bkt AS (SELECT b.bucket, SUM(b.entries) AS n FROM score_buckets b JOIN in_grp g ON g.bucket_group = b.bucket_group
                     WHERE b.board_id = @board AND b.version_id = @version GROUP BY b.bucket),
             bkt_at AS (SELECT bucket, n, (SELECT above FROM in_grp) + SUM(n) OVER (ORDER BY bucket DESC ROWS UNBOUNDED PRECEDING) - n AS above FROM bkt),
-            start AS (SELECT bucket, above FROM bkt_at WHERE above + n > @offset ORDER BY bucket DESC LIMIT 1)
-        SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM scores s JOIN players p ON p.id = s.player_id
-        WHERE s.board_id = @board AND s.version_id = @version AND s.bucket <= (SELECT bucket FROM start)
-        ORDER BY s.bucket DESC, s.score DESC, s.seq LIMIT @limit OFFSET COALESCE((SELECT @offset - above FROM start), 0);
+            start AS (SELECT bucket, above FROM bkt_at WHERE above + n > @offset ORDER BY bucket DESC LIMIT 1),
+            page AS (SELECT player_id, score, updated_ms, bucket, seq FROM scores
+                     WHERE board_id = @board AND version_id = @version AND bucket <= (SELECT bucket FROM start)
+                     ORDER BY bucket DESC, score DESC, seq LIMIT @limit OFFSET COALESCE((SELECT @offset - above FROM start), 0))
+        SELECT s.player_id, p.name, p.tag, s.score, s.updated_ms FROM page s JOIN players p ON p.id = s.player_id
+        ORDER BY s.bucket DESC, s.score DESC, s.seq;
         """;
 
     public async Task<LeaderboardEntry> OwnEntryAsync(string playerId, string boardId, string? versionId)
