@@ -379,4 +379,58 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.True(Figure("minCoins") >= 0);
         Assert.True(Figure("totalExperience") >= Figure("maxScore"));
     }
+
+    [Fact]
+    public async Task Submissions_the_player_server_refuses_are_counted_and_fail_the_run()
+    {
+        // A server that signs the player in and refuses every score.
+        using var listener = new System.Net.HttpListener();
+        var port = FreePort();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var signIns = 0;
+        var serving = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                System.Net.HttpListenerContext context;
+                try
+                {
+                    context = await listener.GetContextAsync();
+                }
+                catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException)
+                {
+                    return;
+                }
+
+                var path = context.Request.Url!.AbsolutePath;
+                var signIn = path.StartsWith("/v1/auth/", StringComparison.Ordinal);
+                if (signIn) Interlocked.Increment(ref signIns);
+                context.Response.StatusCode = signIn ? 200 : 400;
+                context.Response.ContentType = "application/json";
+                var body = System.Text.Encoding.UTF8.GetBytes(signIn
+                    ? "{\"token\":\"t\",\"playerId\":\"p1\",\"expiresUtc\":\"2099-01-01T00:00:00Z\"}"
+                    : "{\"code\":2,\"message\":\"Refused.\"}");
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            }
+        });
+
+        var error = new StringWriter();
+        var code = SimulateCommand.Run(new LiveOrBlank.Game.Simulation.SimulationOptions(4, 1) { Threads = 2 }, _folder.Path, json: true,
+            new StringWriter(), error, playerService: new Uri($"http://127.0.0.1:{port}/"), terminal: false);
+        listener.Stop();
+        await serving.WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.Equal(1, code);
+        Assert.Equal(1, signIns);
+        Assert.Matches(@"Player server: (\d+) score submissions, 0 tries again, \1 failed\.", error.ToString());
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
 }

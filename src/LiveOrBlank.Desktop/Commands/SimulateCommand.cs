@@ -205,11 +205,13 @@ public static class SimulateCommand
         }
     }
 
-    /// <summary>Waits for the last matches' submissions and says how many the server did not take; false when any was lost.</summary>
+    /// <summary>Waits for the last matches' submissions and says how many were sent, tried again and lost; false when any was lost.</summary>
     private static bool ReportSubmissions(PlayerServerConnection server, TextWriter error)
     {
         var settled = server.WaitForSubmissions(SubmissionsWait);
         var counts = server.Submissions;
+        // Nothing sent (the sign-in failed, and said so in its own line): nothing to count.
+        if (counts.Submitted == 0) return true;
         error.WriteLine($"Player server: {counts.Submitted} score submissions, {counts.Retried} tries again, {counts.Failed} failed"
                         + (settled ? "." : $", and some still unanswered after {SubmissionsWait.TotalSeconds:0} s."));
         return settled && counts.Failed == 0;
