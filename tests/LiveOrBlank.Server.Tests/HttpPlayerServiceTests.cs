@@ -167,10 +167,10 @@ public sealed class HttpPlayerServiceTests
     [Fact]
     public void Worlds_on_one_connection_sign_in_once_and_submissions_refused_for_the_moment_are_sent_again_and_counted()
     {
-        using var server = new PlayerServerFixture("sqlite", ("Players:RequestsPerSecond", "20"), ("Players:RequestBurst", "4"));
+        using var server = new PlayerServerFixture("sqlite", ("Players:RequestsPerSecond", "1"), ("Players:RequestBurst", "3"));
         using var connection = new PlayerServerConnection(new Uri("http://localhost/"), server.Server.CreateHandler());
         var hosts = new[] { new HeadlessHost(), new HeadlessHost(), new HeadlessHost() };
-        var services = hosts.Select(h => new HttpPlayerService(connection, h.World.MainThread)).ToArray();
+        var services = hosts.Select(h => new HttpPlayerService(connection, h.World.MainThread, server.Clock)).ToArray();
         for (var i = 0; i < hosts.Length; i++) Done(hosts[i], services[i].InitializeAsync());
         // All at once, as the simulator's threads start their first matches.
         var signIns = services.Select(s => s.SignInAnonymouslyAsync("ann")).ToArray();
@@ -178,17 +178,18 @@ public sealed class HttpPlayerServiceTests
         Assert.Single(server.LogLines, l => l.Contains("signed in through", StringComparison.Ordinal));
         Assert.Single(services.Select(s => s.PlayerId).Distinct());
 
-        // Twelve at once on a token that takes four at once: every one is taken in the end.
-        var submitted = Enumerable.Range(0, 12).Select(i => services[i % 3].AddPlayerScoreAsync("TopScore", 1)).ToArray();
+        // Five at once on a token with three requests left and one more a second: every one is taken in the end.
+        var submitted = Enumerable.Range(0, 5).Select(i => services[i % 3].AddPlayerScoreAsync("TopScore", 1)).ToArray();
         for (var i = 0; i < submitted.Length; i++) Done(hosts[i % 3], submitted[i]);
-        Assert.Equal(12, Await(hosts[0], services[0].GetPlayerScoreAsync("TopScore")).Score);
         var counts = connection.Submissions;
-        Assert.Equal((12, 0), (counts.Submitted, counts.Failed));
-        Assert.True(counts.Retried > 0);
+        Assert.Equal((5, 0), (counts.Submitted, counts.Failed));
+        Assert.True(counts.Retried > 0, $"{counts}");
 
         // One the server refuses for good is counted as lost, and not sent again.
         Fails(hosts[0], services[0].AddPlayerScoreAsync("Nowhere", 1));
-        Assert.Equal((13, 1), (connection.Submissions.Submitted, connection.Submissions.Failed));
+        Assert.Equal((6, 1), (connection.Submissions.Submitted, connection.Submissions.Failed));
+        Thread.Sleep(1100); // the token's next request of the second
+        Assert.Equal(5, Await(hosts[0], services[0].GetPlayerScoreAsync("TopScore")).Score);
         Assert.True(connection.WaitForSubmissions(TimeSpan.FromSeconds(1)));
     }
 

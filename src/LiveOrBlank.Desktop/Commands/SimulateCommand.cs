@@ -162,7 +162,9 @@ public static class SimulateCommand
                 : new PlayerDatabase(playersDb is null ? paths.File(PlayerDatabase.FileName) : Path.GetFullPath(playersDb), givenFile: playersDb is not null);
             // On a player server every match's world shares one connection, so the player signs in once, and
             // its submissions are counted, so that none is lost unseen.
-            using var server = temporary || playerService is null ? null : new PlayerServerConnection(playerService);
+            // A submission the server refuses for the moment waits its turn as long as the server takes others:
+            // a run plays far faster than a person, and the per-player limits of the server still hold.
+            using var server = temporary || playerService is null ? null : new PlayerServerConnection(playerService) { SubmitAttempts = int.MaxValue };
             if (!temporary && (players is not null || server is not null))
             {
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
@@ -208,17 +210,19 @@ public static class SimulateCommand
     /// <summary>Waits for the last matches' submissions and says how many were sent, tried again and lost; false when any was lost.</summary>
     private static bool ReportSubmissions(PlayerServerConnection server, TextWriter error)
     {
-        var settled = server.WaitForSubmissions(SubmissionsWait);
+        if (server.Pending > 0)
+            error.WriteLine($"Waiting for {server.Pending} score submissions the player server has not taken yet (it limits how fast one player submits)...");
+        var settled = server.WaitForSubmissions(SubmissionsStall);
         var counts = server.Submissions;
         // Nothing sent (the sign-in failed, and said so in its own line): nothing to count.
         if (counts.Submitted == 0) return true;
         error.WriteLine($"Player server: {counts.Submitted} score submissions, {counts.Retried} tries again, {counts.Failed} failed"
-                        + (settled ? "." : $", and some still unanswered after {SubmissionsWait.TotalSeconds:0} s."));
+                        + (settled ? "." : $", and {server.Pending} not taken after {SubmissionsStall.TotalSeconds:0} s in which the server took none."));
         return settled && counts.Failed == 0;
     }
 
-    /// <summary>How long the run waits at its end for submissions still under way (each retries for up to half a minute).</summary>
-    private static readonly TimeSpan SubmissionsWait = TimeSpan.FromMinutes(2);
+    /// <summary>How long the run waits at its end while the server takes none of the submissions still under way.</summary>
+    private static readonly TimeSpan SubmissionsStall = TimeSpan.FromMinutes(2);
 
     private static void TryDelete(string folder)
     {

@@ -280,7 +280,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     /// </summary>
     private async Task<T> Submit<T>(Func<Task<T>> send)
     {
-        _connection.Submitting();
+        await _connection.SubmittingAsync();
         var kept = false;
         try
         {
@@ -295,7 +295,7 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
                 catch (PlayerServiceException e) when (attempt < _connection.SubmitAttempts && e.InnerException is NotSent notSent)
                 {
                     _connection.Retrying();
-                    var backOff = _connection.FirstRetryWait * Math.Pow(2, attempt - 1);
+                    var backOff = _connection.FirstRetryWait * Math.Pow(2, Math.Min(attempt - 1, 16));
                     var wait = notSent.RetryAfter is { } after && after > backOff ? after : backOff;
                     await Task.Delay(wait < LongestRetryWait ? wait : LongestRetryWait);
                 }

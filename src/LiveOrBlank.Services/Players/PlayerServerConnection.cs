@@ -12,7 +12,10 @@ public sealed class PlayerServerConnection : IDisposable
 {
     // Lazy, so that worlds signing in at the same moment make one sign-in between them, not one each.
     private readonly ConcurrentDictionary<object, Lazy<Task<object>>> _sessions = new();
+    // One submission at a time: when the server says to slow down, one waits and tries again, not all of them.
+    private readonly SemaphoreSlim _sending = new(1, 1);
     private long _submitted;
+    private long _lastSettled = Stopwatch.GetTimestamp();
     private long _retried;
     private long _failed;
     private int _pending;
@@ -36,13 +39,16 @@ public sealed class PlayerServerConnection : IDisposable
     /// <summary>Score submissions started, tries made again after a refusal, and submissions given up (their scores lost).</summary>
     public SubmissionCounts Submissions => new(Interlocked.Read(ref _submitted), Interlocked.Read(ref _retried), Interlocked.Read(ref _failed));
 
-    /// <summary>Waits until no submission is under way, or the time is up; false when some still are.</summary>
-    public bool WaitForSubmissions(TimeSpan timeout)
+    /// <summary>Submissions under way (sent, waiting to be tried again, or waiting for their turn).</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>Waits until no submission is under way; false when some still are and none has settled for <paramref name="stall"/> (counted from the call at the earliest).</summary>
+    public bool WaitForSubmissions(TimeSpan stall)
     {
-        var watch = Stopwatch.StartNew();
-        while (Volatile.Read(ref _pending) > 0)
+        var started = Stopwatch.GetTimestamp();
+        while (Pending > 0)
         {
-            if (watch.Elapsed >= timeout) return false;
+            if (Stopwatch.GetElapsedTime(Math.Max(started, Interlocked.Read(ref _lastSettled))) >= stall) return false;
             Thread.Sleep(10);
         }
 
@@ -67,10 +73,12 @@ public sealed class PlayerServerConnection : IDisposable
     /// <summary>A session renewed or signed in again replaces the one the other worlds reuse.</summary>
     internal void Replace(object signIn, object session) => _sessions[signIn] = new Lazy<Task<object>>(Task.FromResult(session));
 
-    internal void Submitting()
+    /// <summary>Counts a submission and waits for its turn.</summary>
+    internal Task SubmittingAsync()
     {
         Interlocked.Increment(ref _submitted);
         Interlocked.Increment(ref _pending);
+        return _sending.WaitAsync();
     }
 
     internal void Retrying() => Interlocked.Increment(ref _retried);
@@ -78,10 +86,16 @@ public sealed class PlayerServerConnection : IDisposable
     internal void Submitted(bool kept)
     {
         if (!kept) Interlocked.Increment(ref _failed);
+        Interlocked.Exchange(ref _lastSettled, Stopwatch.GetTimestamp());
+        _sending.Release();
         Interlocked.Decrement(ref _pending);
     }
 
-    public void Dispose() => Http.Dispose();
+    public void Dispose()
+    {
+        Http.Dispose();
+        _sending.Dispose();
+    }
 
     private static async Task<object> Opened<T>(Func<Task<T>> open) where T : class => await open();
 }
