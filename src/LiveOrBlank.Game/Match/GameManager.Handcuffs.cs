@@ -16,7 +16,7 @@ public sealed partial class GameManager
         {
             StartSequence(IsInteracted(5));
             isDealerSkipTurn = true;
-            StartSequence(uiManager.ShowTextTutorial("dealer_skip_turn", 2.5f, 5, false));
+            StartSequence(SkipTurnNotice("dealer_skip_turn"));
             return;
         }
 
@@ -31,12 +31,23 @@ public sealed partial class GameManager
         {
             StartSequence(DealerShooting());
             playerSkipTurn = true;
-            StartSequence(uiManager.ShowTextTutorial("player_skip_turn", 2.5f, 5, false));
+            StartSequence(SkipTurnNotice("player_skip_turn"));
             return;
         }
 
         if (playerInHandcuff) StartSequence(ShowPlayerHandcuffFree());
         StartSequence(IsInteracted(6.5f));
+    }
+
+    /// <summary>
+    /// The lost turn is told once the shot that passed it has landed, and not at all when that shot ended
+    /// the level: a side that has fallen skips no turn, and the notice would come after his fall.
+    /// </summary>
+    private IEnumerable<Wait?> SkipTurnNotice(string key)
+    {
+        yield return Wait.Seconds(5);
+        if (playerHP <= 0 || dealerHP <= 0) yield break;
+        foreach (var step in uiManager.ShowTextTutorial(key, 2.5f, 0, false)) yield return step;
     }
 
     /// <summary>

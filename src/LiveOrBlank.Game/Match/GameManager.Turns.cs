@@ -136,9 +136,11 @@ public sealed partial class GameManager
     public IEnumerable<Wait?> DevideHP()
     {
         yield return Wait.Seconds(3.2);
-        if (playerItemManager.isBubbleGumActivated) playerItemManager.isBubbleGumActivated = false;
+        var absorbed = playerItemManager.isBubbleGumActivated;
+        if (absorbed) playerItemManager.isBubbleGumActivated = false;
         else playerHP--;
         Show(blackScreen, true);
+        if (!absorbed) Raise(new HitLanded(MatchSide.Player, playerHP));
         audioSourceKill?.Play();
         SetCutoff(10000);
         Play(dealerOne, "StaticShootGun");
@@ -233,10 +235,12 @@ public sealed partial class GameManager
     private IEnumerable<Wait?> DealerHit(double firstWait)
     {
         yield return Wait.Seconds(firstWait);
-        if (dealerItemManager.isBubbleGumActivated) dealerItemManager.isBubbleGumActivated = false;
+        var absorbed = dealerItemManager.isBubbleGumActivated;
+        if (absorbed) dealerItemManager.isBubbleGumActivated = false;
         else dealerHP--;
         SetCutoff(10000);
         dealerSkinManager?.ShowKillAnimation();
+        if (!absorbed) Raise(new HitLanded(MatchSide.Dealer, dealerHP));
         yield return Wait.Seconds(3.5);
 
         AfterHit();

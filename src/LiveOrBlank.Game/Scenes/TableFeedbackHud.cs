@@ -29,6 +29,7 @@ internal static class TableFeedbackHud
         var shotCaption = Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
         var actionCaption = Caption(canvas, "ActionCaption", new(0.5f, 0.66f), new(820, 50), 23, panelled: true);
         scene.CreateObject("DealerItemCaptions").AddComponent<DealerItemCaptions>().caption = actionCaption;
+        BuildLevelCues(scene, canvas);
 
         if (gm.dealerOne.IsPresent()) gm.dealerOne.AddComponent<DealerPresence>().skins = gm.dealerSkinManager;
         var itemSounds = scene.CreateObject("ItemUseSounds");
@@ -44,6 +45,39 @@ internal static class TableFeedbackHud
         CaptionsSwitch(gm);
         foreach (var window in windows) MoveToTop(window);
         if (gm.pauseGame?.pausePanel is { } pause) MoveToTop(pause);
+    }
+
+    /// <summary>The level's end title over the upper middle of the view, its sound, and the room's lamp and monitors it lights.</summary>
+    private static void BuildLevelCues(Scene scene, SceneObject canvas)
+    {
+        var size = new Vector2(760, 130);
+        var holder = GameSceneHud.Rect(canvas, "LevelCue", new(0.5f, 0.24f), Vector2.Zero, size);
+        var cues = scene.CreateObject("LevelCues").AddComponent<LevelCues>();
+        var panel = GameSceneHud.Rect(holder, "Panel", new(0.5f, 0.5f), Vector2.Zero, size);
+        MenuUi.Panel(panel, GameSceneHud.PanelColor with { A = 0.7f }, 12).RaycastTarget = false;
+        cues.title = GameSceneHud.Text(panel, "Title", new(0.5f, 0.36f), new(720, 70), 56);
+        cues.line = GameSceneHud.Text(panel, "Line", new(0.5f, 0.78f), new(720, 34), 24);
+        cues.panel = panel;
+        panel.SetActive(false);
+        cues.audioSource = cues.GameObject.AddComponent<Engine.Audio.AudioSource>();
+
+        var lamps = cues.GameObject.AddComponent<RoomLamps>();
+        if (scene.Roots.FirstOrDefault(r => r.Name == RoomBuilder.RoomName)?.Find("Lamp") is { } lamp)
+        {
+            foreach (var part in lamp.SelfAndDescendants())
+            {
+                if (part.GetComponent<Light>() is { } light) lamps.lamps.Add(light);
+                if (part.Name is "Bulb" or "ShadeInside" && part.GetComponent<ShapeRenderer>() is { } glow) lamps.lampGlows.Add(glow);
+            }
+        }
+
+        if (scene.Roots.FirstOrDefault(r => r.Name == "Monitors") is { } monitors)
+        {
+            foreach (var screen in monitors.Children)
+                if (screen.Name is "PanelHp" or "PanelLevel" && screen.GetComponent<ShapeRenderer>() is { } shape) lamps.screens.Add(shape);
+        }
+
+        cues.lamps = lamps;
     }
 
     /// <summary>The captions switch at the foot of the pause window, which grows to hold it.</summary>

@@ -10,7 +10,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// Showcases of the table's feedback, each a short scripted moment of a level through the match's own
 /// operations: a live and a blank shot at the dealer, a dealer's item use with its caption, the player's
-/// magnifier showing the shell in the chamber, the tutorial's hand on the gun, and the match log opened after a level. Each holds its
+/// magnifier showing the shell in the chamber, the tutorial's hand on the gun, a level's fatal hit with its cue, and the match log opened after a level. Each holds its
 /// moment (the game's time stands still once it is on screen), so a screenshot at any later frame shows it.
 /// </summary>
 internal static class TableShowcases
@@ -23,10 +23,13 @@ internal static class TableShowcases
     public const string Outline = "table-outline";
     public const string Cuffed = "table-cuffed";
     public const string Box = "table-box";
+    public const string LevelWon = "table-level-won";
+    public const string MatchWon = "table-match-won";
+    public const string LevelLost = "table-level-lost";
     private const string DealerItem = "table-dealer-";
 
     public static IReadOnlyList<string> Names { get; } =
-        [Live, Blank, Magnifier, Log, Hand, Outline, Cuffed, Box, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
+        [Live, Blank, Magnifier, Log, Hand, Outline, Cuffed, Box, LevelWon, MatchWon, LevelLost, DealerItem + "beer", DealerItem + "cigarettes", DealerItem + "handcuffs"];
 
     public static IEnumerable<Wait?> Stage(World world, string state)
     {
@@ -76,6 +79,25 @@ internal static class TableShowcases
                 spawner.ShowTutorialItemsCountText(true);
                 spawner.OnBoxTouched();
                 yield return Wait.Seconds(0.8);
+                break;
+            case LevelWon or MatchWon or LevelLost:
+                // The fatal shot of a level, held as its hit is seen and the room answers it.
+                match.levelManager.currentLevel = state == MatchWon ? match.levelManager.maxLevels : 1;
+                first.isBlank = false;
+                if (state == LevelLost)
+                {
+                    match.playerHP = 1;
+                    match.ShootDealerForMe();
+                }
+                else
+                {
+                    match.dealerHP = 1;
+                    match.ShootDealer();
+                }
+
+                var cues = world.FindObjectOfType<LevelCues>();
+                yield return Wait.Until(() => cues?.Showing is not null);
+                yield return Wait.Seconds(state == LevelLost ? 0.25 : 0.5);
                 break;
             case Outline:
                 match.uiManager.HandleTagInteraction(match.shootGun.GameObject.Tag, match.shootGun.GameObject);

@@ -32,6 +32,23 @@ public static class TableSounds
         Synth.FilteredNoise(0.35, 800, 0.12, 0.4f, seed: 51),
         Synth.Delay(Synth.Thump(0.25, 120, 60, 0.06, 0.5f), 0.25))));
 
+    // The level's and the match's ends: a rising chord for a level won, the same climbing on to the octave
+    // over a low swell for the match, a falling toll for the player's fall.
+    private static readonly Lazy<AudioClip> LevelWonClip = new(() => Synth.Clip("level_won", Synth.Mix(
+        Note(0, 523, 0.9), Note(0.14, 659, 0.8), Note(0.28, 784, 1.0))));
+
+    private static readonly Lazy<AudioClip> MatchWonClip = new(() => Synth.Clip("match_won", Synth.Mix(
+        Note(0, 523, 0.7), Note(0.16, 659, 0.7), Note(0.32, 784, 0.7), Note(0.5, 1047, 1.6),
+        Synth.Delay(Synth.Envelope(Synth.Tone(1.8, 131, 0.25f), 0.4, 0.8), 0.5))));
+
+    private static readonly Lazy<AudioClip> LevelLostClip = new(() => Synth.Clip("level_lost", Synth.Mix(
+        Synth.Envelope(Synth.Sweep(1.6, 196, 98, 0.35f), 0.02, 1.0),
+        Synth.Envelope(Synth.Sweep(1.6, 233, 117, 0.2f), 0.02, 1.0),
+        Synth.Delay(Synth.Thump(0.6, 70, 35, 0.3, 0.7f), 0.05))));
+
+    private static float[] Note(double at, double hz, double seconds) =>
+        Synth.Delay(Synth.Envelope(Synth.Mix(Synth.Tone(seconds, hz, 0.22f), Synth.Tone(seconds, hz * 2, 0.06f)), 0.01, seconds * 0.7), at);
+
     // One short sound per item kind, in template-index order, each told apart by its shape.
     private static readonly Lazy<AudioClip[]> ItemUseClips = new(() =>
     [
@@ -68,4 +85,13 @@ public static class TableSounds
 
     /// <summary>The item box's lid.</summary>
     public static AudioClip BoxOpen => BoxOpenClip.Value;
+
+    /// <summary>A level won: a short rising chord.</summary>
+    public static AudioClip LevelWon => LevelWonClip.Value;
+
+    /// <summary>The match won: the chord climbs to the octave over a low swell.</summary>
+    public static AudioClip MatchWon => MatchWonClip.Value;
+
+    /// <summary>The player's fall, which ends the match: a low falling toll.</summary>
+    public static AudioClip LevelLost => LevelLostClip.Value;
 }
