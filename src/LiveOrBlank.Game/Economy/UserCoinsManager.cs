@@ -64,7 +64,18 @@ public sealed class UserCoinsManager : MatchEventService<UserCoinsManager>
     // panel announces it as soon as a menu gives one.
     private int _unannouncedReward;
 
+    // The first launch's gift, waiting for a menu to say it (the menu's gift note takes it).
+    private int _unannouncedGift;
+
     public int GetUserCoins() => userCoins;
+
+    /// <summary>The first launch's gift not yet told to the player, once: 0 when there is none or it was taken before.</summary>
+    public int TakeUnannouncedGift()
+    {
+        var gift = _unannouncedGift;
+        _unannouncedGift = 0;
+        return gift;
+    }
 
     public int GetCurrentUserBet() => currentUserBet;
 
@@ -246,6 +257,7 @@ public sealed class UserCoinsManager : MatchEventService<UserCoinsManager>
         {
             // The first launch: the gift, and the daily rewards count from now.
             IncreaseCoins(startCoins);
+            _unannouncedGift = Math.Max(0, startCoins);
             data.SetIsFirstGiftCoinsAdded(true);
             data.SetLastDailyCoinsTime(RewardTime.Format(TimeManager.UtcNow));
         }

@@ -68,6 +68,7 @@ public static class MenuSceneBuilder
         BuildBalance(menuPanel, menu);
         BuildSkinsPanel(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);
         BuildDailyReward(overlay, menu);
+        BuildGiftNote(menuPanel);
         menu.halloweenFeaturesPanel = BuildSeasonalAnnouncement(overlay);
         menu.halloweenObjects = seasonal;
         BuildLoading(canvas, menu, smoke);
@@ -466,6 +467,20 @@ public static class MenuSceneBuilder
         var close = MenuUi.Button(window, "CloseButton", "daily_reward_take", new(0.5f, 1), new(0, -48), new(220, 56), MenuUi.Blood, 26);
         close.OnClick += () => screen.SetActive(false);
         menu.dailyRewardPanel = screen;
+    }
+
+    /// <summary>The first gift's note under the balance; it catches no pointer and hides itself.</summary>
+    private static void BuildGiftNote(SceneObject canvas)
+    {
+        var holder = GameSceneHud.Rect(canvas, "GiftNote", new(1, 0), new(-260, 150), new(420, 60));
+        holder.GetComponent<UiRect>()!.Pivot = new(1, 0);
+        var note = holder.AddComponent<GiftNote>();
+        var panel = GameSceneHud.Rect(holder, "Panel", new(0.5f, 0.5f), Vector2.Zero, new(420, 60));
+        MenuUi.Panel(panel, MenuUi.Glass, 14, MenuUi.Gold).RaycastTarget = false;
+        MenuUi.Coin(panel, "Coin", new(0, 0.5f), new(34, 0), 30);
+        note.text = MenuUi.Text(panel, "Text", "", new(0, 0.5f), new(232, 0), new(360, 40), 22, MenuUi.Gold, TextAlign.Left);
+        note.panel = panel;
+        panel.SetActive(false);
     }
 
     private static SceneObject BuildSeasonalAnnouncement(SceneObject overlay)

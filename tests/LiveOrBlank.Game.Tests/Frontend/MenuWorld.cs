@@ -125,7 +125,7 @@ internal sealed class MenuWorld : IDisposable
         }
     }
 
-    private sealed class FixedDaytime(DateTime utc) : IDaytimeClient
+    internal sealed class FixedDaytime(DateTime utc) : IDaytimeClient
     {
         public Task<string> QueryAsync(CancellationToken cancellationToken = default) =>
             Task.FromResult("\n60988 " + utc.ToString("yy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + " 00 0 0 0.0 UTC(NIST) * \n");
