@@ -97,7 +97,8 @@ internal static class TableShowcases
 
                 var cues = world.FindObjectOfType<LevelCues>();
                 yield return Wait.Until(() => cues?.Showing is not null);
-                yield return Wait.Seconds(state == LevelLost ? 0.25 : 0.5);
+                // The player's fall is held as his black screen lifts on the red room.
+                yield return Wait.Seconds(state == LevelLost ? 4.2 : 0.5);
                 break;
             case Outline:
                 match.uiManager.HandleTagInteraction(match.shootGun.GameObject.Tag, match.shootGun.GameObject);

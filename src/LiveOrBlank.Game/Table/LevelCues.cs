@@ -47,7 +47,7 @@ public sealed class LevelCues : MatchEventListener
                 Cue(hit.Target == MatchSide.Player ? TableMoment.LevelLost : WonMoment());
                 break;
             case LevelEnded ended:
-                Cue(ended.PlayerWon ? WonMoment() : TableMoment.LevelLost);
+                Cue(!ended.PlayerWon ? TableMoment.LevelLost : ended.EndsMatch ? TableMoment.MatchWon : TableMoment.LevelWon);
                 break;
         }
     }
@@ -80,6 +80,7 @@ public sealed class LevelCues : MatchEventListener
 
     private static readonly Color GoldInk = Color.FromHex(0xffc65a);
 
+    // The hit comes before the level's end is told, so whether a level follows is the level counter's.
     private TableMoment WonMoment() => levels is { } l && !l.IsNextLevelExist() ? TableMoment.MatchWon : TableMoment.LevelWon;
 
     private string Format(string key, int value) =>
