@@ -59,6 +59,26 @@ public sealed class LevelCuesTests
     }
 
     [Theory]
+    [InlineData(1, true, "Level 1 won", "level_won")]
+    [InlineData(3, true, "Match won", "match_won")]
+    [InlineData(2, false, "Level 2 lost", "level_lost")]
+    public void A_level_ended_without_a_hit_by_an_aid_kits_gamble_is_cued_as_it_ends_once(int level, bool playerWins, string title, string sound)
+    {
+        using var t = new TableScene(launchCount: 3);
+        t.MidLevel(level, player: 1, dealer: 1, false, true);
+        var cues = t.World.FindObjectOfType<LevelCues>()!;
+        if (playerWins) t.Gm.DealerLoose();
+        else t.Gm.PlayerLoose();
+        t.Host.Step();
+
+        Assert.True(cues.panel!.ActiveSelf);
+        Assert.Equal(title, cues.title!.Text);
+        Assert.Equal(sound, cues.audioSource!.LastPlayed?.Name);
+        t.Host.Run(3, fastForward: false);
+        Assert.Equal(1, cues.audioSource.PlayCount);
+    }
+
+    [Theory]
     [InlineData(true, 1, false)]
     [InlineData(false, 1, false)]
     [InlineData(true, 2, true)]
