@@ -79,6 +79,10 @@ public sealed class TableStatus : MatchEventListener
                 // The switch turns a shell over only at the end of its use: watch the shells until one turns.
                 if (gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
                 break;
+            case HitLanded { HealthLeft: <= 0 }:
+                // The shot that passed the turn has felled a side: no turn follows to be lost to the cuffs.
+                _skipKey = null;
+                break;
             case LevelEnded or MatchEnded:
                 _switched = null;
                 _remaining.Forget();

@@ -83,7 +83,7 @@ public sealed class LevelCuesTests
     [InlineData(false, 1, false)]
     [InlineData(true, 2, true)]
     [InlineData(false, 2, true)]
-    public void A_lost_turn_is_told_after_the_shot_lands_and_never_after_a_fatal_one(bool playerCuffed, int health, bool told)
+    public void A_lost_turn_is_told_after_the_shot_lands_and_neither_told_nor_shown_after_a_fatal_one(bool playerCuffed, int health, bool told)
     {
         using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 1, player: playerCuffed ? health : 3, dealer: playerCuffed ? 3 : health, false, true, true);
@@ -106,10 +106,13 @@ public sealed class LevelCuesTests
         }
 
         var notice = playerCuffed ? "You are cuffed and skip your turn." : "The dealer is cuffed and skips his turn.";
+        var status = t.World.FindObjectOfType<TableStatus>()!;
         var toldAt = new List<double>();
+        var statusSaysSkipAfterHit = false;
         t.Host.RunUntil(() =>
         {
             if (t.Ui.gameInfoPanel!.ActiveInHierarchy && t.Ui.gameInfoPanelText!.Text == notice) toldAt.Add(t.World.Clock.Time);
+            if (hitAt is not null && status.SkipKey is not null) statusSaysSkipAfterHit = true;
             return false;
         }, 9, fastForward: false);
 
@@ -117,6 +120,7 @@ public sealed class LevelCuesTests
         if (!told)
         {
             Assert.Empty(toldAt);
+            Assert.False(statusSaysSkipAfterHit, "the status still said a turn was lost after the fatal hit");
             return;
         }
 
