@@ -1,0 +1,57 @@
+using System.Text.Json.Nodes;
+using LiveOrBlank.Desktop.Commands;
+
+namespace LiveOrBlank.Desktop.Tests;
+
+public sealed class ReplayCommandTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Every_replay_simulate_writes_verifies_to_the_scores_it_printed()
+    {
+        var replays = _folder.Combine("replays");
+        var output = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "120", "--seed", "4", "--json", "--unlock-all", "--replays", replays], output, TextWriter.Null));
+        var figures = JsonNode.Parse(output.ToString())!;
+        var files = Directory.GetFiles(replays).Order().ToArray();
+        Assert.Equal(120, files.Length);
+
+        var verified = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["replay", "verify", "--json", .. files], verified, TextWriter.Null));
+        var lines = verified.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!).ToArray();
+
+        Assert.All(lines, l => Assert.True((bool)l["consistent"]!));
+        Assert.Equal((long)figures["totalExperience"]!, lines.Sum(l => (long)l["score"]!));
+        Assert.Equal((int)figures["wins"]!, lines.Count(l => (bool)l["won"]!));
+    }
+
+    [Fact]
+    public void A_tampered_or_unreadable_file_exits_1_with_one_line_and_bad_options_exit_2()
+    {
+        var replays = _folder.Combine("replays");
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "1", "--seed", "2", "--replays", replays], TextWriter.Null, TextWriter.Null));
+        var file = Directory.GetFiles(replays).Single();
+        var good = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["replay", "verify", file], good, TextWriter.Null));
+        Assert.StartsWith("consistent: ", good.ToString());
+
+        var tampered = _folder.Combine("tampered.json");
+        File.WriteAllText(tampered, File.ReadAllText(file).Replace("\"takeGun\"", "\"peek\""));
+        var junk = _folder.Combine("junk.json");
+        File.WriteAllText(junk, "not json");
+        foreach (var (path, said) in new[] { (tampered, "diverged: action "), (junk, "diverged: not a replay"), (_folder.Combine("missing.json"), "diverged: cannot read") })
+        {
+            var output = new StringWriter();
+            Assert.Equal(1, CommandLine.Run(["replay", "verify", path], output, TextWriter.Null));
+            var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith(said, line);
+        }
+
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["replay", "verify"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["replay", "watch", file], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["simulate", "--matches", "1", "--through-scene", "--replays", replays], TextWriter.Null, TextWriter.Null));
+    }
+}
