@@ -18,7 +18,9 @@ using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Clock;
+using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Services.Players;
+using LiveOrBlank.Services.Replays;
 using LiveOrBlank.Services.RemoteConfig;
 using LiveOrBlank.Services.Review;
 
@@ -85,6 +87,7 @@ public static class GameApp
             var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {
                 Frames = options.Frames,
+                Speed = options.Speed,
                 ScreenshotPath = options.ScreenshotPath,
                 RecordAudioPath = options.RecordAudioPath,
                 VSync = !options.Bench,
@@ -174,6 +177,7 @@ public static class GameApp
                 if (PlayerService(world, options.PlayerService, players) is { } service) world.Services.Set(service);
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
+                world.Services.Set<IReplayStore>(new ReplayFolder(paths.File(ReplayFolder.FolderName)));
             },
             FirstScene = options.Scene ?? GameWorld.StartSceneName,
             LaunchScreen = true,

@@ -54,4 +54,16 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(CommandLine.UsageError, CommandLine.Run(["replay", "watch", file], TextWriter.Null, TextWriter.Null));
         Assert.Equal(CommandLine.UsageError, CommandLine.Run(["simulate", "--matches", "1", "--through-scene", "--replays", replays], TextWriter.Null, TextWriter.Null));
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("17")]
+    [InlineData("2.5")]
+    [InlineData("-1")]
+    public void A_speed_outside_1_to_16_is_refused_with_exit_2(string speed)
+    {
+        var error = new StringWriter();
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["--speed", speed, "--frames", "1"], TextWriter.Null, error));
+        Assert.StartsWith("Error: --speed must be a whole number from 1 to 16", error.ToString());
+    }
 }

@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using LiveOrBlank.Duel.Replays;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Simulation;
+
+namespace LiveOrBlank.Game.Tests.Replays;
+
+public sealed class MatchRecordingTests
+{
+    internal sealed class MemoryReplays : IReplayStore
+    {
+        public ConcurrentQueue<MatchReplay> Saved { get; } = new();
+
+        public bool Save(MatchReplay replay)
+        {
+            Saved.Enqueue(replay);
+            return true;
+        }
+
+        public IReadOnlyList<string> Recent() => [];
+
+        public MatchReplay Read(string name) => throw new ReplayFormatException("none kept");
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void Every_match_at_the_table_leaves_a_replay_the_rules_play_to_the_same_end_and_score(double stake)
+    {
+        var store = new MemoryReplays();
+        using var watch = LiveOrBlank.Engine.Diagnostics.Log.Listen(new LiveOrBlank.Engine.Diagnostics.MemoryLogSink());
+        var result = new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(40, 11)
+        {
+            UnlockAll = true,
+            StakeFraction = stake,
+            Platform = world => world.Services.Set<IReplayStore>(store),
+        }).Run();
+
+        Assert.Equal(0, result.Stalled);
+        Assert.Equal(40, store.Saved.Count);
+        var verdicts = store.Saved.Select(r => ReplayVerifier.Verify(ReplayJson.Read(ReplayJson.Write(r)))).ToArray();
+        Assert.All(verdicts, v => Assert.True(v.IsConsistent, v.Divergence));
+        Assert.Equal(result.Wins, verdicts.Count(v => v.Result!.Value.Won));
+        Assert.Equal(result.Economy!.TotalExperience, verdicts.Sum(v => (long)v.Result!.Value.Score));
+        Assert.All(store.Saved, r => Assert.Equal(4, r.Unlocked.Count));
+        if (stake > 0) Assert.Contains(store.Saved, r => r.Stake > 0 && r.Result!.Value.Coins == 2L * r.Stake);
+        // The moments are the table's game time, in order.
+        Assert.All(store.Saved, r => Assert.True(r.Actions[^1].Moment > 10_000));
+    }
+}
