@@ -66,4 +66,30 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(CommandLine.UsageError, CommandLine.Run(["--speed", speed, "--frames", "1"], TextWriter.Null, error));
         Assert.StartsWith("Error: --speed must be a whole number from 1 to 16", error.ToString());
     }
+
+    [Fact]
+    public void Matches_played_into_a_profile_folder_go_to_the_embedded_boards_as_replays_only()
+    {
+        var profile = _folder.Combine("player");
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "12", "--seed", "3", "--threads", "2", "--profile-dir", profile], TextWriter.Null, TextWriter.Null));
+
+        var kept = Directory.GetFiles(Path.Combine(profile, "replays"));
+        Assert.Equal(12, kept.Length);
+        var scores = kept.Select(f => LiveOrBlank.Duel.Replays.ReplayVerifier.Verify(LiveOrBlank.Services.Replays.ReplayFolder.ReadFile(f)))
+            .Select(v => v.IsConsistent ? v.Result!.Value.Score : throw new InvalidOperationException(v.Divergence)).ToArray();
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(profile, "players.db"));
+        db.Open();
+        long Query(string sql)
+        {
+            using var command = db.CreateCommand();
+            command.CommandText = sql;
+            return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        Assert.Equal(12, Query("SELECT COUNT(*) FROM matches"));
+        Assert.Equal(scores.Sum(), Query("SELECT CAST(SUM(score) AS INTEGER) FROM scores WHERE board_id = 'TopScore'"));
+        Assert.Equal(scores.Max(), Query("SELECT CAST(MAX(score) AS INTEGER) FROM scores WHERE board_id = 'TopGameScore'"));
+        // Two boards per match and nothing else: no bare score went in beside them.
+        Assert.Equal(24, Query("SELECT COUNT(*) FROM submissions"));
+    }
 }

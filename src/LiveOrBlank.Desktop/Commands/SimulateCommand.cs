@@ -194,12 +194,18 @@ public static class SimulateCommand
             using var server = temporary || playerService is null ? null : new PlayerServerConnection(playerService) { SubmitAttempts = int.MaxValue };
             if (!temporary && (players is not null || server is not null))
             {
+                var replays = new Services.Replays.ReplayFolder(paths.File(Services.Replays.ReplayFolder.FolderName));
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
                 options = options with
                 {
-                    Platform = world => world.Services.Set(server is not null
-                        ? new HttpPlayerService(server, world.MainThread)
-                        : GameApp.PlayerService(world, null, players)!),
+                    Platform = world =>
+                    {
+                        world.Services.Set(server is not null
+                            ? new HttpPlayerService(server, world.MainThread)
+                            : GameApp.PlayerService(world, null, players)!);
+                        // The matches go to the boards as replays, kept in the folder as the window keeps them.
+                        world.Services.Set<Duel.Replays.IReplayStore>(replays);
+                    },
                     PlatformUserName = () => name,
                 };
             }

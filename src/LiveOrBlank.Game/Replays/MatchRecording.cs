@@ -6,6 +6,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
 
@@ -92,6 +93,8 @@ public sealed class MatchRecording
         }
 
         _store.Save(replay);
+        var boards = LeaderboardsSample.Instance;
+        if (boards is { SubmitsMatches: true }) boards.AddMatch(replay);
     }
 
     private static bool SameCounts(ScoreCounters rules) =>

@@ -19,6 +19,9 @@ public sealed class ReplayFolder : IReplayStore
     private const string Extension = ".json";
     private readonly Func<DateTime> _clock;
 
+    // Matches played on several threads end at once: one name, one prune at a time.
+    private readonly Lock _saving = new();
+
     public ReplayFolder(string folder, Func<DateTime>? clock = null)
     {
         Folder = Path.GetFullPath(folder);
@@ -28,6 +31,11 @@ public sealed class ReplayFolder : IReplayStore
     public string Folder { get; }
 
     public bool Save(MatchReplay replay)
+    {
+        lock (_saving) return SaveOne(replay);
+    }
+
+    private bool SaveOne(MatchReplay replay)
     {
         try
         {
