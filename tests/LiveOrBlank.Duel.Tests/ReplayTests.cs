@@ -174,6 +174,8 @@ public sealed class ReplayTests
         var verdict = ReplayVerifier.Verify(Recorded(9), TimeSpan.Zero);
         Assert.False(verdict.IsConsistent);
         Assert.Contains("takes longer than allowed", verdict.Divergence);
+        Assert.True(verdict.TimedOut);
+        Assert.False(ReplayVerifier.Verify(Recorded(9) with { Seed = 10 }).TimedOut);
     }
 
     private static MatchReplay Flip(MatchReplay replay, DuelActionKind from, DuelAction to)

@@ -7,6 +7,9 @@ namespace LiveOrBlank.Duel.Replays;
 /// </summary>
 public sealed record ReplayVerdict(ReplayResult? Result, string? Divergence = null, int ActionNumber = 0)
 {
+    /// <summary>The playback ran out of its time: nothing is known of the file, which may be played back again later.</summary>
+    public bool TimedOut { get; init; }
+
     /// <summary>The file is whole and consistent: every action allowed, the match ended by the last, and the result it states.</summary>
     public bool IsConsistent => Divergence is null;
 }

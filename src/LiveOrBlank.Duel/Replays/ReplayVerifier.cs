@@ -46,20 +46,25 @@ public static class ReplayVerifier
             : new ReplayVerdict(played, $"the file says {stated}; played back the match is {played}");
     }
 
+    private const string OutOfTime = "playing it back takes longer than allowed";
+
     // The dealer plays while it is his turn; null, or why playing stopped.
     private static string? PlayDealer(DuelMatch match, ref int steps, long limit)
     {
         while (match.Phase == DuelPhase.Playing && match.Turn == Side.Dealer)
         {
             if (++steps > MaxSteps) return $"the match takes more than {MaxSteps} steps";
-            if ((steps & 63) == 0 && Stopwatch.GetTimestamp() > limit) return "playing it back takes longer than allowed";
+            if ((steps & 63) == 0 && Stopwatch.GetTimestamp() > limit) return OutOfTime;
             match.Apply(DuelAction.DealerTurn);
         }
 
         if (steps > MaxSteps) return $"the match takes more than {MaxSteps} steps";
-        return (steps & 63) == 0 && Stopwatch.GetTimestamp() > limit ? "playing it back takes longer than allowed" : null;
+        return (steps & 63) == 0 && Stopwatch.GetTimestamp() > limit ? OutOfTime : null;
     }
 
     private static ReplayVerdict Diverged(DuelMatch match, MatchReplay replay, string divergence, int action = 0) =>
-        new(match.Phase == DuelPhase.Ended ? ReplayResult.Of(match, replay.Multiplier, replay.Stake) : null, divergence, action);
+        new(match.Phase == DuelPhase.Ended ? ReplayResult.Of(match, replay.Multiplier, replay.Stake) : null, divergence, action)
+        {
+            TimedOut = divergence.EndsWith(OutOfTime, StringComparison.Ordinal),
+        };
 }

@@ -31,6 +31,8 @@ public static class MatchProof
         if (replay.Actions.Count > limits.MaxActions) throw Refused($"The replay holds {replay.Actions.Count} actions, more than the {limits.MaxActions} taken.");
         if (replay.Multiplier > limits.MaxMultiplier) throw Refused($"The replay's multiplier {replay.Multiplier} is above the {limits.MaxMultiplier} taken.");
         var verdict = ReplayVerifier.Verify(replay, limits.TimeLimit);
+        // Out of time under load says nothing against the file: the client may send it again.
+        if (verdict.TimedOut) throw new PlayerRequestFailedException(PlayerServiceErrorCode.Unavailable, "The replay could not be played back in time; submit it again later.");
         if (!verdict.IsConsistent) throw Refused($"The replay does not hold: {verdict.Divergence}.");
         return (replay, verdict.Result!.Value);
     }
