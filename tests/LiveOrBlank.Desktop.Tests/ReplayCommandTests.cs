@@ -92,4 +92,20 @@ public sealed class ReplayCommandTests : IDisposable
         // Two boards per match and nothing else: no bare score went in beside them.
         Assert.Equal(24, Query("SELECT COUNT(*) FROM submissions"));
     }
+
+    [Theory]
+    [InlineData("\"rules\":1", "\"rules\":2")]
+    [InlineData("\"format\":1", "\"format\":9")]
+    public void A_replay_of_other_rules_is_refused_before_the_window_opens(string from, string to)
+    {
+        var replays = _folder.Combine("replays");
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "1", "--replays", replays], TextWriter.Null, TextWriter.Null));
+        var other = _folder.Combine("other.json");
+        File.WriteAllText(other, File.ReadAllText(Directory.GetFiles(replays).Single()).Replace(from, to));
+        var verified = new StringWriter();
+
+        Assert.Equal(1, CommandLine.Run(["--replay", other, "--frames", "1"], TextWriter.Null, TextWriter.Null));
+        Assert.Equal(1, CommandLine.Run(["replay", "verify", other], verified, TextWriter.Null));
+        Assert.Matches("diverged: the replay('s format 9 is later| was played under rules version 2)", verified.ToString());
+    }
 }

@@ -21,15 +21,17 @@ namespace LiveOrBlank.Game.Replays;
 public sealed class MatchRecording
 {
     private readonly World _world;
-    private readonly IReplayStore _store;
+    private readonly IReplayStore? _store;
+    private readonly ReplayWatch? _watch;
     private readonly ReplayRecorder _recorder;
     private readonly double _start;
     private bool _over;
 
-    private MatchRecording(World world, IReplayStore store, MatchReplay facts)
+    private MatchRecording(World world, IReplayStore? store, ReplayWatch? watch, MatchReplay facts)
     {
         _world = world;
         _store = store;
+        _watch = watch;
         _recorder = new ReplayRecorder(facts);
         _start = world.Clock.Time;
         MatchEvents.Of(world).Raised += OnMatchEvent;
@@ -42,15 +44,17 @@ public sealed class MatchRecording
     public static MatchRecording? Begin(GameManager match)
     {
         var world = match.World;
-        if (world.Services.Find<IReplayStore>() is not { } store) return null;
-        var seed = world.Random.Range(int.MinValue, int.MaxValue);
+        var watch = world.Services.Find<ReplayWatch>();
+        var store = world.Services.Find<IReplayStore>();
+        if (store is null && watch is null) return null;
+        var seed = watch?.Replay.Seed ?? world.Random.Range(int.MinValue, int.MaxValue);
         world.Seed(seed);
         var unlocked = new List<int>();
         foreach (var row in ItemTable.Rows)
             if (row.Lockable && match.itemSpawner?.IsNeedSkipItem(row.Index) == false)
                 unlocked.Add(row.Index);
         var coins = UserCoinsManager.Instance;
-        return new MatchRecording(world, store, new MatchReplay
+        return new MatchRecording(world, watch is null ? store : null, watch, new MatchReplay
         {
             GameVersion = GameBuild.Version,
             Seed = seed,
@@ -64,6 +68,9 @@ public sealed class MatchRecording
     }
 
     /// <summary>The player's move as the table took it; one the rules do not allow is not recorded (the table refused it too).</summary>
+    /// <summary>How many of the player's moves the rules have taken so far.</summary>
+    public int Count => _recorder.Count;
+
     public void Record(DuelAction action)
     {
         if (_over) return;
@@ -92,7 +99,16 @@ public sealed class MatchRecording
             return;
         }
 
-        _store.Save(replay);
+        if (_watch is not null)
+        {
+            _watch.Ending = replay.Result == _watch.Replay.Result
+                ? $"Replay: the playback ended as recorded, {replay.Result}"
+                : $"Replay: the playback ended otherwise than recorded: {replay.Result?.ToString() ?? "not ended"}, recorded {_watch.Replay.Result}";
+            Log.Info(_watch.Ending);
+            return;
+        }
+
+        _store?.Save(replay);
         var boards = LeaderboardsSample.Instance;
         if (boards is { SubmitsMatches: true }) boards.AddMatch(replay);
     }

@@ -47,4 +47,26 @@ public sealed class MatchRecordingTests
         // The moments are the table's game time, in order.
         Assert.All(store.Saved, r => Assert.True(r.Actions[^1].Moment > 10_000));
     }
+
+    [Fact]
+    public void A_kept_replay_played_again_at_the_table_ends_as_recorded()
+    {
+        var store = new MemoryReplays();
+        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(6, 5)
+        {
+            UnlockAll = true,
+            Platform = world => world.Services.Set<IReplayStore>(store),
+        }).Run();
+
+        foreach (var replay in store.Saved)
+        {
+            var profile = new MemoryPreferenceStore();
+            foreach (var (key, value) in LiveOrBlank.Game.Replays.ReplayWatch.ProfileValues(replay)) profile.SetInt(key, value);
+            var watch = new LiveOrBlank.Game.Replays.ReplayWatch(replay);
+            // The watch holds the end panel for the watcher: the simulator gives the match up there.
+            new MatchSimulator(profile, new SimulationOptions(1, 99) { Platform = world => world.Services.Set(watch), MaxMatchSeconds = 900 }).Run();
+
+            Assert.Equal($"Replay: the playback ended as recorded, {replay.Result}", watch.Ending);
+        }
+    }
 }
