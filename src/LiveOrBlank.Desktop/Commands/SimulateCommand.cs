@@ -10,10 +10,11 @@ namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
 /// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--stake FRACTION]
-/// [--cases take|open] [--through-scene] [--profile-dir DIR]": plays N complete matches with the built-in player
+/// [--cases take|open] [--through-scene] [--replays DIR] [--profile-dir DIR]": plays N complete matches with the built-in player
 /// and prints the figures. On the duel model by default; in the headless scene with --through-scene, and always
 /// for what only the scene has (stakes, fixed frames, a profile folder's board submissions). Fast-forward by default; --step
-/// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
+/// steps fixed frames instead, for comparison. The profile is a temporary folder unless given. --replays writes each
+/// match's replay (on the model only).
 /// </summary>
 public static class SimulateCommand
 {
