@@ -1,7 +1,11 @@
 using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Duel.Replays;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
@@ -18,13 +22,56 @@ public sealed class ReplayWatch(MatchReplay replay)
 {
     public MatchReplay Replay { get; } = replay;
 
+    /// <summary>The watcher's keys: H pauses and resumes, F plays faster (×1, ×2, ×4), N plays the next move and pauses, Q goes back to the menu.</summary>
+    public const Key PauseKey = Key.H, FasterKey = Key.F, NextKey = Key.N, MenuKey = Key.Q;
+
+    private int _stepFrom = -1;
+
     /// <summary>How the playback ended against the file: null while it plays.</summary>
     public string? Ending { get; internal set; }
+
+    /// <summary>The watcher has paused the match: the table's time stands and no move is made.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>How many times faster than the table's own pace the match plays (1, 2 or 4).</summary>
+    public int Factor { get; private set; } = 1;
+
+    /// <summary>Once a frame, before the player's move: the watcher's keys.</summary>
+    public void Steer(World world)
+    {
+        if (Ending is not null) return;
+        var input = world.Input;
+        var count = world.FindObjectOfType<GameManager>()?.Recording?.Count ?? -1;
+        if (input.GetKeyDown(MenuKey))
+        {
+            Ending = "Replay: left for the menu before the match's end.";
+            world.FindObjectOfType<PauseGame>(includeInactive: true)?.Loadlevel(UserExperienceController.MenuSceneName);
+            return;
+        }
+
+        var paused = Paused;
+        if (input.GetKeyDown(PauseKey)) paused = !paused;
+        if (input.GetKeyDown(FasterKey)) Factor = Factor >= 4 ? 1 : Factor * 2;
+        if (input.GetKeyDown(NextKey))
+        {
+            _stepFrom = count;
+            paused = false;
+        }
+        else if (_stepFrom >= 0 && count > _stepFrom)
+        {
+            _stepFrom = -1;
+            paused = true;
+        }
+
+        if (paused == Paused && !input.GetKeyDown(FasterKey)) return;
+        Paused = paused;
+        world.Clock.TimeScale = Paused ? 0 : Factor;
+    }
 
     /// <summary>The intent for the replay's next move at this table, or null while the table has not come to it.</summary>
     public PlayerIntent? Next(GameManager match)
     {
-        if (match.Recording is not { } recording || recording.Count >= Replay.Actions.Count) return null;
+        if (Paused || match.Recording is not { } recording || recording.Count >= Replay.Actions.Count) return null;
         var action = Replay.Actions[recording.Count].Action;
         var ui = match.uiManager;
         switch (action.Kind)

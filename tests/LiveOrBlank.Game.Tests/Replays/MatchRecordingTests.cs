@@ -69,4 +69,30 @@ public sealed class MatchRecordingTests
             Assert.Equal($"Replay: the playback ended as recorded, {replay.Result}", watch.Ending);
         }
     }
+
+    [Fact]
+    public void The_watcher_pauses_plays_faster_and_leaves_with_the_keys()
+    {
+        var world = new LiveOrBlank.Engine.Hosting.World();
+        var watch = new LiveOrBlank.Game.Replays.ReplayWatch(new MatchReplay());
+        void Press(LiveOrBlank.Engine.Input.Key key)
+        {
+            // As the window's host sets a frame's keys before the watcher's turn.
+            world.Input.SetFrame(default, false, false, false, [key], [key], []);
+            watch.Steer(world);
+        }
+
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.PauseKey);
+        Assert.True(watch.Paused);
+        Assert.Equal(0, world.Clock.TimeScale);
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.FasterKey);
+        Assert.Equal((2, 0.0), (watch.Factor, world.Clock.TimeScale));
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.PauseKey);
+        Assert.Equal((false, 2.0), (watch.Paused, world.Clock.TimeScale));
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.FasterKey);
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.FasterKey);
+        Assert.Equal((1, 1.0), (watch.Factor, world.Clock.TimeScale));
+        Press(LiveOrBlank.Game.Replays.ReplayWatch.MenuKey);
+        Assert.StartsWith("Replay: left for the menu", watch.Ending);
+    }
 }
