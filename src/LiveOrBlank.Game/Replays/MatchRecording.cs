@@ -60,8 +60,10 @@ public sealed class MatchRecording
             Seed = seed,
             LaunchCount = Math.Max(1, GameData.Instance?.GetGameLaunchCount() ?? 1),
             Unlocked = unlocked,
-            Multiplier = Math.Max(1, UserExperienceController.Instance?.GetMultiplier() ?? 1),
-            Stake = coins is { isUserMadeBet: true } ? coins.currentUserBet : 0,
+            // Watched, the run and the stake are the replay's: the throwaway profile plays without them, and they
+            // change only what the match is worth, not how it plays.
+            Multiplier = watch?.Replay.Multiplier ?? Math.Max(1, UserExperienceController.Instance?.GetMultiplier() ?? 1),
+            Stake = watch?.Replay.Stake ?? (coins is { isUserMadeBet: true } ? coins.currentUserBet : 0),
             DealerWeakOnFirstLaunch = match.isDealerWeakOnFirstLaunch,
             DealerWeakOnEachLaunch = match.isDealerWeakOnEachLaunch,
         });

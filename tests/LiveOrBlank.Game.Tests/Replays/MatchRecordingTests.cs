@@ -52,13 +52,16 @@ public sealed class MatchRecordingTests
     public void A_kept_replay_played_again_at_the_table_ends_as_recorded()
     {
         var store = new MemoryReplays();
-        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(6, 5)
+        // Staked: the watch plays without the stake and still ends where the replay says.
+        new MatchSimulator(new MemoryPreferenceStore(), new SimulationOptions(40, 11)
         {
             UnlockAll = true,
+            StakeFraction = 0.5,
             Platform = world => world.Services.Set<IReplayStore>(store),
         }).Run();
+        Assert.Contains(store.Saved, r => r.Result!.Value.Coins > 0);
 
-        foreach (var replay in store.Saved)
+        foreach (var replay in store.Saved.Where(r => r.Result!.Value.Coins > 0).Concat(store.Saved.Take(4)))
         {
             var profile = new MemoryPreferenceStore();
             foreach (var (key, value) in LiveOrBlank.Game.Replays.ReplayWatch.ProfileValues(replay)) profile.SetInt(key, value);
