@@ -78,8 +78,8 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
     public Task<string> UpdatePlayerNameAsync(string name) =>
         AsPlayer(async () => (await Call<NameReply>(HttpMethod.Put, "/v1/player/name", new { name })).Name);
 
-    /// <summary>The replay's file as it is: the server plays it back and answers what it proved.</summary>
-    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) => AsPlayer(() => Call<MatchCounted>(HttpMethod.Post, "/v1/matches", replay));
+    /// <summary>The replay's file as it is: the server plays it back and answers what it proved. Sent as a score is, in turn and again when the server says to come back.</summary>
+    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) => AsPlayer(() => Submit(() => Call<MatchCounted>(HttpMethod.Post, "/v1/matches", replay)));
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
         AsPlayer(() => Submit(() => Call<LeaderboardEntry>(HttpMethod.Post, $"{Board(leaderboardId)}/scores", new { score })));
