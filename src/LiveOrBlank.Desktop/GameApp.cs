@@ -10,6 +10,7 @@ using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Storage;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Frontend;
+using LiveOrBlank.Game.Replays;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Ads;
@@ -18,7 +19,9 @@ using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Clock;
+using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Services.Players;
+using LiveOrBlank.Services.Replays;
 using LiveOrBlank.Services.RemoteConfig;
 using LiveOrBlank.Services.Review;
 
@@ -38,6 +41,7 @@ public static class GameApp
 
     public static int Run(GameOptions options)
     {
+        if (options.Replay is { } replayFile) return Watch(options, replayFile);
         ProfilePaths paths;
         try
         {
@@ -85,6 +89,7 @@ public static class GameApp
             var host = new RaylibHost(() => CreateWorld(options, paths, players), new HostSettings
             {
                 Frames = options.Frames,
+                Speed = options.Speed,
                 ScreenshotPath = options.ScreenshotPath,
                 RecordAudioPath = options.RecordAudioPath,
                 VSync = !options.Bench,
@@ -174,12 +179,55 @@ public static class GameApp
                 if (PlayerService(world, options.PlayerService, players) is { } service) world.Services.Set(service);
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
+                world.Services.Set<IReplayStore>(new ReplayFolder(paths.File(ReplayFolder.FolderName)));
+                if (options.Watching is { } watch) world.Services.Set(watch);
             },
             FirstScene = options.Scene ?? GameWorld.StartSceneName,
             LaunchScreen = true,
         });
         PlayerSettings.Apply(world, languageGiven: options.Language is not null);
         return world;
+    }
+
+    /// <summary>
+    /// "--replay FILE": the recorded match played again through the table, in a window of its own on a throwaway
+    /// data folder holding the replay's profile facts; the built-in player makes the replay's moves. A file that
+    /// cannot be read, or one of other rules, is said and refused before the window opens.
+    /// </summary>
+    private static int Watch(GameOptions options, string replayFile)
+    {
+        MatchReplay replay;
+        try
+        {
+            replay = ReplayFolder.ReadFile(replayFile);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"Error: cannot play the replay {replayFile}: {e.Message}");
+            return 1;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "liveorblank-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var profile = new FilePreferenceStore(new ProfilePaths(folder).ProfileFile);
+            foreach (var (key, value) in ReplayWatch.ProfileValues(replay)) profile.SetInt(key, value);
+            var watch = new ReplayWatch(replay);
+            var code = Run(options with { Replay = null, Watching = watch, ProfileDir = folder, Autoplay = true, PlayerService = null, PlayersDb = null });
+            Console.WriteLine(watch.Ending ?? "Replay: the window closed before the match's end.");
+            return code;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                // A throwaway folder left behind is harmless.
+            }
+        }
     }
 
     /// <summary>The house ad network and the ads in the scenes, their draws seeded with <paramref name="seed"/>.</summary>

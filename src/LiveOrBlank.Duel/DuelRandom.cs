@@ -14,6 +14,7 @@ public sealed class DuelRandom
 
     public DuelRandom(int seed)
     {
+        Seed = seed;
         _draws = new SeededSequence(seed);
         _shuffleSeeds = new SeededSequence(unchecked(seed * 31 + 7));
     }
@@ -21,9 +22,13 @@ public sealed class DuelRandom
     /// <summary>Seeds both sources again, as a new match with this seed.</summary>
     public void Reseed(int seed)
     {
+        Seed = seed;
         _draws.Seed(seed);
         _shuffleSeeds.Seed(unchecked(seed * 31 + 7));
     }
+
+    /// <summary>The seed the sources were last seeded with.</summary>
+    public int Seed { get; private set; }
 
     /// <summary>Draws given by <paramref name="scripted"/> (min, max → value), for tables of rules that name their outcomes.</summary>
     internal DuelRandom(Func<int, int, int> scripted) : this(0) => _scripted = scripted;

@@ -18,6 +18,9 @@ using Npgsql;
 //     [--check]   afterwards, every submission answered 200 must be in its player's score
 //     [--pager-offset 999900 --pager-rate 10]   beside the load, one more client reads the page at that offset
 //                     so many times a second, and its read times are printed
+//     [--matches DIR]   submit the replays in DIR (simulate --replays DIR) to /v1/matches instead of bare scores,
+//                       each file in turn over all clients: the server plays every one back (a file sent again
+//                       is played back too, and counted once)
 //   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- proxy --listen URL --to URL,URL [--from ADDRESS]
 //     a reverse proxy in front of several servers (see Proxy)
 if (args is ["proxy", .. var proxyArgs]) return await LiveOrBlank.Server.Load.Proxy.RunAsync(proxyArgs);
@@ -33,6 +36,15 @@ catch (Exception e) when (e is FormatException or OverflowException or ArgumentE
     return 2;
 }
 
+var replays = options.MatchesFolder is { } folder ? Directory.GetFiles(folder, "*.json").Order().Select(File.ReadAllBytes).ToArray() : null;
+if (replays is { Length: 0 })
+{
+    Console.Error.WriteLine($"Bad option: no replay files in {options.MatchesFolder}");
+    return 2;
+}
+
+long nextReplay = -1;
+var refusedBy = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
 if (options.SeedConnection is { } seedConnection) await Seed(seedConnection, options.Board, options.SeedCount);
 
 var handler = new SocketsHttpHandler { MaxConnectionsPerServer = options.Clients * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
@@ -99,8 +111,10 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
     var due = interval * index / options.Clients;
     while (stop.Elapsed < end)
     {
-        var value = random.Next(1, 101);
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/boards/{options.Board}/scores") { Content = JsonContent.Create(new { score = value }) };
+        var value = replays is null ? random.Next(1, 101) : 0;
+        using var request = replays is null
+            ? new HttpRequestMessage(HttpMethod.Post, $"/v1/boards/{options.Board}/scores") { Content = JsonContent.Create(new { score = value }) }
+            : new HttpRequestMessage(HttpMethod.Post, "/v1/matches") { Content = Replay(replays[Interlocked.Increment(ref nextReplay) % replays.Length]) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", client.Token);
         TimeSpan sent;
         if (options.Rate is null)
@@ -129,6 +143,7 @@ await Task.WhenAll(clients.Select((client, index) => Task.Run(async () =>
             }
 
             client.Refused++;
+            refusedBy.AddOrUpdate((int)response.StatusCode, 1, (_, n) => n + 1);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
@@ -148,7 +163,7 @@ var latencies = clients.SelectMany(c => c.Answers.Select(a => a.Latency)).Order(
 double Percentile(double p) => latencies.Length == 0 ? double.NaN : latencies[Math.Min(latencies.Length - 1, (int)(p * latencies.Length))];
 Console.WriteLine($"submissions answered 200: {latencies.Length} in {seconds:F1} s = {latencies.Length / seconds:F0}/s");
 Console.WriteLine($"latency{(options.Rate is null ? "" : " from the moment due")} p50 {Percentile(0.50):F2} ms, p99 {Percentile(0.99):F2} ms, max {latencies.LastOrDefault():F2} ms");
-Console.WriteLine($"refused {clients.Sum(c => c.Refused)}, failed without an answer {clients.Sum(c => c.Failed)}");
+Console.WriteLine($"refused {clients.Sum(c => c.Refused)}{(refusedBy.IsEmpty ? "" : " (" + string.Join(", ", refusedBy.OrderBy(p => p.Key).Select(p => $"{p.Value} with {p.Key}")) + ")")}, failed without an answer {clients.Sum(c => c.Failed)}");
 // Where the slow answers come from: the worst latency of each second of the run, slowest seconds first.
 var slowest = clients.SelectMany(c => c.Answers).GroupBy(a => (int)a.Sent).Select(g => (Second: g.Key, Worst: g.Max(a => a.Latency)))
     .OrderByDescending(s => s.Worst).Take(5).Select(s => $"{s.Second} s: {s.Worst:F0} ms");
@@ -211,6 +226,13 @@ if (options.Check)
 }
 
 return 0;
+
+static ByteArrayContent Replay(byte[] file)
+{
+    var content = new ByteArrayContent(file);
+    content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+    return content;
+}
 
 static async Task Seed(string connectionString, string board, int count)
 {
@@ -279,7 +301,7 @@ internal sealed class Client(string token)
 }
 
 internal sealed record Options(string Url, int Clients, int Seconds, string Board, string? SeedConnection, int SeedCount, bool Check, double? Rate,
-    int? PagerOffset, double PagerRate)
+    int? PagerOffset, double PagerRate, string? MatchesFolder = null)
 {
     public static Options Parse(string[] args)
     {
@@ -300,6 +322,7 @@ internal sealed record Options(string Url, int Clients, int Seconds, string Boar
         return new Options(Value("--url", "http://127.0.0.1:5080"), clients, seconds,
             Value("--board", "TopScore"), args.Contains("--seed-postgres") ? Value("--seed-postgres", "") : null,
             Number(Value("--seed-count", "1000000")), args.Contains("--check"), rate,
-            args.Contains("--pager-offset") ? Number(Value("--pager-offset", "")) : null, pagerRate);
+            args.Contains("--pager-offset") ? Number(Value("--pager-offset", "")) : null, pagerRate,
+            args.Contains("--matches") ? Value("--matches", "") : null);
     }
 }

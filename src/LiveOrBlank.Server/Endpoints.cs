@@ -55,6 +55,9 @@ internal static class Endpoints
             ScoreAllowance allowance) =>
         {
             var player = Authentication.PlayerOf(context);
+            if (!options.Value.AcceptBareScores && MatchProof.MatchBoards.Contains(board))
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument,
+                    $"The board {board} takes matches: submit the match's replay to /v1/matches.");
             var max = options.Value.ScoreLimit;
             if (body.Score is not { } score || !double.IsFinite(score) || score < 0 || score > max)
                 throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument,

@@ -64,6 +64,7 @@ public static class PlayerServer
         app.UseMiddleware<Authentication>();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = StoreHealthCheck.WriteAsync });
         Endpoints.Map(app);
+        MatchEndpoints.Map(app);
 
         var store = app.Services.GetRequiredService<PlayerStore>();
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -145,7 +146,7 @@ internal sealed class BodyLimit(RequestDelegate next, IOptions<ServerOptions> op
 {
     public async Task InvokeAsync(HttpContext context)
     {
-        var max = options.Value.MaxBodyBytes;
+        var max = MatchEndpoints.Takes(context.Request) ? options.Value.MaxReplayBytes : options.Value.MaxBodyBytes;
         if (context.Request.ContentLength > max) throw TooLarge(max);
         if (context.Request.ContentLength is null && (HttpMethods.IsPost(context.Request.Method) || HttpMethods.IsPut(context.Request.Method)))
         {

@@ -32,6 +32,29 @@ public sealed class ServerOptions
 
     public int MaxBodyBytes { get; set; } = 4096;
 
+    /// <summary>
+    /// Whether a bare score may still be posted to the match boards (for tests and old clients). Off, those
+    /// boards take only what a submitted match's replay proves.
+    /// </summary>
+    public bool AcceptBareScores { get; set; }
+
+    /// <summary>The largest replay a match submission may carry; a match's is a few kilobytes.</summary>
+    public int MaxReplayBytes { get; set; } = 64 * 1024;
+
+    /// <summary>The most player's actions a submitted replay may hold: a match takes some fifty.</summary>
+    public int MaxReplayActions { get; set; } = 1_000;
+
+    /// <summary>How long the playback of one submitted replay may take: a match plays in some tens of microseconds.</summary>
+    public int VerifyMilliseconds { get; set; } = 50;
+
+    public MatchLimits MatchLimits => new()
+    {
+        MaxBytes = MaxReplayBytes,
+        MaxActions = MaxReplayActions,
+        MaxMultiplier = MaxMultiplier,
+        TimeLimit = TimeSpan.FromMilliseconds(VerifyMilliseconds),
+    };
+
     public int MaxInstallationIdLength { get; set; } = 200;
 
     /// <summary>Live tokens one player may hold; a sign-in or renewal beyond them retires the oldest.</summary>

@@ -22,6 +22,7 @@ internal sealed class StoreMigration(PlayerStore store, IHostApplicationLifetime
         try
         {
             await store.MigrateAsync(version => ServerLog.Migrating(log, version));
+            await store.MigrateMatchesAsync();
             ServerLog.Migrated(log, PlayerStore.SchemaVersion, watch.Elapsed.TotalSeconds);
             _done.TrySetResult();
         }

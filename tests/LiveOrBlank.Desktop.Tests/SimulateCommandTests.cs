@@ -31,6 +31,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     [Theory]
     [InlineData("--frames", "5")]
+    [InlineData("--speed", "4")]
     [InlineData("--scene", "Menu")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--record-audio", "sound.wav")]

@@ -54,6 +54,8 @@ public sealed class PlayerServerFixture : WebApplicationFactory<Program>
             ["Players:AddressRequestBurst"] = "100000",
             ["Players:SignInsPerMinute"] = "100000",
             ["Players:SignInBurst"] = "100000",
+            // The existing clients' bare score submissions; the match tests turn it off.
+            ["Players:AcceptBareScores"] = "true",
         };
         foreach (var (key, value) in settings) _settings[key] = value;
     }

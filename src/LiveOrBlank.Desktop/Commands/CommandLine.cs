@@ -32,6 +32,7 @@ public static class CommandLine
         root.Subcommands.Add(EventsCommand.Build(options));
         root.Subcommands.Add(PlayersBenchCommand.Build());
         root.Subcommands.Add(DuelBenchCommand.Build(options));
+        root.Subcommands.Add(ReplayCommand.Build());
         var run = play ?? GameApp.Run;
         root.SetAction(result => run(options.Read(result)));
         return root;

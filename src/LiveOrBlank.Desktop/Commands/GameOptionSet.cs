@@ -50,6 +50,27 @@ public sealed class GameOptionSet
         CustomParser = r => PositiveWholeNumber(r, "--frames"),
     };
 
+    public Option<string?> Replay { get; } = new("--replay")
+    {
+        Description = "Play the recorded match in FILE again in the window, at the table's own pace (with --speed, faster).",
+        HelpName = "FILE",
+        Recursive = true,
+    };
+
+    public Option<int> Speed { get; } = new("--speed")
+    {
+        Description = "Run the window's game time K times faster (1 to 16), to watch a match quickly or check one in seconds.",
+        HelpName = "K",
+        Recursive = true,
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => Parse(r,
+            static (string text, out int k) => int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out k) && k is >= 1 and <= MaxSpeed,
+            $"--speed must be a whole number from 1 to {MaxSpeed}"),
+    };
+
+    /// <summary>Fastest --speed: beyond it a frame's ticks outrun what the window can draw between them.</summary>
+    public const int MaxSpeed = 16;
+
     public Option<string?> Screenshot { get; } = new("--screenshot")
     {
         Description = "Save the last frame as a PNG image at PATH when the game quits.",
@@ -141,7 +162,7 @@ public sealed class GameOptionSet
 
     /// <summary>The options only the game's window reads: frames, screenshots, sound recording, the bench, the scene, the language, the clock.</summary>
     public IEnumerable<Option> WindowOnly =>
-        [Frames, Screenshot, RecordAudio, Autoplay, Bench, Verbose, FullRedraw, CheckRedraw, OffscreenCanvas, Language, Scene, DaytimeHost];
+        [Frames, Speed, Replay, Screenshot, RecordAudio, Autoplay, Bench, Verbose, FullRedraw, CheckRedraw, OffscreenCanvas, Language, Scene, DaytimeHost];
 
     /// <summary>Makes <paramref name="command"/> refuse the given options, which it would otherwise take (they are global) and ignore.</summary>
     public static void Refuse(Command command, IEnumerable<Option> options, string why)
@@ -161,6 +182,8 @@ public sealed class GameOptionSet
         command.Options.Add(PlayersDb);
         command.Options.Add(PlayerService);
         command.Options.Add(Frames);
+        command.Options.Add(Speed);
+        command.Options.Add(Replay);
         command.Options.Add(Screenshot);
         command.Options.Add(RecordAudio);
         command.Options.Add(Seed);
@@ -186,6 +209,8 @@ public sealed class GameOptionSet
         PlayersDb = result.GetValue(PlayersDb),
         PlayerService = result.GetValue(PlayerService),
         Frames = result.GetValue(Frames),
+        Speed = result.GetValue(Speed),
+        Replay = result.GetValue(Replay),
         ScreenshotPath = result.GetValue(Screenshot),
         RecordAudioPath = result.GetValue(RecordAudio),
         Seed = result.GetValue(Seed),

@@ -18,6 +18,15 @@ public sealed record GameOptions
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A replay file to play again in the window.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replay being played again in this run's window (read from <see cref="Replay"/>).</summary>
+    public Game.Replays.ReplayWatch? Watching { get; init; }
+
+    /// <summary>The window's game time runs this many times faster (1 to 16).</summary>
+    public int Speed { get; init; } = 1;
+
     /// <summary>Where to save the last frame as PNG when the game quits.</summary>
     public string? ScreenshotPath { get; init; }
 

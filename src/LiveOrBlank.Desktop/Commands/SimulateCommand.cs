@@ -10,10 +10,11 @@ namespace LiveOrBlank.Desktop.Commands;
 
 /// <summary>
 /// "simulate --matches N [--seed S] [--json] [--step SECONDS] [--unlock-all] [--threads N] [--stake FRACTION]
-/// [--cases take|open] [--through-scene] [--profile-dir DIR]": plays N complete matches with the built-in player
+/// [--cases take|open] [--through-scene] [--replays DIR] [--profile-dir DIR]": plays N complete matches with the built-in player
 /// and prints the figures. On the duel model by default; in the headless scene with --through-scene, and always
 /// for what only the scene has (stakes, fixed frames, a profile folder's board submissions). Fast-forward by default; --step
-/// steps fixed frames instead, for comparison. The profile is a temporary folder unless given.
+/// steps fixed frames instead, for comparison. The profile is a temporary folder unless given. --replays writes each
+/// match's replay (on the model only).
 /// </summary>
 public static class SimulateCommand
 {
@@ -82,6 +83,11 @@ public static class SimulateCommand
             }, "--cases must be take or open"),
         };
 
+        var replays = new Option<string?>("--replays")
+        {
+            Description = "Write each match's replay into the folder DIR (on the duel model).",
+            HelpName = "DIR",
+        };
         var command = new Command("simulate", "Play complete matches headless with the built-in player and print the figures.");
         command.Options.Add(matches);
         command.Options.Add(json);
@@ -90,6 +96,7 @@ public static class SimulateCommand
         command.Options.Add(threads);
         command.Options.Add(stake);
         command.Options.Add(cases);
+        command.Options.Add(replays);
         GameOptionSet.Refuse(command, globals.WindowOnly, "it is an option of the game's window");
         GameOptionSet.Refuse(command, [globals.RemoteConfig], "the matches play on the built-in tuning values");
         command.Options.Add(throughScene);
@@ -99,6 +106,13 @@ public static class SimulateCommand
             // scales better on the workstation collector; only the scene's worlds want the server collector.
             var onModel = !result.GetValue(throughScene) && result.GetValue(step) is null && result.GetValue(stake) <= 0
                           && result.GetValue(globals.ProfileDir) is null;
+            var replayFolder = result.GetValue(replays);
+            if (replayFolder is not null && !onModel)
+            {
+                result.InvocationConfiguration.Error.WriteLine("Error: --replays records matches played on the duel model, not through the scene, with a stake, --step or a profile folder.");
+                return CommandLine.UsageError;
+            }
+
             if (relaunchArgs is not null && !onModel && ServerGcRelaunch.WantedHere(result.GetValue(threads)))
                 return ServerGcRelaunch.Run(relaunchArgs, result.InvocationConfiguration.Error);
             if (!ServerGcRelaunch.FollowParent())
@@ -116,6 +130,20 @@ public static class SimulateCommand
                 // The house network with the run's seed, so the rewarded offers come the same way every run.
                 AdNetwork = result.GetValue(globals.NoAds) ? null : GameApp.HouseAds(result.GetValue(globals.Seed) ?? DefaultSeed),
             };
+            if (replayFolder is not null)
+            {
+                try
+                {
+                    Directory.CreateDirectory(replayFolder);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    result.InvocationConfiguration.Error.WriteLine($"Error: cannot use the replay folder {replayFolder}: {e.Message}");
+                    return 1;
+                }
+
+                options = options with { Replays = ReplayFiles(replayFolder) };
+            }
             return Run(options, result.GetValue(globals.ProfileDir), result.GetValue(json), result.InvocationConfiguration.Output,
                 result.InvocationConfiguration.Error, result.GetValue(globals.PlayersDb), result.GetValue(globals.PlayerService),
                 throughScene: result.GetValue(throughScene));
@@ -167,12 +195,18 @@ public static class SimulateCommand
             using var server = temporary || playerService is null ? null : new PlayerServerConnection(playerService) { SubmitAttempts = int.MaxValue };
             if (!temporary && (players is not null || server is not null))
             {
+                var replays = new Services.Replays.ReplayFolder(paths.File(Services.Replays.ReplayFolder.FolderName));
                 var name = Path.GetFileName(Path.TrimEndingDirectorySeparator(paths.Directory));
                 options = options with
                 {
-                    Platform = world => world.Services.Set(server is not null
-                        ? new HttpPlayerService(server, world.MainThread)
-                        : GameApp.PlayerService(world, null, players)!),
+                    Platform = world =>
+                    {
+                        world.Services.Set(server is not null
+                            ? new HttpPlayerService(server, world.MainThread)
+                            : GameApp.PlayerService(world, null, players)!);
+                        // The matches go to the boards as replays, kept in the folder as the window keeps them.
+                        world.Services.Set<Duel.Replays.IReplayStore>(replays);
+                    },
                     PlatformUserName = () => name,
                 };
             }
@@ -223,6 +257,10 @@ public static class SimulateCommand
 
     /// <summary>How long the run waits at its end while the server takes none of the submissions still under way.</summary>
     private static readonly TimeSpan SubmissionsStall = TimeSpan.FromMinutes(2);
+
+    // One file per match, named by its index so that a folder's files list in the order of the run.
+    private static Action<long, Duel.Replays.MatchReplay> ReplayFiles(string folder) =>
+        (index, replay) => File.WriteAllBytes(Path.Combine(folder, $"match-{index + 1:D6}.json"), Duel.Replays.ReplayJson.Write(replay));
 
     private static void TryDelete(string folder)
     {

@@ -28,6 +28,8 @@ public sealed class Autoplay(string with = "pointer") : IFrameDriver, IDisposabl
 
     public void BeforeTick(World world)
     {
+        // Watching a replay, the watcher's keys come first, every frame.
+        world.Services.Find<Game.Replays.ReplayWatch>()?.Steer(world);
         var input = world.Input;
         if (with != "pointer")
         {

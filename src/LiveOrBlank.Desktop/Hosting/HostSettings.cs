@@ -12,6 +12,9 @@ public sealed record HostSettings
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Each drawn frame plays this many frames of game time, the first with the frame's input and the others without new presses.</summary>
+    public int Speed { get; init; } = 1;
+
     /// <summary>Save the last frame as PNG here before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 

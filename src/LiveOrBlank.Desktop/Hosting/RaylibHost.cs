@@ -160,7 +160,9 @@ public sealed class RaylibHost
             input.Read(_world.Input, size);
             if (_world.Input.GetKeyDown(Key.F11)) RaylibWindowMode.Toggle();
             foreach (var driver in _settings.Drivers) driver.BeforeTick(_world);
-            _world.Tick(Math.Min(Raylib.GetFrameTime(), LongestFrame));
+            var frame = Math.Min(Raylib.GetFrameTime(), LongestFrame);
+            _world.Tick(frame);
+            for (var k = 1; k < _settings.Speed; k++) TickAgain(frame);
             audio?.Update();
             input.Poll();
             Passes?.End(FramePass.Update);
@@ -211,6 +213,13 @@ public sealed class RaylibHost
     }
 
     /// <summary>The frame drawn whole onto the window (through the multisampled target where there is one).</summary>
+    // A frame of game time more within the drawn frame (--speed): the pointer and keys held, nothing pressed anew.
+    private void TickAgain(double frame)
+    {
+        _world.Input.KeepHeldOnly();
+        _world.Tick(frame);
+    }
+
     private void DrawWhole(Renderers draw, InputReader input, Vector2 size)
     {
         var intoTarget = draw.Multisample?.Begin((int)size.X, (int)size.Y) == true;

@@ -130,6 +130,16 @@ public sealed class InputState
         NoteDevice();
     }
 
+    /// <summary>Host side: the next frame holds what this one holds, without its presses, releases, typing or scroll.</summary>
+    public void KeepHeldOnly()
+    {
+        PointerDown = PointerUp = SecondaryPointerDown = false;
+        Scroll = 0;
+        _pressed.Clear();
+        _padPressed.Clear();
+        _typed.Clear();
+    }
+
     /// <summary>Host side: the secondary button's press for the next frame.</summary>
     public void SetSecondaryPointer(bool down) => SecondaryPointerDown = down;
 

@@ -126,6 +126,7 @@ public sealed class ItemSpawner : Component
         if (!isAvailableTemplatesReset) ResetAvailableTemplates();
         if (clickCount < availableItems)
         {
+            gameManager?.Recording?.Record(Duel.DuelAction.TakeFromBox);
             ActivateRandomTemplate();
             clickCount++;
             ShowTutorialItemsCountText(GameData.Instance?.GetTutorialItemsShowed() ?? false);
@@ -184,6 +185,7 @@ public sealed class ItemSpawner : Component
     /// <summary>Ends the player's dealing; also bound to the decline control of the offer.</summary>
     public void ContinueAfterPlayerItemsSpawned()
     {
+        gameManager?.Recording?.Record(Duel.DuelAction.KeepItems);
         Show(buttonsSet, false);
         ActivateAiItems();
         TriggerAnimation();
@@ -218,6 +220,7 @@ public sealed class ItemSpawner : Component
     public void ReRollPlayerItems()
     {
         AnalyticManager.LogEvent("Reroll player items");
+        gameManager?.Recording?.Record(Duel.DuelAction.RerollItems);
         Show(buttonsSet, false);
         clickCount = 0;
         ResetAvailableTemplates();

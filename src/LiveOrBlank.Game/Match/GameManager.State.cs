@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
@@ -7,6 +8,7 @@ using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Replays;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Skins;
 using LiveOrBlank.Game.Table;
@@ -111,6 +113,9 @@ public sealed partial class GameManager : Component
 
     public DealerSkinManager? dealerSkinManager;
 
+    /// <summary>The record of this match for its replay, in a world that keeps replays.</summary>
+    public MatchRecording? Recording { get; private set; }
+
     /// <summary>Pending delayed call that starts the shotgun's hint glow.</summary>
     public DelayedCall? _shotgunHint;
 
@@ -144,6 +149,13 @@ public sealed partial class GameManager : Component
         uiManager.ResetAllObjectInteracted();
         uiManager.allObjInteracted.Add(shootGun);
         if (levelManager.currentLevel > 1 && isStartReviewAfterGameStart) ReviewController.Instance?.RateAndReview();
+        if (levelManager.currentLevel == 0)
+        {
+            Recording?.Abandon();
+            Recording = MatchRecording.Begin(this);
+            Recording?.Record(DuelAction.Start);
+        }
+
         StartSequence(ShowCurrentLevel());
     }
 
@@ -183,7 +195,11 @@ public sealed partial class GameManager : Component
     }
 
     // The event lives for the whole run; a destroyed match must not stay subscribed to it.
-    protected override void OnDestroy() => RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+    protected override void OnDestroy()
+    {
+        RemoteConfigSettings.onInitialize -= InitRemoteConfigValues;
+        Recording?.Abandon();
+    }
 
     private void Raise(MatchEvent e) => MatchEvents.Of(World).Raise(e);
 

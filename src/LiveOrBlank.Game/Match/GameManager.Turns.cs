@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
@@ -15,6 +16,7 @@ public sealed partial class GameManager
         if (selectItems == 0) return;
         if (selectItems == 1)
         {
+            Recording?.Record(DuelAction.TakeGun);
             shootGun.PlayAnimation("take");
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
@@ -42,6 +44,7 @@ public sealed partial class GameManager
 
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
+                Recording?.Record(DuelAction.Steal(TemplateIndices.OfItemId(selectItems)));
                 item.UseByPlayer();
             }
 
@@ -54,6 +57,7 @@ public sealed partial class GameManager
             if (item.GetItemId() != selectItems) continue;
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
+            Recording?.Record(DuelAction.Use(TemplateIndices.OfItemId(selectItems)));
             item.UseItem();
         }
     }
@@ -63,6 +67,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
+            Recording?.Record(DuelAction.ShootSelf);
             var blank = FireCurrent(blank => blank ? "shootMe" : "shootMeKill", MatchSide.Player, MatchSide.Player);
             if (blank)
             {
@@ -85,6 +90,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
+            Recording?.Record(DuelAction.ShootDealer);
             var blank = FireCurrent(blank => blank ? "shootDealer" : "shootDealerKill", MatchSide.Player, MatchSide.Dealer);
             if (!blank) StartSequence(DevideHPDealler());
 
@@ -178,6 +184,7 @@ public sealed partial class GameManager
             return;
         }
 
+        Recording?.Record(DuelAction.Peek);
         var blank = GetFirstBullet().isBlank;
         StartSequence(uiManager.ShowTextTutorial(ShellWords.Of(blank), 3, 0, false));
         Raise(new ShellShown(blank));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Online;
@@ -72,11 +73,41 @@ public sealed class LeaderboardsSample : Singleton<LeaderboardsSample>
 
     // A failed submission is logged once here and the value is lost; the task ends without being rethrown,
     // since nobody waits for it.
+    /// <summary>
+    /// The matches of this world go to the boards as their replays, which the service plays back: a world that
+    /// keeps replays, on a service that takes matches. Its bare scores are then not sent.
+    /// </summary>
+    public bool SubmitsMatches => World.Services.Find<IReplayStore>() is not null && PlayerServices.Of(World) is IMatchSubmission;
+
+    /// <summary>An ended match, as its replay: the service adds the score and coins it proves. Sent like the scores, waited for by nobody.</summary>
+    public void AddMatch(MatchReplay replay) => _ = SubmitMatch(replay);
+
+    private async Task SubmitMatch(MatchReplay replay)
+    {
+        if (PlayerServices.Of(World) is not IMatchSubmission service) return;
+        try
+        {
+            Log.Info(Json(await service.SubmitMatchAsync(ReplayJson.Write(replay))));
+        }
+        catch (PlayerServiceException e)
+        {
+            var line = "Match not added to the boards - " + e.Message;
+            if (((IPlayerService)service).IsSignedIn) Log.Error(line);
+            else Log.Detail(LogLevel.Error, line);
+        }
+    }
+
     private async Task AddScore(string leaderboardId, int value, string errorText)
     {
         if (PlayerServices.Of(World) is not { } service)
         {
             Log.Info($"No player services in this run; {value} for {leaderboardId} is not submitted.");
+            return;
+        }
+
+        if (SubmitsMatches)
+        {
+            Log.Info($"{value} for {leaderboardId} goes with the match's replay.");
             return;
         }
 

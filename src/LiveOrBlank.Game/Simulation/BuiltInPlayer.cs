@@ -47,12 +47,16 @@ public sealed class BuiltInPlayer : IDisposable
         if (HouseAdUp(out var closeAd)) return closeAd;
         // Asked for a rating, he closes the panel without one.
         if (_world.FindObjectOfType<Review.RateMePanel>() is { closeButton: { IsInteractive: true } closeRating }) return PlayerIntent.Press(closeRating.GameObject);
+        // A replay played again ends on its match's end: the panel stays for the watcher.
+        if (_world.Services.Find<Replays.ReplayWatch>() is { Ending: not null }) return null;
         if (CurrentMatch() is not { } match) return InTheMenu();
         if (match.pauseGame is { isPause: true }) return null;
         if (Economy.Next(match) is { } around) return around;
         if (TutorialPage(match) is { } page) return PlayerIntent.Press(page);
         if (match.tutorialBox is { ActiveInHierarchy: true } box && box.Find(TutorialBoxClose) is { ActiveInHierarchy: true } close)
             return PlayerIntent.Press(close);
+        // Playing a replay again, the moves are the replay's.
+        if (_world.Services.Find<Replays.ReplayWatch>() is { } watch) return watch.Next(match);
         // Offered a second deal for a video, he keeps the items he has.
         if (OnScreen(match.itemSpawner?.buttonsSet) is { } reroll && OnScreen(reroll.Find("Keep")) is { } keep) return PlayerIntent.Press(keep);
         if (match.itemSpawner is { IsOpen: true } spawner && !match.isInteractable) return new(IntentKind.TouchBox, spawner.GameObject);

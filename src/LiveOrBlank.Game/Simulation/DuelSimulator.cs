@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Replays;
 
 namespace LiveOrBlank.Game.Simulation;
 
@@ -80,13 +82,16 @@ public sealed class DuelSimulator
             // One table per thread, set again for every match.
             var duel = new DuelMatch(settings, new DuelRandom(0));
             var player = new DuelPlayer(false);
+            var steps = Options.Replays is null ? null : new List<ReplayStep>();
             for (long i; (i = Interlocked.Increment(ref next)) < n;)
             {
                 var launch = Progression.Saturating.Clamp(launchesBefore + i + 1);
                 duel.Restart(settings with { LaunchCount = launch }, MatchSimulator.MatchSeed(Options.Seed, (int)i));
                 player.Restart(ads && launch > 1);
-                var match = PlayMatch(duel, player, opening.Coins, opening.Experience, tally);
+                steps?.Clear();
+                var match = PlayMatch(duel, player, opening.Coins, opening.Experience, tally, steps);
                 sums.Add(i, match);
+                if (steps is not null) Options.Replays!(i, Replay(duel, steps));
                 Interlocked.Increment(ref _finished);
                 if (i == n - 1) lastScore = match.Money!.Score;
             }
@@ -110,7 +115,21 @@ public sealed class DuelSimulator
     private static readonly AdFigures NoPeek = new(0, new Dictionary<int, long>());
     private static readonly AdFigures OnePeek = new(1, new Dictionary<int, long> { [AdsManager.PeekRewardId] = 1 });
 
-    private static MatchRecord PlayMatch(DuelMatch duel, DuelPlayer player, int coins, int experience, ItemTally tally)
+    // The model plays no clock: the actions carry no moments.
+    private static MatchReplay Replay(DuelMatch duel, List<ReplayStep> steps) =>
+        new()
+        {
+            GameVersion = GameBuild.Version,
+            Seed = duel.Random.Seed,
+            LaunchCount = duel.Settings.LaunchCount,
+            Unlocked = duel.Settings.Unlocked.Order().ToArray(),
+            DealerWeakOnFirstLaunch = duel.Settings.DealerWeakOnFirstLaunch,
+            DealerWeakOnEachLaunch = duel.Settings.DealerWeakOnEachLaunch,
+            Actions = steps.ToArray(),
+            Result = duel.Phase == DuelPhase.Ended ? ReplayResult.Of(duel, multiplier: 1, stake: 0) : null,
+        };
+
+    private static MatchRecord PlayMatch(DuelMatch duel, DuelPlayer player, int coins, int experience, ItemTally tally, List<ReplayStep>? steps)
     {
         var shots = 0;
         for (var actions = 0; duel.Phase != DuelPhase.Ended; actions++)
@@ -120,6 +139,7 @@ public sealed class DuelSimulator
             var result = duel.Apply(action);
             player.Answered(duel, action, result);
             if (!result.IsAccepted) continue;
+            if (action.Kind != DuelActionKind.DealerTurn) steps?.Add(new ReplayStep(0, action));
             var events = duel.Events;
             for (var k = 0; k < events.Count; k++)
             {

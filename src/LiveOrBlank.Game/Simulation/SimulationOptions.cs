@@ -27,6 +27,9 @@ public sealed record SimulationOptions(int Matches, int Seed = 1, double? StepSe
     /// <summary>Runs on each match's world before the match is launched (tests that start a match far into a world's run).</summary>
     internal Action<Engine.Hosting.World>? PrepareWorld { get; init; }
 
+    /// <summary>Given each match's replay as it ends, with the match's index (on the duel model only; from any thread).</summary>
+    public Action<long, Duel.Replays.MatchReplay>? Replays { get; init; }
+
     /// <summary>Puts an ad network into each match's world; without one no rewarded video is ever ready.</summary>
     public Action<Engine.Hosting.World>? AdNetwork { get; init; }
 }

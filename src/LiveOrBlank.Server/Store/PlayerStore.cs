@@ -13,7 +13,7 @@ namespace LiveOrBlank.Server.Store;
 /// SQLite on one machine). Every statement takes its values as parameters. Installation ids and tokens are
 /// kept only as SHA-256 hashes: whoever reads the database can sign in as no one.
 /// </summary>
-public sealed class PlayerStore : IAsyncDisposable
+public sealed partial class PlayerStore : IAsyncDisposable
 {
     public const int SchemaVersion = 4;
 

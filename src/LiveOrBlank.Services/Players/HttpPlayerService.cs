@@ -17,7 +17,7 @@ namespace LiveOrBlank.Services.Players;
 /// longer each time. Several services may share one <see cref="PlayerServerConnection"/>, and with it one
 /// sign-in per installation.
 /// </summary>
-public sealed class HttpPlayerService : IPlayerService, IDisposable
+public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDisposable
 {
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
@@ -77,6 +77,9 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
 
     public Task<string> UpdatePlayerNameAsync(string name) =>
         AsPlayer(async () => (await Call<NameReply>(HttpMethod.Put, "/v1/player/name", new { name })).Name);
+
+    /// <summary>The replay's file as it is: the server plays it back and answers what it proved. Sent as a score is, in turn and again when the server says to come back.</summary>
+    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) => AsPlayer(() => Submit(() => Call<MatchCounted>(HttpMethod.Post, "/v1/matches", replay)));
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
         AsPlayer(() => Submit(() => Call<LeaderboardEntry>(HttpMethod.Post, $"{Board(leaderboardId)}/scores", new { score })));
@@ -198,7 +201,15 @@ public sealed class HttpPlayerService : IPlayerService, IDisposable
     private async Task<T> Send<T>(HttpMethod method, string path, object? body, string? token, bool signingIn)
     {
         using var request = new HttpRequestMessage(method, path);
-        if (body is not null) request.Content = JsonContent.Create(body, options: Json);
+        if (body is byte[] json)
+        {
+            request.Content = new ByteArrayContent(json);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        }
+        else if (body is not null)
+        {
+            request.Content = JsonContent.Create(body, options: Json);
+        }
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         try
         {

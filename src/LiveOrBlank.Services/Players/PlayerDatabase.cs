@@ -196,6 +196,16 @@ public sealed class PlayerDatabase : IDisposable
                 """, transaction);
         }
 
+        // The matches whose replays were counted, by identity: a table of its own that older builds leave alone.
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS matches (
+                identity TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL,
+                score REAL NOT NULL,
+                coins REAL NOT NULL,
+                submitted_utc TEXT NOT NULL);
+            """, transaction);
+
         // The configuration decides how a board combines; a board new to the file starts its first version.
         foreach (var (board, combine) in Settings.Boards)
         {
@@ -302,8 +312,33 @@ public sealed class PlayerDatabase : IDisposable
     {
         if (!double.IsFinite(value))
             throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score must be a finite number, not {value}.");
-        var db = Db;
-        using var transaction = db.BeginTransaction();
+        using var transaction = Db.BeginTransaction();
+        var entry = AddScore(playerId, boardId, value, transaction);
+        transaction.Commit();
+        return entry;
+    }
+
+    /// <summary>
+    /// A proved match (<see cref="MatchProof"/>): its score and coins go to the boards, once. False when a match
+    /// of the same identity (seed and actions) was added before; nothing is added again.
+    /// </summary>
+    public bool AddMatch(string playerId, string identity, Duel.Replays.ReplayResult result)
+    {
+        using var transaction = Db.BeginTransaction();
+        var added = Prepared("""
+            INSERT INTO matches (identity, player_id, score, coins, submitted_utc) VALUES ($identity, $player, $score, $coins, $now)
+            ON CONFLICT (identity) DO NOTHING;
+            """, transaction, ("$identity", identity), ("$player", playerId), ("$score", (double)result.Score), ("$coins", (double)result.Coins),
+            ("$now", Stamp(Settings.UtcNow()))).ExecuteNonQuery() == 1;
+        if (added)
+            foreach (var (board, value) in MatchProof.Credits(result, Settings.Boards.ContainsKey))
+                AddScore(playerId, board, value, transaction);
+        transaction.Commit();
+        return added;
+    }
+
+    private LeaderboardEntry AddScore(string playerId, string boardId, double value, SqliteTransaction transaction)
+    {
         var (combine, version) = Board(boardId, transaction);
         var now = Stamp(Settings.UtcNow());
         var seq = Convert.ToInt64(Prepared("""
@@ -329,9 +364,7 @@ public sealed class PlayerDatabase : IDisposable
             ON CONFLICT (board_id, version_id, player_id) DO UPDATE SET {update};
             """, transaction, ("$board", boardId), ("$version", version), ("$player", playerId), ("$value", value), ("$seq", seq), ("$now", now))
             .ExecuteNonQuery();
-        var entry = Entry(boardId, version, playerId, transaction)!;
-        transaction.Commit();
-        return entry;
+        return Entry(boardId, version, playerId, transaction)!;
     }
 
     public LeaderboardScoresPage Page(string boardId, string? versionId, int offset, int limit)

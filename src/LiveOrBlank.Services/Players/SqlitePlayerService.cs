@@ -7,8 +7,19 @@ namespace LiveOrBlank.Services.Players;
 /// The player services of one world on a shared <see cref="PlayerDatabase"/>: the world's signed-in
 /// player, and every answer handed back on the world's main thread.
 /// </summary>
-public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue mainThread) : IPlayerService
+public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue mainThread) : IPlayerService, IMatchSubmission
 {
+    /// <summary>What a submitted replay may be: the server's limits by default.</summary>
+    public MatchLimits MatchLimits { get; init; } = new();
+
+    /// <summary>The replay is played back here as the server would, off the main thread; its proved score and coins go to the boards once.</summary>
+    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) =>
+        AsPlayer(id =>
+        {
+            var (match, result) = MatchProof.Check(replay, MatchLimits);
+            return new MatchCounted(database.AddMatch(id, match.Identity(), result), result.Won, result.Level, result.Score, result.Coins);
+        });
+
     private Task? _initializing;
     private string? _playerId;
 

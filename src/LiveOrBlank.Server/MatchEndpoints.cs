@@ -1,0 +1,45 @@
+using LiveOrBlank.Server.Store;
+using Microsoft.Extensions.Options;
+
+namespace LiveOrBlank.Server;
+
+/// <summary>
+/// "POST /v1/matches": a match's replay, played back here on the duel's rules; the score and coins it proves go
+/// to the boards, once per match (its seed and actions). A replay that does not hold is a 400 saying where.
+/// </summary>
+internal static class MatchEndpoints
+{
+    public const string Path = "/v1/matches";
+
+    /// <summary>The request is a match submission, whose body may be as large as a replay.</summary>
+    public static bool Takes(HttpRequest request) => HttpMethods.IsPost(request.Method) && request.Path.Equals(Path, StringComparison.Ordinal);
+
+    public static void Map(WebApplication app) =>
+        app.MapPost(Path, async (HttpContext context, PlayerStore store, IOptions<ServerOptions> options, ScoreAllowance allowance, ILogger<PlayerStore> log) =>
+        {
+            var player = Authentication.PlayerOf(context);
+            var limits = options.Value.MatchLimits;
+            var body = await ReadAsync(context.Request, limits.MaxBytes, context.RequestAborted);
+            var (replay, result) = MatchProof.Check(body, limits);
+            allowance.Take(player);
+            var counted = await store.AddMatchAsync(player, replay.Identity(), result);
+            ServerLog.MatchTaken(log, player, result.Score, result.Coins, counted);
+            return new MatchCounted(counted, result.Won, result.Level, result.Score, result.Coins);
+        });
+
+    // The body limit before has bounded the length already; read it whole, at most one byte beyond the cap.
+    private static async Task<ReadOnlyMemory<byte>> ReadAsync(HttpRequest request, int max, CancellationToken aborted)
+    {
+        using var buffer = new MemoryStream(request.ContentLength is { } n and <= int.MaxValue ? (int)Math.Min(n, max + 1L) : 4096);
+        var chunk = new byte[4096];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, aborted)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > max)
+                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"The replay is larger than {max} bytes.");
+        }
+
+        return buffer.ToArray();
+    }
+}
