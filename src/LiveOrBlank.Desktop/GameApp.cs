@@ -182,7 +182,7 @@ public static class GameApp
                 world.Services.Set<IReplayStore>(new ReplayFolder(paths.File(ReplayFolder.FolderName)));
                 if (options.Watching is { } watch) world.Services.Set(watch);
             },
-            FirstScene = options.Scene ?? GameWorld.StartSceneName,
+            FirstScene = options.Scene ?? SceneName.Start,
             LaunchScreen = true,
         });
         PlayerSettings.Apply(world, languageGiven: options.Language is not null);

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Desktop.Tests;
 
@@ -57,10 +58,10 @@ public class TablePlayDriverTests
         using var log = new MemoryLogSink();
         var world = GameApp.CreateWorld(TestOptions.Offline with { Seed = 7 }, new ProfilePaths(folder.Path));
         using var autoplay = new Autoplay();
-        Assert.Equal("Start", world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Start, world.Scenes.Active.Name);
 
-        Run(world, autoplay, 6, () => world.Scenes.Active.Name == "Menu");
-        Assert.Equal("Menu", world.Scenes.Active.Name);
+        Run(world, autoplay, 6, () => world.Scenes.Active.Name == SceneName.Menu);
+        Assert.Equal(SceneName.Menu, world.Scenes.Active.Name);
         Run(world, autoplay, 20, () => world.FindObjectOfType<GameManager>() is not null);
 
         Assert.NotNull(world.FindObjectOfType<GameManager>());

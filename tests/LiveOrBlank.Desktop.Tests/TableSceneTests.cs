@@ -16,7 +16,7 @@ public class TableSceneTests
         using var folder = new TempFolder();
         var world = GameApp.CreateWorld(TestOptions.Table, new ProfilePaths(folder.Path));
 
-        Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Game, world.Scenes.Active.Name);
         var camera = world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         Assert.NotNull(camera);
         var eye = camera.GameObject.Transform;

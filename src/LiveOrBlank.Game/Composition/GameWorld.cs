@@ -16,14 +16,9 @@ namespace LiveOrBlank.Game.Composition;
 /// </summary>
 public static class GameWorld
 {
-    /// <summary>The start scene: the long-lived services, and in the window the launch screen that hands over to the menu.</summary>
-    public const string StartSceneName = "Start";
-
-    public const string MenuSceneName = MenuSceneBuilder.SceneName;
-
     /// <summary>The scenes every world has, in build order; a host or a test may register more after them.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
-        [StartSceneName, GameSceneBuilder.SceneName, MenuSceneName, FingerKitDemoScene.SceneName];
+        [SceneName.Start, SceneName.Game, SceneName.Menu, FingerKitDemoScene.SceneName];
 
     public static World Create(GameWorldOptions options)
     {
@@ -37,7 +32,7 @@ public static class GameWorld
         if (services.Find<IRemoteConfigService>() is null) services.Set<IRemoteConfigService>(new BuiltInRemoteConfigService(world.MainThread));
 
         var scenes = world.Scenes;
-        scenes.Register(StartSceneName, scene =>
+        scenes.Register(SceneName.Start, scene =>
         {
             var root = ServiceObjects.Build(scene, settings =>
             {
@@ -50,20 +45,20 @@ public static class GameWorld
                 provider.platformUserName = userName;
             if (options.LaunchScreen) StartSceneBuilder.BuildLaunchScreen(scene);
         });
-        if (options.GameScene is { } gameScene) scenes.Register(GameSceneBuilder.SceneName, gameScene);
-        else scenes.RegisterStaged(GameSceneBuilder.SceneName, GameSceneBuilder.Stages);
-        scenes.Register(MenuSceneName, MenuSceneBuilder.Build);
+        if (options.GameScene is { } gameScene) scenes.Register(SceneName.Game, gameScene);
+        else scenes.RegisterStaged(SceneName.Game, GameSceneBuilder.Stages);
+        scenes.Register(SceneName.Menu, MenuSceneBuilder.Build);
         scenes.Register(FingerKitDemoScene.SceneName, FingerKitDemoScene.Build);
         options.Scenes?.Invoke(scenes);
         if (!scenes.IsRegistered(options.FirstScene)) throw new UnknownSceneException(options.FirstScene, scenes.SceneNames);
 
-        scenes.LoadNow(StartSceneName);
-        if (options.FirstScene == GameSceneBuilder.SceneName)
+        scenes.LoadNow(SceneName.Start);
+        if (options.FirstScene == SceneName.Game)
         {
             for (var i = 0; i < options.Launches; i++) CountLaunch();
-            scenes.LoadNow(GameSceneBuilder.SceneName);
+            scenes.LoadNow(SceneName.Game);
         }
-        else if (options.FirstScene != StartSceneName)
+        else if (options.FirstScene != SceneName.Start)
         {
             scenes.LoadNow(options.FirstScene);
         }
@@ -75,7 +70,7 @@ public static class GameWorld
     public static void LaunchMatch(World world)
     {
         CountLaunch();
-        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        world.Scenes.LoadScene(SceneName.Game);
     }
 
     // Every match started from the menu is a launch; continuing a run is not.

@@ -46,10 +46,10 @@ public sealed record GameWorldOptions
     public Action<World>? Platform { get; init; }
 
     /// <summary>
-    /// The scene loaded after the start scene; <see cref="GameSceneBuilder.SceneName"/> by default, and
-    /// <see cref="GameWorld.StartSceneName"/> to stay in the start scene (the simulator launches its own matches).
+    /// The scene loaded after the start scene; <see cref="SceneName.Game"/> by default, and
+    /// <see cref="SceneName.Start"/> to stay in the start scene (the simulator launches its own matches).
     /// </summary>
-    public string FirstScene { get; init; } = GameSceneBuilder.SceneName;
+    public string FirstScene { get; init; } = SceneName.Game;
 
     /// <summary>
     /// Launches counted before <see cref="FirstScene"/> loads, when that is the match scene: one by

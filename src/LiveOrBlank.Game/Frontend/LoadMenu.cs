@@ -2,6 +2,7 @@ using System.Globalization;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Frontend;
 
@@ -11,8 +12,6 @@ namespace LiveOrBlank.Game.Frontend;
 /// </summary>
 public sealed class LoadMenu : Component
 {
-    public const string MenuSceneName = "Menu";
-
     public float delay = 4;
 
     /// <summary>Cleared when the app-open ad's launch decides the hand-over instead of the timer.</summary>
@@ -30,14 +29,14 @@ public sealed class LoadMenu : Component
     public void LoadMenuGame()
     {
         if (_menu is { IsDone: false }) _menu.AllowSceneActivation = true;
-        else World.Scenes.LoadScene(MenuSceneName);
+        else World.Scenes.LoadScene(SceneName.Menu);
     }
 
     protected override void Start()
     {
         World.Clock.TargetFrameRate = 120;
         _startedAt = World.Clock.Time;
-        _menu = World.Scenes.LoadSceneAsync(MenuSceneName);
+        _menu = World.Scenes.LoadSceneAsync(SceneName.Menu);
         _menu.AllowSceneActivation = false;
         StartSequence(HandOver());
     }

@@ -10,6 +10,7 @@ using LiveOrBlank.Game.Clock;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Frontend;
 
@@ -19,8 +20,6 @@ namespace LiveOrBlank.Game.Frontend;
 /// </summary>
 public sealed class MenuControl : Component
 {
-    public const string MatchSceneName = "Game";
-
     public List<SceneObject> allUI = new();
     public SceneObject? loadingPanel;
     public SceneObject? smokeEffect;
@@ -141,7 +140,7 @@ public sealed class MenuControl : Component
     public IEnumerable<Wait?> LoadMainScene()
     {
         yield return Wait.Seconds(1.5);
-        var load = World.Scenes.LoadSceneAsync(MatchSceneName);
+        var load = World.Scenes.LoadSceneAsync(SceneName.Game);
         // The match is shown only once the full percentage has been seen for a moment.
         load.AllowSceneActivation = false;
         while (load.Progress < 0.9f)
@@ -155,7 +154,7 @@ public sealed class MenuControl : Component
     }
 
     /// <summary>Loads the match scene at once.</summary>
-    public void LoadLevel() => World.Scenes.LoadScene(MatchSceneName);
+    public void LoadLevel() => World.Scenes.LoadScene(SceneName.Game);
 
     protected override void Start()
     {

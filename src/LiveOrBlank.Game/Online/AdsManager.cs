@@ -7,6 +7,7 @@ using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 using LiveOrBlank.Game.Table;
 
@@ -18,8 +19,6 @@ public sealed class AdsManager : MatchEventService<AdsManager>
     public const int RerollRewardId = 1;
     public const int ContinueRewardId = 2;
     public const int PeekRewardId = 3;
-
-    public const string GameSceneName = "Game";
 
     // Shared by every enabled manager of the world, as the reward callbacks of the network are.
     private static readonly WorldLocal<RewardHandlers> Handlers = new(() => new RewardHandlers());
@@ -63,7 +62,7 @@ public sealed class AdsManager : MatchEventService<AdsManager>
         lastShowTime += (float)World.Clock.DeltaTime;
         if (lastShowTime <= adPeriod) return;
         lastShowTime = 0;
-        if (World.Scenes.Active.Name == GameSceneName) MediationAds.ShowInterstitial();
+        if (World.Scenes.Active.Name == SceneName.Game) MediationAds.ShowInterstitial();
     }
 
     public void AdsGetReward(int id)

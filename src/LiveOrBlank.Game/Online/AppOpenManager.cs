@@ -5,6 +5,7 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Frontend;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Online;
@@ -94,7 +95,7 @@ public sealed class AppOpenManager : Component
                 isCanShowAppOpen = false;
                 IsDone = true;
                 if (loadMenu.IsPresent()) loadMenu!.LoadMenuGame();
-                else World.Scenes.LoadScene(LoadMenu.MenuSceneName);
+                else World.Scenes.LoadScene(SceneName.Menu);
                 yield break;
             }
 

@@ -7,6 +7,7 @@ using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 using LiveOrBlank.Game.Table;
 
@@ -19,9 +20,6 @@ namespace LiveOrBlank.Game.Progression;
 /// </summary>
 public sealed class UserExperienceController : MatchEventService<UserExperienceController>
 {
-    public const string MenuSceneName = "Menu";
-    public const string GameSceneName = "Game";
-
     // The points are the duel's score rule's, written there once.
     public const int ItemUsedPoints = ScoreCounters.ItemUsedPoints;
     public const int DealerBlankPoints = ScoreCounters.DealerBlankPoints;
@@ -126,7 +124,7 @@ public sealed class UserExperienceController : MatchEventService<UserExperienceC
         GameData.Instance?.SetCartridgeAdsPanelCanBeShowed(true);
         World.Clock.TimeScale = 1;
         AudioListener.Pause = false;
-        World.Scenes.LoadScene(GameSceneName);
+        World.Scenes.LoadScene(SceneName.Game);
     }
 
     /// <summary>The reward of the rewarded ad that continues a lost run; the same as a continue.</summary>
@@ -166,7 +164,7 @@ public sealed class UserExperienceController : MatchEventService<UserExperienceC
         ResetCounters(false);
         World.Clock.TimeScale = 1;
         AudioListener.Pause = false;
-        World.Scenes.LoadScene(MenuSceneName);
+        World.Scenes.LoadScene(SceneName.Menu);
     }
 
     /// <summary>Clears the match's counters; the run too unless it is being continued (or when forced).</summary>

@@ -5,6 +5,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
@@ -45,7 +46,7 @@ public sealed class ReplayWatch(MatchReplay replay)
         if (input.GetKeyDown(MenuKey))
         {
             Ending = "Replay: left for the menu before the match's end.";
-            world.FindObjectOfType<PauseGame>(includeInactive: true)?.Loadlevel(UserExperienceController.MenuSceneName);
+            world.FindObjectOfType<PauseGame>(includeInactive: true)?.Loadlevel(SceneName.Menu);
             return;
         }
 

@@ -22,8 +22,6 @@ namespace LiveOrBlank.Game.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public const string SceneName = "Game";
-
     public static void Build(Scene scene)
     {
         foreach (var _ in Stages(scene)) { }
@@ -51,7 +49,7 @@ public static class GameSceneBuilder
         scene.CreateObject("KeyboardControls").AddComponent<KeyboardControls>().gameManager = gm;
         levels.maxLevels = 3;
         BuildCamera(gm, cameraObj);
-        TestTimelines.Build(scene, cameraObj, "Game");
+        TestTimelines.Build(scene, cameraObj, SceneName.Game);
         yield return 0.25f;
 
         BuildShotgun(scene, gm);

@@ -22,8 +22,6 @@ namespace LiveOrBlank.Game.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public const string SceneName = "Menu";
-
     /// <summary>Where the camera stands in the doorway, looking at the table.</summary>
     public static readonly Vector3 MenuCameraPosition = new(RoomBuilder.DoorwayX, 1.52f, 3.05f);
 
@@ -73,7 +71,7 @@ public static class MenuSceneBuilder
         menu.halloweenObjects = seasonal;
         BuildLoading(canvas, menu, smoke);
         menu.allUI.Add(menuPanel);
-        TestTimelines.Build(scene, cameraObj, "Menu");
+        TestTimelines.Build(scene, cameraObj, SceneName.Menu);
     }
 
     /// <summary>Euler angles (degrees) that turn the camera (looking along −Z) from one point to look at another.</summary>

@@ -87,7 +87,7 @@ public static class TablePresentation
         title.GameObject.AddComponent<LocalizedText>().Key = "Pause";
         var resume = Button(window, "ResumeButton", "Resume", new(0.5f, 0.5f), pause.PauseGameControl);
         resume.GameObject.AddComponent<TapTweenEffect>();
-        var menu = Button(window, "MenuButton", "Menu", new(0.5f, 0.78f), () => pause.Loadlevel("Menu"));
+        var menu = Button(window, "MenuButton", "Menu", new(0.5f, 0.78f), () => pause.Loadlevel(SceneName.Menu));
         menu.GameObject.AddComponent<TapTweenEffect>();
     }
 

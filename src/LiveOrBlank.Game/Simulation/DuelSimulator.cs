@@ -8,6 +8,7 @@ using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Replays;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Simulation;
 
@@ -166,7 +167,7 @@ public sealed class DuelSimulator
         {
             Seed = MatchSimulator.MatchSeed(Options.Seed, 0),
             Profile = written,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
         });
         using var running = world.Enter();
         new HeadlessHost(world, 1.0 / 60).Step();

@@ -8,6 +8,7 @@ using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Simulation;
 
@@ -148,7 +149,7 @@ public sealed class MatchSimulator
             Seed = MatchSeed(Options.Seed, index),
             Profile = profile,
             Analytics = Analytics,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             Platform = Options.Platform,
             PlatformUserName = Options.PlatformUserName,
         });

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -39,7 +40,7 @@ public sealed class PauseGame : Component
     {
         // Going to the menu abandons the match: its counters and the run go with it, as on the score panel's way back,
         // or a paused loser would carry the multiplier and the banked points into the next match.
-        if (levelName == UserExperienceController.MenuSceneName && UserExperienceController.Instance is { } experience)
+        if (levelName == SceneName.Menu && UserExperienceController.Instance is { } experience)
         {
             experience.SetIsGameContinue(false);
             experience.ResetCounters(true);

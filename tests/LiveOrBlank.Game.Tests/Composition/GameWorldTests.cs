@@ -23,7 +23,7 @@ public class GameWorldTests
         store.SetInt("is_cartridge_ads_panel_can_be_showed", 0);
         var world = GameWorld.Create(new GameWorldOptions { Profile = store });
 
-        Assert.Equal(GameSceneBuilder.SceneName, world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Game, world.Scenes.Active.Name);
         // Counted as the menu's play control counts a launch.
         Assert.Equal(1, GameData.Instance!.GetGameLaunchCount());
         Assert.True(GameData.Instance.IsCartridgeAdsPanelCanBeShowed());
@@ -44,13 +44,13 @@ public class GameWorldTests
         var host = new HeadlessHost(world);
         var first = world.FindObjectOfType<GameManager>();
 
-        world.Scenes.LoadScene(GameWorld.MenuSceneName);
+        world.Scenes.LoadScene(SceneName.Menu);
         host.Step();
-        Assert.Equal(GameWorld.MenuSceneName, world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, world.Scenes.Active.Name);
         Assert.Equal(1, GameData.Instance!.GetGameLaunchCount());
 
         world.FindObjectOfType<MenuControl>()!.StartLoading();
-        Assert.True(host.RunUntil(() => world.Scenes.Active.Name == GameSceneBuilder.SceneName, 10));
+        Assert.True(host.RunUntil(() => world.Scenes.Active.Name == SceneName.Game, 10));
 
         Assert.Equal(2, GameData.Instance!.GetGameLaunchCount());
         Assert.NotSame(first, world.FindObjectOfType<GameManager>());

@@ -45,7 +45,7 @@ public class SceneReleaseTests
         host.Step();
         PlayerIntent? next = null;
         var lastPress = -1L;
-        while (loaded.Count(l => l.Name == GameSceneBuilder.SceneName) < matches)
+        while (loaded.Count(l => l.Name == SceneName.Game) < matches)
         {
             var started = loaded.Count;
             Assert.True(host.RunUntil(() => loaded.Count != started || (next = player.Next()) is not null, 600),

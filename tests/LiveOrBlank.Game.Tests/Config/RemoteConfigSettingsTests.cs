@@ -2,6 +2,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Tests.Config;
@@ -31,7 +32,7 @@ public sealed class RemoteConfigSettingsTests : IDisposable
         _service = new FakeRemoteConfigService(_host.World.MainThread, _calls);
         script?.Invoke(_service);
         if (withService) _host.World.Services.Set<IRemoteConfigService>(_service);
-        _host.World.Scenes.Register("Start", scene =>
+        _host.World.Scenes.Register(SceneName.Start, scene =>
         {
             // Only the two services this component depends on, laid out as the service objects are.
             var services = scene.CreateObject("Services");
@@ -42,7 +43,7 @@ public sealed class RemoteConfigSettingsTests : IDisposable
             if (duplicate) scene.CreateObject("SecondConfig").AddComponent<RemoteConfigSettings>();
             _reader = scene.CreateObject("Reader").AddComponent<ConfigReader>();
         });
-        _host.World.Scenes.LoadNow("Start");
+        _host.World.Scenes.LoadNow(SceneName.Start);
         Settle();
     }
 

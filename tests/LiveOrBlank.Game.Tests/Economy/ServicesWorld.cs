@@ -5,6 +5,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Clock;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Tests.Economy;
 
@@ -27,7 +28,7 @@ internal sealed class ServicesWorld : IDisposable
             Seed = 3,
             Profile = Store,
             Analytics = Analytics,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             GameScene = _ => { },
             Platform = platform,
         });

@@ -88,7 +88,7 @@ public sealed class MenuTests
             w.Press("PlayButton");
 
             Assert.Equal(before + 1, GameData.Instance!.GetGameLaunchCount());
-            Assert.Equal(MenuSceneBuilder.SceneName, w.World.Scenes.Active.Name);
+            Assert.Equal(SceneName.Menu, w.World.Scenes.Active.Name);
             Assert.True(w.Menu.loadingPanel!.ActiveSelf && w.Menu.smokeEffect!.ActiveSelf);
             Assert.False(w.Menu.playButton!.ActiveInHierarchy);
             Assert.Contains($"Launch count - {before + 1}", w.Errors.Log.Lines);
@@ -97,13 +97,13 @@ public sealed class MenuTests
             var shown = new List<string>();
             w.Host.RunUntil(() =>
             {
-                if (w.World.Scenes.Active.Name != MenuSceneBuilder.SceneName) return true;
+                if (w.World.Scenes.Active.Name != SceneName.Menu) return true;
                 var text = w.Menu.progressText!.Text;
                 if (shown.Count == 0 || shown[^1] != text) shown.Add(text);
                 return false;
             }, 10, fastForward: false);
 
-            Assert.Equal(GameSceneBuilder.SceneName, w.World.Scenes.Active.Name);
+            Assert.Equal(SceneName.Game, w.World.Scenes.Active.Name);
             Assert.Equal("100%", shown[^1]);
             Assert.True(shown.Count >= 4, string.Join(" ", shown));
             Assert.Equal(shown.Select(Percent).Order(), shown.Select(Percent));
@@ -174,15 +174,15 @@ public sealed class MenuTests
     public void The_pause_panel_leads_back_to_the_menu_with_time_running()
     {
         using var w = new MenuWorld();
-        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.World.Scenes.LoadScene(SceneName.Game);
         w.Host.Step();
         var pause = w.World.FindObjectOfType<Game.Table.PauseGame>(includeInactive: true)!;
         pause.PauseGameControl();
 
-        pause.Loadlevel(GameWorld.MenuSceneName);
+        pause.Loadlevel(SceneName.Menu);
         w.Host.Step();
 
-        Assert.Equal(MenuSceneBuilder.SceneName, w.World.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, w.World.Scenes.Active.Name);
         Assert.Equal(1, w.World.Clock.TimeScale);
         Assert.False(AudioListener.Pause);
     }
@@ -202,7 +202,7 @@ public sealed class MenuTests
             e.isGameContinue = true;
         }
 
-        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.World.Scenes.LoadScene(SceneName.Game);
         w.Host.Step();
         Tests.Progression.MatchCounts.Count(e, items: 2, dealerLive: 1, selfBlank: 1);
         Assert.True(e.GetCurrentGameExp(false, false) > 0);
@@ -212,7 +212,7 @@ public sealed class MenuTests
         w.Press(pause.pausePanel!.Find("PauseWindow/MenuButton")!);
         w.Host.Step();
 
-        Assert.Equal(MenuSceneBuilder.SceneName, w.World.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, w.World.Scenes.Active.Name);
         Assert.Equal((0, 0, 0, 0, 0), (e.itemUsed, e.shootToDealerLive, e.shootToDealerBlank, e.shootToSelfLive, e.shootToSelfBlank));
         Assert.Equal((1, 0, false), (e.GetMultiplier(), e.currentSessionExp, e.IsGameContinue()));
         Assert.Equal(0, e.GetCurrentGameExp(false, true));
@@ -224,7 +224,7 @@ public sealed class MenuTests
     public void K_and_L_play_the_first_and_the_second_timeline(string scene)
     {
         using var w = new MenuWorld();
-        if (scene != MenuSceneBuilder.SceneName)
+        if (scene != SceneName.Menu)
         {
             w.World.Scenes.LoadScene(scene);
             w.Host.Step();

@@ -44,7 +44,7 @@ internal sealed class MenuWorld : IDisposable
             Profile = Store,
             Analytics = Analytics,
             Language = "en",
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             Platform = w =>
             {
                 w.Services.Set<IDaytimeClient>(new FixedDaytime(at));
@@ -90,7 +90,7 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Loads the menu scene anew, as coming back from a match does.</summary>
     public void EnterMenu()
     {
-        World.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        World.Scenes.LoadScene(SceneName.Menu);
         Host.Step();
         Host.Step();
     }

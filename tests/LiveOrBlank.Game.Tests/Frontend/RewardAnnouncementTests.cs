@@ -63,19 +63,19 @@ public sealed class RewardAnnouncementTests
             Seed = 5,
             Profile = store,
             Language = language,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             LaunchScreen = true,
             Platform = w => w.Services.Set<IDaytimeClient>(new MenuWorld.FixedDaytime(DateTime.UtcNow)),
         }));
         var world = host.World;
-        MenuControl? Menu() => world.Scenes.Active.Name == MenuSceneBuilder.SceneName ? world.FindObjectOfType<MenuControl>() : null;
+        MenuControl? Menu() => world.Scenes.Active.Name == SceneName.Menu ? world.FindObjectOfType<MenuControl>() : null;
         Assert.True(host.RunUntil(() => Menu() is { } m && shown(m), 60, fastForward: false), $"nothing said; the scene is {world.Scenes.Active.Name}");
         return (host, Menu()!);
     }
 
     private static MenuControl AgainInTheMenu(HeadlessHost host)
     {
-        host.World.Scenes.LoadScene(MenuSceneBuilder.SceneName);
+        host.World.Scenes.LoadScene(SceneName.Menu);
         host.Run(1, fastForward: false);
         return host.World.FindObjectOfType<MenuControl>()!;
     }

@@ -18,7 +18,7 @@ public sealed class BoxViewTests
     [InlineData("ru", "Вы берёте: ")]
     public void Each_item_taken_from_the_box_is_named_the_last_one_too(string language, string lead)
     {
-        var world = GameWorld.Create(new GameWorldOptions { Seed = 5, Language = language, FirstScene = GameSceneBuilder.SceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Seed = 5, Language = language, FirstScene = SceneName.Game });
         var host = new HeadlessHost(world);
         host.Step();
         var spawner = world.FindObjectOfType<ItemSpawner>()!;
@@ -52,7 +52,7 @@ public sealed class BoxViewTests
     [Fact]
     public void The_hands_over_the_box_are_hands_with_fingers_and_thumbs_not_cones()
     {
-        var world = GameWorld.Create(new GameWorldOptions { Seed = 5, FirstScene = GameSceneBuilder.SceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Seed = 5, FirstScene = SceneName.Game });
         new HeadlessHost(world).Step();
         var hands = world.FindObjectOfType<UIManager>()!.tutorialBoxItemsHands!;
 

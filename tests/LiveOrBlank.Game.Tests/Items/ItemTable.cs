@@ -26,8 +26,6 @@ internal sealed class ItemTable : IDisposable
 {
     private readonly ErrorWatch _errors = new();
 
-    public const string SceneName = GameSceneBuilder.SceneName;
-
     private static readonly string[] CameraStates =
     {
         "CameraHP", "CameraPlayerMagnifier", "CameraPlayerPhone", "CameraPlayer_Pumpking", "CameraPlayerShowDealerItems",

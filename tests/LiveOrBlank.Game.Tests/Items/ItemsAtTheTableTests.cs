@@ -77,10 +77,10 @@ public sealed class ItemsAtTheTableTests
         world.Seed(seed);
         world.Services.Set<IPreferenceStore>(new MemoryPreferenceStore());
         world.Services.Set<IAnalyticsService>(new MemoryAnalyticsService());
-        world.Scenes.Register("Start", scene => ServiceObjects.Build(scene));
-        world.Scenes.Register(GameSceneBuilder.SceneName, GameSceneBuilder.Build);
+        world.Scenes.Register(SceneName.Start, scene => ServiceObjects.Build(scene));
+        world.Scenes.Register(SceneName.Game, GameSceneBuilder.Build);
         var host = new HeadlessHost(world);
-        world.Scenes.LoadNow("Start");
+        world.Scenes.LoadNow(SceneName.Start);
         host.Step();
         var data = GameData.Instance!;
         data.IncreaseGameLaunchCount();
@@ -88,7 +88,7 @@ public sealed class ItemsAtTheTableTests
         data.SetAdrenalinItemPurchased(true);
         data.SetBubbleGumItemPurchased(true);
         data.SetPumpkinItemPurchased(true);
-        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        world.Scenes.LoadScene(SceneName.Game);
         host.Step();
         host.Step();
         var match = world.FindObjectOfType<GameManager>()!;

@@ -16,7 +16,7 @@ public sealed class WeakDealerPeriodTests
     public void TheRemotePeriodIsTakenOnlyWithinItsRange(long received, long used, bool warned)
     {
         using var w = new MenuWorld(remote: new Dictionary<string, object> { ["config_is_dealer_weak_on_each_launch"] = received });
-        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.World.Scenes.LoadScene(SceneName.Game);
         w.Host.Step();
         var game = w.World.FindObjectOfType<GameManager>()!;
 

@@ -6,6 +6,7 @@ using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Tests.Match;
 using LiveOrBlank.Testing;
 
@@ -45,7 +46,7 @@ public class AdScheduleTests
     [Fact]
     public void Outside_the_match_scene_the_period_passes_without_an_ad_and_the_count_restarts()
     {
-        var world = GameWorld.Create(new GameWorldOptions { FirstScene = GameWorld.StartSceneName });
+        var world = GameWorld.Create(new GameWorldOptions { FirstScene = SceneName.Start });
         var host = new HeadlessHost(world);
         var ads = TestAds.Install(world);
         AdsManager.Instance!.showInterstitialOnTime = true;

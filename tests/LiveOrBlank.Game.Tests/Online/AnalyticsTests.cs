@@ -6,6 +6,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Online;
@@ -18,7 +19,7 @@ public class AnalyticsTests
     public void The_application_switch_decides_whether_named_events_reach_the_service(bool enabled, string[] expected)
     {
         var analytics = new MemoryAnalyticsService();
-        var world = GameWorld.Create(new GameWorldOptions { Analytics = analytics, AnalyticsEnabled = enabled, FirstScene = GameWorld.StartSceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Analytics = analytics, AnalyticsEnabled = enabled, FirstScene = SceneName.Start });
         new HeadlessHost(world).Step();
 
         AnalyticManager.LogEvent("player_win");
@@ -39,7 +40,7 @@ public class AnalyticsTests
         var analytics = new MemoryAnalyticsService();
         var world = GameWorld.Create(new GameWorldOptions
         {
-            Profile = store, Analytics = analytics, AnalyticsEnabled = enabled, FirstScene = GameWorld.StartSceneName,
+            Profile = store, Analytics = analytics, AnalyticsEnabled = enabled, FirstScene = SceneName.Start,
         });
         new HeadlessHost(world).Run(1);
 
@@ -133,7 +134,7 @@ public class AnalyticsTests
         {
             Analytics = analytics ?? new MemoryAnalyticsService(),
             AnalyticsEnabled = analyticsEnabled,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             Platform = w =>
             {
                 w.Services.Set<IAttributionService>(attribution);

@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Shop;
 
 namespace LiveOrBlank.Game.Tests.Online;
@@ -12,7 +13,7 @@ public class HouseAdScreenTests
     [Fact]
     public void The_banner_shows_its_creative_and_follows_a_change_of_language()
     {
-        var world = GameWorld.Create(new GameWorldOptions { Language = "en", FirstScene = GameWorld.StartSceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Language = "en", FirstScene = SceneName.Start });
         var host = new HeadlessHost(world);
         TestAds.Install(world);
         using (world.Enter()) MediationAds.ShowBanner(BannerPosition.BottomCenter);
@@ -39,7 +40,7 @@ public class HouseAdScreenTests
     [Fact]
     public void No_poster_names_an_item_the_shop_does_not_sell_and_the_shop_poster_names_what_it_promises()
     {
-        var world = GameWorld.Create(new GameWorldOptions { Language = "en", FirstScene = GameWorld.StartSceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Language = "en", FirstScene = SceneName.Start });
         var table = world.Services.Find<LocalizationTable>()!;
         string Name(ItemKind kind) => table.Get($"item_name_{kind.TemplateIndex}");
         var unsold = ItemKinds.All.Where(k => !ShopItems.Sells(k.Type)).Select(Name).ToArray();

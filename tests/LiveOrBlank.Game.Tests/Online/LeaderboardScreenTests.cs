@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Tests.Online;
 
@@ -18,7 +19,7 @@ public sealed class LeaderboardScreenTests
             s.Boards["TopScore"] = [Entry("a", "Ann#1234", 0, 1200), Entry("me", "Bob#0042", 1, 900), Entry("c", "Cy", 2, 7.9), Entry("d", "Di#1", 3, 5)];
             s.Boards["TopGameScore"] = [Entry("me", "Bob#0042", 0, 700)];
             script?.Invoke(s);
-        }, GameWorld.MenuSceneName, language: "en");
+        }, SceneName.Menu, language: "en");
 
     private static LeaderBoardUI Open(OnlineFixture f)
     {
@@ -54,7 +55,7 @@ public sealed class LeaderboardScreenTests
     [InlineData("ru", "Пока нет результатов", "Монеты")]
     public void An_empty_board_says_so_and_the_coins_board_counts_coins(string language, string empty, string coins)
     {
-        using var f = new OnlineFixture(s => s.Boards["TopScore"] = [Entry("a", "Ann", 0, 1200)], GameWorld.MenuSceneName, language: language);
+        using var f = new OnlineFixture(s => s.Boards["TopScore"] = [Entry("a", "Ann", 0, 1200)], SceneName.Menu, language: language);
         var ui = Open(f);
 
         Assert.Equal([false, true, true], new[] { ui._emptyTotal, ui._emptyGame, ui._emptyCoins }.Select(n => n!.ActiveSelf));
@@ -161,7 +162,7 @@ public sealed class LeaderboardScreenTests
     public void Below_the_last_control_the_down_key_scrolls_the_boards_lists_and_up_brings_them_back()
     {
         using var f = new OnlineFixture(s => s.Boards["TopScore"] = [.. Enumerable.Range(0, 40).Select(i => Entry("p" + i, "P" + i, i, 1000 - i))],
-            GameWorld.MenuSceneName, language: "en");
+            SceneName.Menu, language: "en");
         var ui = Open(f);
         var list = ui._entryDisplayParentTotal!.Parent!.GetComponent<UiScrollArea>()!;
         f.Host.Step();

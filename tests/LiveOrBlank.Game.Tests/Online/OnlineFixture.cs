@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Testing;
 
 namespace LiveOrBlank.Game.Tests.Online;
@@ -12,7 +13,7 @@ internal sealed class OnlineFixture : IDisposable
 {
     private readonly ErrorWatch _errors = new();
 
-    public OnlineFixture(Action<ScriptedPlayerService>? script = null, string firstScene = GameWorld.StartSceneName,
+    public OnlineFixture(Action<ScriptedPlayerService>? script = null, string firstScene = SceneName.Start,
         Func<string?>? userName = null, string? language = null)
     {
         var world = GameWorld.Create(new GameWorldOptions

@@ -207,16 +207,16 @@ public sealed class GameDataTests
     {
         var world = new World();
         world.Services.Set<IPreferenceStore>(_store);
-        world.Scenes.Register("Start", scene => ServiceObjects.Build(scene));
-        world.Scenes.Register("Menu", _ => { });
-        world.Scenes.LoadNow("Start");
+        world.Scenes.Register(SceneName.Start, scene => ServiceObjects.Build(scene));
+        world.Scenes.Register(SceneName.Menu, _ => { });
+        world.Scenes.LoadNow(SceneName.Start);
         var placed = GameData.Instance;
         Assert.NotNull(placed);
 
-        world.Scenes.LoadScene("Menu");
+        world.Scenes.LoadScene(SceneName.Menu);
         new HeadlessHost(world).Step();
 
-        Assert.Equal("Menu", world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, world.Scenes.Active.Name);
         Assert.Same(placed, GameData.Instance);
         Assert.True(placed.IsPresent());
         placed.SetUserCoins(3);

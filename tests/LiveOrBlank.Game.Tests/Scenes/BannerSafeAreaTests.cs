@@ -18,7 +18,7 @@ public sealed class BannerSafeAreaTests
     public static TheoryData<string> Panels()
     {
         var data = new TheoryData<string>();
-        foreach (var name in new[] { GameWorld.MenuSceneName, GameSceneBuilder.SceneName }
+        foreach (var name in new[] { SceneName.Menu, SceneName.Game }
                      .Concat(ShowcaseScenes.Names).Concat(OnlineShowcases.Names))
             data.Add(name);
         return data;

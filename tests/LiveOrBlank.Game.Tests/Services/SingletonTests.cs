@@ -1,6 +1,7 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Tests.Services;
@@ -46,12 +47,12 @@ public sealed class SingletonTests : IDisposable
     public void TwoServiceObjectsWakingTogetherInOneSceneKeepTheFirst()
     {
         Service? first = null;
-        _host.World.Scenes.Register("Start", scene =>
+        _host.World.Scenes.Register(SceneName.Start, scene =>
         {
             first = scene.CreateObject("first").AddComponent<Service>();
             scene.CreateObject("second").AddComponent<Service>();
         });
-        _host.World.Scenes.LoadNow("Start");
+        _host.World.Scenes.LoadNow(SceneName.Start);
 
         Assert.Equal(2, _log.Count(DuplicateError));
         Assert.Same(first, Service.Instance);
@@ -88,20 +89,20 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void TheInstanceSurvivesSceneLoadsAndOnlyItsRoot()
     {
-        _host.World.Scenes.Register("Start", scene =>
+        _host.World.Scenes.Register(SceneName.Start, scene =>
         {
             var root = scene.CreateObject("Services");
             root.CreateChild("svc").AddComponent<Service>();
             scene.CreateObject("Door");
         });
-        _host.World.Scenes.Register("Menu", _ => { });
-        _host.World.Scenes.LoadNow("Start");
+        _host.World.Scenes.Register(SceneName.Menu, _ => { });
+        _host.World.Scenes.LoadNow(SceneName.Start);
         var service = Service.Instance;
 
-        _host.World.Scenes.LoadScene("Menu");
+        _host.World.Scenes.LoadScene(SceneName.Menu);
         _host.Step();
 
-        Assert.Equal("Menu", _host.World.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, _host.World.Scenes.Active.Name);
         Assert.Same(service, Service.Instance);
         Assert.True(service.IsPresent());
         Assert.Null(_host.World.FindByName("Door"));
@@ -142,8 +143,8 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(30, defaults.targetFrameRate);
 
         var world = new World();
-        world.Scenes.Register("Start", scene => Game.Scenes.ServiceObjects.Build(scene, s => s.isAdsEnabled = false));
-        world.Scenes.LoadNow("Start");
+        world.Scenes.Register(SceneName.Start, scene => Game.Scenes.ServiceObjects.Build(scene, s => s.isAdsEnabled = false));
+        world.Scenes.LoadNow(SceneName.Start);
         Assert.False(AppSettings.Instance!.isAdsEnabled);
     }
 }

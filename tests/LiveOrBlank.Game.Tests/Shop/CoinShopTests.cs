@@ -72,7 +72,7 @@ public sealed class CoinShopTests
         using var w = new MenuWorld(coins: 20000);
         w.Press("ShopButton");
         w.Press(Entry(w, ShopProduct.BubbleGum).coinsBuyButton!);
-        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.World.Scenes.LoadScene(SceneName.Game);
         w.Host.Step();
         var spawner = w.World.FindObjectOfType<ItemSpawner>()!;
 

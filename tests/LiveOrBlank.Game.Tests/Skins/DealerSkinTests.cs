@@ -19,7 +19,7 @@ public sealed class DealerSkinTests
 
     private static DealerSkinManager MatchSkins(MenuWorld w)
     {
-        w.World.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        w.World.Scenes.LoadScene(SceneName.Game);
         w.Host.Step();
         w.Host.Step();
         return w.World.FindObjectOfType<DealerSkinManager>()!;

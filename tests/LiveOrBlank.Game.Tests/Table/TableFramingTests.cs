@@ -23,7 +23,7 @@ public sealed class TableFramingTests
     [InlineData(720, 1280, true)]
     public void Every_item_and_board_is_inside_the_free_view(int width, int height, bool banner)
     {
-        var world = GameWorld.Create(new GameWorldOptions { Seed = 4, Language = "en", FirstScene = GameSceneBuilder.SceneName });
+        var world = GameWorld.Create(new GameWorldOptions { Seed = 4, Language = "en", FirstScene = SceneName.Game });
         var host = new HeadlessHost(world);
         TestAds.Install(world);
         var size = new Vector2(width, height);

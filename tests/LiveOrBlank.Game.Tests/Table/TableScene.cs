@@ -57,7 +57,7 @@ internal sealed class TableScene : IDisposable
     /// <summary>Loads the Game scene anew, as a new match from the menu does.</summary>
     public void LoadGame()
     {
-        World.Scenes.LoadNow(GameSceneBuilder.SceneName);
+        World.Scenes.LoadNow(SceneName.Game);
         TakeLoadedGame();
     }
 

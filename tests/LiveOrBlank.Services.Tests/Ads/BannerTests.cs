@@ -27,7 +27,7 @@ public sealed class BannerTests
             Seed = 6,
             Profile = store,
             Language = "en",
-            FirstScene = GameWorld.MenuSceneName,
+            FirstScene = SceneName.Menu,
             Platform = w => w.Services.Set<IAdNetwork>(new HouseAdNetwork(w, new HouseAdOptions { Seed = 1, StartDelay = 0.1 })),
         }));
         Assert.True(FramePump.Until(host, () => ShowBanner(host)), "The ad network did not start.");

@@ -20,7 +20,7 @@ public class HouseAdNetworkTests
             Seed = 1,
             Language = "en",
             LaunchScreen = launchScreen,
-            FirstScene = GameWorld.StartSceneName,
+            FirstScene = SceneName.Start,
             Platform = w => w.Services.Set<IAdNetwork>(network = new HouseAdNetwork(w, options)),
         });
         var host = new HeadlessHost(world);
@@ -124,7 +124,7 @@ public class HouseAdNetworkTests
         host.Step();
         host.Step();
         Assert.Contains("AppOpen ad full screen content closed", errors.Log.Lines);
-        Assert.Equal(GameWorld.MenuSceneName, world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, world.Scenes.Active.Name);
         Assert.True(world.Clock.RealTime < 5);
     }
 
@@ -134,11 +134,11 @@ public class HouseAdNetworkTests
         var (world, host, _) = Start(Quick with { AppOpenLoadMin = 6, AppOpenLoadMax = 6 }, launchScreen: true);
         var manager = world.FindObjectOfType<AppOpenManager>(includeInactive: true)!;
         host.Run(4.9, fastForward: false);
-        Assert.NotEqual(GameWorld.MenuSceneName, world.Scenes.Active.Name);
+        Assert.NotEqual(SceneName.Menu, world.Scenes.Active.Name);
 
         host.Run(0.3, fastForward: false);
         Assert.Equal(100, manager.Percent);
-        Assert.Equal(GameWorld.MenuSceneName, world.Scenes.Active.Name);
+        Assert.Equal(SceneName.Menu, world.Scenes.Active.Name);
 
         host.Run(2);
         Assert.Null(world.FindObjectOfType<HouseAdScreen>()!.Current);

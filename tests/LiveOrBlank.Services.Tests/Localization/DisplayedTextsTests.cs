@@ -63,7 +63,7 @@ public sealed class DisplayedTextsTests
     [MemberData(nameof(Languages))]
     public void Every_menu_panel_shows_only_texts_of_its_language(string language)
     {
-        using var walk = new Walk(language, GameWorld.MenuSceneName);
+        using var walk = new Walk(language, SceneName.Menu);
         walk.Settle();
         walk.Look("menu");
         walk.CloseCovers();
@@ -123,7 +123,7 @@ public sealed class DisplayedTextsTests
     [MemberData(nameof(Languages))]
     public void A_first_match_shows_only_texts_of_its_language(string language)
     {
-        using var walk = new Walk(language, GameSceneBuilder.SceneName);
+        using var walk = new Walk(language, SceneName.Game);
         walk.Host.Run(6);
         walk.Look("door and tutorial");
         var gm = walk.World.FindObjectOfType<GameManager>()!;

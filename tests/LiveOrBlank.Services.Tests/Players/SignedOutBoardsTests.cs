@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Players;
 
 namespace LiveOrBlank.Services.Tests.Players;
@@ -36,7 +37,7 @@ public sealed class SignedOutBoardsTests
             Seed = 4,
             Profile = store,
             Language = "en",
-            FirstScene = GameWorld.MenuSceneName,
+            FirstScene = SceneName.Menu,
             PlatformUserName = () => "alice",
             Platform = w => w.Services.Set<IPlayerService>(service = new SqlitePlayerService(database, w.MainThread)),
         }));

@@ -3,6 +3,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Services;
 using LiveOrBlank.Services.RemoteConfig;
 
@@ -32,14 +33,14 @@ public sealed class RemoteConfigSettingsWithJsonSourceTests : IDisposable
             new RemoteConfigServiceOptions { PollInterval = TimeSpan.FromMilliseconds(20) });
         _host.World.Services.Set<IRemoteConfigService>(_service);
         CoinsReader reader = null!;
-        _host.World.Scenes.Register("Start", scene =>
+        _host.World.Scenes.Register(SceneName.Start, scene =>
         {
             var services = scene.CreateObject("Services");
             services.CreateChild("AppSettings").AddComponent<AppSettings>().isRemoteConfigEnabled = true;
             services.CreateChild("RemoteConfigSettings").AddComponent<RemoteConfigSettings>();
             reader = scene.CreateObject("Coins").AddComponent<CoinsReader>();
         });
-        _host.World.Scenes.LoadNow("Start");
+        _host.World.Scenes.LoadNow(SceneName.Start);
         Assert.True(FramePump.Settle(_host));
         return reader;
     }
