@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace Additions.TweenEffects;
+namespace LiveOrBlank.Game.Effects;
 
 /// <summary>A repeating pulse: the object swells and returns <see cref="Count"/> times, then rests for <see cref="Delay"/>.</summary>
 public sealed class Pulsing : TweenEffect

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Engine.Tweens;
 using LiveOrBlank.Game.Effects;
 
-namespace Additions.TweenEffects;
+namespace LiveOrBlank.Game.Effects;
 
 /// <summary>Pulses its own object with a <see cref="Pulsing"/>; a soft stop lets the current cycle finish.</summary>
 public sealed class PulsingEffectObject : TweenEffectObject

@@ -2,7 +2,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 using LiveOrBlank.Game.Effects;
 
-namespace Additions.TweenEffects;
+namespace LiveOrBlank.Game.Effects;
 
 /// <summary>Press feedback: a quick shrink and return each time the pointer goes down on the object.</summary>
 public sealed class TapTweenEffect : Component

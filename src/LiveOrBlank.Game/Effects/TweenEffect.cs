@@ -1,7 +1,7 @@
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace Additions.TweenEffects;
+namespace LiveOrBlank.Game.Effects;
 
 /// <summary>A reusable animation recipe: builds the tween that animates a given transform.</summary>
 public abstract class TweenEffect

@@ -1,7 +1,7 @@
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace Additions.TweenEffects;
+namespace LiveOrBlank.Game.Effects;
 
 /// <summary>Scene component that plays a <see cref="TweenEffect"/> on its own object.</summary>
 public abstract class TweenEffectObject : Component

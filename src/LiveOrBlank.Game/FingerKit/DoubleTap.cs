@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>Two quick taps on a point. The finger follows a target given with <see cref="SetParent"/>.</summary>
 public sealed class DoubleTap : SpotPrimitive<DoubleTap>

@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The finger pressed down and drawn along a path through two or more points, over a duration.</summary>
 public sealed class Drag : PathPrimitive<Drag>

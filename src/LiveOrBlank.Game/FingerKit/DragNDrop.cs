@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// Press, drag along a path through two or more points, let go: one sequence of a press timer, the path

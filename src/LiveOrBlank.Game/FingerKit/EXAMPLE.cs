@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// How the kit is used: when created it starts the kit and plays every gesture in one tutorial, each

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Skeletal;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The hint finger: a pooled skeletal hand that one tutorial at a time positions and animates.</summary>
 public sealed class Finger : Component

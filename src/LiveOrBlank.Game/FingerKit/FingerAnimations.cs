@@ -1,4 +1,4 @@
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The finger's animations; each name is also the name of the animation in the finger's skeleton.</summary>
 public enum FingerAnimations

@@ -1,7 +1,7 @@
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Skeletal;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>What the kit keeps for one running game: the template, the pool, the registered tutorials and the lengths.</summary>
 internal sealed class FingerKitState

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Skeletal;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// The kit's start and its pool of fingers. Its state belongs to the running game (the current world), so

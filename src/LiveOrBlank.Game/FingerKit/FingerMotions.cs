@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Skeletal;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// The finger's animations. The tip is the point of touch: a lifted hand hovers up and to the right of it

@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Skeletal;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// The hint hand: a closed hand seen from its back with the index finger out, its tip at the skeleton's

@@ -1,7 +1,7 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// A hint: gestures played one after another on one pooled finger, the whole run repeated a set number of

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Skeletal;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The finger's animation lengths, read once from its skeleton data, and the kit's small helpers.</summary>
 public static class FingerUtils

@@ -1,6 +1,6 @@
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>One gesture of a hint, as a <see cref="FingerTutorial"/> drives it.</summary>
 public interface ITutorialPrimitive

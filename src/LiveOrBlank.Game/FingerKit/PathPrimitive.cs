@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A gesture that draws the finger along a path through two or more points over a duration; it never follows a target.</summary>
 public abstract class PathPrimitive<T> : TutorialPrimitiveBase<T> where T : PathPrimitive<T>

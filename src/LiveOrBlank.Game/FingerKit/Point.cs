@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The finger pointing at a point from one side, turned by an angle about the view axis; it may follow a target.</summary>
 public sealed class Point : SpotPrimitive<Point>

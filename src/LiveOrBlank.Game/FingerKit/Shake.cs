@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>The hand shaking over a point; the finger may follow a target.</summary>
 public sealed class Shake : SpotPrimitive<Shake>

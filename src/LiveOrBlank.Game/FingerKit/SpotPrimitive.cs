@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// A gesture shown on one spot: the finger stands at the position, plays one looping animation, and each

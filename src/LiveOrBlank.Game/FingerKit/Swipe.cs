@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// A swipe: on the spot in a direction, turned by an angle about the view axis (<see cref="SwipeType.Position"/>),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A tap on a point, optionally with the hand pulsing in size; the finger may follow a target.</summary>
 public sealed class Tap : SpotPrimitive<Tap>

@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A press held for a time (a negative time holds "for ever", <see cref="FingerUtils.INFINITY"/> seconds).</summary>
 public sealed class TapNHold : SpotPrimitive<TapNHold>

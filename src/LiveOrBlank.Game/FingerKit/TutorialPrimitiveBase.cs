@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>
 /// The common part of the gestures: the callback lists, the timing settings and the finger. Playing shows

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A twist about a point, clockwise or counter-clockwise.</summary>
 public sealed class Twist : SpotPrimitive<Twist>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A sweep across a point; the finger may follow a target.</summary>
 public sealed class Wipe : SpotPrimitive<Wipe>

@@ -2,7 +2,7 @@ using System.Numerics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 /// <summary>A pinch at a point: thumb and finger spread (zoom in) or close (zoom out).</summary>
 public sealed class Zoom : SpotPrimitive<Zoom>

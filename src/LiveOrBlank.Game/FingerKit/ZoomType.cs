@@ -1,4 +1,4 @@
-namespace FingerKit;
+namespace LiveOrBlank.Game.FingerKit;
 
 public enum ZoomType
 {

@@ -1,7 +1,7 @@
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
-using Additions.TweenEffects;
+using LiveOrBlank.Game.Effects;
 
 namespace LiveOrBlank.Game.Review;
 

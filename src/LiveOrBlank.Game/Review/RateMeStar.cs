@@ -1,6 +1,6 @@
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
-using Additions.TweenEffects;
+using LiveOrBlank.Game.Effects;
 
 namespace LiveOrBlank.Game.Review;
 

@@ -1,6 +1,6 @@
-using FingerKit;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Scenes;
 

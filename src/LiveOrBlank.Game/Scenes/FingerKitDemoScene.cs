@@ -1,9 +1,9 @@
 using System.Numerics;
-using FingerKit;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Effects;
 
 namespace LiveOrBlank.Game.Scenes;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Effects;
 using LiveOrBlank.Game.Review;
 
 namespace LiveOrBlank.Game.Scenes;

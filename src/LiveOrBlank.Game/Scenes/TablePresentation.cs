@@ -1,5 +1,4 @@
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Interface;

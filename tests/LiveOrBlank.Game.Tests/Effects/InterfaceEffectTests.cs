@@ -1,5 +1,4 @@
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Additions.TweenEffects;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
+using LiveOrBlank.Game.Effects;
 
 namespace LiveOrBlank.Game.Tests.Effects;
 

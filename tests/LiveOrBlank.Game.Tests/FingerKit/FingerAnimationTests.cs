@@ -1,4 +1,4 @@
-using FingerKit;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

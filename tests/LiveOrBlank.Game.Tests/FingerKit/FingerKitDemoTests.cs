@@ -1,8 +1,8 @@
 using System.Numerics;
-using FingerKit;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.FingerKit;
 using LiveOrBlank.Game.Scenes;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using FingerKit;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FingerKit;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using FingerKit;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
+using LiveOrBlank.Game.FingerKit;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 
