@@ -348,7 +348,9 @@ public sealed class RaylibHost
     private static void LogFirstFrame()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
+        #pragma warning disable RS0030 // the process's start time is a local time
         var since = DateTime.Now - process.StartTime;
+        #pragma warning restore RS0030
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn, {since.TotalSeconds:F3} s after the process started"));
     }
 

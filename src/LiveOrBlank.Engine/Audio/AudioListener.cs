@@ -2,6 +2,8 @@ using LiveOrBlank.Engine.Hosting;
 
 namespace LiveOrBlank.Engine.Audio;
 
+#pragma warning disable RS0030 // banned calls allowed here: the listener's static volume and pause are the current world's
+
 /// <summary>Master volume and pause of the current world's sound, called the way game code expects.</summary>
 public static class AudioListener
 {

@@ -90,7 +90,9 @@ public sealed class World
     public Clock Clock { get; }
 
     /// <summary>The device's UTC time when the world was created: the start of its run.</summary>
+    #pragma warning disable RS0030 // the moment the world is made, before its clock runs
     public DateTime StartedUtc { get; } = DateTime.UtcNow;
+    #pragma warning restore RS0030
 
     public Scheduler Scheduler { get; }
 

@@ -14,7 +14,9 @@ public sealed class WorldLocal<T> where T : class
     public WorldLocal(Func<T> create) => _create = _ => create();
 
     /// <summary>The value of the current world; null when there is none.</summary>
+    #pragma warning disable RS0030 // the accessor of the current world's value
     public T? Current => World.Current is { } world ? Of(world) : null;
+    #pragma warning restore RS0030
 
     public T Of(World world) => world.GetLocal(_slot, _create);
 }

@@ -30,7 +30,9 @@ public sealed class BuiltInRemoteConfigService(MainThreadQueue mainThread) : IRe
 
     public Task FetchAsync()
     {
+        #pragma warning disable RS0030 // the built-in values count as fetched when the service is made
         Info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.UtcNow, DateTime.MinValue);
+        #pragma warning restore RS0030
         return Deliver(true);
     }
 

@@ -10,7 +10,9 @@ public static class AsideName
 {
     public static string For(string path)
     {
+        #pragma warning disable RS0030 // a file moved aside is named by the local time a person reads
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        #pragma warning restore RS0030
         var target = $"{path}.corrupt-{stamp}";
         for (var n = 2; Taken(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         return target;

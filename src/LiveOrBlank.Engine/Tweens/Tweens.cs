@@ -4,6 +4,8 @@ using LiveOrBlank.Engine.Rendering;
 
 namespace LiveOrBlank.Engine.Tweens;
 
+#pragma warning disable RS0030 // banned calls allowed here: the static tween calls act on the current world's tweens
+
 /// <summary>Factories for tweens that are not tied to a transform or a colour: values, timers, sequences.</summary>
 public static class Tweens
 {

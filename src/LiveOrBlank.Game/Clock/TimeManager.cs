@@ -5,6 +5,8 @@ using LiveOrBlank.Engine.Networking;
 
 namespace LiveOrBlank.Game.Clock;
 
+#pragma warning disable RS0030 // banned calls allowed here: the trusted clock: the current world's, and the device's time where the server's is not at hand
+
 /// <summary>
 /// The trusted clock: a daytime server's UTC time, asked once per run, counted forward with the
 /// engine's real-time clock; the device's UTC clock until (or unless) the server answers.

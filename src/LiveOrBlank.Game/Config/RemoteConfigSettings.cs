@@ -214,7 +214,9 @@ public sealed class RemoteConfigSettings : Singleton<RemoteConfigSettings>
         });
     }
 
+    #pragma warning disable RS0030 // the settings' static reach of the current world's configuration service
     private static IRemoteConfigService? Service => World.Current?.Services.Find<IRemoteConfigService>();
+    #pragma warning restore RS0030
 
     private static string FormatTime(DateTime utc) => utc.ToString("u", CultureInfo.InvariantCulture);
 

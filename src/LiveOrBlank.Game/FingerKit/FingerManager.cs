@@ -78,7 +78,9 @@ public static class FingerManager
             Init();
         }
 
+        #pragma warning disable RS0030 // the kit's static API builds its fingers in the current world
         var world = World.Current!;
+        #pragma warning restore RS0030
         var f = state.Template!.Instantiate(world).GetComponent<Finger>()!;
         state.Fingers.Add(f);
         f.Release();

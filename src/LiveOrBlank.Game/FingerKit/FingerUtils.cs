@@ -5,6 +5,8 @@ using LiveOrBlank.Engine.Tweens;
 
 namespace LiveOrBlank.Game.FingerKit;
 
+#pragma warning disable RS0030 // banned calls allowed here: the kit's static helpers draw from the current world's random numbers
+
 /// <summary>The finger's animation lengths, read once from its skeleton data, and the kit's small helpers.</summary>
 public static class FingerUtils
 {

@@ -4,6 +4,8 @@ using LiveOrBlank.Engine.Hosting;
 
 namespace LiveOrBlank.Game.Online;
 
+#pragma warning disable RS0030 // banned calls allowed here: the provider's static API stands for the current world's attribution state
+
 /// <summary>
 /// The attribution service's wrapper: its settings (read once from the shipped resource), the start
 /// once the mediation network is up, and the reconnect when the game returns from the background.

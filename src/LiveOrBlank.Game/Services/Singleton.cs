@@ -24,7 +24,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         get
         {
+            #pragma warning disable RS0030 // Instance: the accessor of the current world's service
             var world = World.Current;
+            #pragma warning restore RS0030
             if (world is null) return null;
             var record = Records.Of(world);
 

@@ -31,7 +31,9 @@ public sealed class JsonLinesLog : IDisposable
         Path = path;
         RunId = runId;
         RotateBytes = rotateBytes;
+        #pragma warning disable RS0030 // the default time source; tests hand in their own
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        #pragma warning restore RS0030
         _writer = new Utf8JsonWriter(_buffer, WriterOptions);
     }
 

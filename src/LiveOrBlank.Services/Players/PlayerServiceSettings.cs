@@ -29,5 +29,7 @@ public sealed record PlayerServiceSettings
     /// <summary>The most entries one page or range answers with.</summary>
     public int MaxPageSize { get; init; } = 200;
 
+    #pragma warning disable RS0030 // the default time source; tests hand in their own
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
+    #pragma warning restore RS0030
 }

@@ -22,5 +22,7 @@ public sealed record RemoteConfigServiceOptions
     public string? ActivatedValuesFile { get; init; }
 
     /// <summary>The wall clock used for fetch and throttling times.</summary>
+    #pragma warning disable RS0030 // the default time source; tests hand in their own
     public Func<DateTime> UtcNow { get; init; } = () => DateTime.UtcNow;
+    #pragma warning restore RS0030
 }

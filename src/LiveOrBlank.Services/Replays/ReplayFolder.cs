@@ -25,7 +25,9 @@ public sealed class ReplayFolder : IReplayStore
     public ReplayFolder(string folder, Func<DateTime>? clock = null)
     {
         Folder = Path.GetFullPath(folder);
+        #pragma warning disable RS0030 // the default time source; tests hand in their own
         _clock = clock ?? (() => DateTime.UtcNow);
+        #pragma warning restore RS0030
     }
 
     public string Folder { get; }
