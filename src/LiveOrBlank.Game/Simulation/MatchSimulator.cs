@@ -141,6 +141,18 @@ public sealed class MatchSimulator
         }
     }
 
+    // What the match's end sent off (its replay to the boards, above all) is answered before its world is
+    // left, so the last match of a run is not lost when the process ends right after it.
+    private void AwaitDeliveries(World world)
+    {
+        var watch = Stopwatch.StartNew();
+        while ((world.MainThread.Outstanding > 0 || world.MainThread.HasWork) && watch.Elapsed.TotalSeconds < 10)
+        {
+            _host.Step();
+            Thread.Yield();
+        }
+    }
+
     private MatchRecord PlayMatch(int index, IPreferenceStore? carried, out OverlayPreferenceStore profile)
     {
         profile = new OverlayPreferenceStore(carried ?? _profile);
@@ -181,7 +193,9 @@ public sealed class MatchSimulator
         _shots = 0;
         var start = world.Clock.Time;
         var stuck = !Play(match, money);
-        return new MatchRecord(_end?.PlayerWon == true, _end?.Level ?? match.levelManager.currentLevel, _shots, world.Clock.Time - start,
+        var played = world.Clock.Time - start;
+        AwaitDeliveries(world);
+        return new MatchRecord(_end?.PlayerWon == true, _end?.Level ?? match.levelManager.currentLevel, _shots, played,
             stuck, money.Figures(), AdsOf(world));
     }
 
