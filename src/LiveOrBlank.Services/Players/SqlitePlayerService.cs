@@ -9,8 +9,11 @@ namespace LiveOrBlank.Services.Players;
 /// </summary>
 public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue mainThread) : IPlayerService, IMatchSubmission
 {
-    /// <summary>What a submitted replay may be: the server's limits by default.</summary>
-    public MatchLimits MatchLimits { get; init; } = new();
+    /// <summary>What a submitted replay may be: the server's limits, but for the playback's time.</summary>
+    // The server caps the playback's time to keep strangers from tying it up; here the only sender is the
+    // player's own game, and on a busy machine (or the first playback, still being compiled) 50 ms is too
+    // little: the match would be lost. Ten seconds only stops a runaway.
+    public MatchLimits MatchLimits { get; init; } = new() { TimeLimit = TimeSpan.FromSeconds(10) };
 
     /// <summary>The replay is played back here as the server would, off the main thread; its proved score and coins go to the boards once.</summary>
     public Task<MatchCounted> SubmitMatchAsync(byte[] replay) =>
