@@ -1,4 +1,6 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -26,6 +28,7 @@ public sealed class AidKitDealerItem : AbstractDealerItem
             // Not a hit: the dealer's bubble gum does not absorb it.
             gameManager.dealerHP -= 1;
             uiManager.UpdateDealerHPOnMonitor();
+            Told(false);
             yield return Wait.Seconds(3);
             if (gameManager.dealerHP > 0) Decide();
             else gameManager.DealerLoose();
@@ -34,10 +37,13 @@ public sealed class AidKitDealerItem : AbstractDealerItem
         {
             gameManager.dealerHP = gameManager.dealerHP == 1 ? 3 : 4;
             uiManager.UpdateDealerHPOnMonitor();
+            Told(true);
             yield return Wait.Seconds(3);
             Decide();
         }
 
         HideItem();
     }
+
+    private void Told(bool healed) => MatchEvents.Of(World).Raise(new AidKitGamble(MatchSide.Dealer, healed, gameManager.dealerHP));
 }

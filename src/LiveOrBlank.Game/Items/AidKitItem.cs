@@ -1,4 +1,6 @@
 using LiveOrBlank.Engine.Timing;
+using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Match.Events;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -23,6 +25,7 @@ public sealed class AidKitItem : AbstractPlayerItem
             // Not a hit: the bubble gum does not absorb it.
             gameManager.playerHP -= 1;
             uiManager.UpdatePlayerHPOnMonitor();
+            Told(false);
             if (gameManager.playerHP <= 0)
             {
                 yield return Wait.Seconds(3);
@@ -36,9 +39,12 @@ public sealed class AidKitItem : AbstractPlayerItem
         {
             gameManager.playerHP = gameManager.playerHP == 1 ? 3 : 4;
             uiManager.UpdatePlayerHPOnMonitor();
+            Told(true);
         }
 
         gameManager.ActivateInteractable();
         HideItem();
     }
+
+    private void Told(bool healed) => MatchEvents.Of(World).Raise(new AidKitGamble(MatchSide.Player, healed, gameManager.playerHP));
 }

@@ -147,6 +147,8 @@ public sealed partial class GameManager
         else playerHP--;
         Show(blackScreen, true);
         if (!absorbed) Raise(new HitLanded(MatchSide.Player, playerHP));
+        // The board shows the hit as it lands, not when the camera has turned to it.
+        uiManager.UpdatePlayerHPOnMonitor();
         audioSourceKill?.Play();
         SetCutoff(10000);
         Play(dealerOne, "StaticShootGun");
@@ -156,7 +158,6 @@ public sealed partial class GameManager
         yield return Wait.Seconds(1);
 
         Show(blackScreen, false);
-        uiManager.UpdatePlayerHPOnMonitor();
         if (playerHP > 0) yield break;
         yield return Wait.Seconds(1);
         PlayerLoose();
@@ -248,12 +249,12 @@ public sealed partial class GameManager
         SetCutoff(10000);
         dealerSkinManager?.ShowKillAnimation();
         if (!absorbed) Raise(new HitLanded(MatchSide.Dealer, dealerHP));
+        uiManager.UpdateDealerHPOnMonitor();
         yield return Wait.Seconds(3.5);
 
         AfterHit();
         yield return Wait.Seconds(1);
 
-        uiManager.UpdateDealerHPOnMonitor();
         if (dealerHP > 0) yield break;
         yield return Wait.Seconds(1);
         DealerLoose();

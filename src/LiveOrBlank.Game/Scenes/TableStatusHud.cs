@@ -23,7 +23,7 @@ internal static class TableStatusHud
     private const float PlayerRowY = -0.07f;
     private const float RowHalfWidth = 0.2f;
 
-    private const float PanelHeight = 180;
+    private const float PanelHeight = 206;
 
     public static TableStatus Build(Scene scene, GameManager gm, UIManager ui, SceneObject canvas)
     {
@@ -31,7 +31,7 @@ internal static class TableStatusHud
         status.gameManager = gm;
 
         // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
-        // Tall enough for the switch's note on two lines inside the border.
+        // Tall enough for the switch's note on two lines and the shown shell's line inside the border.
         var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, PanelHeight));
         panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         MenuUi.Panel(panel, GameSceneHud.PanelColor, 12, GameSceneHud.WindowBorder).RaycastTarget = false;
@@ -42,6 +42,7 @@ internal static class TableStatusHud
         status.liveText = GameSceneHud.Text(panel, "Live", new(0.27f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk);
         status.blankText = GameSceneHud.Text(panel, "Blank", new(0.72f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk);
         status.switchedText = GameSceneHud.Text(panel, "Switched", new(0.5f, 150 / PanelHeight), new(200, 40), 16, TextAlign.Left, GameSceneHud.Muted);
+        status.revealedText = GameSceneHud.Text(panel, "Revealed", new(0.5f, 184 / PanelHeight), new(200, 22), 17, TextAlign.Left);
         panel.SetActive(false);
 
         if (ui.panelHp.IsPresent())

@@ -14,9 +14,9 @@ public sealed record MatchLogEntry(string Key, params string[] Args)
 }
 
 /// <summary>
-/// The public story of a match, from its typed events: loads with their counts, every shot (who at whom,
-/// live or blank), ejected shells, every item used by either side and the level results. What only one
-/// side learns (a magnifier's or a phone's shell) is not in it.
+/// The story of a match as the player saw it, from its typed events: loads with their counts, every shot
+/// (who at whom, live or blank), ejected shells, every item used by either side, the chambered shell the
+/// player was shown, the aid kits' outcomes and the level results. What only the dealer learns is not in it.
 /// </summary>
 public sealed class MatchLog
 {
@@ -41,6 +41,8 @@ public sealed class MatchLog
         LoadDrawn load => new("log_load", load.Live.ToString(CultureInfo.InvariantCulture), load.Blank.ToString(CultureInfo.InvariantCulture)),
         ShellFired shot => new($"log_shot_{Side(shot.Shooter)}_{(shot.AtSelf ? "self" : "other")}", ShellWords.Of(shot.IsBlank)),
         ShellEjected ejected => new($"log_eject_{Side(ejected.By)}", ShellWords.Of(ejected.IsBlank)),
+        ShellShown shown => new("log_shell_shown", ShellWords.Of(shown.IsBlank)),
+        AidKitGamble kit => new($"log_aidkit_{Side(kit.Side)}_{(kit.Healed ? "healed" : "hurt")}", kit.HealthLeft.ToString(CultureInfo.InvariantCulture)),
         ItemUsed used when TemplateIndices.IsKind(used.TemplateIndex) => new($"log_item_{Side(used.Side)}", ItemNameKey(used.TemplateIndex)),
         LevelEnded level => new(level.PlayerWon ? "log_level_won" : "log_level_lost", level.Level.ToString(CultureInfo.InvariantCulture)),
         MatchEnded match => new(match.PlayerWon ? "log_match_won" : "log_match_lost"),

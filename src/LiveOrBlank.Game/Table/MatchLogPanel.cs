@@ -18,6 +18,7 @@ public sealed class MatchLogPanel : MatchEventListener
     public UiText? linesText;
 
     private bool _stale = true;
+    private HeldUntilSeen _held = null!;
 
     public MatchLog Log { get; } = new();
 
@@ -51,12 +52,20 @@ public sealed class MatchLogPanel : MatchEventListener
     protected override void Awake()
     {
         Log.Changed += () => _stale = true;
+        _held = new HeldUntilSeen(World, WriteLines);
         base.Awake();
     }
 
-    protected override void OnMatchEvent(MatchEvent e) => Log.Record(e);
+    // A shot's line is written as the shot is seen, never while the gun is still being aimed.
+    protected override void OnMatchEvent(MatchEvent e) => _held.Take(e, () => Log.Record(e));
 
     protected override void LateUpdate()
+    {
+        _held.Tick();
+        WriteLines();
+    }
+
+    private void WriteLines()
     {
         if (!_stale || !IsOpen || linesText is null) return;
         _stale = false;

@@ -34,14 +34,22 @@ public sealed class ShotFeedback : Component
 
     private bool _wasBlack;
 
+    /// <summary>A shot is seen: its caption comes up (a hit on the player's with his black screen).</summary>
+    public event Action? Seen;
+
     public void LiveShot()
     {
         StartSequence(Flash(muzzleFlash));
         cameraShake?.Shake(0.035f, 0.5);
         caption?.Show(LiveKey, LiveInk, CaptionSeconds);
+        Seen?.Invoke();
     }
 
-    public void BlankShot() => caption?.Show(BlankKey, BlankInk, CaptionSeconds);
+    public void BlankShot()
+    {
+        caption?.Show(BlankKey, BlankInk, CaptionSeconds);
+        Seen?.Invoke();
+    }
 
     protected override void LateUpdate()
     {
@@ -51,6 +59,7 @@ public sealed class ShotFeedback : Component
             StartSequence(Flash(hitFlash));
             cameraShake?.Shake(0.05f, 0.6);
             caption?.Show(LiveKey, LiveInk, CaptionSeconds);
+            Seen?.Invoke();
         }
 
         _wasBlack = black;

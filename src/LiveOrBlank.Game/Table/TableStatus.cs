@@ -11,8 +11,9 @@ namespace LiveOrBlank.Game.Table;
 /// <summary>
 /// The state of the match in words, always on screen while a match runs: whose turn it is (and a turn
 /// lost to the cuffs), the level out of the levels, the load's remaining counts once the shell panel has
-/// shown them, and a cuff icon beside the health row of a cuffed side. It reads the match's typed events
-/// and flags and changes no state of the match; texts change only when what they say does.
+/// shown them, the chambered shell's kind once the player was shown it, and a cuff icon beside the health
+/// row of a cuffed side. It reads the match's typed events and flags and changes no state of the match;
+/// texts change only when what they say does, and a shot's changes only as the shot is seen.
 /// </summary>
 public sealed class TableStatus : MatchEventListener
 {
@@ -28,6 +29,9 @@ public sealed class TableStatus : MatchEventListener
     public UiText? liveText;
     public UiText? blankText;
     public UiText? switchedText;
+
+    /// <summary>The chambered shell's kind as an item or a peek showed it to the player, until he acts again.</summary>
+    public UiText? revealedText;
     public UiText? monitorLevelText;
     public SceneObject? logButton;
     public SceneObject? dealerCuffIcon;
@@ -39,6 +43,8 @@ public sealed class TableStatus : MatchEventListener
     private string? _skipKey;
     private bool _dirty = true;
     private int _shownLevel = -1;
+    private bool? _revealed;
+    private HeldUntilSeen _held = null!;
 
     public RemainingShells Remaining => _remaining;
 
@@ -52,32 +58,49 @@ public sealed class TableStatus : MatchEventListener
     {
         gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
         levelManager ??= World.FindObjectOfType<LevelManager>(includeInactive: true);
+        _held = new HeldUntilSeen(World, Refresh);
         base.Awake();
     }
 
     protected override void OnMatchEvent(MatchEvent e)
     {
+        // Whose turn follows a shot is read from the cuffs as it is told, before the match passes the turn;
+        // it is shown with the rest of the shot as the shot is seen.
+        var next = e is ShellFired fired ? NextTurn(fired) : default;
+        _held.Take(e, () => Show(e, next));
+    }
+
+    private void Show(MatchEvent e, (MatchSide Side, string? SkipKey) next)
+    {
         switch (e)
         {
             case LoadDrawn load:
                 _switched = null;
+                _revealed = null;
                 _remaining.Drawn(load.Live, load.Blank);
                 // A new load is the player's to open, at a level's start and after a reload alike.
                 SetTurn(MatchSide.Player, null);
                 break;
             case ShellFired shot:
                 WatchSwitch();
+                _revealed = null;
                 _remaining.Left(shot.IsBlank);
-                PassTurn(shot);
+                SetTurn(next.Side, next.SkipKey);
                 break;
             case ShellEjected ejected:
                 // Told after the shell has left: a switch of it would have been seen in an earlier frame.
                 _switched = null;
+                _revealed = null;
                 _remaining.Left(ejected.IsBlank);
                 break;
-            case ItemUsed { TemplateIndex: TemplateIndices.Switch }:
+            case ShellShown shown:
+                _revealed = shown.IsBlank;
+                break;
+            case ItemUsed used:
+                // What was seen of the chambered shell holds until the player acts again.
+                _revealed = null;
                 // The switch turns a shell over only at the end of its use: watch the shells until one turns.
-                if (gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
+                if (used.TemplateIndex == TemplateIndices.Switch && gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
                 break;
             case HitLanded { HealthLeft: <= 0 }:
                 // The shot that passed the turn has felled a side: no turn follows to be lost to the cuffs.
@@ -85,6 +108,7 @@ public sealed class TableStatus : MatchEventListener
                 break;
             case LevelEnded or MatchEnded:
                 _switched = null;
+                _revealed = null;
                 _remaining.Forget();
                 SetTurn(MatchSide.Player, null);
                 break;
@@ -105,25 +129,13 @@ public sealed class TableStatus : MatchEventListener
 
     // The shot is told before the match passes the turn, so the cuff flags still say whether the side
     // that would play next loses this turn.
-    private void PassTurn(ShellFired shot)
+    private (MatchSide, string?) NextTurn(ShellFired shot)
     {
-        if (shot is { AtSelf: true, IsBlank: true })
-        {
-            SetTurn(shot.Shooter, null);
-            return;
-        }
-
+        if (shot is { AtSelf: true, IsBlank: true }) return (shot.Shooter, null);
         var gm = gameManager;
         if (shot.Shooter == MatchSide.Player)
-        {
-            if (gm is { isDealerInHandcuff: true, isDealerSkipTurn: false }) SetTurn(MatchSide.Player, "turn_dealer_cuffed");
-            else SetTurn(MatchSide.Dealer, null);
-        }
-        else
-        {
-            if (gm is { playerInHandcuff: true, playerSkipTurn: false }) SetTurn(MatchSide.Dealer, "turn_player_cuffed");
-            else SetTurn(MatchSide.Player, null);
-        }
+            return gm is { isDealerInHandcuff: true, isDealerSkipTurn: false } ? (MatchSide.Player, "turn_dealer_cuffed") : (MatchSide.Dealer, null);
+        return gm is { playerInHandcuff: true, playerSkipTurn: false } ? (MatchSide.Dealer, "turn_player_cuffed") : (MatchSide.Player, null);
     }
 
     private void SetTurn(MatchSide side, string? skipKey)
@@ -134,14 +146,21 @@ public sealed class TableStatus : MatchEventListener
 
     protected override void LateUpdate()
     {
-        WatchSwitch();
+        _held.Tick();
+        // A held shot may be the switched shell leaving: it is told as the shot is seen.
+        if (!_held.Holding) WatchSwitch();
         if (gameManager is not { } gm || levelManager is not { } levels) return;
         var level = Math.Clamp(levels.currentLevel, 0, levels.maxLevels);
         var running = level >= 1 && gm.shuffledBullets is not null && gm.pauseGame is { Enabled: true };
         SetActive(statusPanel, running);
         SetActive(logButton, level >= 1);
-        SetActive(dealerCuffIcon, gm.isDealerInHandcuff);
-        SetActive(playerCuffIcon, gm.playerInHandcuff);
+        // Cuffs a shot takes off go with the shot's turn, as it is seen.
+        if (!_held.Holding)
+        {
+            SetActive(dealerCuffIcon, gm.isDealerInHandcuff);
+            SetActive(playerCuffIcon, gm.playerInHandcuff);
+        }
+
         if (level != _shownLevel)
         {
             _shownLevel = level;
@@ -150,6 +169,11 @@ public sealed class TableStatus : MatchEventListener
             if (monitorLevelText is not null) monitorLevelText.Text = text;
         }
 
+        Refresh();
+    }
+
+    private void Refresh()
+    {
         if (!_dirty) return;
         _dirty = false;
         // A known load with nothing left is the pause before the reload.
@@ -160,6 +184,11 @@ public sealed class TableStatus : MatchEventListener
         if (liveText is not null) liveText.Text = known ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_live_left"), _remaining.Live) : "";
         if (blankText is not null) blankText.Text = known ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_blank_left"), _remaining.Blank) : "";
         if (switchedText is not null) switchedText.Text = known && _remaining.ChamberSwitched ? GameTexts.Get(World, "status_switched") : "";
+        if (revealedText is not null)
+        {
+            revealedText.Text = _revealed is { } blank ? string.Format(CultureInfo.CurrentCulture, GameTexts.Get(World, "status_revealed"), GameTexts.Get(World, ShellWords.Of(blank))) : "";
+            revealedText.Color = _revealed == true ? ShotFeedback.BlankInk : ShotFeedback.LiveInk;
+        }
     }
 
     private static void SetActive(SceneObject? target, bool active)

@@ -10,7 +10,7 @@ namespace LiveOrBlank.Game.Tests.Table;
 public sealed class MatchLogTests
 {
     [Fact]
-    public void A_scripted_level_is_logged_in_order_with_public_facts_only()
+    public void A_scripted_level_is_logged_in_order_with_what_the_player_saw()
     {
         using var f = new MatchFixture();
         GameTexts.Install(f.World).Language = "en";
@@ -32,6 +32,8 @@ public sealed class MatchLogTests
         beer.InitDealtItem();
         beer.UseItem();
         f.Run(6);
+        // His shot is written as its caption comes up.
+        f.Run(3);
         MatchEvents.Of(f.World).Raise(new ShellShown(IsBlank: true));
         f.Game.DealerLoose();
 
@@ -42,6 +44,7 @@ public sealed class MatchLogTests
                 "The dealer used: beer",
                 "The dealer ejected a shell: Live",
                 "The dealer shot himself: Blank",
+                "You saw the chambered shell: Blank",
                 "Level 1: you won",
             ],
             panel.Log.Entries.Select(panel.Line));
@@ -52,7 +55,7 @@ public sealed class MatchLogTests
     {
         using var f = new MatchFixture();
         var panel = f.World.FindObjectOfType<MatchLogPanel>()!;
-        MatchEvents.Of(f.World).Raise(new ShellFired(false, MatchSide.Dealer, MatchSide.Player));
+        MatchEvents.Of(f.World).Raise(new ShellEjected(false, MatchSide.Dealer));
 
         f.World.Input.PressKey(Engine.Input.Key.Tab);
         f.Host.Step();
