@@ -31,6 +31,25 @@ public sealed partial class DuelMatch
         ItemTable.Row(kind).Effect(this, user);
     }
 
+    // The effects reach the table through the interface; the dealer's match keeps these to itself.
+    void IItemTarget.SetHealth(SideState side, int health) => SetHealth(side, health);
+
+    void IItemTarget.Reveal(Side to, int position) => Reveal(to, position);
+
+    void IItemTarget.Eject(Side by) => Eject(by);
+
+    void IItemTarget.Invert(Side by) => Invert(by);
+
+    void IItemTarget.Cuff(Side side) => Cuff(side);
+
+    void IItemTarget.DestroyRandomItem(Side owner) => DestroyRandomItem(owner);
+
+    void IItemTarget.TakeFromOther(Side user)
+    {
+        if (user == Side.Player) StartStealMode();
+        else DealerSteals();
+    }
+
     internal void StartStealMode()
     {
         PlayerStealing = true;

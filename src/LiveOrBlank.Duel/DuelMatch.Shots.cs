@@ -91,19 +91,7 @@ public sealed partial class DuelMatch
         return shell;
     }
 
-    /// <summary>A live shell lands: the target's gum takes it, else one point of health.</summary>
-    private void Hit(SideState target)
-    {
-        if (target.Gum)
-        {
-            target.Gum = false;
-            Raise(new(DuelEventKind.HitAbsorbed, target.Side));
-        }
-        else
-        {
-            SetHealth(target, target.Health - 1);
-        }
-    }
+    private void Hit(SideState target) => LiveHit.Land(this, target, _events);
 
     /// <summary>
     /// After a shot: a side without health loses the level; an empty gun is loaded again first, since

@@ -8,7 +8,7 @@ namespace LiveOrBlank.Duel;
 /// the rules do not allow now is refused with the reason and changes nothing. What the player sees of
 /// it, and when, is the presenter's business.
 /// </summary>
-public sealed partial class DuelMatch
+public sealed partial class DuelMatch : IItemTarget
 {
     private readonly List<DuelEvent> _events = new();
     private Shell[][] _containers = [];

@@ -7,24 +7,24 @@ public static class ItemEffects
     public const int MaxHealth = 4;
 
     /// <summary>One point of health, never above <see cref="MaxHealth"/>.</summary>
-    public static void Heal(DuelMatch duel, Side user)
+    public static void Heal(IItemTarget duel, Side user)
     {
         var side = duel.SideOf(user);
         if (side.Health < MaxHealth) duel.SetHealth(side, side.Health + 1);
     }
 
     /// <summary>The user sees the current shell (the dealer then fires by it).</summary>
-    public static void RevealCurrent(DuelMatch duel, Side user)
+    public static void RevealCurrent(IItemTarget duel, Side user)
     {
         if (duel.Current is null) return;
         duel.Reveal(user, 0);
     }
 
     /// <summary>The current shell leaves the gun unfired; an empty gun is reloaded.</summary>
-    public static void EjectCurrent(DuelMatch duel, Side user) => duel.Eject(user);
+    public static void EjectCurrent(IItemTarget duel, Side user) => duel.Eject(user);
 
     /// <summary>Heads: one point lost (not a hit, so no gum absorbs it); tails: healed to 3 from 1, else to 4.</summary>
-    public static void Gamble(DuelMatch duel, Side user)
+    public static void Gamble(IItemTarget duel, Side user)
     {
         var side = duel.SideOf(user);
         if (duel.Random.Range(0, 2) == 1) duel.SetHealth(side, side.Health - 1);
@@ -32,28 +32,24 @@ public static class ItemEffects
     }
 
     /// <summary>The other side is cuffed: it loses its next turn.</summary>
-    public static void CuffOpponent(DuelMatch duel, Side user) => duel.Cuff(DuelMatch.Other(user));
+    public static void CuffOpponent(IItemTarget duel, Side user) => duel.Cuff(DuelMatch.Other(user));
 
-    public static void InvertCurrent(DuelMatch duel, Side user) => duel.Invert(user);
+    public static void InvertCurrent(IItemTarget duel, Side user) => duel.Invert(user);
 
     /// <summary>The user learns one later shell, never the current one; the dealer's knowledge stays with the shell.</summary>
-    public static void RevealLater(DuelMatch duel, Side user)
+    public static void RevealLater(IItemTarget duel, Side user)
     {
         if (duel.ShellsLeft <= 1) return;
         duel.Reveal(user, duel.Random.Range(1, duel.ShellsLeft));
     }
 
     /// <summary>The user takes one of the other side's items and uses it: the player chooses which, the dealer takes by his order.</summary>
-    public static void TakeFromOpponent(DuelMatch duel, Side user)
-    {
-        if (user == Side.Player) duel.StartStealMode();
-        else duel.DealerSteals();
-    }
+    public static void TakeFromOpponent(IItemTarget duel, Side user) => duel.TakeFromOther(user);
 
-    public static void ChewGum(DuelMatch duel, Side user) => duel.SideOf(user).Gum = true;
+    public static void ChewGum(IItemTarget duel, Side user) => duel.SideOf(user).Gum = true;
 
     /// <summary>One of the other side's items on the table, chosen uniformly, is destroyed.</summary>
-    public static void DestroyOpponentItem(DuelMatch duel, Side user) => duel.DestroyRandomItem(DuelMatch.Other(user));
+    public static void DestroyOpponentItem(IItemTarget duel, Side user) => duel.DestroyRandomItem(DuelMatch.Other(user));
 
     /// <summary>The dealer's adrenaline: the player's table leaves him something he would take.</summary>
     public static bool DealerWouldTake(DuelMatch duel) =>

@@ -54,7 +54,7 @@ public sealed record ItemKind
     public Func<DuelMatch, Side, string?> Withheld { get; init; } = (_, _) => null;
 
     /// <summary>The item's effect for the side that uses it.</summary>
-    public required Action<DuelMatch, Side> Effect { get; init; }
+    public required Action<IItemTarget, Side> Effect { get; init; }
 
     public IReadOnlyList<int> Conflicts(Side side) => side == Side.Player ? PlayerConflicts : DealerConflicts;
 }
