@@ -1,3 +1,4 @@
+using LiveOrBlank.Server.Duels;
 using LiveOrBlank.Server.Store;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Json;
@@ -43,6 +44,7 @@ public static class PlayerServer
         services.AddHostedService(provider => provider.GetRequiredService<StoreMigration>());
         services.Configure<JsonOptions>(o => o.SerializerOptions.PropertyNameCaseInsensitive = true);
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        DuelSetup.AddServices(builder, connection);
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         try
         {
@@ -65,6 +67,7 @@ public static class PlayerServer
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = StoreHealthCheck.WriteAsync });
         Endpoints.Map(app);
         MatchEndpoints.Map(app);
+        app.MapHub<DuelHub>(DuelHub.Path);
 
         var store = app.Services.GetRequiredService<PlayerStore>();
         app.Lifetime.ApplicationStarted.Register(() =>

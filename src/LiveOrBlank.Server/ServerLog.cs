@@ -33,4 +33,16 @@ internal static partial class ServerLog
 
     [LoggerMessage(LogLevel.Information, "Malformed request to {Path}: {Reason}")]
     private static partial void MalformedLine(ILogger log, string path, string reason);
+
+    [LoggerMessage(LogLevel.Information, "Duels played on this process {ServerId} at {Address}")]
+    public static partial void DuelsOpen(ILogger log, string serverId, string address);
+
+    [LoggerMessage(LogLevel.Information, "Duel {DuelId} won by {PlayerId}: {Reason}")]
+    public static partial void DuelEnded(ILogger log, string duelId, string playerId, string reason);
+
+    [LoggerMessage(LogLevel.Warning, "Duel {DuelId} ended here but was no longer playing here (given up as abandoned): no result recorded")]
+    public static partial void DuelNotRecorded(ILogger log, string duelId);
+
+    [LoggerMessage(LogLevel.Error, "The duels' store failed")]
+    public static partial void DuelsStoreFailed(ILogger log, Exception error);
 }

@@ -7,7 +7,7 @@ namespace LiveOrBlank.Server;
 /// "migrating" on /health rather than as a server that does not answer. Until it is done every other
 /// request is answered 503; a migration that fails stops the server with one line saying why.
 /// </summary>
-internal sealed class StoreMigration(PlayerStore store, IHostApplicationLifetime lifetime, ILogger<StoreMigration> log) : BackgroundService
+internal sealed class StoreMigration(PlayerStore store, Duels.PairingStore pairing, IHostApplicationLifetime lifetime, ILogger<StoreMigration> log) : BackgroundService
 {
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -23,6 +23,7 @@ internal sealed class StoreMigration(PlayerStore store, IHostApplicationLifetime
         {
             await store.MigrateAsync(version => ServerLog.Migrating(log, version));
             await store.MigrateMatchesAsync();
+            await pairing.MigrateAsync();
             ServerLog.Migrated(log, PlayerStore.SchemaVersion, watch.Elapsed.TotalSeconds);
             _done.TrySetResult();
         }

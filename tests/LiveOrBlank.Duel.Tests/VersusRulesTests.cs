@@ -183,3 +183,29 @@ public sealed class VersusRulesTests
         return (actions, events);
     }
 }
+
+public sealed class SeatVisibilityTests
+{
+    [Fact]
+    public void Each_seat_sees_its_own_peeks_the_others_item_uses_and_never_the_order_of_the_shells()
+    {
+        var table = new VersusTable("LBB", aItems: [Magnifier, Switch]);
+        table.Play("A use Magnifier, A use Switch");
+        var magnifier = new DuelEvent(DuelEventKind.ShellRevealed, Side.Player, Value: 0, IsBlank: false);
+        var inverted = new DuelEvent(DuelEventKind.ShellInverted, Side.Player, IsBlank: true);
+        var used = new DuelEvent(DuelEventKind.ItemUsed, Side.Player, Item: Magnifier);
+
+        Assert.Equal(magnifier, SeatVisibility.Filter(magnifier, Side.Player));
+        Assert.Null(SeatVisibility.Filter(magnifier, Side.Dealer));
+        Assert.All(new[] { Side.Player, Side.Dealer }, viewer =>
+        {
+            Assert.Equal(used, SeatVisibility.Filter(used, viewer));
+            Assert.False(SeatVisibility.Filter(inverted, viewer)!.Value.IsBlank);
+        });
+
+        var view = table.Match.ViewOf(Side.Dealer);
+        Assert.Equal((1, 3, 2), (view.You, view.ShellsLeft, view.Health[0]));
+        Assert.Empty(view.Items[0]);
+        Assert.Null(view.Scores);
+    }
+}

@@ -701,7 +701,7 @@ public sealed partial class PlayerStore : IAsyncDisposable
             reader.GetDouble(0), Time(reader.GetInt64(3)));
     }
 
-    private static DbCommand Command(DbConnection db, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
+    internal static DbCommand Command(DbConnection db, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
     {
         var command = db.CreateCommand();
         command.CommandText = sql;
@@ -717,13 +717,13 @@ public sealed partial class PlayerStore : IAsyncDisposable
         return command;
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
+    internal static async Task<int> ExecuteAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
     {
         await using var command = Command(db, transaction, sql, values);
         return await command.ExecuteNonQueryAsync();
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
+    internal static async Task<object?> ScalarAsync(DbConnection db, DbTransaction? transaction, string sql, params (string, object)[] values)
     {
         await using var command = Command(db, transaction, sql, values);
         return await command.ExecuteScalarAsync();

@@ -1,0 +1,201 @@
+using System.Collections.Concurrent;
+using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Versus;
+using LiveOrBlank.Server.Store;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Options;
+
+namespace LiveOrBlank.Server.Duels;
+
+/// <summary>
+/// The duels this process plays and the players waiting on it: it says it is alive, takes the duels paired
+/// for it by any process, keeps the time limits, and records results (on the boards, with the replay).
+/// </summary>
+internal sealed class DuelHost(
+    PairingStore pairing,
+    PlayerStore players,
+    IHubContext<DuelHub> hub,
+    IOptions<DuelOptions> options,
+    TimeProvider clock,
+    IServer server,
+    IHostApplicationLifetime lifetime,
+    StoreMigration migration,
+    ILogger<DuelHost> log) : BackgroundService
+{
+    private static readonly string[] DefaultBoards = ["TopScore", "TopGameScore"];
+
+    private readonly ConcurrentDictionary<string, DuelRoom> _rooms = new();
+    private readonly ConcurrentDictionary<string, DuelRoom> _byConnection = new();
+    private readonly ConcurrentDictionary<string, string> _waiting = new();
+    private readonly SemaphoreSlim _pollNow = new(0);
+    private readonly TaskCompletionSource _registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>This process's id in the pairing tables, new at every start.</summary>
+    public string ServerId { get; } = Guid.NewGuid().ToString("N");
+
+    public string Address { get; private set; } = "";
+
+    public int RoomCount => _rooms.Count;
+
+    /// <summary>Waits until this process is registered as alive, so that its players can be paired.</summary>
+    public Task Registered => _registered.Task;
+
+    public DuelRoom? Room(string duelId) => _rooms.GetValueOrDefault(duelId);
+
+    /// <summary>The duel's room, waiting a moment for a duel just paired here to be taken.</summary>
+    public async Task<DuelRoom?> RoomSoonAsync(string duelId)
+    {
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            if (Room(duelId) is { } room) return room;
+            PairedHere();
+            await Task.Delay(20);
+        }
+
+        return null;
+    }
+
+    /// <summary>The player waits on this connection: a duel paired for him is announced there.</summary>
+    public void Waits(string playerId, string connectionId) => _waiting[playerId] = connectionId;
+
+    public void StopsWaiting(string playerId) => _waiting.TryRemove(playerId, out _);
+
+    /// <summary>A duel was just paired: played here, it is taken at once rather than at the next look.</summary>
+    public void PairedHere() => _pollNow.Release();
+
+    public void Connected(string connectionId, DuelRoom room) => _byConnection[connectionId] = room;
+
+    public async Task DroppedAsync(string connectionId, string? playerId)
+    {
+        if (playerId is not null && _waiting.TryGetValue(playerId, out var waiting) && waiting == connectionId)
+        {
+            _waiting.TryRemove(playerId, out _);
+            await pairing.CancelAsync(playerId);
+        }
+
+        if (_byConnection.TryRemove(connectionId, out var room)) await room.DroppedAsync(connectionId);
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stopping)
+    {
+        var started = new TaskCompletionSource();
+        using (lifetime.ApplicationStarted.Register(() => started.TrySetResult())) await started.Task.WaitAsync(stopping);
+        try
+        {
+            // The pairing tables come with the schema.
+            await migration.Completed.WaitAsync(stopping);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return;
+        }
+
+        Address = options.Value.Address is { Length: > 0 } configured
+            ? configured.TrimEnd('/')
+            : server.Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()?.TrimEnd('/') ?? "http://localhost";
+        await pairing.HeartbeatAsync(ServerId, Address);
+        _registered.TrySetResult();
+        ServerLog.DuelsOpen(log, ServerId, Address);
+
+        var lastBeat = clock.GetUtcNow();
+        var lastPairing = lastBeat;
+        while (!stopping.IsCancellationRequested)
+        {
+            try
+            {
+                await _pollNow.WaitAsync(options.Value.Poll, stopping);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+
+            try
+            {
+                var now = clock.GetUtcNow();
+                if (now - lastBeat >= options.Value.Heartbeat || now < lastBeat)
+                {
+                    lastBeat = now;
+                    await pairing.HeartbeatAsync(ServerId, Address);
+                }
+
+                foreach (var duel in await pairing.ClaimPairedAsync(ServerId, Address)) Open(duel);
+                // Two who asked at once may both have found the queue empty: they are paired now.
+                if (now - lastPairing >= TimeSpan.FromMilliseconds(500) || now < lastPairing)
+                {
+                    lastPairing = now;
+                    foreach (var player in _waiting.Keys.Take(50))
+                        if (await pairing.PairWaitingAsync(player) is not null) _pollNow.Release();
+                }
+
+                foreach (var room in _rooms.Values)
+                {
+                    await room.TickAsync();
+                    if (room.IsOver) _rooms.TryRemove(room.Duel.Id, out _);
+                }
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+            {
+                ServerLog.DuelsStoreFailed(log, e);
+            }
+        }
+    }
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        await base.StopAsync(cancellationToken);
+        foreach (var room in _rooms.Values) await room.CloseAsync();
+        try
+        {
+            await pairing.AbandonServerAsync(ServerId);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        {
+            ServerLog.DuelsStoreFailed(log, e);
+        }
+    }
+
+    private void Open(PairedDuel duel)
+    {
+        var room = new DuelRoom(duel, options.Value, clock)
+        {
+            Send = (connection, update) => hub.Clients.Client(connection).SendAsync("Update", update),
+            Finish = FinishAsync,
+            Abandon = r => pairing.AbandonAsync(r.Duel.Id, ServerId),
+        };
+        _rooms[duel.Id] = room;
+        // The waiting player hears of it here; the other was told in the answer to his request.
+        if (_waiting.TryRemove(duel.FirstPlayer, out var connection))
+            _ = hub.Clients.Client(connection).SendAsync("Paired", new PairingReply("paired", duel.Id, Address));
+    }
+
+    private async Task FinishAsync(DuelRoom room, VersusMatch match, string reason)
+    {
+        var duel = room.Duel;
+        var winner = match.Winner == Side.Player ? duel.FirstPlayer : duel.SecondPlayer;
+        var (first, second) = (match.FinalScore(Side.Player), match.FinalScore(Side.Dealer));
+        try
+        {
+            if (!await pairing.FinishAsync(duel.Id, ServerId, winner, first, second, room.Replay()))
+            {
+                ServerLog.DuelNotRecorded(log, duel.Id);
+                return;
+            }
+
+            var boards = options.Value.Boards.Count > 0 ? options.Value.Boards : [.. DefaultBoards];
+            foreach (var board in boards)
+            {
+                await players.AddScoreAsync(duel.FirstPlayer, board, first);
+                await players.AddScoreAsync(duel.SecondPlayer, board, second);
+            }
+
+            ServerLog.DuelEnded(log, duel.Id, winner, reason);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException or PlayerRequestFailedException)
+        {
+            ServerLog.DuelsStoreFailed(log, e);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace LiveOrBlank.Server.Duels;
+
+/// <summary>The server's "Duels" configuration: its own address, the time limits and where results go.</summary>
+public sealed class DuelOptions
+{
+    public const string Section = "Duels";
+
+    /// <summary>The address clients reach this process at, told to both players of a duel it plays; by default the first it listens on.</summary>
+    public string? Address { get; set; }
+
+    /// <summary>How long a side has for its turn, from the last shot (or the level's start); then it forfeits.</summary>
+    public TimeSpan TurnTime { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long a dropped player has to come back with his token before he forfeits.</summary>
+    public TimeSpan Grace { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>How long both players have to come to a paired duel; else it ends without a result.</summary>
+    public TimeSpan JoinTime { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How often this process says it is alive; one unheard for <see cref="DeadAfter"/> counts as dead.</summary>
+    public TimeSpan Heartbeat { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan DeadAfter { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>How often this process looks for duels paired for it elsewhere, and checks its time limits.</summary>
+    public TimeSpan Poll { get; set; } = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>The boards each player's duel score is submitted to; "TopScore" and "TopGameScore" when none is configured.</summary>
+    public List<string> Boards { get; set; } = [];
+}

@@ -1,0 +1,237 @@
+using System.Net.Http.Json;
+using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Client;
+using LiveOrBlank.Duel.Versus;
+using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace LiveOrBlank.Server.Tests;
+
+/// <summary>Duels between two built-in players through the server's hub, on both stores: pairing, play, faults and the boards.</summary>
+public sealed class DuelTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Two_built_in_players_duel_from_the_quick_match_to_the_boards(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        await using var ann = await PlayerAsync(server, "ann");
+        await using var bob = await PlayerAsync(server, "bob");
+
+        Assert.Equal("waiting", (await ann.Client.QuickMatchAsync()).Status);
+        var paired = await bob.Client.QuickMatchAsync();
+        Assert.Equal("paired", paired.Status);
+        var annPlays = BotPlay.PlayAsync(ann.Client, await ann.Client.PairedAsync().WaitAsync(Patience));
+        var bobPlays = BotPlay.PlayAsync(bob.Client, paired);
+        var outcomes = await Task.WhenAll(annPlays, bobPlays).WaitAsync(Patience);
+
+        // Both saw the same end: the waiting player in the first seat, one winner, both scores.
+        Assert.Equal([0, 1], outcomes.Select(o => o.Seat));
+        Assert.Equal(outcomes[0].Winner, outcomes[1].Winner);
+        Assert.Equal(outcomes[0].Scores, outcomes[1].Scores);
+        Assert.Equal("the match is over", outcomes[0].EndReason);
+
+        // The result is the model's: the stored replay played again gives the same winner and scores.
+        var row = await server.QueryAsync($"SELECT state || '|' || winner || '|' || replay FROM duels WHERE id = '{paired.DuelId}'");
+        var parts = ((string)row.Single()).Split('|', 3);
+        Assert.Equal("ended", parts[0]);
+        var replayed = VersusReplay.Parse(parts[2]).Play();
+        Assert.Equal(DuelPhase.Ended, replayed.Phase);
+        Assert.Equal(outcomes[0].Winner, (int?)replayed.Winner);
+        Assert.Equal(outcomes[0].Scores, new[] { replayed.FinalScore(Side.Player), replayed.FinalScore(Side.Dealer) });
+        Assert.Equal(outcomes[0].Winner == 0 ? ann.Id : bob.Id, parts[1]);
+
+        // And on the boards, each player's own score.
+        var scores = outcomes[0].Scores!;
+        Assert.Equal(scores[0], (await ann.Http.GetFromJsonAsync<LeaderboardEntry>("/v1/boards/TopGameScore/scores/me"))!.Score);
+        Assert.Equal(scores[1], (await bob.Http.GetFromJsonAsync<LeaderboardEntry>("/v1/boards/TopGameScore/scores/me"))!.Score);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_private_code_pairs_the_friend_who_types_it_and_no_one_else(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        await using var ann = await PlayerAsync(server, "ann");
+        await using var bob = await PlayerAsync(server, "bob");
+        await using var cid = await PlayerAsync(server, "cid");
+
+        var code = (await ann.Client.CreatePrivateAsync()).Code!;
+        Assert.Matches("^[A-Z2-9]{6}$", code);
+        // A quick match never takes a player waiting for his friend; a wrong code finds no one.
+        Assert.Equal("waiting", (await cid.Client.QuickMatchAsync()).Status);
+        var wrong = await Assert.ThrowsAsync<HubException>(() => bob.Client.JoinPrivateAsync("ZZZZZZ"));
+        Assert.Contains("No one waits with that code.", wrong.Message);
+
+        var paired = await bob.Client.JoinPrivateAsync(code.ToLowerInvariant());
+        Assert.Equal("paired", paired.Status);
+        Assert.Equal(paired.DuelId, (await ann.Client.PairedAsync().WaitAsync(Patience)).DuelId);
+        // The code is spent.
+        await Assert.ThrowsAsync<HubException>(() => cid.Client.JoinPrivateAsync(code));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task An_action_out_of_turn_or_impossible_is_refused_with_the_reason(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, paired) = pair;
+        var start = await pair.JoinBothAsync();
+        Assert.Equal(0, start.Update.View.Turn);
+        // The table shows counts and items, never the order of the shells.
+        Assert.DoesNotContain(start.Update.Events, e => e.Kind == DuelEventKind.ShellRevealed);
+
+        Assert.Equal("it is the other side's turn", (await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+        Assert.Equal("the gun must be taken first", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.ShootOther))).Refusal);
+        Assert.Equal("the match starts when both players have come", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.Start))).Refusal);
+        Assert.Equal("no such action", (await ann.Client.ActAsync(new ActRequest((VersusActionKind)99))).Refusal);
+        Assert.Equal("99 names no kind of item", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.UseItem, 99))).Refusal);
+
+        // Someone else's duel is not his to join.
+        await using var eve = await PlayerAsync(server, "eve");
+        var error = await Assert.ThrowsAsync<HubException>(() => eve.Client.JoinAsync(paired));
+        Assert.Contains("That duel is not yours.", error.Message);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_dropped_player_back_within_the_grace_plays_on(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, paired) = pair;
+        var dropped = false;
+        var annPlays = BotPlay.PlayAsync(ann.Client, await ann.Client.PairedAsync(), beforeAction: async actions =>
+        {
+            if (actions != 2 || dropped) return;
+            dropped = true;
+            await ann.Client.DropAsync();
+            server.Clock.Now += TimeSpan.FromSeconds(19);
+            await ann.Client.RejoinAsync();
+        });
+        var outcomes = await Task.WhenAll(annPlays, BotPlay.PlayAsync(bob.Client, paired)).WaitAsync(Patience);
+
+        Assert.True(dropped);
+        Assert.All(outcomes, o => Assert.Equal("the match is over", o.EndReason));
+        Assert.Equal(outcomes[0].Winner, outcomes[1].Winner);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite", "grace")]
+    [InlineData("postgres", "grace")]
+    [InlineData("sqlite", "turn")]
+    public async Task A_player_away_past_the_grace_or_out_of_time_forfeits(string store, string fault)
+    {
+        using var server = new PlayerServerFixture(store);
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, paired) = pair;
+        await pair.JoinBothAsync();
+
+        // Ann is to move. She goes away past the grace, or stays and lets the turn's time run out.
+        if (fault == "grace") await ann.Client.DropAsync();
+        await Task.Delay(200);
+        server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(30);
+        var end = (await bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+
+        Assert.Equal((true, 1), (end.View.Ended, end.View.Winner));
+        Assert.Equal(fault == "grace" ? "a player left and did not come back" : "a player's time for his turn ran out", end.EndReason);
+        Assert.Contains(end.Events, e => e.Kind == DuelEventKind.MatchEnded && e.Side == Side.Player);
+        Assert.Equal(["ended"], await server.QueryAsync($"SELECT state FROM duels WHERE id = '{paired.DuelId}'"));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_server_that_stops_mid_duel_records_no_result_and_its_players_queue_again_at_once(string store)
+    {
+        using var second = new PlayerServerFixture(store);
+        var first = new PlayerServerFixture(store, ("ConnectionStrings:Players", second.ConnectionString));
+        var (ann, bob, paired) = await PairedAsync(first);
+        var annPlays = BotPlay.PlayAsync(ann.Client, await ann.Client.PairedAsync(), beforeAction: async actions =>
+        {
+            // Mid-duel, the server goes away under both players.
+            if (actions == 2) await first.DisposeAsync();
+        });
+        var bobPlays = BotPlay.PlayAsync(bob.Client, paired);
+        await Task.WhenAll(annPlays, bobPlays).ContinueWith(_ => { }).WaitAsync(Patience);
+
+        Assert.Equal(["abandoned"], await second.QueryAsync($"SELECT state FROM duels WHERE id = '{paired.DuelId}'"));
+        Assert.Empty(await second.QueryAsync("SELECT player_id FROM scores"));
+
+        // The same players, on the other server, are paired again straight away.
+        await using var annAgain = await PlayerAsync(second, "ann");
+        await using var bobAgain = await PlayerAsync(second, "bob");
+        Assert.Equal("waiting", (await annAgain.Client.QuickMatchAsync()).Status);
+        Assert.Equal("paired", (await bobAgain.Client.QuickMatchAsync()).Status);
+        await ann.DisposeAsync();
+        await bob.DisposeAsync();
+    }
+
+    private static async Task<Pair> PairedAsync(PlayerServerFixture server)
+    {
+        var ann = await PlayerAsync(server, "ann");
+        var bob = await PlayerAsync(server, "bob");
+        Assert.Equal("waiting", (await ann.Client.QuickMatchAsync()).Status);
+        return new Pair(ann, bob, await bob.Client.QuickMatchAsync());
+    }
+
+    /// <summary>Two players paired by a quick match: Ann waited (the first seat), Bob found her.</summary>
+    private sealed record Pair(Player Ann, Player Bob, PairingReply Paired) : IAsyncDisposable
+    {
+        /// <summary>Both take their seats; the match starts. Answers the first seat's first update, after reading the second's.</summary>
+        public async Task<ReceivedUpdate> JoinBothAsync()
+        {
+            await Ann.Client.JoinAsync(await Ann.Client.PairedAsync());
+            await Bob.Client.JoinAsync(Paired);
+            await Bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience);
+            return await Ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience);
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await Ann.DisposeAsync();
+            await Bob.DisposeAsync();
+        }
+    }
+
+    /// <summary>A signed-in player with a duel client connected to the server in memory.</summary>
+    private static async Task<Player> PlayerAsync(PlayerServerFixture server, string installation)
+    {
+        var http = server.CreateClient();
+        var signIn = await (await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = installation })).Content.ReadFromJsonAsync<SignInResponse>();
+        var token = signIn!.Token;
+        http.DefaultRequestHeaders.Authorization = new("Bearer", token);
+        var client = new DuelClient(server.Server.BaseAddress, token, (hub, t) => new HubConnectionBuilder()
+            .WithUrl(hub, o =>
+            {
+                o.Transports = HttpTransportType.WebSockets;
+                o.SkipNegotiation = true;
+                o.WebSocketFactory = async (context, cancel) =>
+                {
+                    var socket = server.Server.CreateWebSocketClient();
+                    socket.ConfigureRequest = request => request.Headers.Authorization = "Bearer " + t;
+                    return await socket.ConnectAsync(context.Uri, cancel);
+                };
+            })
+            .Build());
+        await client.ConnectAsync();
+        return new Player(http, client, signIn.PlayerId);
+    }
+
+    private sealed record Player(HttpClient Http, DuelClient Client, string Id) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            await Client.DisposeAsync();
+            Http.Dispose();
+        }
+    }
+}
