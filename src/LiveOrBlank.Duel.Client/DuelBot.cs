@@ -76,7 +76,7 @@ public sealed class DuelBot(int seat)
 /// <summary>Where a bot's actions and the updates they caused are timed: the load client's latency figures.</summary>
 public interface IActionTimer
 {
-    void Sent(string duelId, long ticks);
+    void Sent(string duelId, int seat, long ticks);
 
     void Received(string duelId, int seat, long ticks);
 }
@@ -104,7 +104,7 @@ public static class BotPlay
             while (bot.Next(update.View) is { } request)
             {
                 if (beforeAction is not null) await beforeAction(actions);
-                timer?.Sent(update.DuelId, Stopwatch.GetTimestamp());
+                timer?.Sent(update.DuelId, seat, Stopwatch.GetTimestamp());
                 var reply = await client.ActAsync(request);
                 if (reply.Refusal is null)
                 {

@@ -23,7 +23,21 @@ using Npgsql;
 //                       is played back too, and counted once)
 //   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- proxy --listen URL --to URL,URL [--from ADDRESS]
 //     a reverse proxy in front of several servers (see Proxy)
+//   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- duels --url URL[,URL] [--duels 1000] ...
+//     duels of built-in players (see DuelLoad)
 if (args is ["proxy", .. var proxyArgs]) return await LiveOrBlank.Server.Load.Proxy.RunAsync(proxyArgs);
+if (args.FirstOrDefault() == "duels")
+{
+    try
+    {
+        return await LiveOrBlank.Server.Load.DuelLoad.RunAsync(args[1..]);
+    }
+    catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+    {
+        Console.Error.WriteLine($"Bad option: {e.Message}");
+        return 2;
+    }
+}
 
 Options options;
 try

@@ -166,11 +166,21 @@ public sealed class DuelTests
         Assert.Equal(["abandoned"], await second.QueryAsync($"SELECT state FROM duels WHERE id = '{paired.DuelId}'"));
         Assert.Empty(await second.QueryAsync("SELECT player_id FROM scores"));
 
-        // The same players, on the other server, are paired again straight away.
+        // A killed process leaves its duels counting as playing until it is missed: even so, Bob waiting again
+        // is announced his new duel, never the old one.
         await using var annAgain = await PlayerAsync(second, "ann");
         await using var bobAgain = await PlayerAsync(second, "bob");
-        Assert.Equal("waiting", (await annAgain.Client.QuickMatchAsync()).Status);
-        Assert.Equal("paired", (await bobAgain.Client.QuickMatchAsync()).Status);
+        List<object> live;
+        while ((live = await second.QueryAsync("SELECT id FROM duel_servers")).Count == 0) await Task.Delay(20);
+        await second.QueryAsync($"UPDATE duels SET state = 'playing', server_id = '{live.Single()}' WHERE id = '{paired.DuelId}'");
+
+        // The same players, on the other server, are paired again straight away.
+        second.Clock.Now += TimeSpan.FromSeconds(1);
+        Assert.Equal("waiting", (await bobAgain.Client.QuickMatchAsync()).Status);
+        await Task.Delay(300);
+        var again = await annAgain.Client.QuickMatchAsync();
+        Assert.Equal("paired", again.Status);
+        Assert.Equal(again.DuelId, (await bobAgain.Client.PairedAsync().WaitAsync(Patience)).DuelId);
         await ann.DisposeAsync();
         await bob.DisposeAsync();
     }

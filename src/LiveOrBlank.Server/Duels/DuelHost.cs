@@ -28,7 +28,8 @@ internal sealed class DuelHost(
 
     private readonly ConcurrentDictionary<string, DuelRoom> _rooms = new();
     private readonly ConcurrentDictionary<string, DuelRoom> _byConnection = new();
-    private readonly ConcurrentDictionary<string, string> _waiting = new();
+    // The players waiting on this process: the connection to announce a pairing on, and since when (a duel paired before is an old one).
+    private readonly ConcurrentDictionary<string, (string Connection, long SinceMs)> _waiting = new();
     private readonly SemaphoreSlim _pollNow = new(0);
     private readonly TaskCompletionSource _registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -58,7 +59,7 @@ internal sealed class DuelHost(
     }
 
     /// <summary>The player waits on this connection: a duel paired for him is announced there.</summary>
-    public void Waits(string playerId, string connectionId) => _waiting[playerId] = connectionId;
+    public void Waits(string playerId, string connectionId) => _waiting[playerId] = (connectionId, clock.GetUtcNow().ToUnixTimeMilliseconds());
 
     public void StopsWaiting(string playerId) => _waiting.TryRemove(playerId, out _);
 
@@ -69,7 +70,7 @@ internal sealed class DuelHost(
 
     public async Task DroppedAsync(string connectionId, string? playerId)
     {
-        if (playerId is not null && _waiting.TryGetValue(playerId, out var waiting) && waiting == connectionId)
+        if (playerId is not null && _waiting.TryGetValue(playerId, out var waiting) && waiting.Connection == connectionId)
         {
             _waiting.TryRemove(playerId, out _);
             await pairing.CancelAsync(playerId);
@@ -122,6 +123,12 @@ internal sealed class DuelHost(
                 }
 
                 foreach (var duel in await pairing.ClaimPairedAsync(ServerId, Address)) Open(duel);
+                if (!_waiting.IsEmpty)
+                {
+                    var waiting = _waiting.ToArray();
+                    foreach (var (duel, created) in await pairing.PairedForAsync(waiting.Select(w => w.Key).ToArray(), waiting.Min(w => w.Value.SinceMs)))
+                        Announce(duel.SecondPlayer, duel, created);
+                }
                 // Two who asked at once may both have found the queue empty: they are paired now.
                 if (now - lastPairing >= TimeSpan.FromMilliseconds(500) || now < lastPairing)
                 {
@@ -166,9 +173,15 @@ internal sealed class DuelHost(
             Abandon = r => pairing.AbandonAsync(r.Duel.Id, ServerId),
         };
         _rooms[duel.Id] = room;
-        // The waiting player hears of it here; the other was told in the answer to his request.
-        if (_waiting.TryRemove(duel.FirstPlayer, out var connection))
-            _ = hub.Clients.Client(connection).SendAsync("Paired", new PairingReply("paired", duel.Id, Address));
+        // The waiting player hears of it here; the other was told in the answer to his request, or by his own process.
+        Announce(duel.FirstPlayer, duel);
+        Announce(duel.SecondPlayer, duel);
+    }
+
+    private void Announce(string player, PairedDuel duel, long createdMs = long.MaxValue)
+    {
+        if (_waiting.TryGetValue(player, out var waiting) && createdMs >= waiting.SinceMs && _waiting.TryRemove(new(player, waiting)))
+            _ = hub.Clients.Client(waiting.Connection).SendAsync("Paired", new PairingReply("paired", duel.Id, duel.Address));
     }
 
     private async Task FinishAsync(DuelRoom room, VersusMatch match, string reason)

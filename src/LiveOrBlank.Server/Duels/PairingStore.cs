@@ -197,6 +197,25 @@ public sealed class PairingStore : IAsyncDisposable
     }
 
     /// <summary>
+    /// The duels just paired for any of these waiting players in the second seat: pairings made without his
+    /// asking (two who waited were put together), which he hears of from his own process.
+    /// </summary>
+    public async Task<List<(PairedDuel Duel, long CreatedMs)>> PairedForAsync(IReadOnlyCollection<string> waiting, long sinceMs)
+    {
+        await using var db = await OpenAsync();
+        await using var command = Command(db, null, $"""
+            SELECT d.id, d.server_id, s.address, d.first_player, d.second_player, d.seed, d.created_ms FROM duels d JOIN duel_servers s ON s.id = d.server_id
+            WHERE d.state IN ('paired', 'playing') AND d.created_ms >= @since AND d.second_player {_dialect.InList("@waiting")};
+            """, ("since", sinceMs), ("waiting", _dialect.ListValue(waiting)));
+        await using var reader = await command.ExecuteReaderAsync();
+        var duels = new List<(PairedDuel, long)>();
+        while (await reader.ReadAsync())
+            duels.Add((new PairedDuel(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetInt32(5)),
+                reader.GetInt64(6)));
+        return duels;
+    }
+
+    /// <summary>
     /// Records a duel's result, once, by the process that played it and only while it counts as playing
     /// there: a duel given up as abandoned (its process was thought dead) never gets one. Whether it was recorded.
     /// </summary>
