@@ -23,7 +23,7 @@ public sealed class DuelClient : IAsyncDisposable
     private readonly string _token;
     private readonly HubConnector _connect;
     private readonly Channel<ReceivedUpdate> _updates = Channel.CreateUnbounded<ReceivedUpdate>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly TaskCompletionSource<PairingReply> _paired = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private TaskCompletionSource<PairingReply> _paired = NewPairing();
     private HubConnection? _connection;
 
     public DuelClient(Uri server, string token, HubConnector? connect = null)
@@ -116,8 +116,12 @@ public sealed class DuelClient : IAsyncDisposable
         _connection = connection;
     }
 
+    private static TaskCompletionSource<PairingReply> NewPairing() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     private async Task<PairingReply> AskAsync(string method, params object?[] arguments)
     {
+        // Each request waits for a pairing of its own: the client may play one duel after another.
+        if (_paired.Task.IsCompleted) _paired = NewPairing();
         var reply = await Connection.InvokeCoreAsync<PairingReply>(method, arguments);
         if (reply.Status == "paired") _paired.TrySetResult(reply);
         return reply;

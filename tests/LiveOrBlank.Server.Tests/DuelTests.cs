@@ -94,6 +94,14 @@ public sealed class DuelTests
         Assert.Equal("no such action", (await ann.Client.ActAsync(new ActRequest((VersusActionKind)99))).Refusal);
         Assert.Equal("99 names no kind of item", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.UseItem, 99))).Refusal);
 
+        // A connection without a valid token is closed before it can ask for anything.
+        var stranger = new DuelClient(server.Server.BaseAddress, "not-a-token", Connector(server));
+        await Assert.ThrowsAnyAsync<Exception>(async () =>
+        {
+            await stranger.ConnectAsync();
+            await stranger.QuickMatchAsync();
+        });
+
         // Someone else's duel is not his to join.
         await using var eve = await PlayerAsync(server, "eve");
         var error = await Assert.ThrowsAsync<HubException>(() => eve.Client.JoinAsync(paired));
@@ -219,22 +227,25 @@ public sealed class DuelTests
         var signIn = await (await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = installation })).Content.ReadFromJsonAsync<SignInResponse>();
         var token = signIn!.Token;
         http.DefaultRequestHeaders.Authorization = new("Bearer", token);
-        var client = new DuelClient(server.Server.BaseAddress, token, (hub, t) => new HubConnectionBuilder()
-            .WithUrl(hub, o =>
-            {
-                o.Transports = HttpTransportType.WebSockets;
-                o.SkipNegotiation = true;
-                o.WebSocketFactory = async (context, cancel) =>
-                {
-                    var socket = server.Server.CreateWebSocketClient();
-                    socket.ConfigureRequest = request => request.Headers.Authorization = "Bearer " + t;
-                    return await socket.ConnectAsync(context.Uri, cancel);
-                };
-            })
-            .Build());
+        var client = new DuelClient(server.Server.BaseAddress, token, Connector(server));
         await client.ConnectAsync();
         return new Player(http, client, signIn.PlayerId);
     }
+
+    /// <summary>WebSocket connections to the server in memory, the token in the Authorization header.</summary>
+    private static HubConnector Connector(PlayerServerFixture server) => (hub, token) => new HubConnectionBuilder()
+        .WithUrl(hub, o =>
+        {
+            o.Transports = HttpTransportType.WebSockets;
+            o.SkipNegotiation = true;
+            o.WebSocketFactory = async (context, cancel) =>
+            {
+                var socket = server.Server.CreateWebSocketClient();
+                socket.ConfigureRequest = request => request.Headers.Authorization = "Bearer " + token;
+                return await socket.ConnectAsync(context.Uri, cancel);
+            };
+        })
+        .Build();
 
     private sealed record Player(HttpClient Http, DuelClient Client, string Id) : IAsyncDisposable
     {
