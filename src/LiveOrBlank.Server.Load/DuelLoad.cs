@@ -19,7 +19,7 @@ namespace LiveOrBlank.Server.Load;
 ///   dotnet run -c Release --project src/LiveOrBlank.Server.Load -- duels --url http://127.0.0.1:5090[,http://127.0.0.1:5091]
 ///     [--duels 1000] [--think MS] [--requeue] [--check "Host=...;Database=..."]
 /// --requeue: a player whose duel failed (its process was killed) asks for a new one at once on the first process.
-/// --think: each player waits that long before each action, as a person would (0: as fast as the server answers).
+/// --think: each player waits about that long before each action, as a person would (0: as fast as the server answers).
 /// </summary>
 internal static class DuelLoad
 {
@@ -35,10 +35,11 @@ internal static class DuelLoad
         var duels = int.Parse(Value("--duels", "1000"), CultureInfo.InvariantCulture);
         if (duels < 1) throw new ArgumentException("--duels is a whole number from 1.");
         var check = args.Contains("--check") ? Value("--check", "") : null;
-        // A person takes a moment before each action; 0 plays as fast as the server answers.
         var requeue = args.Contains("--requeue");
+        // A person takes a moment before each action, some longer than others (half to one and a half times
+        // --think), so the players do not act in step; 0 plays as fast as the server answers.
         var think = TimeSpan.FromMilliseconds(int.Parse(Value("--think", "0"), CultureInfo.InvariantCulture));
-        Func<int, Task>? thinking = think > TimeSpan.Zero ? _ => Task.Delay(think) : null;
+        Func<int, Task>? thinking = think > TimeSpan.Zero ? _ => Task.Delay(think * (0.5 + Random.Shared.NextDouble())) : null;
 
         var run = Guid.NewGuid().ToString("N")[..8];
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { Timeout = TimeSpan.FromSeconds(30) };

@@ -45,10 +45,10 @@ public sealed class DuelTests
         Assert.Equal(outcomes[0].Scores, new[] { replayed.FinalScore(Side.Player), replayed.FinalScore(Side.Dealer) });
         Assert.Equal(outcomes[0].Winner == 0 ? ann.Id : bob.Id, parts[1]);
 
-        // And on the boards, each player's own score.
+        // And on the boards (just after), each player's own score.
         var scores = outcomes[0].Scores!;
-        Assert.Equal(scores[0], (await ann.Http.GetFromJsonAsync<LeaderboardEntry>("/v1/boards/TopGameScore/scores/me"))!.Score);
-        Assert.Equal(scores[1], (await bob.Http.GetFromJsonAsync<LeaderboardEntry>("/v1/boards/TopGameScore/scores/me"))!.Score);
+        Assert.Equal(scores[0], (await EntryAsync(ann.Http)).Score);
+        Assert.Equal(scores[1], (await EntryAsync(bob.Http)).Score);
     }
 
     [SkippableTheory]
@@ -191,6 +191,17 @@ public sealed class DuelTests
         Assert.Equal(again.DuelId, (await bobAgain.Client.PairedAsync().WaitAsync(Patience)).DuelId);
         await ann.DisposeAsync();
         await bob.DisposeAsync();
+    }
+
+    private static async Task<LeaderboardEntry> EntryAsync(HttpClient player)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var response = await player.GetAsync("/v1/boards/TopGameScore/scores/me");
+            if (response.IsSuccessStatusCode || wait.Elapsed > Patience) return (await response.Content.ReadFromJsonAsync<LeaderboardEntry>())!;
+            await Task.Delay(20);
+        }
     }
 
     private static async Task<Pair> PairedAsync(PlayerServerFixture server)

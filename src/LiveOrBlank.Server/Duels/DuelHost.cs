@@ -197,14 +197,27 @@ internal sealed class DuelHost(
                 return;
             }
 
-            var boards = options.Value.Boards.Count > 0 ? options.Value.Boards : [.. DefaultBoards];
-            foreach (var board in boards)
+            ServerLog.DuelEnded(log, duel.Id, winner, reason);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        {
+            ServerLog.DuelsStoreFailed(log, e);
+            return;
+        }
+
+        // The scores go to the boards after the players have heard the end, outside the duel's lock.
+        _ = Task.Run(() => SubmitScoresAsync(duel, first, second));
+    }
+
+    private async Task SubmitScoresAsync(PairedDuel duel, int first, int second)
+    {
+        try
+        {
+            foreach (var board in options.Value.Boards.Count > 0 ? options.Value.Boards : [.. DefaultBoards])
             {
                 await players.AddScoreAsync(duel.FirstPlayer, board, first);
                 await players.AddScoreAsync(duel.SecondPlayer, board, second);
             }
-
-            ServerLog.DuelEnded(log, duel.Id, winner, reason);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException or PlayerRequestFailedException)
         {

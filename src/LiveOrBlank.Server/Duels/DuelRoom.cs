@@ -176,7 +176,7 @@ internal sealed class DuelRoom
         if (action.Kind is VersusActionKind.ShootOther or VersusActionKind.ShootSelf) _turnDeadline = Now + _options.TurnTime;
         if (_match.Phase == DuelPhase.Ended)
         {
-            // The result is on the boards before either player hears the end.
+            // The result is recorded before either player hears the end.
             IsOver = true;
             await Finish(this, _match, endReason ?? "the match is over");
         }
