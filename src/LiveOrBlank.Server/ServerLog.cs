@@ -43,6 +43,15 @@ internal static partial class ServerLog
     [LoggerMessage(LogLevel.Warning, "Duel {DuelId} ended here but was no longer playing here (given up as abandoned): no result recorded")]
     public static partial void DuelNotRecorded(ILogger log, string duelId);
 
-    [LoggerMessage(LogLevel.Error, "The duels' store failed")]
-    public static partial void DuelsStoreFailed(ILogger log, Exception error);
+    [LoggerMessage(LogLevel.Error, "The duels' tables fail ({Error}: {Message}); pairing and the time limits wait until they answer")]
+    public static partial void DuelsStoreFails(ILogger log, string error, string message);
+
+    [LoggerMessage(LogLevel.Warning, "The duels' tables answer again")]
+    public static partial void DuelsStoreBack(ILogger log);
+
+    [LoggerMessage(LogLevel.Error, "Duel {DuelId} ended but its result could not be recorded ({Error}: {Message}); it counts as no result")]
+    public static partial void DuelResultLost(ILogger log, string duelId, string error, string message);
+
+    [LoggerMessage(LogLevel.Error, "Duel {DuelId}'s scores did not reach the boards ({Error}: {Message})")]
+    public static partial void DuelScoresLost(ILogger log, string duelId, string error, string message);
 }

@@ -143,11 +143,29 @@ internal sealed class DuelHost(
                     if (room.IsOver) _rooms.TryRemove(room.Duel.Id, out _);
                 }
             }
-            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+            catch (Exception e) when (StoreOutage.IsStoreFailure(e))
             {
-                ServerLog.DuelsStoreFailed(log, e);
+                // Said once for the outage; looked at again a second later.
+                StoreFails(e);
+                await Task.Delay(StoreOutage.ProbeInterval, stopping).ContinueWith(_ => { }, TaskScheduler.Default);
+                continue;
+            }
+
+            if (_storeFailing)
+            {
+                _storeFailing = false;
+                ServerLog.DuelsStoreBack(log);
             }
         }
+    }
+
+    private bool _storeFailing;
+
+    private void StoreFails(Exception e)
+    {
+        if (_storeFailing) return;
+        _storeFailing = true;
+        ServerLog.DuelsStoreFails(log, e.GetType().Name, LogText.Escape(e.Message));
     }
 
     public override async Task StopAsync(CancellationToken cancellationToken)
@@ -158,9 +176,9 @@ internal sealed class DuelHost(
         {
             await pairing.AbandonServerAsync(ServerId);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e))
         {
-            ServerLog.DuelsStoreFailed(log, e);
+            StoreFails(e);
         }
     }
 
@@ -199,9 +217,9 @@ internal sealed class DuelHost(
 
             ServerLog.DuelEnded(log, duel.Id, winner, reason);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e))
         {
-            ServerLog.DuelsStoreFailed(log, e);
+            ServerLog.DuelResultLost(log, duel.Id, e.GetType().Name, LogText.Escape(e.Message));
             return;
         }
 
@@ -219,9 +237,9 @@ internal sealed class DuelHost(
                 await players.AddScoreAsync(duel.SecondPlayer, board, second);
             }
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException or PlayerRequestFailedException)
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e) || e is PlayerRequestFailedException)
         {
-            ServerLog.DuelsStoreFailed(log, e);
+            ServerLog.DuelScoresLost(log, duel.Id, e.GetType().Name, LogText.Escape(e.Message));
         }
     }
 }

@@ -1,7 +1,6 @@
 using System.Data.Common;
 using System.Security.Cryptography;
 using LiveOrBlank.Server.Store;
-using Npgsql;
 using static LiveOrBlank.Server.Store.PlayerStore;
 
 namespace LiveOrBlank.Server.Duels;
@@ -16,38 +15,25 @@ public sealed record PairedDuel(string Id, string ServerId, string Address, stri
 /// duel is played on the waiting player's process, and each process says when it was last alive so that
 /// nobody is paired with, or left in, a process that died.
 /// </summary>
-public sealed class PairingStore : IAsyncDisposable
+public sealed class PairingStore
 {
     private const string Alphabet = "ABCDEFGHJKMNPQRSTUVWXYZ23456789";
 
     private readonly SqlDialect _dialect;
-    private readonly DbDataSource _source;
+    private readonly PlayerStore _players;
     private readonly TimeProvider _clock;
     private readonly string _skipLocked;
 
-    public PairingStore(string connectionString, int maxConnections, TimeProvider clock)
+    public PairingStore(string connectionString, PlayerStore players, TimeProvider clock)
     {
         _dialect = SqlDialect.For(connectionString);
-        // Pairings are short transactions: connections of their own, not multiplexed.
-        if (_dialect is PostgresDialect)
-        {
-            var builder = new NpgsqlConnectionStringBuilder(connectionString) { Multiplexing = false };
-            if (!connectionString.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = Math.Max(1, maxConnections);
-            _source = NpgsqlDataSource.Create(builder);
-        }
-        else
-        {
-            _source = _dialect.Open(connectionString, maxConnections);
-        }
-
+        _players = players;
         _skipLocked = _dialect is PostgresDialect ? " FOR UPDATE SKIP LOCKED" : "";
         _clock = clock;
     }
 
     /// <summary>How long a process may go unheard before it counts as dead.</summary>
     public TimeSpan DeadAfter { get; init; } = TimeSpan.FromSeconds(10);
-
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
 
     public async Task MigrateAsync()
     {
@@ -285,12 +271,8 @@ public sealed class PairingStore : IAsyncDisposable
         return duel;
     }
 
-    private async Task<DbConnection> OpenAsync()
-    {
-        var connection = await _source.OpenConnectionAsync();
-        await _dialect.PrepareAsync(connection);
-        return connection;
-    }
+    // The players' store's connections: the duels' tables lie in its database, under its cap of connections.
+    private Task<DbConnection> OpenAsync() => _players.OpenConnectionAsync();
 
     private long NowMs() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

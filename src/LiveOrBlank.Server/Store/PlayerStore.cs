@@ -630,6 +630,9 @@ public sealed partial class PlayerStore : IAsyncDisposable
 
     // ---- helpers ----
 
+    /// <summary>A connection from the store's own pool, for the duels' tables in the same database: one pool, one cap.</summary>
+    internal Task<DbConnection> OpenConnectionAsync() => OpenAsync();
+
     private async Task<DbConnection> OpenAsync()
     {
         var connection = await _source.OpenConnectionAsync();
