@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Duel.Versus;
 using LiveOrBlank.Server.Store;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -24,8 +25,6 @@ internal sealed class DuelHost(
     StoreMigration migration,
     ILogger<DuelHost> log) : BackgroundService
 {
-    private static readonly string[] DefaultBoards = ["TopScore", "TopGameScore"];
-
     private readonly ConcurrentDictionary<string, DuelRoom> _rooms = new();
     private readonly ConcurrentDictionary<string, DuelRoom> _byConnection = new();
     // The players waiting on this process: the connection to announce a pairing on, and since when (a duel paired before is an old one).
@@ -122,12 +121,14 @@ internal sealed class DuelHost(
                     await pairing.HeartbeatAsync(ServerId, Address);
                 }
 
-                foreach (var duel in await pairing.ClaimPairedAsync(ServerId, Address)) Open(duel);
+                // A duel is paired for this process only with one of its waiting players in the first seat: with
+                // nobody waiting here there is nothing to look for.
                 if (!_waiting.IsEmpty)
                 {
-                    var waiting = _waiting.ToArray();
-                    foreach (var (duel, created) in await pairing.PairedForAsync(waiting.Select(w => w.Key).ToArray(), waiting.Min(w => w.Value.SinceMs)))
-                        Announce(duel.SecondPlayer, duel, created);
+                    foreach (var duel in await pairing.ClaimPairedAsync(ServerId, Address)) Open(duel);
+                    if (_waiting.ToArray() is { Length: > 0 } waiting)
+                        foreach (var (duel, created) in await pairing.PairedForAsync(waiting.Select(w => w.Key).ToArray(), waiting.Min(w => w.Value.SinceMs)))
+                            Announce(duel.SecondPlayer, duel, created);
                 }
                 // Two who asked at once may both have found the queue empty: they are paired now.
                 if (now - lastPairing >= TimeSpan.FromMilliseconds(500) || now < lastPairing)
@@ -224,17 +225,20 @@ internal sealed class DuelHost(
         }
 
         // The scores go to the boards after the players have heard the end, outside the duel's lock.
-        _ = Task.Run(() => SubmitScoresAsync(duel, first, second));
+        _ = Task.Run(() => SubmitScoresAsync(duel, match));
     }
 
-    private async Task SubmitScoresAsync(PairedDuel duel, int first, int second)
+    // Each seat's result counts as a proved match, once (the duel and the seat are its identity), on the
+    // boards a proved match goes to: the server refereed it on the model, and its replay is in the duel's row.
+    private async Task SubmitScoresAsync(PairedDuel duel, VersusMatch match)
     {
         try
         {
-            foreach (var board in options.Value.Boards.Count > 0 ? options.Value.Boards : [.. DefaultBoards])
+            for (var seat = 0; seat < 2; seat++)
             {
-                await players.AddScoreAsync(duel.FirstPlayer, board, first);
-                await players.AddScoreAsync(duel.SecondPlayer, board, second);
+                var side = (Side)seat;
+                var result = new ReplayResult(match.Winner == side, match.Level, match.FinalScore(side), 0);
+                await players.AddMatchAsync(seat == 0 ? duel.FirstPlayer : duel.SecondPlayer, $"duel:{duel.Id}:{seat}", result);
             }
         }
         catch (Exception e) when (StoreOutage.IsStoreFailure(e) || e is PlayerRequestFailedException)

@@ -24,7 +24,4 @@ public sealed class DuelOptions
 
     /// <summary>How often this process looks for duels paired for it elsewhere, and checks its time limits.</summary>
     public TimeSpan Poll { get; set; } = TimeSpan.FromMilliseconds(50);
-
-    /// <summary>The boards each player's duel score is submitted to; "TopScore" and "TopGameScore" when none is configured.</summary>
-    public List<string> Boards { get; set; } = [];
 }

@@ -76,16 +76,15 @@ public sealed class PairingStore
         var now = NowMs();
         var dead = now - (long)DeadAfter.TotalMilliseconds;
         await using var db = await OpenAsync();
+        // One command: a process says it is alive once a second, whatever else the database does.
         await ExecuteAsync(db, null, """
             INSERT INTO duel_servers (id, address, seen_ms) VALUES (@id, @address, @now)
             ON CONFLICT (id) DO UPDATE SET seen_ms = excluded.seen_ms, address = excluded.address;
-            """, ("id", serverId), ("address", address), ("now", now));
-        await ExecuteAsync(db, null, """
             UPDATE duels SET state = 'abandoned', ended_ms = @now
             WHERE state IN ('paired', 'playing') AND server_id IN (SELECT id FROM duel_servers WHERE seen_ms < @dead);
             DELETE FROM duel_queue WHERE server_id IN (SELECT id FROM duel_servers WHERE seen_ms < @dead);
             DELETE FROM duel_servers WHERE seen_ms < @dead;
-            """, ("now", now), ("dead", dead));
+            """, ("id", serverId), ("address", address), ("now", now), ("dead", dead));
     }
 
     /// <summary>
