@@ -75,7 +75,7 @@ public sealed class NameTests
     [InlineData("postgres")]
     public async Task The_default_name_never_runs_out_of_tags(string store)
     {
-        using var server = new PlayerServerFixture(store);
+        using var server = new PlayerServerFixture(store, ("Players:RequestBurst", "100000"), ("Players:SignInBurst", "100000"));
         var ann = await server.SignedInAsync("ann");
         Assert.Equal(HttpStatusCode.OK, (await ann.PutAsJsonAsync("/v1/player/name", new { name = "Ann" })).StatusCode);
         await server.QueryAsync("""
@@ -91,5 +91,17 @@ public sealed class NameTests
         Assert.Equal("Player#10001", (await (await server.SignedInAsync("later")).GetFromJsonAsync<NameBody>("/v1/player/name"))!.Name);
         Assert.Matches(@"^Bob#\d{4}$", (await (await late.PutAsJsonAsync("/v1/player/name", new { name = "Bob" })).Content.ReadFromJsonAsync<NameBody>())!.Name);
         Assert.Equal(HttpStatusCode.Conflict, (await late.PutAsJsonAsync("/v1/player/name", new { name = "PLAYER" })).StatusCode);
+
+        // New players arriving together past the four digits all get in, each with a tag of his own.
+        var anonymous = server.CreateClient();
+        var crowd = new ConcurrentBag<string>();
+        await Parallel.ForEachAsync(Enumerable.Range(0, 200), new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (i, cancel) =>
+        {
+            var response = await anonymous.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = "crowd-" + i }, cancel);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            crowd.Add((await response.Content.ReadFromJsonAsync<SignInResponse>(cancel))!.PlayerId);
+        });
+        Assert.Equal(200, crowd.Distinct().Count());
+        Assert.Equal(10_001 + 200, (await server.QueryAsync("SELECT DISTINCT tag FROM players WHERE name_key = 'player';")).Count);
     }
 }
