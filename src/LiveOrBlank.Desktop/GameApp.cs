@@ -179,8 +179,10 @@ public static class GameApp
                 if (PlayerService(world, options.PlayerService, players) is { } service) world.Services.Set(service);
                 world.Services.Set<IWindowMode>(new RaylibWindowMode());
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
-                world.Services.Set<IReplayStore>(new ReplayFolder(paths.File(ReplayFolder.FolderName)));
+                var replays = new ReplayFolder(paths.File(ReplayFolder.FolderName));
+                world.Services.Set<IReplayStore>(replays);
                 if (options.Watching is { } watch) world.Services.Set(watch);
+                else world.Services.Set<IReplayViewer>(new ReplayWindow(replays, () => ReplayWindowArguments(options, world)));
             },
             FirstScene = options.Scene ?? SceneName.Start,
             LaunchScreen = true,
@@ -228,6 +230,14 @@ public static class GameApp
                 // A throwaway folder left behind is harmless.
             }
         }
+    }
+
+    /// <summary>What a replay's own window takes over from this run: the language shown now, the clock's host.</summary>
+    private static List<string> ReplayWindowArguments(GameOptions options, World world)
+    {
+        var arguments = new List<string> { "--language", world.Services.Find<Engine.Localization.LocalizationTable>()?.Language ?? options.Language ?? SystemLanguage() };
+        if (options.DaytimeHost is { } daytime) arguments.AddRange(["--daytime-host", daytime]);
+        return arguments;
     }
 
     /// <summary>The house ad network and the ads in the scenes, their draws seeded with <paramref name="seed"/>.</summary>

@@ -109,3 +109,35 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Matches("diverged: the replay('s format 9 is later| was played under rules version 2)", verified.ToString());
     }
 }
+
+/// <summary>Watching from the menu: the replay's window is the "--replay" run's, started for the kept file.</summary>
+public sealed class ReplayWindowTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [SkippableFact]
+    public void Watch_opens_the_kept_file_in_a_replay_window_of_its_own_and_one_at_a_time()
+    {
+        GameProcess.RequireDisplay();
+        var replays = _folder.Combine("replays");
+        Assert.Equal(0, CommandLine.Run(["simulate", "--matches", "1", "--seed", "2", "--replays", replays], TextWriter.Null, TextWriter.Null));
+        var name = Path.GetFileNameWithoutExtension(Directory.GetFiles(replays).Single());
+        var window = new Hosting.ReplayWindow(new LiveOrBlank.Services.Replays.ReplayFolder(replays),
+            () => ["--frames", "40", .. TestOptions.OfflineArguments], () => GameProcess.StartInfo([]));
+
+        Assert.True(window.Watch(name));
+        Assert.False(window.Watch(name));
+        var run = window.Running!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        var error = run.StandardError.ReadToEndAsync();
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the replay's window did not close");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {error.Result}");
+        // Closed after its frames, mid-match: the playback was under way on that very file.
+        Assert.Contains("Replay: the window closed before the match's end.", output.Result);
+        // A name that is no kept file's never reaches a window.
+        Assert.False(window.Watch("../" + name));
+    }
+}

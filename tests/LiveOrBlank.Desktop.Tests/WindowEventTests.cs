@@ -19,7 +19,7 @@ public class WindowEventTests
         {
             // The shop's button: at first over the whole window; once the closed shop has brought the banner
             // up, the menu stands above the banner's band, eight ninths of its size.
-            var (x, y) = i == 0 ? ("250", "514") : ("222", "458");
+            var (x, y) = i == 0 ? ("157", "514") : ("140", "458");
             screen.XDoTool("mousemove", "--window", window, x, y);
             Thread.Sleep(300);
             screen.XDoTool("click", "1");

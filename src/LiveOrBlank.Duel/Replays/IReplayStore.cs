@@ -11,4 +11,7 @@ public interface IReplayStore
 
     /// <summary>A kept replay by name; <see cref="ReplayFormatException"/> when it cannot be read.</summary>
     MatchReplay Read(string name);
+
+    /// <summary>When the named replay was kept (UTC), or null when the store cannot tell.</summary>
+    DateTime? SavedUtc(string name);
 }

@@ -90,10 +90,10 @@ public static class ReplayJson
             if (root.ValueKind != JsonValueKind.Object) throw new ReplayFormatException("not a replay: the file is not a JSON object");
             var format = (int)Number(root, "format", 1, int.MaxValue);
             if (format > MatchReplay.CurrentFormat)
-                throw new ReplayFormatException($"the replay's format {format} is later than this game reads ({MatchReplay.CurrentFormat})");
+                throw new ReplayFormatException($"the replay's format {format} is later than this game reads ({MatchReplay.CurrentFormat})", otherVersion: true);
             var rules = (int)Number(root, "rules", 1, int.MaxValue);
             if (rules != DuelRules.Version)
-                throw new ReplayFormatException($"the replay was played under rules version {rules}; these are version {DuelRules.Version}");
+                throw new ReplayFormatException($"the replay was played under rules version {rules}; these are version {DuelRules.Version}", otherVersion: true);
             return new MatchReplay
             {
                 Format = format,

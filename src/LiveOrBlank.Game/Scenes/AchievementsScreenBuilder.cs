@@ -27,15 +27,8 @@ internal static class AchievementsScreenBuilder
         ui.barWidth = BarWidth;
         MenuUi.Header(window, "achievements_title", Width, ui.Close);
 
-        var areaObj = MenuUi.Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(RowWidth, Height - 120)));
-        var area = areaObj.AddComponent<UiScrollArea>();
-        var content = MenuUi.Pin(GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(RowWidth, 0)));
-        content.AddComponent<UiStackLayout>().Spacing = 6;
-        area.Content = content;
-        ui.list = content;
+        (ui.list, ui.statusText) = MenuUi.RowList(window, RowWidth, Height);
         ui.rowTemplate = new SceneTemplate("AchievementRow", BuildRow);
-        ui.statusText = MenuUi.Text(window, "Status", "", new(0.5f, 0.5f), Vector2.Zero, new(600, 50), 28, MenuUi.Gold);
-        ui.statusText.GameObject.SetActive(false);
         screen.SetActive(false);
         return ui;
     }

@@ -17,7 +17,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// Lays out the "Menu" scene: the dim room with the dealer waiting at the table, seen from the doorway;
 /// behind the doorway the hallway where the dealer's looks sit in a row; and the menu's interface (play,
-/// looks, shop, leaderboards, achievements, settings, the balance, the loading screen, the shop and the message box).
+/// looks, shop, replays, leaderboards, achievements, settings, the balance, the loading screen, the shop and the message box).
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -61,6 +61,7 @@ public static class MenuSceneBuilder
         var menuPanel = BuildMenuPanel(canvas, menu, skinsUi);
         BuildOnlineButtons(menuPanel, LeaderboardScreenBuilder.Build(windows, messageBox));
         AchievementsScreenBuilder.Build(windows);
+        BuildReplaysButton(menuPanel, ReplaysScreenBuilder.Build(windows, messageBox));
         BuildSettings(controller, menuPanel, windows, menu);
         BuildBalance(menuPanel, menu);
         BuildSkinsPanel(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);
@@ -219,7 +220,7 @@ public static class MenuSceneBuilder
         var looks = MenuUi.Button(panel, "SkinsButton", "menu_dealers", left, new(70, 406), new(360, 62), MenuUi.Wood);
         MenuUi.Pin(looks.GameObject);
         looks.OnClick += skins.MoveCameraToSkinSelect;
-        var shop = MenuUi.Button(panel, "ShopButton", "menu_shop", left, new(70, 484), new(360, 62), MenuUi.Wood);
+        var shop = MenuUi.Button(panel, "ShopButton", "menu_shop", left, new(70, 484), new(174, 62), MenuUi.Wood);
         MenuUi.Pin(shop.GameObject);
         shop.OnClick += menu.ShowShopPanel;
 
@@ -243,6 +244,14 @@ public static class MenuSceneBuilder
         var medals = MenuUi.Button(panel, "AchievementsButton", "menu_achievements", Vector2.Zero, new(256, 562), new(174, 54), MenuUi.Wood, 20);
         MenuUi.Pin(medals.GameObject);
         medals.OnClick += () => AchievementsController.Instance?.ShowUI();
+    }
+
+    /// <summary>The recent replays, beside the shop.</summary>
+    private static void BuildReplaysButton(SceneObject panel, Replays.ReplaysScreen replays)
+    {
+        var button = MenuUi.Button(panel, "ReplaysButton", "menu_replays", Vector2.Zero, new(256, 484), new(174, 62), MenuUi.Wood);
+        MenuUi.Pin(button.GameObject);
+        button.OnClick += replays.Show;
     }
 
     /// <summary>The page the privacy control opens (scene data).</summary>

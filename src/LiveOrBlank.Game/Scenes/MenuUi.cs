@@ -96,6 +96,22 @@ internal static class MenuUi
         return obj;
     }
 
+    /// <summary>
+    /// A window's scrolling list under its header, rows stacked from the top, and the status text over it
+    /// (hidden): what the screen says while the list is empty.
+    /// </summary>
+    public static (SceneObject Content, UiText Status) RowList(SceneObject window, float rowWidth, float windowHeight)
+    {
+        var areaObj = Pin(GameSceneHud.Rect(window, "List", Vector2.Zero, new(30, 96), new(rowWidth, windowHeight - 120)));
+        var area = areaObj.AddComponent<UiScrollArea>();
+        var content = Pin(GameSceneHud.Rect(areaObj, "Content", Vector2.Zero, Vector2.Zero, new(rowWidth, 0)));
+        content.AddComponent<UiStackLayout>().Spacing = 6;
+        area.Content = content;
+        var status = Text(window, "Status", "", new(0.5f, 0.5f), Vector2.Zero, new(600, 50), 28, Gold);
+        status.GameObject.SetActive(false);
+        return (content, status);
+    }
+
     /// <summary>A full-window screen's title at the top left and its close control at the top right.</summary>
     public static void Header(SceneObject window, string titleKey, float width, Action close)
     {

@@ -17,6 +17,7 @@ public sealed class ReplayFolder : IReplayStore
     public const int Keep = 50;
 
     private const string Extension = ".json";
+    private const string MomentFormat = "yyyyMMdd-HHmmss-fff";
     private readonly Func<DateTime> _clock;
 
     // Matches played on several threads end at once: one name, one prune at a time.
@@ -42,7 +43,7 @@ public sealed class ReplayFolder : IReplayStore
         try
         {
             Directory.CreateDirectory(Folder);
-            var name = _clock().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + ((uint)replay.Seed).ToString("x8", CultureInfo.InvariantCulture);
+            var name = _clock().ToString(MomentFormat, CultureInfo.InvariantCulture) + "-" + ((uint)replay.Seed).ToString("x8", CultureInfo.InvariantCulture);
             var path = Path.Combine(Folder, name + Extension);
             for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{name}-{n}{Extension}");
             AtomicFile.WriteAllBytes(path, ReplayJson.Write(replay));
@@ -69,12 +70,22 @@ public sealed class ReplayFolder : IReplayStore
         }
     }
 
-    public MatchReplay Read(string name)
+    public MatchReplay Read(string name) => ReadFile(PathOf(name));
+
+    /// <summary>The file of a kept replay by its name; <see cref="ReplayFormatException"/> for a name that is not one.</summary>
+    public string PathOf(string name)
     {
         // A name from the list only: never a path that leads out of the folder.
         if (name.Length == 0 || name != Path.GetFileName(name) || name.StartsWith('.')) throw new ReplayFormatException($"\"{name}\" names no kept replay");
-        return ReadFile(Path.Combine(Folder, name + Extension));
+        return Path.Combine(Folder, name + Extension);
     }
+
+    public DateTime? SavedUtc(string name) =>
+        name.Length >= MomentFormat.Length
+        && DateTime.TryParseExact(name[..MomentFormat.Length], MomentFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)
+            ? at
+            : null;
 
     /// <summary>Reads a replay file anywhere: a regular file, no larger than a replay can be.</summary>
     public static MatchReplay ReadFile(string path)

@@ -18,6 +18,7 @@ public sealed class MenuKeysTests
     [InlineData("SkinsButton", "DealerSkinsPanel")]
     [InlineData("LeaderboardButton", "LeaderboardPanel")]
     [InlineData("AchievementsButton", "AchievementsPanel")]
+    [InlineData("ReplaysButton", "ReplaysPanel")]
     public void Escape_closes_the_window_that_is_open_and_Enter_then_plays(string opener, string window)
     {
         using var w = new MenuWorld();

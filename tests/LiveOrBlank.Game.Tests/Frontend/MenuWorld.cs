@@ -27,8 +27,9 @@ internal sealed class MenuWorld : IDisposable
     private readonly ErrorWatch _errors = new();
 
     /// <param name="remote">Values the remote configuration delivers, active from the first fetch.</param>
+    /// <param name="platform">More services of the world's platform.</param>
     public MenuWorld(MemoryPreferenceStore? store = null, DateTime? now = null, int coins = -1,
-        IReadOnlyDictionary<string, object>? remote = null, int seed = 5)
+        IReadOnlyDictionary<string, object>? remote = null, int seed = 5, Action<World>? platform = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         if (coins >= 0)
@@ -49,6 +50,7 @@ internal sealed class MenuWorld : IDisposable
             {
                 w.Services.Set<IDaytimeClient>(new FixedDaytime(at));
                 w.Services.Set<IUrlOpener>(Opener);
+                platform?.Invoke(w);
                 if (remote is null) return;
                 var service = new Config.FakeRemoteConfigService(w.MainThread, []);
                 foreach (var (key, value) in remote) service.Remote[key] = value;

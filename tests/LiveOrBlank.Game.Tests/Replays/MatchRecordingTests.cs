@@ -20,6 +20,8 @@ public sealed class MatchRecordingTests
         public IReadOnlyList<string> Recent() => [];
 
         public MatchReplay Read(string name) => throw new ReplayFormatException("none kept");
+
+        public DateTime? SavedUtc(string name) => null;
     }
 
     [Theory]

@@ -113,6 +113,17 @@ public sealed class DisplayedTextsTests
         walk.Look("achievements");
         walk.Press(walk.World.FindByName("AchievementsPanel")!.Find("Window/CloseButton")!);
 
+        walk.Press("ReplaysButton");
+        walk.Look("replays, none kept");
+        walk.Press(walk.World.FindByName("ReplaysPanel")!.Find("Window/CloseButton")!);
+        walk.KeepReplays();
+        walk.Press("ReplaysButton");
+        walk.Look("replays");
+        walk.Press(walk.World.FindByName("ReplaysPanel")!.Find("Window/List/Content")!.Children[0].Find("WatchButton")!);
+        walk.Look("replays, cannot be watched");
+        walk.Press("OkButton");
+        walk.Press(walk.World.FindByName("ReplaysPanel")!.Find("Window/CloseButton")!);
+
         walk.Press("PlayButton");
         walk.Host.Step();
         walk.Look("loading");
@@ -170,6 +181,8 @@ public sealed class DisplayedTextsTests
                     w.Services.Set<IInSceneAdsService>(new HouseSceneAds(w));
                     w.Services.Set<IReviewDialog>(new HouseReviewDialog(w));
                     w.Services.Set<IPlayerService>(players = new SqlitePlayerService(_database, w.MainThread));
+                    // No viewer: a watch asked for says it cannot be played.
+                    w.Services.Set<Duel.Replays.IReplayStore>(new Services.Replays.ReplayFolder(_folder.File("replays")));
                 },
             }));
             // Signed in before any time passes, as a player is by the time the launch screen has gone.
@@ -186,6 +199,17 @@ public sealed class DisplayedTextsTests
         public HeadlessHost Host { get; }
 
         public World World => Host.World;
+
+        /// <summary>Keeps a won match, a lost one, one of other rules and a damaged file in the replays folder.</summary>
+        public void KeepReplays()
+        {
+            var replays = (Services.Replays.ReplayFolder)World.Services.Get<Duel.Replays.IReplayStore>();
+            replays.Save(new Duel.Replays.MatchReplay { Result = new(true, 3, 9000, 0) });
+            replays.Save(new Duel.Replays.MatchReplay { Seed = 1, Result = new(false, 1, 120, 0) });
+            File.WriteAllText(System.IO.Path.Combine(replays.Folder, "20260101-000000-000-other.json"),
+                System.Text.Encoding.UTF8.GetString(Duel.Replays.ReplayJson.Write(new Duel.Replays.MatchReplay { Result = new(true, 3, 1, 0) })).Replace("\"rules\":1", "\"rules\":2"));
+            File.WriteAllText(System.IO.Path.Combine(replays.Folder, "20250101-000000-000-damaged.json"), "{");
+        }
 
         /// <summary>Lets the frames run until the player service's answers are in.</summary>
         public void Settle()

@@ -29,6 +29,10 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Equal(ReplayFolder.Keep, Directory.GetFiles(folder.Folder).Length);
         Assert.Equal(ReplayFolder.Keep + 6, folder.Read(recent[0]).Seed);
         Assert.Equal(7, folder.Read(recent[^1]).Seed);
+        // The moment each was kept comes back from its name; a file named otherwise has none.
+        Assert.Equal(now, folder.SavedUtc(recent[0]));
+        Assert.Equal(DateTimeKind.Utc, folder.SavedUtc(recent[0])!.Value.Kind);
+        Assert.Null(folder.SavedUtc("match-000001"));
     }
 
     [Fact]
@@ -50,6 +54,7 @@ public sealed class ReplayFolderTests : IDisposable
         File.WriteAllText(_folder.Combine("profile.json"), "{}");
         var folder = new ReplayFolder(_folder.Combine("replays"));
         Assert.Throws<ReplayFormatException>(() => folder.Read(name));
+        Assert.Throws<ReplayFormatException>(() => folder.PathOf(name));
     }
 
     [Fact]
