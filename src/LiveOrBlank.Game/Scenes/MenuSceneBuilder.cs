@@ -10,6 +10,7 @@ using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Shop;
 using LiveOrBlank.Game.Skins;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.TestAids;
 using static LiveOrBlank.Game.Scenes.GameSceneProps;
 
 namespace LiveOrBlank.Game.Scenes;

@@ -3,8 +3,9 @@ using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.TestAids;
 
-namespace LiveOrBlank.Game.Tests.Scenes;
+namespace LiveOrBlank.Game.Tests.TestAids;
 
 public sealed class ShowcaseScenesTests
 {
