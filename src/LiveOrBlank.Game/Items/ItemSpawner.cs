@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
@@ -22,10 +23,10 @@ namespace LiveOrBlank.Game.Items;
 /// </summary>
 public sealed partial class ItemSpawner : Component
 {
-    public const int PHONE_INDEX = TemplateIndices.Phone;
-    public const int ADRENALIN_INDEX = TemplateIndices.Adrenalin;
-    public const int BUBBLE_GUM_INDEX = TemplateIndices.BubbleGum;
-    public const int PUMPKIN_INDEX = TemplateIndices.Pumpking;
+    public const int PHONE_INDEX = ItemTable.Phone;
+    public const int ADRENALIN_INDEX = ItemTable.Adrenalin;
+    public const int BUBBLE_GUM_INDEX = ItemTable.BubbleGum;
+    public const int PUMPKIN_INDEX = ItemTable.Pumpking;
 
     /// <summary>The tag of the box's collider.</summary>
     public const string BoxTag = "box";

@@ -1,4 +1,5 @@
 using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
@@ -44,7 +45,7 @@ public sealed partial class GameManager
 
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
-                Recording?.Record(DuelAction.Steal(TemplateIndices.OfItemId(selectItems)));
+                Recording?.Record(DuelAction.Steal(ItemTable.OfId(selectItems)));
                 item.UseByPlayer();
             }
 
@@ -57,7 +58,7 @@ public sealed partial class GameManager
             if (item.GetItemId() != selectItems) continue;
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
-            Recording?.Record(DuelAction.Use(TemplateIndices.OfItemId(selectItems)));
+            Recording?.Record(DuelAction.Use(ItemTable.OfId(selectItems)));
             item.UseItem();
         }
     }

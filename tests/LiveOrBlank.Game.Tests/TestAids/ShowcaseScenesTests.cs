@@ -1,7 +1,6 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
-using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.TestAids;
 
