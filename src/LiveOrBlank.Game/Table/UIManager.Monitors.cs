@@ -25,6 +25,7 @@ public sealed partial class UIManager
     public void HandleTagInteraction(string tag, SceneObject clickedObject)
     {
         var adrenalin = gameManager?.IsPlayerUseAdrenalin == true;
+        var selected = selectItems;
         if (tag == SceneObject.Untagged)
         {
             Deselect(dealerSide: adrenalin);
@@ -37,12 +38,12 @@ public sealed partial class UIManager
             Show(buttonUse, true);
             if (tag == "shootgun")
             {
-                selectItems = 1;
+                selected = ItemIds.ShotGun;
                 if (textObj is not null) textObj.Text = Localize("ShotGun_tutorial");
             }
             else if (clickedObject.GetComponent<IPlayerItem>() is { } item)
             {
-                selectItems = item.GetItemId();
+                selected = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
                 (item as AbstractPlayerItem)?.OnAfterItemClick();
             }
@@ -54,24 +55,23 @@ public sealed partial class UIManager
             Show(buttonUse, true);
             if (clickedObject.GetComponent<IDealerItem>() is { } item)
             {
-                selectItems = item.GetItemId();
+                selected = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
                 (item as AbstractDealerItem)?.OnAfterItemClick();
             }
         }
 
-        gameManager?.SetSelectedItemId(selectItems);
+        gameManager?.SetSelectedItemId(selected);
     }
 
     /// <summary>Nothing is selected any more: the use control and the hint go, the outlines go dark.</summary>
     public void Deselect(bool dealerSide)
     {
-        selectItems = 0;
         Show(buttonUse, false);
         if (textObj is not null) textObj.Text = "";
         DisableAllItemsOutline();
         if (dealerSide) DisableAllDealerItemsOutline();
-        gameManager?.SetSelectedItemId(selectItems);
+        gameManager?.SetSelectedItemId(ItemIds.Nothing);
     }
 
     public void ResetAllObjectInteracted()

@@ -23,7 +23,11 @@ public sealed partial class UIManager : Component
     /// <summary>Tags of the dealer's items, touchable only while the player takes one with adrenaline.</summary>
     public List<string> dealerTags = new();
 
-    public int selectItems;
+    /// <summary>
+    /// The selection as the interface shows it: the game manager's, which holds it (a touch sets it there). Nothing
+    /// is selected in a world without a game manager.
+    /// </summary>
+    public int selectItems => gameManager?.selectItems ?? ItemIds.Nothing;
 
     public SceneObject? buttonUse;
     public UiText? textObj;
