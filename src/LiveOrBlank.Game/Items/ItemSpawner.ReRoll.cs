@@ -1,6 +1,5 @@
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Game.Online;
-using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Items;
 
@@ -34,5 +33,5 @@ public sealed partial class ItemSpawner
 
     // Offered from the second launch on, while a rewarded ad is there to pay for it.
     private bool OffersReRoll() =>
-        isNeedShowReRollButtons && AdsManager.Instance?.IsRewardedAvailable() == true && (GameData.Instance?.GetGameLaunchCount() ?? 0) > 1;
+        isNeedShowReRollButtons && _ads?.IsRewardedAvailable() == true && (_data?.GetGameLaunchCount() ?? 0) > 1;
 }

@@ -8,6 +8,7 @@ using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
+using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Table;
@@ -118,7 +119,7 @@ public sealed partial class ItemSpawner : Component
             gameManager?.Recording?.Record(Duel.DuelAction.TakeFromBox);
             ActivateRandomTemplate();
             clickCount++;
-            ShowTutorialItemsCountText(GameData.Instance?.GetTutorialItemsShowed() ?? false);
+            ShowTutorialItemsCountText(_data?.GetTutorialItemsShowed() ?? false);
         }
 
         if (clickCount != availableItems) return;
@@ -150,7 +151,7 @@ public sealed partial class ItemSpawner : Component
     /// <summary>Whether the kind at this template index is locked (the same rule serves both sides).</summary>
     public bool IsNeedSkipItem(int index)
     {
-        var data = GameData.Instance;
+        var data = _data;
         return index switch
         {
             PHONE_INDEX => !(isPhoneTest || (data?.IsPhoneItemPurchased() ?? false)),
@@ -201,7 +202,7 @@ public sealed partial class ItemSpawner : Component
         HideTutorialItemsCountText();
         uiManager?.HideBoxTutorialHands();
         uiManager?.ShowMenuButtons();
-        if ((GameData.Instance?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
+        if ((_data?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
             ReviewController.Instance?.RateAndReview();
     }
 
@@ -232,6 +233,10 @@ public sealed partial class ItemSpawner : Component
         else
             item.UseItem();
     }
+
+    // The long-lived services the box uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
+    private readonly AdsManager? _ads = AdsManager.Instance;
 
     protected override void Awake()
     {

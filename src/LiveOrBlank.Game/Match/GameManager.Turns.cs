@@ -4,7 +4,6 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match.Events;
-using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -24,7 +23,7 @@ public sealed partial class GameManager
             Show(buttonShootYou, true);
             buttonShootDealer?.SetActive(true);
             buttonShootDealer?.PlayAnimation();
-            if (AdsManager.Instance?.IsRewardedAvailable() == true) uiManager.ShowWatchAdsCartridgePanel();
+            if (_ads?.IsRewardedAvailable() == true) uiManager.ShowWatchAdsCartridgePanel();
             dealerItemManager.ShowBubbleGumBalloonAnimation();
             return;
         }

@@ -1,7 +1,6 @@
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
-using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -135,7 +134,7 @@ public sealed partial class UIManager
     /// <summary>The offer to peek at the current shell; never in the first launch, and once its reward is earned, not again.</summary>
     public void ShowWatchAdsCartridgePanel()
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null || !data.IsCartridgeAdsPanelCanBeShowed() || !isNeedShowCartridgeRewardAds || data.GetGameLaunchCount() <= 1) return;
         Show(watchAdsForCartridgePanel, true);
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Localization;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Table;
 
 namespace LiveOrBlank.Game.Items;
@@ -51,7 +50,7 @@ public sealed partial class ItemSpawner
 
     public void ShowHelper()
     {
-        var delay = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
+        var delay = (_data?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
         _fingerController?.ShowFinderWithDelay(delay, BoxPosition(), FingerOffset);
     }
 
