@@ -15,6 +15,7 @@ using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Review;
+using LiveOrBlank.Game.TestAids;
 using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Engine.Players;

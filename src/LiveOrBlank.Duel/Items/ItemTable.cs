@@ -95,6 +95,9 @@ public static class ItemTable
 
     public static ItemKind Row(int index) => Rows[index];
 
+    /// <summary>The index names one of the kinds (not -1, nor a number that names no row).</summary>
+    public static bool IsKind(int index) => index >= 0 && index < Count;
+
     /// <summary>The kind with this item id, or -1.</summary>
     public static int OfId(int id)
     {

@@ -6,6 +6,7 @@ using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.TestAids;
 
 namespace LiveOrBlank.Game.Composition;
 

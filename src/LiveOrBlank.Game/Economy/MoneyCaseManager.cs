@@ -66,7 +66,7 @@ public sealed class MoneyCaseManager : Component
     {
         if (!isInteractable) return;
         isInteractable = false;
-        UserCoinsManager.Instance?.WinBet(false);
+        _coins?.WinBet(false);
         AnalyticManager.LogEvent("take_winnings_without_doubles");
         ShowScorePanel();
     }
@@ -87,6 +87,9 @@ public sealed class MoneyCaseManager : Component
         SetOutline(caseSecond, false);
     }
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+
     protected override void Start()
     {
         isInteractable = false;
@@ -105,7 +108,7 @@ public sealed class MoneyCaseManager : Component
 
         isInteractable = true;
         Show(buttonsPanel, true);
-        var stake = UserCoinsManager.Instance?.GetCurrentUserBet() ?? 0;
+        var stake = _coins?.GetCurrentUserBet() ?? 0;
         if (currentWin.IsPresent()) currentWin.Text = Progression.Saturating.Multiply(stake, 2).ToString(CultureInfo.InvariantCulture);
         Play(buttonsPanel, PanelState);
     }
@@ -123,7 +126,7 @@ public sealed class MoneyCaseManager : Component
         chosen?.LeaveCaseCoverOpen();
         yield return Wait.Seconds(1);
 
-        var coins = UserCoinsManager.Instance;
+        var coins = _coins;
         if (chosen is null || chosen.IsEmpty())
         {
             coins?.LooseBet();

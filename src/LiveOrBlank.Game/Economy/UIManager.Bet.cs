@@ -4,7 +4,6 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Online;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Table;
@@ -106,7 +105,7 @@ public sealed partial class UIManager
     /// <summary>The quick choice: the share of the balance staked last time, at least one coin.</summary>
     public void StakeLastShare()
     {
-        var percent = GameData.Instance?.GetLastStakePercent() ?? 0;
+        var percent = _data?.GetLastStakePercent() ?? 0;
         if (percent <= 0 || userCoins <= 0) return;
         var v = (int)Math.Clamp(Math.Round(userCoins * (percent / 100.0)), 1, userCoins);
         SetStake(v, moveSlider: true);
@@ -119,14 +118,14 @@ public sealed partial class UIManager
         AnalyticManager.LogEvent("Place_bet_button_is_pressed");
         var stake = Math.Min(Coins?.currentUserBet ?? 0, Coins?.userCoins ?? 0);
         if (stake > 0 && userCoins > 0)
-            GameData.Instance?.SetLastStakePercent((int)Math.Clamp(Math.Round(stake * 100.0 / userCoins), 1, 100));
+            _data?.SetLastStakePercent((int)Math.Clamp(Math.Round(stake * 100.0 / userCoins), 1, 100));
         Coins?.MakeBet();
     }
 
     private void ShowLastShare()
     {
         if (!lastShareButton.IsPresent()) return;
-        var percent = GameData.Instance?.GetLastStakePercent() ?? 0;
+        var percent = _data?.GetLastStakePercent() ?? 0;
         lastShareButton!.GameObject.SetActive(percent > 0 && userCoins > 0);
         if (lastShareButton.GameObject.Find("Label")?.GetComponent<UiText>() is { } label)
             label.Text = Note("bet_last_share", percent);
@@ -146,7 +145,7 @@ public sealed partial class UIManager
     /// <summary>Listener of a placed stake: the HUD shows it.</summary>
     public void OnUserMadeBet() => SetText(userBetAmount, Number(Coins?.currentUserBet ?? 0));
 
-    private static UserCoinsManager? Coins => UserCoinsManager.Instance;
+    private UserCoinsManager? Coins => _coins;
 
     private void SetStake(int v, bool moveSlider)
     {

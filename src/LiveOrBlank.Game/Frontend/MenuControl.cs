@@ -47,7 +47,9 @@ public sealed class MenuControl : Component
     /// <summary>The play control, for those who look for it on screen (the built-in player).</summary>
     public SceneObject? playButton;
 
-    private UserCoinsManager? _coins;
+    // The long-lived services the menu uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+    private readonly GameData? _data = GameData.Instance;
 
     /// <summary>The play control has been pressed: the loading screen is up and the match is on its way.</summary>
     public bool IsLoading { get; private set; }
@@ -84,7 +86,7 @@ public sealed class MenuControl : Component
 
     public void OnUserCoinsChanged()
     {
-        var text = (UserCoinsManager.Instance?.userCoins ?? 0).ToString(CultureInfo.InvariantCulture);
+        var text = (_coins?.userCoins ?? 0).ToString(CultureInfo.InvariantCulture);
         if (currentBalance.IsPresent()) currentBalance!.Text = text;
         if (currentBalanceSkinSelect.IsPresent()) currentBalanceSkinSelect!.Text = text;
     }
@@ -93,7 +95,7 @@ public sealed class MenuControl : Component
     {
         if (TimeManager.IsHalloweenTime())
         {
-            var data = GameData.Instance;
+            var data = _data;
             if (data is not null && !data.IsHallowenFeaturePanelShowed())
             {
                 if (halloweenFeaturesPanel.IsPresent()) halloweenFeaturesPanel!.SetActive(true);
@@ -162,7 +164,6 @@ public sealed class MenuControl : Component
         if (store is not null && store.HasKey(GameData.SoundKey)) AudioListener.Volume = store.GetInt(GameData.SoundKey) == 1 ? 1 : 0;
         UpdateSoundButtonSprite();
         OnUserCoinsChanged();
-        _coins = UserCoinsManager.Instance;
         if (_coins is not null)
         {
             _coins.onUserCoinsChanged += OnUserCoinsChanged;

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Rendering;
@@ -52,7 +53,7 @@ public abstract class AbstractDealerItem : Component, IDealerItem, IOutlineItem
     }
 
     /// <summary>Whether the kind has a player-side counterpart, so that the player can take it.</summary>
-    public bool CanBeTakenByPlayer => TemplateIndices.IsKind(GetPlayerTemplateIndex());
+    public bool CanBeTakenByPlayer => ItemTable.IsKind(GetPlayerTemplateIndex());
 
     /// <summary>The player takes this item with adrenaline: its counterpart is created on his side and used.</summary>
     public void UseByPlayer()

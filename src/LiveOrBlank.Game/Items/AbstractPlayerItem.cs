@@ -50,7 +50,7 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
         IsUsed = true;
         MatchEvents.Of(World).Raise(new ItemUsed(Kind.TemplateIndex, MatchSide.Player));
         AnalyticManager.LogEvent(GetActivatedLogEventName());
-        AchievementsController.Instance?.UnlockPlayerUseFirstItem();
+        _achievements?.UnlockPlayerUseFirstItem();
         PlayState(GetUseAnimationName());
         StartSequence(Use());
     }
@@ -82,6 +82,9 @@ public abstract class AbstractPlayerItem : Component, IPlayerItem, IOutlineItem
     }
 
     public virtual void DisableItem() => GameObject.SetActive(false);
+
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly AchievementsController? _achievements = AchievementsController.Instance;
 
     protected override void Awake()
     {

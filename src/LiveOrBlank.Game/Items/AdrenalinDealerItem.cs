@@ -6,7 +6,7 @@ namespace LiveOrBlank.Game.Items;
 public sealed class AdrenalinDealerItem : AbstractDealerItem
 {
     /// <summary>Only a phone on the player's side blocks the taking; his adrenaline is never taken anyway.</summary>
-    public static readonly int[] BlockingOnPlayerSide = [ItemIds.Phone];
+    public static readonly int[] BlockingOnPlayerSide = [ItemKinds.Phone.Id];
 
     public override ItemKind Kind => ItemKinds.Adrenalin;
 

@@ -16,7 +16,7 @@ public sealed class AdrenalinItem : AbstractPlayerItem
     }
 
     /// <summary>Kinds whose presence on the dealer's side can leave the player nothing to take.</summary>
-    public static readonly int[] BlockingOnDealerSide = [ItemIds.Phone, ItemIds.Adrenalin];
+    public static readonly int[] BlockingOnDealerSide = [ItemKinds.Phone.Id, ItemKinds.Adrenalin.Id];
 
     /// <summary>
     /// Whether the other side's items leave anything worth taking: not when nothing is active, not when
@@ -39,7 +39,7 @@ public sealed class AdrenalinItem : AbstractPlayerItem
             };
             if (isActive) active++;
             hasBlocking |= blockingIds.Contains(id);
-            hasHandcuffs |= id == ItemIds.Handcuffs;
+            hasHandcuffs |= id == ItemKinds.Handcuffs.Id;
         }
 
         if (active == 0) return false;

@@ -80,16 +80,16 @@ public sealed class DealerItemManager : BubbleGumHolder
     /// <summary>The dealt item of the kind at this template index, or none.</summary>
     public IDealerItem? ItemOf(int templateIndex) => templateIndex switch
     {
-        TemplateIndices.Cigarettes => dealerSigar,
-        TemplateIndices.Magnifier => dealerLoupe,
-        TemplateIndices.Beer => dealerBeer,
-        TemplateIndices.AidKit => dealerAidKit,
-        TemplateIndices.Handcuffs => dealerHandcuff,
-        TemplateIndices.Switch => dealerSwitch,
-        TemplateIndices.Phone => dealerPhone,
-        TemplateIndices.Adrenalin => dealerAdrenalin,
-        TemplateIndices.BubbleGum => dealerBubbleGum,
-        TemplateIndices.Pumpking => dealerPumpking,
+        ItemTable.Cigarettes => dealerSigar,
+        ItemTable.Magnifier => dealerLoupe,
+        ItemTable.Beer => dealerBeer,
+        ItemTable.AidKit => dealerAidKit,
+        ItemTable.Handcuffs => dealerHandcuff,
+        ItemTable.Switch => dealerSwitch,
+        ItemTable.Phone => dealerPhone,
+        ItemTable.Adrenalin => dealerAdrenalin,
+        ItemTable.BubbleGum => dealerBubbleGum,
+        ItemTable.Pumpking => dealerPumpking,
         _ => null,
     };
 

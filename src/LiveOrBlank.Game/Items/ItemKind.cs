@@ -13,7 +13,7 @@ public sealed class ItemKind
 {
     private readonly int? _counterpartIndex;
 
-    /// <summary>The kind's place in the item box's two template arrays.</summary>
+    /// <summary>The kind's place in the item box's two template arrays: the index of its row in the duel's item table.</summary>
     public required int TemplateIndex { get; init; }
 
     /// <summary>The kind's row in the duel's rules.</summary>

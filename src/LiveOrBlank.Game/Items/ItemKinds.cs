@@ -1,3 +1,5 @@
+using LiveOrBlank.Duel.Items;
+
 namespace LiveOrBlank.Game.Items;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class ItemKinds
 {
     public static readonly ItemKind Cigarettes = new()
     {
-        TemplateIndex = TemplateIndices.Cigarettes, Type = ItemType.Sigar,
+        TemplateIndex = ItemTable.Cigarettes, Type = ItemType.Sigar,
         HintKey = "Sigi_tutorial", UseEvent = "cigarette_taken",
         PlayerUseState = "Sigar", PlayerFadeOutState = "FadeOutSigar", DealerUseState = "Sigar_Dealer",
         PlayerSpot = new(-0.78f, 0.3f), DealerSpot = new(0.84f, -0.3f),
@@ -24,7 +26,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Magnifier = new()
     {
-        TemplateIndex = TemplateIndices.Magnifier, Type = ItemType.Magnifier,
+        TemplateIndex = ItemTable.Magnifier, Type = ItemType.Magnifier,
         HintKey = "Magnifier_tutorial", UseEvent = "loope_taken",
         PlayerUseState = "Magnifier_new", PlayerFadeOutState = "FadeOutLoupe", DealerUseState = "Magnifier_Dealer",
         PlayerSpot = new(-0.5f, 0.46f), DealerSpot = new(0.62f, -0.28f),
@@ -34,7 +36,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Beer = new()
     {
-        TemplateIndex = TemplateIndices.Beer, Type = ItemType.Energy,
+        TemplateIndex = ItemTable.Beer, Type = ItemType.Energy,
         HintKey = "energy_tutorial", UseEvent = "beer_taken",
         PlayerUseState = "Energe", PlayerFadeOutState = "FadeOutBeer", DealerUseState = "Energy_Dealer",
         PlayerSpot = new(-0.3f, 0.2f), DealerSpot = new(0.36f, -0.5f),
@@ -44,7 +46,7 @@ public static class ItemKinds
 
     public static readonly ItemKind AidKit = new()
     {
-        TemplateIndex = TemplateIndices.AidKit, Type = ItemType.AidKit,
+        TemplateIndex = ItemTable.AidKit, Type = ItemType.AidKit,
         HintKey = "aidkit_tutorial", UseEvent = "aidkit_taken",
         PlayerUseState = "AidKit", PlayerFadeOutState = "FadeOut", DealerUseState = "AdKit_dealer",
         PlayerSpot = new(0.5f, 0.46f), DealerSpot = new(-0.36f, -0.5f),
@@ -55,7 +57,7 @@ public static class ItemKinds
     /// <summary>The templates are containers (see <see cref="HandcuffItem"/>); the model is the item child's.</summary>
     public static readonly ItemKind Handcuffs = new()
     {
-        TemplateIndex = TemplateIndices.Handcuffs, Type = ItemType.HandcuffContainer,
+        TemplateIndex = ItemTable.Handcuffs, Type = ItemType.HandcuffContainer,
         HintKey = "handcuff_tutorial", UseEvent = "handcuff_taken",
         PlayerUseState = "Handcliff", PlayerFadeOutState = "FadeOutHandcuff", DealerUseState = "Handcuff_dealer_item",
         PlayerSpot = new(0.78f, 0.3f), DealerSpot = new(-0.62f, -0.28f),
@@ -65,7 +67,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Switch = new()
     {
-        TemplateIndex = TemplateIndices.Switch, Type = ItemType.Switch,
+        TemplateIndex = ItemTable.Switch, Type = ItemType.Switch,
         HintKey = "switch_tutorial", UseEvent = "switch_taken",
         PlayerUseState = "Switch", PlayerFadeOutState = "FadeOutSwitch", DealerUseState = "Switch_dealer",
         PlayerSpot = new(0.62f, 0.14f), DealerSpot = new(-0.92f, -0.55f),
@@ -75,7 +77,7 @@ public static class ItemKinds
 
     public static readonly ItemKind Phone = new()
     {
-        TemplateIndex = TemplateIndices.Phone, Type = ItemType.Phone,
+        TemplateIndex = ItemTable.Phone, Type = ItemType.Phone,
         HintKey = "phone_tutorial", UseEvent = "phone_taken",
         PlayerUseState = "PhoneAnimation", PlayerFadeOutState = "FadeOutPhone", DealerUseState = "Phone_dealer",
         PlayerSpot = new(-0.9f, 0.1f), DealerSpot = new(0.92f, -0.55f),
@@ -86,8 +88,8 @@ public static class ItemKinds
     /// <summary>Never changes sides, so it has no counterpart and no fade-out (the dealer never takes it).</summary>
     public static readonly ItemKind Adrenalin = new()
     {
-        TemplateIndex = TemplateIndices.Adrenalin, Type = ItemType.Adrenalin,
-        CounterpartIndex = TemplateIndices.NoCounterpart,
+        TemplateIndex = ItemTable.Adrenalin, Type = ItemType.Adrenalin,
+        CounterpartIndex = ItemKinds.NoCounterpart,
         HintKey = "adrenalin_tutorial", UseEvent = "adrenalin_taken",
         PlayerUseState = "Adrenalin", PlayerFadeOutState = "", DealerUseState = "Adrenalin_dealer",
         PlayerSpot = new(0.92f, 0.1f), DealerSpot = new(-0.86f, -0.3f),
@@ -97,7 +99,7 @@ public static class ItemKinds
 
     public static readonly ItemKind BubbleGum = new()
     {
-        TemplateIndex = TemplateIndices.BubbleGum, Type = ItemType.BubbleGum,
+        TemplateIndex = ItemTable.BubbleGum, Type = ItemType.BubbleGum,
         HintKey = "bubblegum_tutorial", UseEvent = "bubblegum_taken",
         PlayerUseState = "BubbleGum_Player", PlayerFadeOutState = "FadeOut_BubbleGum", DealerUseState = "BubbleGum_Dealer",
         PlayerSpot = new(0.5f, 0.46f), DealerSpot = new(0.62f, -0.28f),
@@ -107,13 +109,16 @@ public static class ItemKinds
 
     public static readonly ItemKind Pumpking = new()
     {
-        TemplateIndex = TemplateIndices.Pumpking, Type = ItemType.Pumpking,
+        TemplateIndex = ItemTable.Pumpking, Type = ItemType.Pumpking,
         HintKey = "pumpking_tutorial", UseEvent = "pumpking_taken",
         PlayerUseState = "Pumpking", PlayerFadeOutState = "FadeOutPumpking", DealerUseState = "Pumpking_Dealer",
         PlayerSpot = new(-0.5f, 0.46f), DealerSpot = new(-0.62f, -0.28f),
         Model = o => ItemModels.Pumpkin(o),
         AddPlayerItem = o => o.AddComponent<PumpkingItem>(), AddDealerItem = o => o.AddComponent<PumpkingDealerItem>(),
     };
+
+    /// <summary>Names no template: the kind never changes sides.</summary>
+    public const int NoCounterpart = 99;
 
     /// <summary>Every kind, at its template index.</summary>
     public static readonly IReadOnlyList<ItemKind> All = [Cigarettes, Magnifier, Beer, AidKit, Handcuffs, Switch, Phone, Adrenalin, BubbleGum, Pumpking];

@@ -1,13 +1,11 @@
-using System.Globalization;
 using System.Numerics;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Physics;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Engine.Timing;
-using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
@@ -21,14 +19,15 @@ namespace LiveOrBlank.Game.Items;
 /// <summary>
 /// The item box. At a level's first load it opens; each touch deals the player one random item, then
 /// (after an optional re-roll offer) the dealer is dealt the same number at once and the box closes.
-/// It also creates the counterparts of items that change sides through adrenaline.
+/// It also creates the counterparts of items that change sides through adrenaline. The re-roll offer and the
+/// box's tutorial texts and hints are in partial files of their own (ItemSpawner.ReRoll, Tutorial/ItemSpawner.Tutorial).
 /// </summary>
-public sealed class ItemSpawner : Component
+public sealed partial class ItemSpawner : Component
 {
-    public const int PHONE_INDEX = TemplateIndices.Phone;
-    public const int ADRENALIN_INDEX = TemplateIndices.Adrenalin;
-    public const int BUBBLE_GUM_INDEX = TemplateIndices.BubbleGum;
-    public const int PUMPKIN_INDEX = TemplateIndices.Pumpking;
+    public const int PHONE_INDEX = ItemTable.Phone;
+    public const int ADRENALIN_INDEX = ItemTable.Adrenalin;
+    public const int BUBBLE_GUM_INDEX = ItemTable.BubbleGum;
+    public const int PUMPKIN_INDEX = ItemTable.Pumpking;
 
     /// <summary>The tag of the box's collider.</summary>
     public const string BoxTag = "box";
@@ -55,7 +54,6 @@ public sealed class ItemSpawner : Component
     /// <summary>Seconds the name of a taken item stays up: long enough to read, the last one's too, as the box closes.</summary>
     public const double TakenItemShownFor = 1.8;
 
-    private DelayedCall? _hideTakenItem;
     public FingerController? _fingerController;
 
     /// <summary>The camera through which the box is touched.</summary>
@@ -101,14 +99,6 @@ public sealed class ItemSpawner : Component
     /// <summary>Whether the box is open and takes touches.</summary>
     public bool IsOpen => _isBoxOpen;
 
-    public void InitRemoteConfigValues()
-    {
-        isNeedShowReRollButtons = true;
-        isNeedShowReviewAfterSecondGameLaunch = true;
-        Log.Info("isNeedShowReRollButtons From RC - " + isNeedShowReRollButtons);
-        Log.Info("isNeedShowReviewAfterSecondGameLaunch From RC - " + isNeedShowReviewAfterSecondGameLaunch);
-    }
-
     /// <summary>Prepares a dealing: every unlocked kind may be drawn, and the count follows the level.</summary>
     public void ResetAvailableTemplates()
     {
@@ -129,11 +119,11 @@ public sealed class ItemSpawner : Component
             gameManager?.Recording?.Record(Duel.DuelAction.TakeFromBox);
             ActivateRandomTemplate();
             clickCount++;
-            ShowTutorialItemsCountText(GameData.Instance?.GetTutorialItemsShowed() ?? false);
+            ShowTutorialItemsCountText(_data?.GetTutorialItemsShowed() ?? false);
         }
 
         if (clickCount != availableItems) return;
-        if (isNeedShowReRollButtons && AdsManager.Instance?.IsRewardedAvailable() == true && (GameData.Instance?.GetGameLaunchCount() ?? 0) > 1)
+        if (OffersReRoll())
             Show(buttonsSet, true);
         else
             ContinueAfterPlayerItemsSpawned();
@@ -161,7 +151,7 @@ public sealed class ItemSpawner : Component
     /// <summary>Whether the kind at this template index is locked (the same rule serves both sides).</summary>
     public bool IsNeedSkipItem(int index)
     {
-        var data = GameData.Instance;
+        var data = _data;
         return index switch
         {
             PHONE_INDEX => !(isPhoneTest || (data?.IsPhoneItemPurchased() ?? false)),
@@ -212,72 +202,9 @@ public sealed class ItemSpawner : Component
         HideTutorialItemsCountText();
         uiManager?.HideBoxTutorialHands();
         uiManager?.ShowMenuButtons();
-        if ((GameData.Instance?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
+        if ((_data?.GetGameLaunchCount() ?? 0) > 1 && isNeedShowReviewAfterSecondGameLaunch)
             ReviewController.Instance?.RateAndReview();
     }
-
-    /// <summary>The rewarded ad for a second deal has paid out: the player takes his items again.</summary>
-    public void ReRollPlayerItems()
-    {
-        AnalyticManager.LogEvent("Reroll player items");
-        gameManager?.Recording?.Record(Duel.DuelAction.RerollItems);
-        Show(buttonsSet, false);
-        clickCount = 0;
-        ResetAvailableTemplates();
-        gameManager?.DestroyPlayerItems();
-        ShowTutorialItemsCountText(true);
-        if (uiManager is not null && gameManager is not null)
-        {
-            uiManager.allObjInteracted.Clear();
-            uiManager.allObjInteracted.Add(gameManager.shootGun);
-        }
-    }
-
-    /// <summary>Shows how many items are still to take; the load sequence calls it as the box opens.</summary>
-    public void ShowTutorialItemsCountText(bool isFirstTutorialShowed)
-    {
-        _isBoxOpen = true;
-        if (isFirstTutorialShowed && clickCount < availableItems) ShowHelper();
-        var left = (levelManager?.currentLevel ?? 0) - clickCount + 2;
-        if (tutorialItemsCountText is null) return;
-        if (left != 0)
-        {
-            tutorialItemsCountText.Text = GameTexts.Get(World, "LeftItems") + " " + left;
-            tutorialItemsCountText.GameObject.SetActive(true);
-        }
-        else
-        {
-            tutorialItemsCountText.GameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>Names the kind at this template index as the player takes it ("You take: the magnifier").</summary>
-    private void ShowTakenItem(int templateIndex)
-    {
-        if (!takenItemText.IsPresent()) return;
-        var name = GameTexts.Get(World, MatchLog.ItemNameKey(templateIndex));
-        takenItemText!.Text = string.Format(CultureInfo.InvariantCulture, GameTexts.Get(World, "box_taken"), name);
-        takenItemText.GameObject.SetActive(true);
-        _hideTakenItem?.Cancel();
-        _hideTakenItem = World.Scheduler.Delay(TakenItemShownFor, () => Show(takenItemText?.GameObject, false));
-    }
-
-    public void HideTutorialItemsCountText()
-    {
-        if (tutorialItemsCountText is null) return;
-        tutorialItemsCountText.Text = "";
-        tutorialItemsCountText.GameObject.SetActive(false);
-    }
-
-    public void ShowHelper()
-    {
-        var delay = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
-        _fingerController?.ShowFinderWithDelay(delay, BoxPosition(), FingerOffset);
-    }
-
-    public void HideHelper() => _fingerController?.HideFinderWithDelay();
-
-    public void ShowFinder() => _fingerController?.ShowFinder(BoxPosition() + FingerOffset);
 
     /// <summary>The player takes a dealer item: its player-side counterpart is created and used at once.</summary>
     public void CreatePlayerItemFromDealerItemAndUse(int index)
@@ -307,6 +234,10 @@ public sealed class ItemSpawner : Component
             item.UseItem();
     }
 
+    // The long-lived services the box uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
+    private readonly AdsManager? _ads = AdsManager.Instance;
+
     protected override void Awake()
     {
         gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
@@ -335,8 +266,6 @@ public sealed class ItemSpawner : Component
         OnBoxTouched();
     }
 
-    private static readonly Vector3 FingerOffset = new(0, 0.2f, -0.15f);
-
     // Each template's spot conflicts, by template index, as the drawing rule reads them.
     private static IReadOnlyCollection<int>[] Conflicts(AbstractPlayerItem[] templates) =>
         Array.ConvertAll(templates, t => (IReadOnlyCollection<int>)t.GetConflictedPlaceItemIndex());
@@ -356,8 +285,6 @@ public sealed class ItemSpawner : Component
 
     // A counterpart lands a little toward the middle of the table, clear of an item on the same spot.
     private static void Nudge(SceneObject item, float toward) => item.Transform.LocalPosition += new Vector3(0, 0, 0.14f * toward);
-
-    private Vector3 BoxPosition() => animatedObject.IsPresent() ? animatedObject!.Transform.Position : Transform.Position;
 
     private static void Show(SceneObject? target, bool active)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Scenes;
 
@@ -75,35 +76,35 @@ internal static class ItemStates
         var lifted = new Vector3(0, 0.3f, 0.25f);
         return kind.TemplateIndex switch
         {
-            TemplateIndices.Cigarettes => new AnimationState(name, 6)
+            ItemTable.Cigarettes => new AnimationState(name, 6)
                 .Move(M, (0, Rest), (1, lifted), (5, lifted), (6, lifted + new Vector3(0, 0.1f, 0.1f)))
                 .Scale(M, (0, Full), (4.5, Full), (6, new Vector3(0.1f))),
-            TemplateIndices.Magnifier => new AnimationState(name, 8)
+            ItemTable.Magnifier => new AnimationState(name, 8)
                 .Move(M, (0, Rest), (1.5, lifted + new Vector3(0, 0.1f, 0)), (7.5, lifted + new Vector3(0, 0.1f, 0)), (8, Rest))
                 .Rotate(M, (0, Vector3.Zero), (1.5, new Vector3(70, 0, 0)), (7.5, new Vector3(70, 0, 0)), (8, Vector3.Zero))
                 .Event(3.2, nameof(MagnifierItem.ShowShellInLens)),
-            TemplateIndices.Beer => new AnimationState(name, 4.6)
+            ItemTable.Beer => new AnimationState(name, 4.6)
                 .Move(M, (0, Rest), (1, lifted), (3.5, lifted), (4.6, Rest))
                 .Rotate(M, (0, Vector3.Zero), (1.5, new Vector3(-110, 0, 0)), (3, new Vector3(-110, 0, 0)), (3.5, Vector3.Zero))
                 .Event(3.6, nameof(BeerItem.ShowEjectedShell))
                 .Move(M + "/" + ItemVisuals.LiveShellName, (3.6, new Vector3(0, 0.28f, 0)), (4.5, new Vector3(0.35f, 0.05f, -0.2f)))
                 .Move(M + "/" + ItemVisuals.BlankShellName, (3.6, new Vector3(0, 0.28f, 0)), (4.5, new Vector3(0.35f, 0.05f, -0.2f))),
-            TemplateIndices.AidKit => new AnimationState(name, 4)
+            ItemTable.AidKit => new AnimationState(name, 4)
                 .Move(M, (0, Rest), (1, lifted), (3.5, lifted), (4, lifted))
                 .Scale(M, (0, Full), (3, Full), (3.4, new Vector3(1.25f)), (4, new Vector3(0.1f))),
-            TemplateIndices.Handcuffs => new AnimationState(name, 3)
+            ItemTable.Handcuffs => new AnimationState(name, 3)
                 .Move(M, (0, Rest), (0.8, new Vector3(0, 0.2f, 0)), (2.8, reach)),
-            TemplateIndices.Switch => new AnimationState(name, 3.5)
+            ItemTable.Switch => new AnimationState(name, 3.5)
                 .Move(M, (0, Rest), (1, lifted), (3, lifted), (3.5, Rest))
                 .Rotate(M + "/Lever", (1.5, new Vector3(0, 0, 25)), (2.2, new Vector3(0, 0, -25))),
-            TemplateIndices.Phone => new AnimationState(name, 5.5)
+            ItemTable.Phone => new AnimationState(name, 5.5)
                 .Move(M, (0, Rest), (1, lifted + new Vector3(0, 0.1f, 0)), (5, lifted + new Vector3(0, 0.1f, 0)), (5.5, Rest))
                 .Rotate(M, (0, Vector3.Zero), (1, new Vector3(60, 0, 0)), (5, new Vector3(60, 0, 0)), (5.5, Vector3.Zero))
                 .Event(1.2, nameof(PhoneItem.ShowFlashScreen)),
-            TemplateIndices.Adrenalin => new AnimationState(name, 4.5)
+            ItemTable.Adrenalin => new AnimationState(name, 4.5)
                 .Move(M, (0, Rest), (1.2, lifted), (2.5, lifted + new Vector3(0, -0.2f, 0.1f)), (4.5, lifted + new Vector3(0, -0.2f, 0.1f)))
                 .Rotate(M, (0, Vector3.Zero), (1.2, new Vector3(0, 90, 0)), (2.5, new Vector3(0, 90, -40))),
-            TemplateIndices.BubbleGum => new AnimationState(name, 3.5)
+            ItemTable.BubbleGum => new AnimationState(name, 3.5)
                 .Move(M, (0, Rest), (1.2, lifted + new Vector3(0, 0.1f, 0.15f)))
                 .Scale(M, (0, Full), (2.5, Full), (3.2, new Vector3(0.05f))),
             _ => new AnimationState(name, 3)
@@ -120,32 +121,32 @@ internal static class ItemStates
         var lifted = new Vector3(0, 0.4f, 0.3f);
         return kind.TemplateIndex switch
         {
-            TemplateIndices.Cigarettes => new AnimationState(name, 5.5)
+            ItemTable.Cigarettes => new AnimationState(name, 5.5)
                 .Move(M, (0, Rest), (1.2, lifted), (5.5, lifted)),
-            TemplateIndices.Magnifier => new AnimationState(name, 3)
+            ItemTable.Magnifier => new AnimationState(name, 3)
                 .Move(M, (0, Rest), (1.2, lifted + new Vector3(0, 0.1f, 0)))
                 .Rotate(M, (0, Vector3.Zero), (1.2, new Vector3(-70, 0, 0)))
                 .Event(1.5, nameof(MagnifierDealerItem.ShowShellInLens)),
-            TemplateIndices.Beer => new AnimationState(name, 4)
+            ItemTable.Beer => new AnimationState(name, 4)
                 .Move(M, (0, Rest), (1, lifted), (3.8, lifted))
                 .Rotate(M, (0, Vector3.Zero), (1.4, new Vector3(110, 0, 0)), (2.4, new Vector3(110, 0, 0)), (2.8, Vector3.Zero))
                 .Event(2.8, nameof(BeerDealerItem.ShowEjectedShell))
                 .Move(M + "/" + ItemVisuals.LiveShellName, (2.8, new Vector3(0, 0.28f, 0)), (3.8, new Vector3(0.35f, -0.3f, -0.2f)))
                 .Move(M + "/" + ItemVisuals.BlankShellName, (2.8, new Vector3(0, 0.28f, 0)), (3.8, new Vector3(0.35f, -0.3f, -0.2f))),
-            TemplateIndices.AidKit => new AnimationState(name, 3)
+            ItemTable.AidKit => new AnimationState(name, 3)
                 .Move(M, (0, Rest), (1.2, lifted), (3, lifted)),
-            TemplateIndices.Handcuffs => new AnimationState(name, 2)
+            ItemTable.Handcuffs => new AnimationState(name, 2)
                 .Move(M, (0, Rest), (0.6, new Vector3(0, 0.2f, 0)), (1.9, reach)),
-            TemplateIndices.Switch => new AnimationState(name, 6)
+            ItemTable.Switch => new AnimationState(name, 6)
                 .Move(M, (0, Rest), (1.5, lifted), (5.5, lifted), (6, Rest))
                 .Rotate(M + "/Lever", (3, new Vector3(0, 0, 25)), (3.8, new Vector3(0, 0, -25))),
-            TemplateIndices.Phone => new AnimationState(name, 4)
+            ItemTable.Phone => new AnimationState(name, 4)
                 .Move(M, (0, Rest), (1.2, lifted + new Vector3(0.1f, 0.1f, 0.1f)), (3.6, lifted + new Vector3(0.1f, 0.1f, 0.1f)), (4, Rest))
                 .Event(1.3, nameof(PhoneDealerItem.PhoneScreenOn)),
-            TemplateIndices.Adrenalin => new AnimationState(name, 4)
+            ItemTable.Adrenalin => new AnimationState(name, 4)
                 .Move(M, (0, Rest), (1.2, lifted), (2.4, lifted + new Vector3(0, -0.15f, 0)))
                 .Rotate(M, (0, Vector3.Zero), (1.2, new Vector3(0, 90, 0)), (2.4, new Vector3(0, 90, 40))),
-            TemplateIndices.BubbleGum => new AnimationState(name, 3)
+            ItemTable.BubbleGum => new AnimationState(name, 3)
                 .Move(M, (0, Rest), (1.2, lifted + new Vector3(0, 0.1f, 0.1f)))
                 .Scale(M, (0, Full), (2.2, Full), (2.9, new Vector3(0.05f))),
             _ => new AnimationState(name, 3.5)

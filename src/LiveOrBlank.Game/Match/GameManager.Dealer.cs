@@ -1,7 +1,6 @@
 using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
-using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -38,5 +37,5 @@ public sealed partial class GameManager
 
     private bool IsDealerKnowsShell(Bullet shell) =>
         shell.isDealerKnowByPhone || DealerDecision.KnowsInTightSpot(levelManager.currentLevel, shuffledBullets!.Length, dealerHP,
-            GameData.Instance?.GetGameLaunchCount() ?? 0, isDealerWeakOnFirstLaunch, isDealerWeakOnEachLaunch);
+            _data?.GetGameLaunchCount() ?? 0, isDealerWeakOnFirstLaunch, isDealerWeakOnEachLaunch);
 }

@@ -97,7 +97,7 @@ public sealed partial class GameManager
             dealerSkinManager?.SetActiveSkin(false);
             Show(hand, false);
             Raise(new MatchEnded(PlayerWon: true, level));
-            if (UserCoinsManager.Instance?.isUserMadeBet == true)
+            if (_coins?.isUserMadeBet == true)
                 World.FindObjectOfType<MoneyCaseManager>(includeInactive: true)?.ShowCases();
             else
                 StartSequence(uiManager.ShowScorePanel(false));
@@ -181,7 +181,7 @@ public sealed partial class GameManager
     /// <summary>The player has taken the level's items: the finger hint moves to the shotgun.</summary>
     public void CompleteAddItems()
     {
-        var delay = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
+        var delay = (_data?.GetGameLaunchCount() ?? 0) < 3 ? 1f : 5f;
         _fingerController?.ShowFinderWithDelay(delay, shootGun.Transform.Position, ShotgunFingerOffset);
     }
 }

@@ -4,6 +4,7 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
@@ -143,7 +144,7 @@ public sealed partial class GameManager : Component
     /// <summary>Starts a level: the level presentation, which deals health and then the first load.</summary>
     public void StartGame()
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is not null && !data.IsNotFirstGameLaunch()) data.SetNotFirstGameLaunch(true);
         if (tutorial.IsPresent()) tutorial.SetActive(false);
         uiManager.ResetAllObjectInteracted();
@@ -174,6 +175,11 @@ public sealed partial class GameManager : Component
     /// </summary>
     public bool IsDuelOn => playerHP > 0 && dealerHP > 0;
 
+    // The long-lived services the match uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
+    private readonly AdsManager? _ads = AdsManager.Instance;
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+
     protected override void Awake()
     {
         levelManager = World.FindObjectOfType<LevelManager>()!;
@@ -190,7 +196,7 @@ public sealed partial class GameManager : Component
     protected override void Start()
     {
         MediationAds.ShowBanner(BannerPosition.BottomCenter);
-        isItemsTutorialShowed = GameData.Instance?.GetTutorialItemsShowed() ?? false;
+        isItemsTutorialShowed = _data?.GetTutorialItemsShowed() ?? false;
         if (buttonShootDealer is not null) buttonShootDealer.OnClick += ShootDealer;
     }
 

@@ -1,9 +1,9 @@
 using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match.Events;
-using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -23,7 +23,7 @@ public sealed partial class GameManager
             Show(buttonShootYou, true);
             buttonShootDealer?.SetActive(true);
             buttonShootDealer?.PlayAnimation();
-            if (AdsManager.Instance?.IsRewardedAvailable() == true) uiManager.ShowWatchAdsCartridgePanel();
+            if (_ads?.IsRewardedAvailable() == true) uiManager.ShowWatchAdsCartridgePanel();
             dealerItemManager.ShowBubbleGumBalloonAnimation();
             return;
         }
@@ -44,7 +44,7 @@ public sealed partial class GameManager
 
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
-                Recording?.Record(DuelAction.Steal(TemplateIndices.OfItemId(selectItems)));
+                Recording?.Record(DuelAction.Steal(ItemTable.OfId(selectItems)));
                 item.UseByPlayer();
             }
 
@@ -57,7 +57,7 @@ public sealed partial class GameManager
             if (item.GetItemId() != selectItems) continue;
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
-            Recording?.Record(DuelAction.Use(TemplateIndices.OfItemId(selectItems)));
+            Recording?.Record(DuelAction.Use(ItemTable.OfId(selectItems)));
             item.UseItem();
         }
     }

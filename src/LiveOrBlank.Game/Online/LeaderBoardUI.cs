@@ -218,7 +218,10 @@ public sealed class LeaderBoardUI : Component
 
     private IPlayerService? Service => PlayerServices.Of(World);
 
-    private LeaderboardsSample? Boards => LeaderboardsSample.Instance;
+    // The boards' service, resolved once, as the screen is made.
+    private readonly LeaderboardsSample? _boards = LeaderboardsSample.Instance;
+
+    private LeaderboardsSample? Boards => _boards;
 
     private async Task SetOwnEntry(Task<LeaderboardEntry>? request, UiText? rank, UiText? score, string failureLine, bool showsName)
     {

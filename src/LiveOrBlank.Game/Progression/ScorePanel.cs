@@ -34,17 +34,17 @@ public sealed class ScorePanel : Component
 
     public void SetScore(bool IsLoose)
     {
-        if (UserExperienceController.Instance is { } experience) Lines.Fill(experience, IsLoose);
+        if (_experience is { } experience) Lines.Fill(experience, IsLoose);
     }
 
     public void SetEmptyCounterText(bool IsLoose)
     {
-        if (UserExperienceController.Instance is { } experience) Lines.EmptyZeros(experience, IsLoose);
+        if (_experience is { } experience) Lines.EmptyZeros(experience, IsLoose);
     }
 
     public void SetScoreX2()
     {
-        if (continueX2Text.IsPresent() && UserExperienceController.Instance is { } experience)
+        if (continueX2Text.IsPresent() && _experience is { } experience)
             continueX2Text.Text = "X" + ScoreLines.Number(experience.GetNextMultiplier());
     }
 
@@ -61,6 +61,9 @@ public sealed class ScorePanel : Component
     public void SetActiveTutorialButton(bool value) => Show(tutorialButton, value);
 
     public void SetActiveContinueAdsGameButton(bool value) => Show(continueAdsGameButton, value);
+
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserExperienceController? _experience = UserExperienceController.Instance;
 
     protected override void Start() => animator ??= GetComponent<Animator>();
 

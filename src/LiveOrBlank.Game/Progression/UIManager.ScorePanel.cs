@@ -3,8 +3,6 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
-using LiveOrBlank.Game.Online;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Review;
 
@@ -60,7 +58,7 @@ public sealed partial class UIManager
     /// <summary>Opens the score panel at the end of a match, in its lost or won form (a sequence).</summary>
     public IEnumerable<Wait?> ShowScorePanel(bool IsLoose)
     {
-        var experience = UserExperienceController.Instance;
+        var experience = _experience;
         Show(scorePanel, true);
         ShowScorePanelHandlers.Of(World)?.Invoke();
         Show(scorePanelTitleWin, !IsLoose);
@@ -75,7 +73,7 @@ public sealed partial class UIManager
         if (IsLoose)
         {
             Show(scorePanelContinue?.GameObject, false);
-            Show(continueAdsGameButton?.GameObject, AdsManager.Instance?.IsRewardedAvailable() == true);
+            Show(continueAdsGameButton?.GameObject, _ads?.IsRewardedAvailable() == true);
         }
         else
         {
@@ -88,7 +86,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(1);
 
         Show(bloodPanel, IsLoose);
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null || data.IsScorePanelShowed())
         {
             Show(scorePanelTutorialButton, true);
@@ -107,24 +105,24 @@ public sealed partial class UIManager
     /// <summary>Every point line whose value is 0 shows "-"; so does the shot-count bonus after a loss, and a total of 0.</summary>
     public void PostProcessScorePanelCounters(bool IsLoose)
     {
-        if (UserExperienceController.Instance is { } experience) ScoreLines.EmptyZeros(experience, IsLoose);
+        if (_experience is { } experience) ScoreLines.EmptyZeros(experience, IsLoose);
     }
 
     /// <summary>Listener of the score's changes: the HUD shows the run's score without the shot-count bonus.</summary>
     public void UpdateCurrentScoreUI()
     {
-        if (UserExperienceController.Instance is { } experience)
+        if (_experience is { } experience)
             SetText(currentGameScore, Number(experience.GetCurrentGameExp(false, false)));
     }
 
     /// <summary>The score panel's end control.</summary>
-    public void EndGameFromScorePanel() => UserExperienceController.Instance?.EndGame();
+    public void EndGameFromScorePanel() => _experience?.EndGame();
 
     /// <summary>The score panel's continue control after a won match.</summary>
-    public void ContinueGameFromScorePanel() => UserExperienceController.Instance?.ContinueGame();
+    public void ContinueGameFromScorePanel() => _experience?.ContinueGame();
 
     /// <summary>The offer to continue a lost run: asks for the rewarded ad whose reward continues it.</summary>
-    public void ContinueGameWithAds() => AdsManager.Instance?.AdsGetReward(2);
+    public void ContinueGameWithAds() => _ads?.AdsGetReward(2);
 
     /// <summary>Opens the score panel's explanation again.</summary>
     public void ShowScorePanelTutorial()
@@ -155,12 +153,12 @@ public sealed partial class UIManager
     private void InitScore()
     {
         SetText(currentGameScore, "0");
-        if (UserExperienceController.Instance is { } experience) experience.onScoreChanged += UpdateCurrentScoreUI;
+        if (_experience is { } experience) experience.onScoreChanged += UpdateCurrentScoreUI;
     }
 
     private void ReleaseScore()
     {
-        if (UserExperienceController.Instance is { } experience) experience.onScoreChanged -= UpdateCurrentScoreUI;
+        if (_experience is { } experience) experience.onScoreChanged -= UpdateCurrentScoreUI;
     }
 
     private static void SetText(UiText? text, string value)

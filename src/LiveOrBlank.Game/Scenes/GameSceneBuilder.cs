@@ -10,6 +10,7 @@ using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Skins;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.TestAids;
 using LiveOrBlank.Game.Tutorial;
 using static LiveOrBlank.Game.Scenes.GameSceneProps;
 

@@ -36,6 +36,7 @@ public static class ServiceObjects
         root.CreateChild("AnalyticManager").AddComponent<Online.AnalyticManager>();
         HouseAdScreenBuilder.Build(root);
         ReviewSceneBuilder.BuildDialog(root);
+        ServiceExpectations.Expect(scene.World);
         return root;
     }
 }

@@ -19,7 +19,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     /// <summary>Set when an instance is destroyed; nothing reads it.</summary>
     public static bool applicationIsQuitting => Records.Current?.isQuitting ?? false;
 
-    /// <summary>The recorded instance; absent when no object of the type exists (or, once, when several do).</summary>
+    internal static string MissingError => $"[Singleton] {typeof(T).Name} is missing from this world; what needs it is not done";
+
+    /// <summary>
+    /// The recorded instance; absent when no object of the type exists (or, once, when several do). In a world
+    /// that should have the service (<see cref="ServiceExpectations"/>) its absence is an error line, said once.
+    /// </summary>
     public static T? Instance
     {
         get
@@ -37,7 +42,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
             {
                 if (record.instance.IsPresent()) return record.instance;
                 var found = world.FindObjectsOfType<T>().Take(2).ToArray();
-                if (found.Length == 0) return null;
+                if (found.Length == 0)
+                {
+                    ReportMissing(world, record);
+                    return null;
+                }
+
                 record.instance = found[0];
                 if (found.Length > 1)
                 {
@@ -48,6 +58,14 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
                 return record.instance;
             }
         }
+    }
+
+    // Said once per world; not once the services are going (a destroyed service marks the world as quitting).
+    private static void ReportMissing(World world, Record record)
+    {
+        if (record.missingReported || record.isQuitting || !ServiceExpectations.AreExpected(world)) return;
+        record.missingReported = true;
+        Log.Error(MissingError);
     }
 
     protected override void Awake() => DefineInstance();
@@ -71,5 +89,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         public T? instance;
         public bool isQuitting;
+        public bool missingReported;
     }
 }

@@ -83,12 +83,12 @@ public sealed class InAppShopController : Component
         AnalyticManager.LogEvent("purchased_by_coins_" + productId);
         ApplyPurchase(productId);
         UpdateUI();
-        UserCoinsManager.Instance?.DecreaseCoins(coinsPrice);
+        _coins?.DecreaseCoins(coinsPrice);
     }
 
     public void ApplyPurchase(string productId)
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null) return;
         switch (ProductOf(productId))
         {
@@ -104,7 +104,7 @@ public sealed class InAppShopController : Component
 
     public bool IsProductPurchasedByCoins(string productId)
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null) return false;
         return ProductOf(productId) switch
         {
@@ -143,7 +143,7 @@ public sealed class InAppShopController : Component
 
     public void OnUserCoinsChanged()
     {
-        if (userBalanceText.IsPresent()) userBalanceText!.Text = (UserCoinsManager.Instance?.userCoins ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (userBalanceText.IsPresent()) userBalanceText!.Text = (_coins?.userCoins ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows a message under the localised title "Error"; the title argument is not used.</summary>
@@ -152,10 +152,14 @@ public sealed class InAppShopController : Component
         if (_messageBox.IsPresent()) _messageBox!.Show(GameTexts.Get(World, "Error"), message);
     }
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+    private readonly GameData? _data = GameData.Instance;
+
     protected override void Start()
     {
         OnUserCoinsChanged();
-        if (UserCoinsManager.Instance is { } coins) coins.onUserCoinsChanged += OnUserCoinsChanged;
+        if (_coins is { } coins) coins.onUserCoinsChanged += OnUserCoinsChanged;
         // No banner here: the shop starts when its panel first opens, which has just hidden the banner; it comes
         // back when the panel closes.
         // The defaults are registered when the services start, so the prices read here are at least those;
@@ -168,7 +172,7 @@ public sealed class InAppShopController : Component
     protected override void OnDestroy()
     {
         RemoteConfigSettings.onInitialize -= OnRemoteConfig;
-        if (UserCoinsManager.Instance is { } coins) coins.onUserCoinsChanged -= OnUserCoinsChanged;
+        if (_coins is { } coins) coins.onUserCoinsChanged -= OnUserCoinsChanged;
     }
 
     private void OnRemoteConfig()

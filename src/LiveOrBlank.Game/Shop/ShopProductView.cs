@@ -54,12 +54,15 @@ public sealed class ShopProductView : Component
         if (purchasedText.IsPresent()) purchasedText!.SetActive(purchased);
     }
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+
     public void BuyProductByCoins()
     {
         var id = ProductId;
         Log.Info("Try to but product by coins - " + id);
         AnalyticManager.LogEvent("click_buy_by_coins_" + id);
-        if ((UserCoinsManager.Instance?.userCoins ?? 0) < coinsPrice)
+        if ((_coins?.userCoins ?? 0) < coinsPrice)
         {
             _shopController?.ShowMessageBox(GameTexts.Get(World, "NotEnoughCoinsToBuy"));
             return;

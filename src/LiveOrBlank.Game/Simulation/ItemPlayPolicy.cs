@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
@@ -14,16 +15,16 @@ public sealed class ItemPlayPolicy
     // His own kinds in the order he reaches for them.
     internal static readonly int[] OwnOrder =
     {
-        TemplateIndices.Cigarettes, TemplateIndices.Handcuffs, TemplateIndices.Magnifier, TemplateIndices.Switch,
-        TemplateIndices.BubbleGum, TemplateIndices.Adrenalin, TemplateIndices.Pumpking, TemplateIndices.Phone,
-        TemplateIndices.Beer, TemplateIndices.AidKit,
+        ItemTable.Cigarettes, ItemTable.Handcuffs, ItemTable.Magnifier, ItemTable.Switch,
+        ItemTable.BubbleGum, ItemTable.Adrenalin, ItemTable.Pumpking, ItemTable.Phone,
+        ItemTable.Beer, ItemTable.AidKit,
     };
 
     // The dealer's kinds he takes first with adrenaline.
     internal static readonly int[] TakeOrder =
     {
-        TemplateIndices.Magnifier, TemplateIndices.Cigarettes, TemplateIndices.Handcuffs, TemplateIndices.Switch,
-        TemplateIndices.BubbleGum, TemplateIndices.Beer, TemplateIndices.Phone, TemplateIndices.AidKit, TemplateIndices.Pumpking,
+        ItemTable.Magnifier, ItemTable.Cigarettes, ItemTable.Handcuffs, ItemTable.Switch,
+        ItemTable.BubbleGum, ItemTable.Beer, ItemTable.Phone, ItemTable.AidKit, ItemTable.Pumpking,
     };
 
     private readonly ShellCount _count;
@@ -51,14 +52,14 @@ public sealed class ItemPlayPolicy
     private static AbstractPlayerItem? ActivePlayerItem(GameManager match, int index)
     {
         foreach (var entry in match.PlayerItems)
-            if (entry is AbstractPlayerItem item && item.IsActive() && TemplateIndices.OfItemId(item.GetItemId()) == index) return item;
+            if (entry is AbstractPlayerItem item && item.IsActive() && ItemTable.OfId(item.GetItemId()) == index) return item;
         return null;
     }
 
     private static AbstractDealerItem? ActiveDealerItem(GameManager match, int index)
     {
         foreach (var entry in match.DealerItems)
-            if (entry is AbstractDealerItem item && item.IsActive() && TemplateIndices.OfItemId(item.GetItemId()) == index) return item;
+            if (entry is AbstractDealerItem item && item.IsActive() && ItemTable.OfId(item.GetItemId()) == index) return item;
         return null;
     }
 
@@ -67,13 +68,13 @@ public sealed class ItemPlayPolicy
         var known = _count.KnownBlank;
         return index switch
         {
-            TemplateIndices.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
-            TemplateIndices.Handcuffs => !match.isDealerInHandcuff && match.currentAllBullet > 1,
-            TemplateIndices.Magnifier => known is null && _count.LiveLeft > 0 && _count.BlankLeft > 0,
-            TemplateIndices.Switch => known == true,
-            TemplateIndices.BubbleGum => !match.playerItemManager.isBubbleGumActivated,
-            TemplateIndices.Beer => known is null && match.currentAllBullet > 1,
-            TemplateIndices.AidKit => match.playerHP is 2 or 3,
+            ItemTable.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
+            ItemTable.Handcuffs => !match.isDealerInHandcuff && match.currentAllBullet > 1,
+            ItemTable.Magnifier => known is null && _count.LiveLeft > 0 && _count.BlankLeft > 0,
+            ItemTable.Switch => known == true,
+            ItemTable.BubbleGum => !match.playerItemManager.isBubbleGumActivated,
+            ItemTable.Beer => known is null && match.currentAllBullet > 1,
+            ItemTable.AidKit => match.playerHP is 2 or 3,
             _ => true,
         };
     }
@@ -81,9 +82,9 @@ public sealed class ItemPlayPolicy
     private bool IsWorthTaking(GameManager match, int index) =>
         index switch
         {
-            TemplateIndices.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
-            TemplateIndices.AidKit => match.playerHP is 2 or 3,
-            TemplateIndices.Switch => _count.KnownBlank == true,
+            ItemTable.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
+            ItemTable.AidKit => match.playerHP is 2 or 3,
+            ItemTable.Switch => _count.KnownBlank == true,
             _ => true,
         };
 }

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -7,17 +8,17 @@ namespace LiveOrBlank.Game.Simulation;
 /// <summary>How often each kind was dealt and used on each side over a simulation run, from the match events.</summary>
 public sealed class ItemTally
 {
-    private readonly ItemCounts[] _counts = new ItemCounts[TemplateIndices.Count];
+    private readonly ItemCounts[] _counts = new ItemCounts[ItemTable.Count];
 
     public void Observe(MatchEvent e)
     {
         switch (e)
         {
-            case ItemDealt { TemplateIndex: var index, Side: var side } when TemplateIndices.IsKind(index):
+            case ItemDealt { TemplateIndex: var index, Side: var side } when ItemTable.IsKind(index):
                 ref var dealt = ref _counts[index];
                 dealt = side == MatchSide.Dealer ? dealt with { DealerDealt = dealt.DealerDealt + 1 } : dealt with { PlayerDealt = dealt.PlayerDealt + 1 };
                 break;
-            case ItemUsed { TemplateIndex: var index, Side: var side } when TemplateIndices.IsKind(index):
+            case ItemUsed { TemplateIndex: var index, Side: var side } when ItemTable.IsKind(index):
                 ref var used = ref _counts[index];
                 used = side == MatchSide.Dealer ? used with { DealerUsed = used.DealerUsed + 1 } : used with { PlayerUsed = used.PlayerUsed + 1 };
                 break;
@@ -27,7 +28,7 @@ public sealed class ItemTally
     /// <summary>The same counts from the duel model's events.</summary>
     public void Observe(in Duel.DuelEvent e)
     {
-        if (e.Kind is not (Duel.DuelEventKind.ItemDealt or Duel.DuelEventKind.ItemUsed) || !TemplateIndices.IsKind(e.Item)) return;
+        if (e.Kind is not (Duel.DuelEventKind.ItemDealt or Duel.DuelEventKind.ItemUsed) || !ItemTable.IsKind(e.Item)) return;
         ref var c = ref _counts[e.Item];
         var dealer = e.Side == Duel.Side.Dealer;
         c = e.Kind == Duel.DuelEventKind.ItemDealt

@@ -1,5 +1,5 @@
 using LiveOrBlank.Duel;
-using LiveOrBlank.Game.Items;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 
@@ -43,7 +43,7 @@ public sealed class ShellCount
             case ShellShown shown:
                 KnownBlank = shown.IsBlank;
                 break;
-            case ItemUsed { Side: MatchSide.Player, TemplateIndex: TemplateIndices.Switch } when KnownBlank is { } blank:
+            case ItemUsed { Side: MatchSide.Player, TemplateIndex: ItemTable.Switch } when KnownBlank is { } blank:
                 if (blank) (BlankLeft, LiveLeft) = (BlankLeft - 1, LiveLeft + 1);
                 else (BlankLeft, LiveLeft) = (BlankLeft + 1, LiveLeft - 1);
                 KnownBlank = !blank;
@@ -72,7 +72,7 @@ public sealed class ShellCount
             case DuelEventKind.ShellRevealed when e.Side == Side.Player && e.Value == 0:
                 KnownBlank = e.IsBlank;
                 break;
-            case DuelEventKind.ItemUsed when e.Side == Side.Player && e.Item == TemplateIndices.Switch && KnownBlank is { } blank:
+            case DuelEventKind.ItemUsed when e.Side == Side.Player && e.Item == ItemTable.Switch && KnownBlank is { } blank:
                 if (blank) (BlankLeft, LiveLeft) = (BlankLeft - 1, LiveLeft + 1);
                 else (BlankLeft, LiveLeft) = (BlankLeft + 1, LiveLeft - 1);
                 KnownBlank = !blank;

@@ -8,6 +8,9 @@ namespace LiveOrBlank.Game.Skins;
 /// <summary>The scene component of a dealer look: its own object is the model, with the state "kill" on its animator.</summary>
 public abstract class AbstractDealerSkin : Component, IDealerSkin
 {
+    /// <summary>The profile, which says whether the look is bought and selected; resolved once, as the look is made.</summary>
+    protected GameData? Data { get; } = GameData.Instance;
+
     public virtual void ShowKillAnimation() => GetComponent<Animator>()?.Play("kill");
 
     public virtual void SetActiveSkin(bool value) => GameObject.SetActive(value);
@@ -25,5 +28,5 @@ public abstract class AbstractDealerSkin : Component, IDealerSkin
     public abstract float GetMenuCameraCoordinate();
 
     public virtual bool IsSelected(bool selectedFounded) =>
-        !selectedFounded && GameData.Instance?.GetSelectedDealerSkin() == GetId();
+        !selectedFounded && Data?.GetSelectedDealerSkin() == GetId();
 }

@@ -89,7 +89,7 @@ public sealed class DealerSkinUI : Component
     public void SelectSkin()
     {
         if (selectedSkin is null) return;
-        GameData.Instance?.SetSelectedDealerSkin(selectedSkin.GetId());
+        _data?.SetSelectedDealerSkin(selectedSkin.GetId());
         selectedSkinIndex = GetSelectedSkinIndex(selectedSkin);
         savedSkin = selectedSkin;
         UpdateSkinButton();
@@ -102,7 +102,7 @@ public sealed class DealerSkinUI : Component
         var price = selectedSkin.GetCoinsPrice(_shopController);
         Log.Info("Try to but product by coins - " + id);
         AnalyticManager.LogEvent("click_buy_by_coins_" + id);
-        if ((UserCoinsManager.Instance?.userCoins ?? 0) >= price)
+        if ((_coins?.userCoins ?? 0) >= price)
         {
             _shopController?.BuyProductByCoins(id, price);
             UpdateSkinButton();
@@ -178,10 +178,14 @@ public sealed class DealerSkinUI : Component
         if (messageBox.IsPresent()) messageBox!.Show(GameTexts.Get(World, title), message);
     }
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+    private readonly GameData? _data = GameData.Instance;
+
     protected override void Start()
     {
         if (!_shopController.IsPresent()) _shopController = World.FindObjectOfType<InAppShopController>(includeInactive: true);
-        var id = GameData.Instance?.GetSelectedDealerSkin() ?? 0;
+        var id = _data?.GetSelectedDealerSkin() ?? 0;
         Log.Info("savedSkinId - " + id);
         if (id != 0)
         {

@@ -1,5 +1,4 @@
 using LiveOrBlank.Game.Clock;
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Shop;
 
 namespace LiveOrBlank.Game.Skins;
@@ -13,7 +12,7 @@ public sealed class HalloweenSkin : AbstractDealerSkin
 
     public override bool IsPurchasable() => !TimeManager.IsHalloweenTime();
 
-    public override bool IsPurchased() => TimeManager.IsHalloweenTime() || (GameData.Instance?.IsPumpkinSkinPurchased() ?? false);
+    public override bool IsPurchased() => TimeManager.IsHalloweenTime() || (Data?.IsPumpkinSkinPurchased() ?? false);
 
     public override string GetProductId(InAppShopController? shopController) => shopController?.pumpkinSkinProductId ?? "";
 

@@ -1,4 +1,3 @@
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Shop;
 
 namespace LiveOrBlank.Game.Skins;
@@ -12,7 +11,7 @@ public sealed class RedSkeletonSkin : AbstractDealerSkin
 
     public override bool IsPurchasable() => true;
 
-    public override bool IsPurchased() => GameData.Instance?.IsRedSkeletonSkinPurchased() ?? false;
+    public override bool IsPurchased() => Data?.IsRedSkeletonSkinPurchased() ?? false;
 
     public override string GetProductId(InAppShopController? shopController) => shopController?.redSkeletonSkinProductId ?? "";
 

@@ -1,4 +1,3 @@
-using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Shop;
 
 namespace LiveOrBlank.Game.Skins;
@@ -12,7 +11,7 @@ public sealed class SourceSkin : AbstractDealerSkin
 
     public override bool IsPurchasable() => true;
 
-    public override bool IsPurchased() => GameData.Instance?.IsSourceSkinPurchased() ?? false;
+    public override bool IsPurchased() => Data?.IsSourceSkinPurchased() ?? false;
 
     public override string GetProductId(InAppShopController? shopController) => shopController?.sourceSkinProductId ?? "";
 

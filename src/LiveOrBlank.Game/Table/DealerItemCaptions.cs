@@ -1,7 +1,7 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
-using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 
@@ -34,7 +34,7 @@ public sealed class DealerItemCaptions : MatchEventListener
     {
         switch (e)
         {
-            case ItemUsed { Side: MatchSide.Dealer, TemplateIndex: var kind } when TemplateIndices.IsKind(kind) && kind != TemplateIndices.Beer:
+            case ItemUsed { Side: MatchSide.Dealer, TemplateIndex: var kind } when ItemTable.IsKind(kind) && kind != ItemTable.Beer:
                 caption?.Show(KeyOf(kind), Color.White, CaptionSeconds);
                 break;
             case ShellEjected { By: MatchSide.Dealer } ejected:

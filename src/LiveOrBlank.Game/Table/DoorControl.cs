@@ -21,6 +21,9 @@ public sealed class DoorControl : Component
     public SceneObject? SpotLight;
     public UIManager? uiManager;
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+
     protected override void Start()
     {
         SpotLight?.SetActive(false);
@@ -40,7 +43,7 @@ public sealed class DoorControl : Component
     /// <summary>Leads to the stake window for a player with coins, otherwise straight to the match.</summary>
     public void ShowMakeBetWindow()
     {
-        if (UserCoinsManager.Instance is { userCoins: > 0 } && uiManager.IsPresent())
+        if (_coins is { userCoins: > 0 } && uiManager.IsPresent())
         {
             uiManager.ShowMakeBetWindow();
             return;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using LiveOrBlank.Game.Items;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
 
@@ -43,7 +43,7 @@ public sealed class MatchLog
         ShellEjected ejected => new($"log_eject_{Side(ejected.By)}", ShellWords.Of(ejected.IsBlank)),
         ShellShown shown => new("log_shell_shown", ShellWords.Of(shown.IsBlank)),
         AidKitGamble kit => new($"log_aidkit_{Side(kit.Side)}_{(kit.Healed ? "healed" : "hurt")}", kit.HealthLeft.ToString(CultureInfo.InvariantCulture)),
-        ItemUsed used when TemplateIndices.IsKind(used.TemplateIndex) => new($"log_item_{Side(used.Side)}", ItemNameKey(used.TemplateIndex)),
+        ItemUsed used when ItemTable.IsKind(used.TemplateIndex) => new($"log_item_{Side(used.Side)}", ItemNameKey(used.TemplateIndex)),
         LevelEnded level => new(level.PlayerWon ? "log_level_won" : "log_level_lost", level.Level.ToString(CultureInfo.InvariantCulture)),
         MatchEnded match => new(match.PlayerWon ? "log_match_won" : "log_match_lost"),
         _ => null,

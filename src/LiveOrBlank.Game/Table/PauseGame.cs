@@ -36,11 +36,14 @@ public sealed class PauseGame : Component
         PauseHandlers.Of(World)?.Invoke(isPause);
     }
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly UserExperienceController? _experience = UserExperienceController.Instance;
+
     public void Loadlevel(string levelName)
     {
         // Going to the menu abandons the match: its counters and the run go with it, as on the score panel's way back,
         // or a paused loser would carry the multiplier and the banked points into the next match.
-        if (levelName == SceneName.Menu && UserExperienceController.Instance is { } experience)
+        if (levelName == SceneName.Menu && _experience is { } experience)
         {
             experience.SetIsGameContinue(false);
             experience.ResetCounters(true);

@@ -30,11 +30,14 @@ public sealed class ShotDealerButton : Component
     /// <summary>Starts the lamps after 1 s in the first two launches, after 5 s from the third on (real time).</summary>
     public void PlayAnimation()
     {
-        _duration = (GameData.Instance?.GetGameLaunchCount() ?? 0) < 3 ? 1 : 5;
+        _duration = (_data?.GetGameLaunchCount() ?? 0) < 3 ? 1 : 5;
         _animationTween = World.Scheduler.Delay(_duration, () => _buttonBulbTweener?.Animate(), realTime: true);
     }
 
     public void ClickButton() => OnClick?.Invoke();
+
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
 
     protected override void Start()
     {

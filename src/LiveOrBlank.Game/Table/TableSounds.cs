@@ -1,5 +1,5 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Audio;
-using LiveOrBlank.Game.Items;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -66,7 +66,7 @@ public static class TableSounds
 
     /// <summary>The sound of an item kind's use, by template index; none outside the ten kinds.</summary>
     public static AudioClip? ItemUse(int templateIndex) =>
-        TemplateIndices.IsKind(templateIndex) ? ItemUseClips.Value[templateIndex] : null;
+        ItemTable.IsKind(templateIndex) ? ItemUseClips.Value[templateIndex] : null;
 
     /// <summary>A live shot: a noise burst over a low thump with a short rumbling tail.</summary>
     public static AudioClip Shot => ShotClip.Value;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -100,7 +100,7 @@ public sealed class TableStatus : MatchEventListener
                 // What was seen of the chambered shell holds until the player acts again.
                 _revealed = null;
                 // The switch turns a shell over only at the end of its use: watch the shells until one turns.
-                if (used.TemplateIndex == TemplateIndices.Switch && gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
+                if (used.TemplateIndex == ItemTable.Switch && gameManager?.shuffledBullets is { } shells) _switched = shells.Select(b => (b, b.isBlank)).ToList();
                 break;
             case HitLanded { HealthLeft: <= 0 }:
                 // The shot that passed the turn has felled a side: no turn follows to be lost to the cuffs.

@@ -1,7 +1,6 @@
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
-using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -25,6 +24,7 @@ public sealed partial class UIManager
     public void HandleTagInteraction(string tag, SceneObject clickedObject)
     {
         var adrenalin = gameManager?.IsPlayerUseAdrenalin == true;
+        var selected = selectItems;
         if (tag == SceneObject.Untagged)
         {
             Deselect(dealerSide: adrenalin);
@@ -37,12 +37,12 @@ public sealed partial class UIManager
             Show(buttonUse, true);
             if (tag == "shootgun")
             {
-                selectItems = 1;
+                selected = ItemIds.ShotGun;
                 if (textObj is not null) textObj.Text = Localize("ShotGun_tutorial");
             }
             else if (clickedObject.GetComponent<IPlayerItem>() is { } item)
             {
-                selectItems = item.GetItemId();
+                selected = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
                 (item as AbstractPlayerItem)?.OnAfterItemClick();
             }
@@ -54,24 +54,23 @@ public sealed partial class UIManager
             Show(buttonUse, true);
             if (clickedObject.GetComponent<IDealerItem>() is { } item)
             {
-                selectItems = item.GetItemId();
+                selected = item.GetItemId();
                 if (textObj is not null) textObj.Text = Localize(item.GetUseTextHintName());
                 (item as AbstractDealerItem)?.OnAfterItemClick();
             }
         }
 
-        gameManager?.SetSelectedItemId(selectItems);
+        gameManager?.SetSelectedItemId(selected);
     }
 
     /// <summary>Nothing is selected any more: the use control and the hint go, the outlines go dark.</summary>
     public void Deselect(bool dealerSide)
     {
-        selectItems = 0;
         Show(buttonUse, false);
         if (textObj is not null) textObj.Text = "";
         DisableAllItemsOutline();
         if (dealerSide) DisableAllDealerItemsOutline();
-        gameManager?.SetSelectedItemId(selectItems);
+        gameManager?.SetSelectedItemId(ItemIds.Nothing);
     }
 
     public void ResetAllObjectInteracted()
@@ -135,7 +134,7 @@ public sealed partial class UIManager
     /// <summary>The offer to peek at the current shell; never in the first launch, and once its reward is earned, not again.</summary>
     public void ShowWatchAdsCartridgePanel()
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null || !data.IsCartridgeAdsPanelCanBeShowed() || !isNeedShowCartridgeRewardAds || data.GetGameLaunchCount() <= 1) return;
         Show(watchAdsForCartridgePanel, true);
     }

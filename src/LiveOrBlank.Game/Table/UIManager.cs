@@ -2,9 +2,13 @@ using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Config;
+using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
+using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
+using LiveOrBlank.Game.Progression;
 
 namespace LiveOrBlank.Game.Table;
 
@@ -23,7 +27,11 @@ public sealed partial class UIManager : Component
     /// <summary>Tags of the dealer's items, touchable only while the player takes one with adrenaline.</summary>
     public List<string> dealerTags = new();
 
-    public int selectItems;
+    /// <summary>
+    /// The selection as the interface shows it: the game manager's, which holds it (a touch sets it there). Nothing
+    /// is selected in a world without a game manager.
+    /// </summary>
+    public int selectItems => gameManager?.selectItems ?? ItemIds.Nothing;
 
     public SceneObject? buttonUse;
     public UiText? textObj;
@@ -45,6 +53,12 @@ public sealed partial class UIManager : Component
         Log.Info("isNeedShowCartridgeRewardAds From RC - " + isNeedShowCartridgeRewardAds);
         Log.Info("isNeedToShowBoxHandTutorial From RC - " + isNeedToShowBoxHandTutorial);
     }
+
+    // The long-lived services the interface uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
+    private readonly AdsManager? _ads = AdsManager.Instance;
+    private readonly UserCoinsManager? _coins = UserCoinsManager.Instance;
+    private readonly UserExperienceController? _experience = UserExperienceController.Instance;
 
     protected override void Awake()
     {

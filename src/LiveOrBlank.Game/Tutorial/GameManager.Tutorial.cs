@@ -1,5 +1,4 @@
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Game.Profile;
 
 namespace LiveOrBlank.Game.Match;
 
@@ -8,7 +7,7 @@ public sealed partial class GameManager
     /// <summary>Starts the first level, with the tutorial window first if it has never been shown.</summary>
     public void Tutorial()
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is null || data.IsMainTutorialShowed())
         {
             StartGame();

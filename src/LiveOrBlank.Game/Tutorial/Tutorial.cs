@@ -18,6 +18,9 @@ public sealed class Tutorial : Component
     public SceneObject? tutorialBoxPanel;
     public GameManager? gameManager;
 
+    // The long-lived services this uses, resolved once, as it is made.
+    private readonly GameData? _data = GameData.Instance;
+
     protected override void Awake() => gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
 
     public void ShowSecondText()
@@ -41,7 +44,7 @@ public sealed class Tutorial : Component
 
     public void CloseTutorialBox()
     {
-        var data = GameData.Instance;
+        var data = _data;
         if (data is not null && !data.GetTutorialItemsShowed()) data.SetTutorialItemsShowed(true);
         AnalyticManager.LogEvent("tutorial_box_close_button_clicked");
         tutorialBoxPanel?.SetActive(false);

@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.FingerKit;
-using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.TestAids;
 
 namespace LiveOrBlank.Game.Tests.FingerKit;
 

@@ -33,7 +33,7 @@ public sealed class LinkAndSettingsTests
     {
         using var w = new MenuWorld();
         w.Press("PrivacyButton");
-        Assert.Equal([new Uri(Game.Scenes.MenuSceneBuilder.PrivacyAddress)], w.Opener.Opened);
+        Assert.Equal([new Uri(Game.Scenes.MenuPanelBuilder.PrivacyAddress)], w.Opener.Opened);
     }
 
     [Fact]

@@ -94,8 +94,8 @@ public sealed class DealerItemRuleTests
     {
         using var table = new ItemTable();
         table.Load(true, false, false);
-        var beer = table.DealPlayer(TemplateIndices.Beer)[0];
-        var adrenalin = table.DealDealer(TemplateIndices.Adrenalin)[0];
+        var beer = table.DealPlayer(Duel.Items.ItemTable.Beer)[0];
+        var adrenalin = table.DealDealer(Duel.Items.ItemTable.Adrenalin)[0];
         table.Dealer.TryToUseItem();
         Assert.True(adrenalin.IsUsed);
 
@@ -117,8 +117,8 @@ public sealed class DealerItemRuleTests
     {
         using var table = new ItemTable();
         table.Load(true, false, false);
-        table.DealPlayer(TemplateIndices.Handcuffs);
-        table.DealDealer(TemplateIndices.Adrenalin);
+        table.DealPlayer(Duel.Items.ItemTable.Handcuffs);
+        table.DealDealer(Duel.Items.ItemTable.Adrenalin);
         table.Dealer.TryToUseItem();
         table.Run(8.2);
         Assert.True(table.Game.IsDealerUseStolenHandcuff);
@@ -132,7 +132,7 @@ public sealed class DealerItemRuleTests
     {
         using var table = new ItemTable();
         table.Load(true, false, false);
-        var beer = table.DealDealer(TemplateIndices.Beer)[0];
+        var beer = table.DealDealer(Duel.Items.ItemTable.Beer)[0];
         table.Game.IsPlayerUseAdrenalin = true;
         table.Select(beer);
         table.Game.TakeGun();
@@ -183,7 +183,7 @@ public sealed class DealerItemRuleTests
     {
         using var table = new ItemTable();
         table.Load(true, false, false);
-        var own = table.DealPlayer(TemplateIndices.Cigarettes)[0];
+        var own = table.DealPlayer(Duel.Items.ItemTable.Cigarettes)[0];
         var dealer = table.DealDealer(ItemTable.Kinds[dealerHolds])[0];
         if (dealerUsedIt)
         {

@@ -1,12 +1,11 @@
-using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Tests.Online;
 
 namespace LiveOrBlank.Game.Tests.Items;
 
 public sealed class ItemDealingTests
 {
-    private static readonly (int A, int B)[] PlayerSpotPairs = { (TemplateIndices.AidKit, TemplateIndices.BubbleGum), (TemplateIndices.Magnifier, TemplateIndices.Pumpking) };
-    private static readonly (int A, int B)[] DealerSpotPairs = { (TemplateIndices.Magnifier, TemplateIndices.BubbleGum), (TemplateIndices.Handcuffs, TemplateIndices.Pumpking) };
+    private static readonly (int A, int B)[] PlayerSpotPairs = { (Duel.Items.ItemTable.AidKit, Duel.Items.ItemTable.BubbleGum), (Duel.Items.ItemTable.Magnifier, Duel.Items.ItemTable.Pumpking) };
+    private static readonly (int A, int B)[] DealerSpotPairs = { (Duel.Items.ItemTable.Magnifier, Duel.Items.ItemTable.BubbleGum), (Duel.Items.ItemTable.Handcuffs, Duel.Items.ItemTable.Pumpking) };
 
     [Theory]
     [InlineData(1, 3)]
@@ -52,7 +51,7 @@ public sealed class ItemDealingTests
             seen.UnionWith(table.Game.DealerItems.Select(ItemTable.IndexOf));
         }
 
-        var lockable = seen.Where(i => i >= TemplateIndices.Phone).ToArray();
+        var lockable = seen.Where(i => i >= Duel.Items.ItemTable.Phone).ToArray();
         Assert.Equal(ItemTable.KindList(expectedLockable), lockable);
     }
 
@@ -187,10 +186,10 @@ public sealed class ItemDealingTests
     {
         switch (index)
         {
-            case TemplateIndices.Phone: table.Data.SetPhoneItemPurchased(true); break;
-            case TemplateIndices.Adrenalin: table.Data.SetAdrenalinItemPurchased(true); break;
-            case TemplateIndices.BubbleGum: table.Data.SetBubbleGumItemPurchased(true); break;
-            case TemplateIndices.Pumpking: table.Data.SetPumpkinItemPurchased(true); break;
+            case Duel.Items.ItemTable.Phone: table.Data.SetPhoneItemPurchased(true); break;
+            case Duel.Items.ItemTable.Adrenalin: table.Data.SetAdrenalinItemPurchased(true); break;
+            case Duel.Items.ItemTable.BubbleGum: table.Data.SetBubbleGumItemPurchased(true); break;
+            case Duel.Items.ItemTable.Pumpking: table.Data.SetPumpkinItemPurchased(true); break;
         }
     }
 }

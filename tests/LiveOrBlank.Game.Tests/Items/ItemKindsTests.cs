@@ -52,15 +52,15 @@ public sealed class ItemKindsTests
     public void An_id_that_names_no_kind_finds_none(int id)
     {
         Assert.Null(ItemKinds.OfItemId(id));
-        Assert.Equal(-1, TemplateIndices.OfItemId(id));
+        Assert.Equal(-1, Duel.Items.ItemTable.OfId(id));
     }
 
     [Fact]
     public void A_conflict_list_is_new_on_every_call()
     {
         using var table = new ItemTable();
-        var aidKit = table.Spawner.playerItemTemplates[TemplateIndices.AidKit];
+        var aidKit = table.Spawner.playerItemTemplates[Duel.Items.ItemTable.AidKit];
         aidKit.GetConflictedPlaceItemIndex().Clear();
-        Assert.Equal([TemplateIndices.BubbleGum], aidKit.GetConflictedPlaceItemIndex());
+        Assert.Equal([Duel.Items.ItemTable.BubbleGum], aidKit.GetConflictedPlaceItemIndex());
     }
 }

@@ -10,7 +10,7 @@ public sealed class ItemPresentationTests
     public void Every_template_has_its_states_its_tag_its_collider_and_an_unlit_outline()
     {
         using var table = new ItemTable(unlockAll: true);
-        for (var i = 0; i < TemplateIndices.Count; i++)
+        for (var i = 0; i < Duel.Items.ItemTable.Count; i++)
         {
             var player = table.DealPlayer(i)[0];
             var dealer = table.DealDealer(i)[0];
@@ -36,7 +36,7 @@ public sealed class ItemPresentationTests
     {
         using var table = new ItemTable();
         table.Load(blank, !blank);
-        var beer = table.DealPlayer(TemplateIndices.Beer)[0];
+        var beer = table.DealPlayer(Duel.Items.ItemTable.Beer)[0];
         beer.UseItem();
         table.Run(3.7);
         var model = beer.GameObject.Find(ItemModels.ModelName)!;
@@ -82,7 +82,7 @@ public sealed class ItemPresentationTests
     {
         using var table = new ItemTable(unlockAll: true);
         table.Load(true, false, true);
-        var phone = (PhoneItem)table.DealPlayer(TemplateIndices.Phone)[0];
+        var phone = (PhoneItem)table.DealPlayer(Duel.Items.ItemTable.Phone)[0];
         var screen = phone.GameObject.GetComponentsInChildren<ShapeRenderer>().ElementAt(2);
         phone.UseItem();
         var seen = new List<bool>();
@@ -101,8 +101,8 @@ public sealed class ItemPresentationTests
     {
         using var table = new ItemTable(unlockAll: true);
         table.Load(true, false);
-        table.DealDealer(TemplateIndices.Beer);
-        var pumpkin = (PumpkingItem)table.DealPlayer(TemplateIndices.Pumpking)[0];
+        table.DealDealer(Duel.Items.ItemTable.Beer);
+        var pumpkin = (PumpkingItem)table.DealPlayer(Duel.Items.ItemTable.Pumpking)[0];
         pumpkin.UseItem();
         table.Run(2.5);
         Assert.True(pumpkin.explosionEffect!.IsPlaying);

@@ -37,7 +37,7 @@ public sealed class ItemRemovalTests
     public void Destroying_handcuffs_removes_the_whole_container(bool dealerSide)
     {
         using var table = new ItemTable();
-        Engine.Scenes.Component cuffs = dealerSide ? table.DealDealer(TemplateIndices.Handcuffs)[0] : table.DealPlayer(TemplateIndices.Handcuffs)[0];
+        Engine.Scenes.Component cuffs = dealerSide ? table.DealDealer(Duel.Items.ItemTable.Handcuffs)[0] : table.DealPlayer(Duel.Items.ItemTable.Handcuffs)[0];
         var container = cuffs.GameObject.Parent!;
         var hands = container.Find(dealerSide ? HandcuffDealerItem.CuffedHandsChildName : HandcuffItem.CuffedHandsChildName)!;
         Assert.Same(dealerSide ? table.Game.dealerHandcuffActivated : table.Game.dealerHandInHandcuff, hands);
@@ -67,7 +67,7 @@ public sealed class ItemRemovalTests
     {
         using var table = new ItemTable();
         table.Load(true, false);
-        var item = table.DealPlayer(TemplateIndices.Switch)[0];
+        var item = table.DealPlayer(Duel.Items.ItemTable.Switch)[0];
         Assert.True(table.Game.IsPlayerHasItems());
         item.UseItem();
         table.Run(3.6);
@@ -90,7 +90,7 @@ public sealed class ItemRemovalTests
         Engine.Scenes.Component cuffs;
         if (dealerPair)
         {
-            var pair = table.DealDealer(TemplateIndices.Handcuffs)[0];
+            var pair = table.DealDealer(Duel.Items.ItemTable.Handcuffs)[0];
             pair.UseItem();
             table.Run(2.05);
             Assert.True(table.Game.playerInHandcuff);
@@ -100,7 +100,7 @@ public sealed class ItemRemovalTests
         }
         else
         {
-            var pair = table.DealPlayer(TemplateIndices.Handcuffs)[0];
+            var pair = table.DealPlayer(Duel.Items.ItemTable.Handcuffs)[0];
             table.Select(pair);
             table.Game.TakeGun();
             table.Run(3.05);

@@ -35,10 +35,10 @@ internal sealed class ItemTable : IDisposable
     /// <summary>Template indices by kind name, for readable tables of cases.</summary>
     public static readonly IReadOnlyDictionary<string, int> Kinds = new Dictionary<string, int>
     {
-        ["Cigarettes"] = TemplateIndices.Cigarettes, ["Magnifier"] = TemplateIndices.Magnifier, ["Beer"] = TemplateIndices.Beer,
-        ["AidKit"] = TemplateIndices.AidKit, ["Handcuffs"] = TemplateIndices.Handcuffs, ["Switch"] = TemplateIndices.Switch,
-        ["Phone"] = TemplateIndices.Phone, ["Adrenalin"] = TemplateIndices.Adrenalin, ["BubbleGum"] = TemplateIndices.BubbleGum,
-        ["Pumpking"] = TemplateIndices.Pumpking,
+        ["Cigarettes"] = Duel.Items.ItemTable.Cigarettes, ["Magnifier"] = Duel.Items.ItemTable.Magnifier, ["Beer"] = Duel.Items.ItemTable.Beer,
+        ["AidKit"] = Duel.Items.ItemTable.AidKit, ["Handcuffs"] = Duel.Items.ItemTable.Handcuffs, ["Switch"] = Duel.Items.ItemTable.Switch,
+        ["Phone"] = Duel.Items.ItemTable.Phone, ["Adrenalin"] = Duel.Items.ItemTable.Adrenalin, ["BubbleGum"] = Duel.Items.ItemTable.BubbleGum,
+        ["Pumpking"] = Duel.Items.ItemTable.Pumpking,
     };
 
     public static int[] KindList(string names) =>
@@ -151,9 +151,9 @@ internal sealed class ItemTable : IDisposable
     /// <summary>Runs the table's sequences for the given game seconds.</summary>
     public void Run(double seconds) => Host.Run(seconds);
 
-    public static int IndexOf(IPlayerItem item) => TemplateIndices.OfItemId(item.GetItemId());
+    public static int IndexOf(IPlayerItem item) => Duel.Items.ItemTable.OfId(item.GetItemId());
 
-    public static int IndexOf(IDealerItem item) => TemplateIndices.OfItemId(item.GetItemId());
+    public static int IndexOf(IDealerItem item) => Duel.Items.ItemTable.OfId(item.GetItemId());
 
     private void Build(Scene scene)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
@@ -200,8 +201,8 @@ public sealed class LevelAndEndTests
         using var f = new MatchFixture();
         var g = f.Game;
         var spawner = g.itemSpawner!;
-        var playerItem = spawner.playerItemTemplates[TemplateIndices.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(spawner.playerItemParent)!;
-        var dealerItem = spawner.dealerItemTemplates[TemplateIndices.Switch].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
+        var playerItem = spawner.playerItemTemplates[ItemTable.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(spawner.playerItemParent)!;
+        var dealerItem = spawner.dealerItemTemplates[ItemTable.Switch].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
         playerItem.InitDealtItem();
         dealerItem.InitDealtItem();
         g.StartGame();

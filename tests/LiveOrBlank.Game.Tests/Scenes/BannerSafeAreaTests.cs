@@ -6,6 +6,7 @@ using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.TestAids;
 using LiveOrBlank.Game.Tests.Online;
 
 namespace LiveOrBlank.Game.Tests.Scenes;

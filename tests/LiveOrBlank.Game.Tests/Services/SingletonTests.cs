@@ -133,6 +133,32 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void AServiceMissingFromAWorldThatShouldHaveItIsAnErrorSaidOnce()
+    {
+        // A partial world lacks its services by design: nothing is said.
+        Assert.Null(Service.Instance);
+        Assert.Empty(_log.Entries);
+
+        ServiceExpectations.Expect(_host.World);
+        Assert.Null(Service.Instance);
+        Assert.Null(Service.Instance);
+
+        Assert.Equal(["[Singleton] Service is missing from this world; what needs it is not done"], _log.Lines);
+    }
+
+    [Fact]
+    public void TheComposedWorldHasEveryServiceAndAServiceDestroyedOnTheWayOutIsNotMissed()
+    {
+        var world = Game.Composition.GameWorld.Create(new() { FirstScene = Game.Scenes.SceneName.Start });
+        Assert.True(ServiceExpectations.AreExpected(world));
+        Assert.NotNull(Game.Profile.GameData.Instance);
+
+        Game.Profile.GameData.Instance!.GameObject.Destroy();
+        Assert.Null(Game.Profile.GameData.Instance);
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void AppSettingsStartWithTheirSwitchesAndTakeTheScenesValues()
     {
         var defaults = Place<AppSettings>("settings");

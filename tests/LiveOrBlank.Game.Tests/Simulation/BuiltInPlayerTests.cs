@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -8,7 +9,7 @@ namespace LiveOrBlank.Game.Tests.Simulation;
 
 public sealed class BuiltInPlayerTests
 {
-    private const int Switch = TemplateIndices.Switch;
+    private const int Switch = ItemTable.Switch;
 
     /// <summary>Events after a load of 2 live and 2 blanks → his count and what he knows of the current shell.</summary>
     public static TheoryData<MatchEvent[], int, int, bool?> Counts => new()
@@ -65,7 +66,7 @@ public sealed class BuiltInPlayerTests
         using var t = new TableScene();
         using var player = new BuiltInPlayer(t.World);
         Draw(t, false, true, true);
-        var cuffs = Deal(t, TemplateIndices.Handcuffs);
+        var cuffs = Deal(t, ItemTable.Handcuffs);
         // A pair taken from the dealer is still on: his own offers nothing now.
         t.Gm.IsPlayerUseStolenHandcuff = true;
         t.Gm.isInteractable = true;

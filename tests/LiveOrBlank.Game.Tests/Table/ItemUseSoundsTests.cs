@@ -1,4 +1,3 @@
-using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.Tests.Items;
 
@@ -9,9 +8,9 @@ public sealed class ItemUseSoundsTests
     [Fact]
     public void Every_kind_has_its_own_use_sound_and_a_use_at_the_table_plays_it()
     {
-        var names = Enumerable.Range(0, TemplateIndices.Count).Select(i => TableSounds.ItemUse(i)!.Name).ToList();
-        Assert.Equal(TemplateIndices.Count, names.Distinct().Count());
-        Assert.All(Enumerable.Range(0, TemplateIndices.Count), i => Assert.True(TableSounds.ItemUse(i)!.Length > 0.05));
+        var names = Enumerable.Range(0, Duel.Items.ItemTable.Count).Select(i => TableSounds.ItemUse(i)!.Name).ToList();
+        Assert.Equal(Duel.Items.ItemTable.Count, names.Distinct().Count());
+        Assert.All(Enumerable.Range(0, Duel.Items.ItemTable.Count), i => Assert.True(TableSounds.ItemUse(i)!.Length > 0.05));
 
         using var table = new ItemTable();
         var sounds = table.World.CreateObject("ItemUseSounds");

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Physics;
@@ -59,7 +60,7 @@ public sealed class LevelEndAtTheTableTests
         Assert.Equal(2, t.Gm.levelManager.currentLevel);
         Assert.False(t.Gm.adrenalinEffect.ActiveSelf);
         var box = t.Gm.itemSpawner!;
-        box.testItemIndex = TemplateIndices.Handcuffs;
+        box.testItemIndex = ItemTable.Handcuffs;
         for (var i = 0; i < 4; i++)
         {
             t.Touch(t.Gm.boxAnim!.Transform.Position + new System.Numerics.Vector3(0, 0.05f, 0));

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
@@ -28,7 +29,7 @@ public sealed class MatchLogTests
         f.Game.ShootMe();
         f.Game.StopAllSequences();
         var spawner = f.World.FindObjectOfType<ItemSpawner>()!;
-        var beer = spawner.dealerItemTemplates[TemplateIndices.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
+        var beer = spawner.dealerItemTemplates[ItemTable.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
         beer.InitDealtItem();
         beer.UseItem();
         f.Run(6);

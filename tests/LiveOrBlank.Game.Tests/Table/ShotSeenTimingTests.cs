@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
@@ -122,7 +123,7 @@ public sealed class ShotSeenTimingTests
         MatchEvents.Of(t.World).Raise(new LoadDrawn(2, 1));
         var status = t.World.FindObjectOfType<TableStatus>()!;
         var log = t.World.FindObjectOfType<MatchLogPanel>()!;
-        var magnifier = Deal(t, TemplateIndices.Magnifier);
+        var magnifier = Deal(t, ItemTable.Magnifier);
         t.Ui.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
         t.Gm.TakeGun();
 
@@ -145,7 +146,7 @@ public sealed class ShotSeenTimingTests
         t.World.Services.Find<LocalizationTable>()!.Language = language;
         t.MidLevel(1, player: 2, dealer: 3, false, true);
         var log = t.World.FindObjectOfType<MatchLogPanel>()!;
-        var kit = Deal(t, TemplateIndices.AidKit);
+        var kit = Deal(t, ItemTable.AidKit);
         t.Ui.HandleTagInteraction(kit.GameObject.Tag, kit.GameObject);
         t.Gm.TakeGun();
 

@@ -12,6 +12,7 @@ using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.TestAids;
 using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Players;
 using LiveOrBlank.Services.Review;

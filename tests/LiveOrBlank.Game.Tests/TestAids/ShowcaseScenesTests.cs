@@ -1,10 +1,10 @@
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Economy;
-using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
+using LiveOrBlank.Game.TestAids;
 
-namespace LiveOrBlank.Game.Tests.Scenes;
+namespace LiveOrBlank.Game.Tests.TestAids;
 
 public sealed class ShowcaseScenesTests
 {

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
@@ -5,7 +6,7 @@ using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Table;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// Showcases of the table's feedback, each a short scripted moment of a level through the match's own
@@ -56,7 +57,7 @@ internal static class TableShowcases
                 yield return Wait.Until(() => state == Live ? feedback?.muzzleFlash is { ActiveSelf: true } : feedback?.caption?.panel is { ActiveSelf: true });
                 break;
             case Magnifier:
-                var magnifier = Deal<AbstractPlayerItem>(world, TemplateIndices.Magnifier, dealer: false);
+                var magnifier = Deal<AbstractPlayerItem>(world, ItemTable.Magnifier, dealer: false);
                 match.uiManager.HandleTagInteraction(magnifier.GameObject.Tag, magnifier.GameObject);
                 match.TakeGun();
                 yield return Wait.Until(() => match.shootGun.redShell is { ActiveSelf: true } || match.shootGun.blueShell is { ActiveSelf: true });
@@ -113,7 +114,7 @@ internal static class TableShowcases
                 first.isBlank = true;
                 match.ShootMe();
                 yield return Wait.Seconds(6);
-                Deal<AbstractDealerItem>(world, TemplateIndices.Beer, dealer: true).UseItem();
+                Deal<AbstractDealerItem>(world, ItemTable.Beer, dealer: true).UseItem();
                 yield return Wait.Seconds(12);
                 match.DealerLoose();
                 yield return Wait.Seconds(1);
@@ -122,9 +123,9 @@ internal static class TableShowcases
             default:
                 var kind = state[DealerItem.Length..] switch
                 {
-                    "cigarettes" => TemplateIndices.Cigarettes,
-                    "handcuffs" => TemplateIndices.Handcuffs,
-                    _ => TemplateIndices.Beer,
+                    "cigarettes" => ItemTable.Cigarettes,
+                    "handcuffs" => ItemTable.Handcuffs,
+                    _ => ItemTable.Beer,
                 };
                 match.dealerHP = 2;
                 Deal<AbstractDealerItem>(world, kind, dealer: true).UseItem();

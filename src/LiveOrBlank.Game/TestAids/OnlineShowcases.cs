@@ -3,8 +3,9 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// The menu opened on one of its online screens, for a look and for screenshots: the leaderboards (with a

@@ -4,9 +4,10 @@ using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Progression;
+using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Table;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// The match scene opened in one of the states around a match, for a look at its windows and for

@@ -4,8 +4,9 @@ using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Review;
+using LiveOrBlank.Game.Scenes;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// The match scene with one of its ads or its rating prompt brought up, for a look and for screenshots:

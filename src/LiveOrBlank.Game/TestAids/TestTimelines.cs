@@ -3,7 +3,7 @@ using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Frontend;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// The two short camera timelines a scene carries for the test aid (K plays the first, L the second): a

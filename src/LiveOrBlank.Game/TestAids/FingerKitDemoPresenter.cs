@@ -2,7 +2,7 @@ using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.FingerKit;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// Names the demo's gesture playing and moves on to the next one after <see cref="_secondsPerGesture"/>

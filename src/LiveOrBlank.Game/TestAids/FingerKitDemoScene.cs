@@ -5,7 +5,7 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Tweens;
 using LiveOrBlank.Game.FingerKit;
 
-namespace LiveOrBlank.Game.Scenes;
+namespace LiveOrBlank.Game.TestAids;
 
 /// <summary>
 /// The finger-hint kit's showcase: the kit's demo over a plain backdrop, a caption naming the gesture
