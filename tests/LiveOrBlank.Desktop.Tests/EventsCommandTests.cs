@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Desktop.Commands;
-using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Services.Analytics;
 
 namespace LiveOrBlank.Desktop.Tests;

@@ -1,2 +1,2 @@
-global using LiveOrBlank.Engine.Players;
+global using LiveOrBlank.Contracts.Players;
 global using LiveOrBlank.Services.Players;

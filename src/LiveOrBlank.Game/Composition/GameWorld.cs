@@ -1,7 +1,7 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Online;

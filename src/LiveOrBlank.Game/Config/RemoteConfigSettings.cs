@@ -1,7 +1,7 @@
 using System.Globalization;
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Config;

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Services;
 

@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Online;

@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Profile;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Scenes;

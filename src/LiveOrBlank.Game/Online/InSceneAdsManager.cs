@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Rendering;

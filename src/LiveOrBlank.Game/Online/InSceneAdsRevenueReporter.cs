@@ -1,6 +1,6 @@
 using System.Text.Json;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Ads;
-using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Scenes;
 
 namespace LiveOrBlank.Game.Online;

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Contracts.Players;
 
 namespace LiveOrBlank.Game.Online;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using LiveOrBlank.Engine.Diagnostics;
-using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Duel.Replays;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Game.Services;
 
 namespace LiveOrBlank.Game.Online;

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Scenes;

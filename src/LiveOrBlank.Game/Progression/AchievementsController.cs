@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;

@@ -1,8 +1,8 @@
 using System.Globalization;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Online;

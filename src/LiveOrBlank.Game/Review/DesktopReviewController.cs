@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Engine.Review;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Online;
 

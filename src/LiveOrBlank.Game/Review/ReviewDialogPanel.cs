@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
-using LiveOrBlank.Engine.Review;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Frontend;

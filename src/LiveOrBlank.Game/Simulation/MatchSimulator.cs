@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Online;

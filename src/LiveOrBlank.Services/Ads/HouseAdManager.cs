@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Diagnostics;
 
 namespace LiveOrBlank.Services.Ads;

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Contracts.Ads;
 
 namespace LiveOrBlank.Services.Ads;
 

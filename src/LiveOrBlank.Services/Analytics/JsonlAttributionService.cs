@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 
 namespace LiveOrBlank.Services.Analytics;
 

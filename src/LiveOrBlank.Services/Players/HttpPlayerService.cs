@@ -2,8 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 
 namespace LiveOrBlank.Services.Players;
 

@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Duel.Replays;
-using LiveOrBlank.Engine.Players;
 
 namespace LiveOrBlank.Services.Players;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Storage;
 using Microsoft.Data.Sqlite;
 

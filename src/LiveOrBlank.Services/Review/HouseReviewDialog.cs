@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Review;
 
 namespace LiveOrBlank.Services.Review;
 

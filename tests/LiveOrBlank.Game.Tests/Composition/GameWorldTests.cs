@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;

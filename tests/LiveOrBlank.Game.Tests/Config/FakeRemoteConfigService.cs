@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.RemoteConfig;
 
 namespace LiveOrBlank.Game.Tests.Config;
 

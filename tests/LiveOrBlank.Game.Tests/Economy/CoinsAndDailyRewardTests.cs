@@ -1,8 +1,8 @@
 using System.Globalization;
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Profile;

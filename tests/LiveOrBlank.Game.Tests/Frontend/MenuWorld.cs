@@ -1,5 +1,5 @@
 using System.Numerics;
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
@@ -54,7 +54,7 @@ internal sealed class MenuWorld : IDisposable
                 if (remote is null) return;
                 var service = new Config.FakeRemoteConfigService(w.MainThread, []);
                 foreach (var (key, value) in remote) service.Remote[key] = value;
-                w.Services.Set<Engine.RemoteConfig.IRemoteConfigService>(service);
+                w.Services.Set<Contracts.RemoteConfig.IRemoteConfigService>(service);
             },
         });
         Host = new HeadlessHost(world);

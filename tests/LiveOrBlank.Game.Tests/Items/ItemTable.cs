@@ -1,7 +1,7 @@
 using System.Numerics;
-using LiveOrBlank.Engine.Analytics;
-using LiveOrBlank.Engine.Diagnostics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Animation;
+using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Physics;

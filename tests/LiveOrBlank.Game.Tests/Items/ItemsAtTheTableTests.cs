@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Physics;

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Ads;
+using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Match;

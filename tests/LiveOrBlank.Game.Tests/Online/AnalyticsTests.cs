@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Ads;
-using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Engine.Rendering;

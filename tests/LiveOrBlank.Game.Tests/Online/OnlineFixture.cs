@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
@@ -28,7 +28,7 @@ internal sealed class OnlineFixture : IDisposable
             {
                 Service = new ScriptedPlayerService(w.MainThread);
                 script?.Invoke(Service);
-                w.Services.Set<Engine.Players.IPlayerService>(Service);
+                w.Services.Set<Contracts.Players.IPlayerService>(Service);
             },
         });
         Host = new HeadlessHost(world);

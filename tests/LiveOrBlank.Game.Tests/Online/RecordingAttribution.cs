@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 
 namespace LiveOrBlank.Game.Tests.Online;
 

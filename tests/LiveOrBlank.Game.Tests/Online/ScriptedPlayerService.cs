@@ -1,5 +1,5 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 
 namespace LiveOrBlank.Game.Tests.Online;
 

@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Players;
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Profile;
 

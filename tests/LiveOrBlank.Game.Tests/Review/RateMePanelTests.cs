@@ -1,4 +1,4 @@
-using LiveOrBlank.Engine.Review;
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Game.Tests.Match;
 

@@ -1,5 +1,6 @@
+using LiveOrBlank.Contracts.Ads;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Ads;
-using LiveOrBlank.Engine.Analytics;
 using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Game.Composition;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using LiveOrBlank.Engine.Analytics;
+using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Testing;
 

@@ -1,11 +1,12 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using LiveOrBlank.Contracts.Ads;
+using LiveOrBlank.Contracts.Players;
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Engine.Ads;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Interface;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Engine.Review;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Localization;

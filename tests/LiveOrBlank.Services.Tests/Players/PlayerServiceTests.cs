@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.Players;
 using LiveOrBlank.Services.Players;
 using Microsoft.Data.Sqlite;
 

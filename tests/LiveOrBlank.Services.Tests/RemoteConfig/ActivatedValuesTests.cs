@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Services.RemoteConfig;
 
 namespace LiveOrBlank.Services.Tests.RemoteConfig;

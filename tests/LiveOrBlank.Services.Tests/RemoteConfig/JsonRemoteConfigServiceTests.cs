@@ -1,8 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Services.RemoteConfig;
 
 namespace LiveOrBlank.Services.Tests.RemoteConfig;

@@ -1,6 +1,6 @@
+using LiveOrBlank.Contracts.RemoteConfig;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
-using LiveOrBlank.Engine.RemoteConfig;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Config;
 using LiveOrBlank.Game.Scenes;

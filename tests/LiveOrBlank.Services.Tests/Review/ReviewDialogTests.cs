@@ -1,7 +1,7 @@
+using LiveOrBlank.Contracts.Review;
 using LiveOrBlank.Engine.Device;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Preferences;
-using LiveOrBlank.Engine.Review;
 using LiveOrBlank.Game.Composition;
 using LiveOrBlank.Game.Review;
 using LiveOrBlank.Services.Review;

@@ -1,0 +1,9 @@
+namespace LiveOrBlank.Contracts.Ads;
+
+public enum AdType
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

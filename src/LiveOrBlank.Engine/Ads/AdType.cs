@@ -1,9 +1,0 @@
-namespace LiveOrBlank.Engine.Ads;
-
-public enum AdType
-{
-    Banner,
-    Interstitial,
-    Rewarded,
-    AppOpen,
-}

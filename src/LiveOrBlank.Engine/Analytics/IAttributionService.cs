@@ -1,7 +1,0 @@
-namespace LiveOrBlank.Engine.Analytics;
-
-/// <summary>The install-attribution service: one instance per app key.</summary>
-public interface IAttributionService
-{
-    IAttributionInstance GetInstance(string appKey);
-}

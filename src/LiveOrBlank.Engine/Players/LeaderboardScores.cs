@@ -1,4 +1,0 @@
-namespace LiveOrBlank.Engine.Players;
-
-/// <summary>Entries of a board in rank order.</summary>
-public sealed record LeaderboardScores(IReadOnlyList<LeaderboardEntry> Results);

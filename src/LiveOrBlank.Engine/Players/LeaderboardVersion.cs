@@ -1,4 +1,0 @@
-namespace LiveOrBlank.Engine.Players;
-
-/// <summary>One version of a board (the scores of one period).</summary>
-public sealed record LeaderboardVersion(string Id, DateTime Start);
