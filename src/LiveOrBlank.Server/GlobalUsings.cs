@@ -1,2 +1,2 @@
 global using LiveOrBlank.Contracts.Players;
-global using LiveOrBlank.Services.Players;
+global using LiveOrBlank.Players.Rules;

@@ -2,6 +2,7 @@ using System.Globalization;
 using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Storage;
+using LiveOrBlank.Players.Rules;
 using Microsoft.Data.Sqlite;
 
 namespace LiveOrBlank.Services.Players;

@@ -1,5 +1,6 @@
 using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Players.Rules;
 
 namespace LiveOrBlank.Services.Players;
 

@@ -1,6 +1,7 @@
 using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Players.Rules;
 using LiveOrBlank.Services.Players;
 using Microsoft.Data.Sqlite;
 

@@ -1,6 +1,6 @@
 using LiveOrBlank.Contracts.Players;
 
-namespace LiveOrBlank.Services.Players;
+namespace LiveOrBlank.Players.Rules;
 
 /// <summary>
 /// The board and achievement rules that hold alike for the game's own database and for the server's store,

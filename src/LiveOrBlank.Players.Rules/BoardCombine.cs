@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Services.Players;
+namespace LiveOrBlank.Players.Rules;
 
 /// <summary>How a board turns one player's submissions into his score.</summary>
 public enum BoardCombine

@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Services.Players;
+namespace LiveOrBlank.Players.Rules;
 
 /// <summary>The service's configuration: its boards with their combine rules, and the achievements it knows.</summary>
 public sealed record PlayerServiceSettings

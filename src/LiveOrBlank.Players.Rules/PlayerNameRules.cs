@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace LiveOrBlank.Services.Players;
+namespace LiveOrBlank.Players.Rules;
 
 /// <summary>
 /// What a player name may be, once trimmed: 1 to 50 displayed characters, at most 100 code points and 200

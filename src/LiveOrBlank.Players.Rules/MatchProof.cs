@@ -1,7 +1,7 @@
 using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Duel.Replays;
 
-namespace LiveOrBlank.Services.Players;
+namespace LiveOrBlank.Players.Rules;
 
 /// <summary>
 /// What a submitted replay proves, checked the same way by the embedded service and the player server: the
