@@ -95,13 +95,13 @@ public sealed class NameTests
         // New players arriving together past the four digits all get in, each with a tag of his own.
         var anonymous = server.CreateClient();
         var crowd = new ConcurrentBag<string>();
-        await Parallel.ForEachAsync(Enumerable.Range(0, 200), new ParallelOptions { MaxDegreeOfParallelism = 64 }, async (i, cancel) =>
+        await Parallel.ForEachAsync(Enumerable.Range(0, 2000), new ParallelOptions { MaxDegreeOfParallelism = 1000 }, async (i, cancel) =>
         {
             var response = await anonymous.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = "crowd-" + i }, cancel);
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
             crowd.Add((await response.Content.ReadFromJsonAsync<SignInResponse>(cancel))!.PlayerId);
         });
-        Assert.Equal(200, crowd.Distinct().Count());
-        Assert.Equal(10_001 + 200, (await server.QueryAsync("SELECT DISTINCT tag FROM players WHERE name_key = 'player';")).Count);
+        Assert.Equal(2000, crowd.Distinct().Count());
+        Assert.Equal(10_001 + 2000, (await server.QueryAsync("SELECT DISTINCT tag FROM players WHERE name_key = 'player';")).Count);
     }
 }

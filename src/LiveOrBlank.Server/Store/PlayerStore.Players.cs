@@ -73,7 +73,10 @@ public sealed partial class PlayerStore
         }
 
         if (!overflow) return null;
-        return Convert.ToInt32(await ScalarAsync(db, null, "SELECT MAX(tag) FROM players WHERE name_key = @key;", ("key", key)), CultureInfo.InvariantCulture) + 1;
+        // New players past the four digits at the same moment would all take the one next tag and all but one
+        // lose the round; each lost round widens the range the next tag is drawn from, so a crowd gets in.
+        var top = Convert.ToInt32(await ScalarAsync(db, null, "SELECT MAX(tag) FROM players WHERE name_key = @key;", ("key", key)), CultureInfo.InvariantCulture);
+        return top + 1 + Random.Shared.Next(1 << Math.Min(attempt - 2, 16));
     }
 
     public async Task<SignInResponse> IssueTokenAsync(string playerId)
