@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Preferences;
 using LiveOrBlank.Game.Services;
 
@@ -20,6 +21,13 @@ public sealed class GameData : Singleton<GameData>
 
     /// <summary>This installation's id with the player services (a random text).</summary>
     public const string PlayerInstallationIdKey = "player_installation_id";
+
+    /// <summary>The lockable item kinds and the keys that say each was bought (1).</summary>
+    public static readonly IReadOnlyList<(int Kind, string Key)> ItemPurchasedKeys =
+    [
+        (ItemTable.Phone, "is_phone_item_purchased"), (ItemTable.Adrenalin, "is_adrenalin_item_purchased"),
+        (ItemTable.BubbleGum, "is_bubble_gum_item_purchased"), (ItemTable.Pumpking, "is_pumpkin_item_purchased"),
+    ];
 
     private const string NewFeaturePrefix = "is_new_featured_showed_";
 

@@ -69,10 +69,10 @@ public sealed class MatchRecording
         });
     }
 
-    /// <summary>The player's move as the table took it; one the rules do not allow is not recorded (the table refused it too).</summary>
     /// <summary>How many of the player's moves the rules have taken so far.</summary>
     public int Count => _recorder.Count;
 
+    /// <summary>The player's move as the table took it; one the rules do not allow is not recorded (the table refused it too).</summary>
     public void Record(DuelAction action)
     {
         if (_over) return;

@@ -1,5 +1,4 @@
 using LiveOrBlank.Duel;
-using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Engine.Input;
@@ -10,6 +9,7 @@ using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Online;
+using LiveOrBlank.Game.Profile;
 using LiveOrBlank.Game.Simulation;
 
 namespace LiveOrBlank.Game.Replays;
@@ -117,11 +117,7 @@ public sealed class ReplayWatch(MatchReplay replay)
     public static IEnumerable<(string Key, int Value)> ProfileValues(MatchReplay replay)
     {
         yield return ("game_launch_count", replay.LaunchCount - 1);
-        foreach (var (kind, key) in new[]
-                 {
-                     (ItemTable.Phone, "is_phone_item_purchased"), (ItemTable.Adrenalin, "is_adrenalin_item_purchased"),
-                     (ItemTable.BubbleGum, "is_bubble_gum_item_purchased"), (ItemTable.Pumpking, "is_pumpkin_item_purchased"),
-                 })
+        foreach (var (kind, key) in GameData.ItemPurchasedKeys)
             yield return (key, replay.Unlocked.Contains(kind) ? 1 : 0);
     }
 }

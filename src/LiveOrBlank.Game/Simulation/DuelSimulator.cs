@@ -52,10 +52,8 @@ public sealed class DuelSimulator
         var opening = OpenProfile();
         var data = opening.Profile;
         var unlocked = new HashSet<int>();
-        if (Options.UnlockAll || data.GetInt("is_phone_item_purchased") == 1) unlocked.Add(Duel.Items.ItemTable.Phone);
-        if (Options.UnlockAll || data.GetInt("is_adrenalin_item_purchased") == 1) unlocked.Add(Duel.Items.ItemTable.Adrenalin);
-        if (Options.UnlockAll || data.GetInt("is_bubble_gum_item_purchased") == 1) unlocked.Add(Duel.Items.ItemTable.BubbleGum);
-        if (Options.UnlockAll || data.GetInt("is_pumpkin_item_purchased") == 1) unlocked.Add(Duel.Items.ItemTable.Pumpking);
+        foreach (var (kind, key) in GameData.ItemPurchasedKeys)
+            if (Options.UnlockAll || data.GetInt(key) == 1) unlocked.Add(kind);
         var settings = new DuelSettings { Unlocked = unlocked };
         var launchesBefore = data.GetInt("game_launch_count");
         var ads = Options.AdNetwork is not null;
@@ -107,7 +105,7 @@ public sealed class DuelSimulator
             items.Add(tally);
         }
 
-        WriteBack(opening.Written, launchesBefore, n, opening.Experience, lastScore);
+        WriteBack(opening.Profile, launchesBefore, n, opening.Experience, lastScore);
         // No clock is played: the run has no game seconds to report.
         return all.Result(wall, items.ByKind()) with { MeanGameSeconds = double.NaN };
     }
@@ -160,7 +158,7 @@ public sealed class DuelSimulator
     /// Opens the run's profile once as a launch of the game does (the first gift, the daily reward), in a
     /// headless world that is dropped at once: the balance the matches start from.
     /// </summary>
-    private (IPreferenceStore Profile, OverlayPreferenceStore Written, int Coins, int Experience) OpenProfile()
+    private (OverlayPreferenceStore Profile, int Coins, int Experience) OpenProfile()
     {
         var written = new OverlayPreferenceStore(_profile);
         var world = GameWorld.Create(new GameWorldOptions
@@ -173,7 +171,7 @@ public sealed class DuelSimulator
         new HeadlessHost(world, 1.0 / 60).Step();
         var coins = UserCoinsManager.Instance?.userCoins ?? written.GetInt("user_coins_count");
         var experience = GameData.Instance?.GetUserExp() ?? written.GetInt("user_exp");
-        return (written, written, coins, experience);
+        return (written, coins, experience);
     }
 
     // As the scene's run leaves it: the profile as the last match left it, its launches counted and its score saved.

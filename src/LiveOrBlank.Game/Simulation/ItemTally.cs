@@ -14,13 +14,11 @@ public sealed class ItemTally
     {
         switch (e)
         {
-            case ItemDealt { TemplateIndex: var index, Side: var side } when ItemTable.IsKind(index):
-                ref var dealt = ref _counts[index];
-                dealt = side == MatchSide.Dealer ? dealt with { DealerDealt = dealt.DealerDealt + 1 } : dealt with { PlayerDealt = dealt.PlayerDealt + 1 };
+            case ItemDealt { TemplateIndex: var index, Side: var side }:
+                Count(index, side == MatchSide.Dealer, dealt: true);
                 break;
-            case ItemUsed { TemplateIndex: var index, Side: var side } when ItemTable.IsKind(index):
-                ref var used = ref _counts[index];
-                used = side == MatchSide.Dealer ? used with { DealerUsed = used.DealerUsed + 1 } : used with { PlayerUsed = used.PlayerUsed + 1 };
+            case ItemUsed { TemplateIndex: var index, Side: var side }:
+                Count(index, side == MatchSide.Dealer, dealt: false);
                 break;
         }
     }
@@ -28,10 +26,15 @@ public sealed class ItemTally
     /// <summary>The same counts from the duel model's events.</summary>
     public void Observe(in Duel.DuelEvent e)
     {
-        if (e.Kind is not (Duel.DuelEventKind.ItemDealt or Duel.DuelEventKind.ItemUsed) || !ItemTable.IsKind(e.Item)) return;
-        ref var c = ref _counts[e.Item];
-        var dealer = e.Side == Duel.Side.Dealer;
-        c = e.Kind == Duel.DuelEventKind.ItemDealt
+        if (e.Kind is Duel.DuelEventKind.ItemDealt or Duel.DuelEventKind.ItemUsed)
+            Count(e.Item, e.Side == Duel.Side.Dealer, dealt: e.Kind == Duel.DuelEventKind.ItemDealt);
+    }
+
+    private void Count(int index, bool dealer, bool dealt)
+    {
+        if (!ItemTable.IsKind(index)) return;
+        ref var c = ref _counts[index];
+        c = dealt
             ? dealer ? c with { DealerDealt = c.DealerDealt + 1 } : c with { PlayerDealt = c.PlayerDealt + 1 }
             : dealer ? c with { DealerUsed = c.DealerUsed + 1 } : c with { PlayerUsed = c.PlayerUsed + 1 };
     }
