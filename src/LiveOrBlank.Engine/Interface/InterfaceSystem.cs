@@ -41,6 +41,9 @@ public sealed class InterfaceSystem : IWorldSystem
     private readonly List<UiSelectable> _candidates = new();
     private readonly List<RectangleF> _candidateRects = new();
 
+    /// <summary>The screen's size less the reserved bottom band, for the layout version and screen size it was worked out for.</summary>
+    internal (long Layout, Vector2 Screen, Vector2 Safe)? SafeSizeMemo { get; set; }
+
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
     /// <summary>Pixels the pointer must travel while held before a press inside a scroll area becomes a drag.</summary>

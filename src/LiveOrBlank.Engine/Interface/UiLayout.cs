@@ -30,6 +30,7 @@ public static class UiLayout
         using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
         RootCanvases(world, canvases);
         var safe = SafeSize(canvases, screenSize);
+        if (world.FindSystem<InterfaceSystem>() is { } system) system.SafeSizeMemo = (world.LayoutVersion, screenSize, safe);
         foreach (var canvas in canvases)
         {
             var size = canvas.ReservesBottom is null ? safe : screenSize;
@@ -44,10 +45,21 @@ public static class UiLayout
     /// </summary>
     public static RectangleF SafeArea(World world, Vector2 screenSize)
     {
+        var safe = SafeSize(world, screenSize);
+        return new RectangleF(0, 0, safe.X, safe.Y);
+    }
+
+    // Asked every frame (the camera's framing, each label pinned to the scene): worked out once per layout and
+    // screen size, and kept by the world's interface.
+    private static Vector2 SafeSize(World world, Vector2 screenSize)
+    {
+        if (world.FindSystem<InterfaceSystem>() is not { } system) return screenSize;
+        if (system.SafeSizeMemo is { } memo && memo.Layout == world.LayoutVersion && memo.Screen == screenSize) return memo.Safe;
         using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
         RootCanvases(world, canvases);
         var safe = SafeSize(canvases, screenSize);
-        return new RectangleF(0, 0, safe.X, safe.Y);
+        system.SafeSizeMemo = (world.LayoutVersion, screenSize, safe);
+        return safe;
     }
 
     /// <summary>The screen's size less the tallest reserved bottom band; a band is never more than half the screen.</summary>
@@ -73,9 +85,7 @@ public static class UiLayout
     {
         var canvas = CanvasOf(rect.GameObject);
         if (canvas?.ReservesBottom is not null || rect.GameObject.World is not { } world) return ScreenRect(rect, screenSize, screenSize);
-        using var lease = ScratchList<UiCanvas>.Rent(out var canvases);
-        RootCanvases(world, canvases);
-        return ScreenRect(rect, screenSize, SafeSize(canvases, screenSize));
+        return ScreenRect(rect, screenSize, SafeSize(world, screenSize));
     }
 
     private static UiCanvas? CanvasOf(SceneObject obj)

@@ -59,10 +59,7 @@ internal static class AchievementsScreenBuilder
 
     private static void BuildRow(SceneObject row)
     {
-        var rect = row.AddComponent<UiRect>();
-        rect.Size = new(RowWidth, RowHeight);
-        rect.Pivot = Vector2.Zero;
-        MenuUi.Panel(row, RowColor, 8).RaycastTarget = false;
+        MenuUi.RowBackground(row, new(RowWidth, RowHeight), RowColor, 8);
         MenuUi.Pin(MenuUi.Text(row, "Name", "", Vector2.Zero, new(18, 8), new(500, 30), 26, MenuUi.Ink, TextAlign.Left));
         MenuUi.Pin(MenuUi.Text(row, "Description", "", Vector2.Zero, new(18, 40), new(520, 26), 19, MenuUi.Dim, TextAlign.Left));
         var bar = MenuUi.Pin(GameSceneHud.Rect(row, "Bar", Vector2.Zero, new(RowWidth - BarWidth - 20, 14), new(BarWidth, 14)));

@@ -119,10 +119,7 @@ internal static class LeaderboardScreenBuilder
 
     private static void BuildRow(SceneObject row)
     {
-        var rect = row.AddComponent<UiRect>();
-        rect.Size = new(ColumnWidth - 8, RowHeight);
-        rect.Pivot = Vector2.Zero;
-        MenuUi.Panel(row, RowColor, 4).RaycastTarget = false;
+        MenuUi.RowBackground(row, new(ColumnWidth - 8, RowHeight), RowColor, 4);
         var top = MenuUi.Pin(GameSceneHud.Rect(row, "Top", Vector2.Zero, Vector2.Zero, new(ColumnWidth - 8, 2)));
         MenuUi.Panel(top, Color.Clear, 0).RaycastTarget = false;
         var bottom = MenuUi.Pin(GameSceneHud.Rect(row, "Bottom", Vector2.Zero, new(0, RowHeight - 2), new(ColumnWidth - 8, 2)));

@@ -96,6 +96,15 @@ internal static class MenuUi
         return obj;
     }
 
+    /// <summary>A list row's own rectangle (pinned at its top left) and its background, which lets the pointer through.</summary>
+    public static void RowBackground(SceneObject row, Vector2 size, Color color, float radius)
+    {
+        var rect = row.AddComponent<UiRect>();
+        rect.Size = size;
+        rect.Pivot = Vector2.Zero;
+        Panel(row, color, radius).RaycastTarget = false;
+    }
+
     /// <summary>
     /// A window's scrolling list under its header, rows stacked from the top, and the status text over it
     /// (hidden): what the screen says while the list is empty.

@@ -30,10 +30,7 @@ internal static class ReplaysScreenBuilder
 
     private static void BuildRow(SceneObject row)
     {
-        var rect = row.AddComponent<UiRect>();
-        rect.Size = new(RowWidth, RowHeight);
-        rect.Pivot = Vector2.Zero;
-        MenuUi.Panel(row, RowColor, 8).RaycastTarget = false;
+        MenuUi.RowBackground(row, new(RowWidth, RowHeight), RowColor, 8);
         MenuUi.Pin(MenuUi.Text(row, "When", "", Vector2.Zero, new(18, 17), new(190, 30), 22, MenuUi.Dim, TextAlign.Left));
         MenuUi.Pin(MenuUi.Text(row, "Outcome", "", Vector2.Zero, new(216, 17), new(470, 30), 24, MenuUi.Ink, TextAlign.Left));
         MenuUi.Pin(MenuUi.Text(row, "Score", "", Vector2.Zero, new(552, 17), new(130, 30), 22, MenuUi.Gold, TextAlign.Left));
