@@ -258,9 +258,10 @@ public static class SimulateCommand
     /// <summary>How long the run waits at its end while the server takes none of the submissions still under way.</summary>
     private static readonly TimeSpan SubmissionsStall = TimeSpan.FromMinutes(2);
 
-    // One file per match, named by its index so that a folder's files list in the order of the run.
+    // One file per match, named by its index so that a folder's files list in the order of the run; written as the
+    // kept replays are, so a stopped run leaves no torn file, without waiting for the disk at each of thousands.
     private static Action<long, Duel.Replays.MatchReplay> ReplayFiles(string folder) =>
-        (index, replay) => File.WriteAllBytes(Path.Combine(folder, $"match-{index + 1:D6}.json"), Duel.Replays.ReplayJson.Write(replay));
+        (index, replay) => AtomicFile.WriteAllBytes(Path.Combine(folder, $"match-{index + 1:D6}.json"), Duel.Replays.ReplayJson.Write(replay), flushToDisk: false);
 
     private static void TryDelete(string folder)
     {
