@@ -19,27 +19,11 @@ internal static class MatchEndpoints
         {
             var player = Authentication.PlayerOf(context);
             var limits = options.Value.MatchLimits;
-            var body = await ReadAsync(context.Request, limits.MaxBytes, context.RequestAborted);
-            var (replay, result) = MatchProof.Check(body, limits);
+            using var body = await BodyLimit.ReadAtMostAsync(context.Request, limits.MaxBytes);
+            var (replay, result) = MatchProof.Check(new ReadOnlyMemory<byte>(body.GetBuffer(), 0, (int)body.Length), limits);
             allowance.Take(player);
             var counted = await store.AddMatchAsync(player, replay.Identity(), result);
             ServerLog.MatchTaken(log, player, result.Score, result.Coins, counted);
             return new MatchCounted(counted, result.Won, result.Level, result.Score, result.Coins);
         });
-
-    // The body limit before has bounded the length already; read it whole, at most one byte beyond the cap.
-    private static async Task<ReadOnlyMemory<byte>> ReadAsync(HttpRequest request, int max, CancellationToken aborted)
-    {
-        using var buffer = new MemoryStream(request.ContentLength is { } n and <= int.MaxValue ? (int)Math.Min(n, max + 1L) : 4096);
-        var chunk = new byte[4096];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, aborted)) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > max)
-                throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"The replay is larger than {max} bytes.");
-        }
-
-        return buffer.ToArray();
-    }
 }

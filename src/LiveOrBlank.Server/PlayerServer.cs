@@ -154,21 +154,28 @@ internal sealed class BodyLimit(RequestDelegate next, IOptions<ServerOptions> op
         if (context.Request.ContentLength is null && (HttpMethods.IsPost(context.Request.Method) || HttpMethods.IsPut(context.Request.Method)))
         {
             // No length given: read at most one byte more than allowed, and hand the endpoint what was read.
-            var buffer = new MemoryStream();
-            var chunk = new byte[1024];
-            int read;
-            while ((read = await context.Request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
-            {
-                buffer.Write(chunk, 0, read);
-                if (buffer.Length > max) throw TooLarge(max);
-            }
-
+            var buffer = await ReadAtMostAsync(context.Request, max);
             buffer.Position = 0;
             context.Request.Body = buffer;
             context.Request.ContentLength = buffer.Length;
         }
 
         await next(context);
+    }
+
+    /// <summary>Reads the body whole, refusing it as soon as it grows past <paramref name="max"/> bytes.</summary>
+    public static async Task<MemoryStream> ReadAtMostAsync(HttpRequest request, int max)
+    {
+        var buffer = new MemoryStream(request.ContentLength is { } n and >= 0 ? (int)Math.Min(n, max + 1L) : 1024);
+        var chunk = new byte[4096];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > max) throw TooLarge(max);
+        }
+
+        return buffer;
     }
 
     private static PlayerRequestFailedException TooLarge(int max) => new(PlayerServiceErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
@@ -209,7 +216,7 @@ internal sealed class StoreHealthCheck(PlayerStore store) : IHealthCheck
             await store.PingAsync();
             return HealthCheckResult.Healthy(store.Kind);
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (StoreOutage.IsStoreFailure(e))
         {
             // The failure itself is the outage's to log, once; a probe every few seconds must not add a stack trace each.
             return HealthCheckResult.Unhealthy(store.Kind + ": " + e.GetType().Name);
