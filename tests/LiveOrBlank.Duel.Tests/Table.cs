@@ -11,10 +11,10 @@ internal sealed class Table
     private readonly Queue<int> _draws;
 
     public Table(string shells, int level = 1, int player = 2, int dealer = 2, int[]? playerItems = null, int[]? dealerItems = null,
-        int launch = 2, params int[] draws)
+        int launch = 2, DuelSettings? settings = null, params int[] draws)
     {
         _draws = new Queue<int>(draws);
-        Match = new DuelMatch(new DuelSettings { LaunchCount = launch }, new DuelRandom((min, _) => _draws.Count > 0 ? _draws.Dequeue() : min));
+        Match = new DuelMatch((settings ?? new DuelSettings()) with { LaunchCount = launch }, new DuelRandom((min, _) => _draws.Count > 0 ? _draws.Dequeue() : min));
         Match.Arrange(level, player, dealer, shells, playerItems ?? [], dealerItems ?? []);
     }
 
@@ -53,4 +53,16 @@ internal sealed class Table
     }
 
     public static int Kind(string name) => Rows.Single(r => r.Name == name).Index;
+
+    /// <summary>Kinds by name, comma-separated ("Beer,Switch"); empty for none.</summary>
+    public static int[] Kinds(string names) =>
+        names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(Kind).ToArray();
+
+    /// <summary>Puts the side in cuffs that have already cost it a turn: they come off at its next pass.</summary>
+    public void CuffedWithTurnLost(Side side)
+    {
+        var state = Match.SideOf(side);
+        state.Cuffed = true;
+        state.SkippedTurn = true;
+    }
 }
