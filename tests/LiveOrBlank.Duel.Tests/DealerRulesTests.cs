@@ -202,6 +202,16 @@ public sealed class DealerRulesTests
         Assert.Equal([Adrenalin], table.Match.Dealer.Items.Select(s => s.Kind));
     }
 
+    // His gamble can cost him his last point: the level is the player's without a shot.
+    [Fact]
+    public void His_aid_kit_can_cost_him_his_last_point_and_the_level()
+    {
+        var table = new Table("BLB", player: 4, dealer: 1, dealerItems: [AidKit], draws: 1);
+        table.Play("gun, dealer");
+
+        Assert.Equal("ItemUsed Dealer AidKit; HealthChanged Dealer 1>0; LevelEnded 1 lost by Dealer; LevelStarted 2 hp 3; LoadDrawn 1L1B", table.Play("turn"));
+    }
+
     // His beer ejects the shell unfired and he fires the next one; the count loses the ejected one.
     [Fact]
     public void His_beer_tells_the_shell_it_ejects_and_he_fires_the_next()
