@@ -7,8 +7,6 @@ public sealed record AnonymousSignInRequest(string? InstallationId);
 
 public sealed record PlatformSignInRequest(string? InstallationId, string? Platform, string? DisplayName);
 
-public sealed record SignInResponse(string Token, string PlayerId, DateTime ExpiresUtc);
-
 public sealed record NameBody(string? Name);
 
 public sealed record ScoreRequest(double? Score);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using LiveOrBlank.Server.Store;
 using Microsoft.Extensions.Options;
 
 namespace LiveOrBlank.Server;

@@ -1,2 +1,3 @@
 global using LiveOrBlank.Contracts.Players;
 global using LiveOrBlank.Players.Rules;
+global using LiveOrBlank.Players.Store;

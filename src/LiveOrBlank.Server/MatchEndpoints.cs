@@ -1,4 +1,3 @@
-using LiveOrBlank.Server.Store;
 using Microsoft.Extensions.Options;
 
 namespace LiveOrBlank.Server;

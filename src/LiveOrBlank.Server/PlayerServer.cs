@@ -1,5 +1,4 @@
 using LiveOrBlank.Server.Duels;
-using LiveOrBlank.Server.Store;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -38,7 +37,7 @@ public static class PlayerServer
         var connection = ConnectionOf(builder.Configuration, builder.Environment.ContentRootPath);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<ScoreAllowance>();
-        services.AddSingleton(provider => new PlayerStore(connection, provider.GetRequiredService<IOptions<ServerOptions>>(), provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(provider => new PlayerStore(connection, provider.GetRequiredService<IOptions<ServerOptions>>().Value.StoreOptions, provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<StoreOutage>();
         services.AddSingleton<StoreMigration>();
         services.AddHostedService(provider => provider.GetRequiredService<StoreMigration>());

@@ -80,4 +80,16 @@ public sealed class ServerOptions
 
     /// <summary>The most PostgreSQL connections this server holds, unless its connection string says otherwise ("Maximum Pool Size").</summary>
     public int DatabaseConnections { get; set; } = 20;
+
+    /// <summary>What of these settings the store keeps to.</summary>
+    public PlayerStoreOptions StoreOptions => new()
+    {
+        Boards = Boards,
+        Achievements = Achievements,
+        DefaultName = DefaultName,
+        MaxPageSize = MaxPageSize,
+        TokenLifetime = TokenLifetime,
+        MaxTokensPerPlayer = MaxTokensPerPlayer,
+        DatabaseConnections = DatabaseConnections,
+    };
 }

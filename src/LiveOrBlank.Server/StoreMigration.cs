@@ -1,4 +1,3 @@
-using LiveOrBlank.Server.Store;
 
 namespace LiveOrBlank.Server;
 
@@ -22,7 +21,6 @@ internal sealed class StoreMigration(PlayerStore store, Duels.PairingStore pairi
         try
         {
             await store.MigrateAsync(version => ServerLog.Migrating(log, version));
-            await store.MigrateMatchesAsync();
             await pairing.MigrateAsync();
             ServerLog.Migrated(log, PlayerStore.SchemaVersion, watch.Elapsed.TotalSeconds);
             _done.TrySetResult();

@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Diagnostics;
-using LiveOrBlank.Server.Store;
 
 namespace LiveOrBlank.Server;
 

@@ -1,3 +1,4 @@
 global using LiveOrBlank.Contracts.Players;
 global using LiveOrBlank.Players.Rules;
 global using LiveOrBlank.Services.Players;
+global using LiveOrBlank.Players.Store;

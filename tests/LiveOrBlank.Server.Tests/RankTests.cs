@@ -1,5 +1,4 @@
 using System.Net.Http.Json;
-using LiveOrBlank.Server.Store;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 

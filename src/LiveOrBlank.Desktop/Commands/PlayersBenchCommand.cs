@@ -59,7 +59,7 @@ public static class PlayersBenchCommand
             {
                 for (var i = 0; i < ids.Length; i++)
                 {
-                    ids[i] = database.Run(() => database.SignIn($"bench-{i}", "anonymous", $"Player {i}")).GetAwaiter().GetResult();
+                    ids[i] = database.Run(store => store.SignInAsync($"bench-{i}", "anonymous", $"Player {i}")).GetAwaiter().GetResult();
                     Interlocked.Increment(ref signedIn);
                 }
             }
@@ -75,9 +75,9 @@ public static class PlayersBenchCommand
                     var player = ids[i % playerCount];
                     var board = Boards[i % Boards.Length];
                     var value = random.Next(0, 20_000);
-                    last = database.Run(() =>
+                    last = database.Run(async store =>
                     {
-                        var entry = database.AddScore(player, board, value);
+                        var entry = await store.AddScoreAsync(player, board, value);
                         Interlocked.Increment(ref added);
                         return entry;
                     });
@@ -92,8 +92,8 @@ public static class PlayersBenchCommand
             var read = scoreCount > 1 ? 1 : 0;
             var onBoard = (scoreCount - read + Boards.Length - 1) / Boards.Length;
             var me = ids[(read + Boards.Length * (onBoard / 2)) % playerCount];
-            var top = Time(() => database.Run(() => database.Page(Boards[read], null, 0, 50)).GetAwaiter().GetResult());
-            var own = Time(() => database.Run(() => database.OwnEntry(me, Boards[read], null)).GetAwaiter().GetResult());
+            var top = Time(() => database.Run(store => store.PageAsync(Boards[read], null, 0, 50)).GetAwaiter().GetResult());
+            var own = Time(() => database.Run(store => store.OwnEntryAsync(me, Boards[read], null)).GetAwaiter().GetResult());
             var size = new FileInfo(Path.Combine(folder, PlayerDatabase.FileName)).Length + WalSize(folder);
 
             var c = CultureInfo.InvariantCulture;

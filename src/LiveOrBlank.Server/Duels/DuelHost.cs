@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Replays;
 using LiveOrBlank.Duel.Versus;
-using LiveOrBlank.Server.Store;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.SignalR;

@@ -10,7 +10,7 @@ internal static class DuelSetup
         var services = builder.Services;
         services.AddOptions<DuelOptions>().Bind(builder.Configuration.GetSection(DuelOptions.Section));
         services.AddSignalR(o => o.MaximumReceiveMessageSize = 4096);
-        services.AddSingleton(provider => new PairingStore(connection, provider.GetRequiredService<Store.PlayerStore>(), provider.GetRequiredService<TimeProvider>())
+        services.AddSingleton(provider => new PairingStore(connection, provider.GetRequiredService<PlayerStore>(), provider.GetRequiredService<TimeProvider>())
         {
             DeadAfter = provider.GetRequiredService<IOptions<DuelOptions>>().Value.DeadAfter,
         });

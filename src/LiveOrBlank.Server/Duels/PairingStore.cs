@@ -1,7 +1,6 @@
 using System.Data.Common;
 using System.Security.Cryptography;
-using LiveOrBlank.Server.Store;
-using static LiveOrBlank.Server.Store.PlayerStore;
+using static LiveOrBlank.Players.Store.PlayerStore;
 
 namespace LiveOrBlank.Server.Duels;
 

@@ -1,6 +1,7 @@
 using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Players.Rules;
+using LiveOrBlank.Players.Store;
 
 namespace LiveOrBlank.Services.Players;
 
@@ -18,11 +19,14 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
 
     /// <summary>The replay is played back here as the server would, off the main thread; its proved score and coins go to the boards once.</summary>
     public Task<MatchCounted> SubmitMatchAsync(byte[] replay) =>
-        AsPlayer(id =>
+        AsPlayer(async (store, id) =>
         {
             var (match, result) = MatchProof.Check(replay, MatchLimits);
-            return new MatchCounted(database.AddMatch(id, match.Identity(), result), result.Won, result.Level, result.Score, result.Coins);
+            return new MatchCounted(await store.AddMatchAsync(id, match.Identity(), result).ConfigureAwait(false), result.Won, result.Level, result.Score,
+                result.Coins);
         });
+
+    private const int MaxInstallationIdLength = 200;
 
     private Task? _initializing;
     private string? _playerId;
@@ -48,70 +52,70 @@ public sealed class SqlitePlayerService(PlayerDatabase database, MainThreadQueue
     public Task SignInWithPlatformAsync(string installationId, string platform, string displayName) =>
         SignIn(installationId, platform, displayName);
 
-    public Task<string> GetPlayerNameAsync() => AsPlayer(database.GetName);
+    public Task<string> GetPlayerNameAsync() => AsPlayer((store, id) => store.GetNameAsync(id));
 
-    public Task<string> UpdatePlayerNameAsync(string name) => AsPlayer(id => database.SetName(id, name));
+    public Task<string> UpdatePlayerNameAsync(string name) => AsPlayer((store, id) => store.SetNameAsync(id, name));
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
-        AsPlayer(id => database.AddScore(id, leaderboardId, score));
+        AsPlayer((store, id) => store.AddScoreAsync(id, leaderboardId, score));
 
     // The boards are for a signed-in player only, as on the player server: every list asks for one.
     public Task<LeaderboardScoresPage> GetScoresAsync(string leaderboardId, int offset, int limit) =>
-        AsPlayer(_ => database.Page(leaderboardId, null, offset, limit));
+        AsPlayer((store, _) => store.PageAsync(leaderboardId, null, offset, limit));
 
     public Task<LeaderboardEntry> GetPlayerScoreAsync(string leaderboardId) =>
-        AsPlayer(id => database.OwnEntry(id, leaderboardId, null));
+        AsPlayer((store, id) => store.OwnEntryAsync(id, leaderboardId, null));
 
     public Task<LeaderboardScores> GetPlayerRangeAsync(string leaderboardId, int rangeLimit) =>
-        AsPlayer(id => database.Range(id, leaderboardId, rangeLimit));
+        AsPlayer((store, id) => store.RangeAsync(id, leaderboardId, rangeLimit));
 
     public Task<LeaderboardScores> GetScoresByPlayerIdsAsync(string leaderboardId, IReadOnlyList<string> playerIds)
     {
         var ids = playerIds.ToArray();
-        return AsPlayer(_ => database.ByPlayers(leaderboardId, ids));
+        return AsPlayer((store, _) => store.ByPlayersAsync(leaderboardId, ids));
     }
 
     public Task<IReadOnlyList<LeaderboardVersion>> GetVersionsAsync(string leaderboardId) =>
-        AsPlayer(_ => database.Versions(leaderboardId));
+        AsPlayer((store, _) => store.VersionsAsync(leaderboardId));
 
     public Task<LeaderboardScoresPage> GetVersionScoresAsync(string leaderboardId, string versionId, int offset, int limit) =>
-        AsPlayer(_ => database.Page(leaderboardId, versionId, offset, limit));
+        AsPlayer((store, _) => store.PageAsync(leaderboardId, versionId, offset, limit));
 
     public Task<LeaderboardEntry> GetVersionPlayerScoreAsync(string leaderboardId, string versionId) =>
-        AsPlayer(id => database.OwnEntry(id, leaderboardId, versionId));
+        AsPlayer((store, id) => store.OwnEntryAsync(id, leaderboardId, versionId));
 
     /// <summary>Never faults: a report the service cannot take answers false.</summary>
     public Task<bool> ReportAchievementProgressAsync(string achievementId, double percent)
     {
         if (!IsInitialized || _playerId is not { } id) return Task.FromResult(false);
-        return Deliver(() => database.Run(() => database.ReportAchievement(id, achievementId, percent))
+        return Deliver(() => database.Run(store => store.ReportAchievementAsync(id, achievementId, percent))
             .ContinueWith(t => t.IsCompletedSuccessfully && t.Result, TaskScheduler.Default));
     }
 
-    public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() => AsPlayer(database.Achievements);
+    public Task<IReadOnlyList<AchievementProgress>> GetAchievementsAsync() => AsPlayer((store, id) => store.AchievementsAsync(id));
 
     private Task SignIn(string installationId, string platform, string? firstName)
     {
         if (!IsInitialized) return MainThreadDelivery.RefuseSignIn(SignInFailed);
 
-        return Deliver(() => database.Run(() => database.SignIn(installationId, platform, firstName)), id =>
+        return Deliver(() => database.Run(store =>
+        {
+            if (string.IsNullOrWhiteSpace(installationId) || installationId.Length > MaxInstallationIdLength)
+                throw new PlayerAuthenticationException(PlayerServiceErrorCode.InvalidArgument, "The installation id is missing or too long.");
+            return store.SignInAsync(installationId, platform, firstName);
+        }), id =>
         {
             _playerId = id;
             SignedIn?.Invoke();
         }, e => SignInFailed?.Invoke(e));
     }
 
-    private Task<T> Initialized<T>(Func<T> work) =>
-        IsInitialized
-            ? Deliver(() => database.Run(work))
-            : Task.FromException<T>(MainThreadDelivery.NotInitialized());
-
     // The player is taken when the call is made: a later sign-in does not change what an earlier call asked for.
-    private Task<T> AsPlayer<T>(Func<string, T> work)
+    private Task<T> AsPlayer<T>(Func<PlayerStore, string, Task<T>> work)
     {
         if (!IsInitialized) return Task.FromException<T>(MainThreadDelivery.NotInitialized());
         if (_playerId is not { } id) return Task.FromException<T>(MainThreadDelivery.NotSignedIn());
-        return Initialized(() => work(id));
+        return Deliver(() => database.Run(store => work(store, id)));
     }
 
     private Task<T> Deliver<T>(Func<Task<T>> work, Action<T>? apply = null, Action<PlayerServiceException>? failed = null) =>

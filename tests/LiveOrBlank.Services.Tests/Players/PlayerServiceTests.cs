@@ -2,6 +2,7 @@ using LiveOrBlank.Contracts.Players;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Hosting;
 using LiveOrBlank.Players.Rules;
+using LiveOrBlank.Players.Store;
 using LiveOrBlank.Services.Players;
 using Microsoft.Data.Sqlite;
 
@@ -349,7 +350,9 @@ public sealed class PlayerServiceTests : IDisposable
         command.CommandText = "PRAGMA journal_mode;";
         Assert.Equal("wal", command.ExecuteScalar());
         command.CommandText = "PRAGMA user_version;";
-        Assert.Equal((long)PlayerDatabase.SchemaVersion, command.ExecuteScalar());
+        Assert.Equal((long)PlayerStore.FileVersion, command.ExecuteScalar());
+        command.CommandText = "SELECT MAX(version) FROM schema_version;";
+        Assert.Equal((long)PlayerStore.SchemaVersion, command.ExecuteScalar());
     }
 
     [Fact]

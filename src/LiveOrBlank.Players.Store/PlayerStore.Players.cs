@@ -2,7 +2,10 @@ using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
 
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
+
+/// <summary>A sign-in's token, as the player server hands it out: the token itself is kept nowhere but by its holder.</summary>
+public sealed record SignInResponse(string Token, string PlayerId, DateTime ExpiresUtc);
 
 public sealed partial class PlayerStore
 {

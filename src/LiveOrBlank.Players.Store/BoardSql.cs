@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 /// <summary>
 /// The statements that keep a board's entries, bucket counts and group counts. Each is written once with the

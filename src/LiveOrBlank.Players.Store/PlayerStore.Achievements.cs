@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 public sealed partial class PlayerStore
 {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 public sealed partial class PlayerStore
 {
@@ -11,28 +11,38 @@ public sealed partial class PlayerStore
 
     public async Task<LeaderboardEntry> AddScoreAsync(string playerId, string boardId, double value)
     {
+        if (!double.IsFinite(value))
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, $"A score must be a finite number, not {value}.");
+        await using var db = await OpenAsync();
+        return await AddScoreAsync(db, null, playerId, boardId, value);
+    }
+
+    /// <summary>A submission, in the caller's transaction when it gives one.</summary>
+    private async Task<LeaderboardEntry> AddScoreAsync(DbConnection db, DbTransaction? transaction, string playerId, string boardId, double value)
+    {
         var (combine, version) = Board(boardId);
         (string, object)[] values = [("board", boardId), ("version", version), ("player", playerId), ("value", value), ("now", NowMs()), Split(boardId)];
-        await using var db = await OpenAsync();
         var (entry, bucket) = _dialect.HasScoreFunction
-            ? await AddInOneCallAsync(db, playerId, [.. values, ("combine", combine.ToString())])
-            : await AddStepByStepAsync(db, playerId, combine, value, values);
+            ? await AddInOneCallAsync(db, transaction, playerId, [.. values, ("combine", combine.ToString())])
+            : await AddStepByStepAsync(db, transaction, playerId, combine, value, values);
         _topBuckets.AddOrUpdate(boardId, bucket, (_, known) => Math.Max(known, bucket));
         return entry;
     }
 
-    private static async Task<(LeaderboardEntry, double Bucket)> AddInOneCallAsync(DbConnection db, string playerId, (string, object)[] values)
+    private static async Task<(LeaderboardEntry, double Bucket)> AddInOneCallAsync(DbConnection db, DbTransaction? transaction, string playerId, (string, object)[] values)
     {
-        await using var command = Command(db, null, "SELECT * FROM add_score(@board, @version, @player, @value, @combine, @now, @split);", values);
+        await using var command = Command(db, transaction, "SELECT * FROM add_score(@board, @version, @player, @value, @combine, @now, @split);", values);
         await using var reader = await command.ExecuteReaderAsync();
         return (await ReadEntryAsync(reader, playerId) ?? throw new InvalidOperationException("The submission answered no entry."), reader.GetDouble(5));
     }
 
-    // The same steps as the database function, one statement after another in one transaction: for a store in
-    // this process, where a round trip costs nothing and one writer at a time has the file, so one slot does.
-    private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, string playerId, BoardCombine combine, double value, (string, object)[] key)
+    // The same steps as the database function, one statement after another in one transaction (the caller's,
+    // or one of its own): for a store in this process, where a round trip costs nothing and one writer at a
+    // time has the file, so one slot does.
+    private static async Task<(LeaderboardEntry, double Bucket)> AddStepByStepAsync(DbConnection db, DbTransaction? outer, string playerId, BoardCombine combine, double value, (string, object)[] key)
     {
-        await using var transaction = await db.BeginTransactionAsync();
+        await using var own = outer is null ? await db.BeginTransactionAsync() : null;
+        var transaction = outer ?? own!;
         var seq = (long)(await ScalarAsync(db, transaction, """
             INSERT INTO submissions (board_id, version_id, player_id, value, submitted_ms) VALUES (@board, @version, @player, @value, @now) RETURNING seq;
             """, key))!;
@@ -84,7 +94,7 @@ public sealed partial class PlayerStore
             written = reader.GetDouble(5);
         }
 
-        await transaction.CommitAsync();
+        if (own is not null) await own.CommitAsync();
         return (entry, written);
     }
 
@@ -99,6 +109,9 @@ public sealed partial class PlayerStore
 
     public async Task<LeaderboardScoresPage> PageAsync(string boardId, string? versionId, int offset, int limit)
     {
+        if (offset < 0 || limit < 0)
+            throw new PlayerRequestFailedException(PlayerServiceErrorCode.InvalidArgument, "Offset and limit must not be negative.");
+        limit = Math.Min(limit, _options.MaxPageSize);
         var version = Version(boardId, versionId);
         await using var db = await OpenAsync();
         // The board's size and its page in one round trip. A page below the top starts in the bucket that
@@ -163,7 +176,7 @@ public sealed partial class PlayerStore
     {
         var version = Version(boardId, null);
         var entries = new List<LeaderboardEntry>();
-        var ids = playerIds.Distinct(StringComparer.Ordinal).ToList();
+        var ids = playerIds.Distinct(StringComparer.Ordinal).Take(_options.MaxPageSize).ToList();
         if (ids.Count == 0) return new LeaderboardScores([]);
         await using var db = await OpenAsync();
         var sql = BoardSql.SelectEntry("@board", "@version", _dialect.InList("@players"), "@split",

@@ -2,7 +2,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 /// <summary>What differs between the two databases the store runs on; every query beyond these is the same text.</summary>
 public abstract class SqlDialect
@@ -43,9 +43,18 @@ public abstract class SqlDialect
     /// <summary>Sets the tags of many players at once.</summary>
     public abstract Task SetTagsAsync(DbConnection db, DbTransaction transaction, IReadOnlyList<(string Id, int Tag)> tags);
 
+    /// <summary>
+    /// The version a SQLite file carries in its header for builds that read no schema_version table (the game's
+    /// older builds, whose own layout was 1), or null for a database without one.
+    /// </summary>
+    public virtual Task<int?> FileVersionAsync(DbConnection db, DbTransaction transaction) => Task.FromResult<int?>(null);
+
+    public virtual Task SetFileVersionAsync(DbConnection db, DbTransaction transaction, int version) => Task.CompletedTask;
+
     /// <summary>The store a connection string names: PostgreSQL for a "Host=" string, SQLite otherwise.</summary>
-    public static SqlDialect For(string connectionString) =>
-        connectionString.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? new PostgresDialect() : new SqliteDialect();
+    /// <param name="syncEveryCommit">SQLite only: whether each commit waits for the disk.</param>
+    public static SqlDialect For(string connectionString, bool syncEveryCommit = true) =>
+        connectionString.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? new PostgresDialect() : new SqliteDialect(syncEveryCommit);
 }
 
 public sealed class PostgresDialect : SqlDialect
@@ -102,7 +111,7 @@ public sealed class PostgresDialect : SqlDialect
     }
 }
 
-public sealed class SqliteDialect : SqlDialect
+public sealed class SqliteDialect(bool syncEveryCommit = true) : SqlDialect
 {
     public override string Name => "SQLite";
 
@@ -129,12 +138,23 @@ public sealed class SqliteDialect : SqlDialect
         var sqlite = (SqliteConnection)connection;
         sqlite.CreateFunction<double, double>("score_bucket", ScoreBuckets.Of, isDeterministic: true);
         sqlite.CreateFunction<double, double>("bucket_group", ScoreBuckets.Group, isDeterministic: true);
+        // What the game's older files held in the clear or as text, in this schema's form.
+        sqlite.CreateFunction<string, string>("sha256_hex", PlayerStore.Hash, isDeterministic: true);
+        sqlite.CreateFunction<string, long>("text_ms", GameFileLayout.Milliseconds, isDeterministic: true);
     }
+
+    public override async Task<int?> FileVersionAsync(DbConnection db, DbTransaction transaction) =>
+        Convert.ToInt32(await PlayerStore.ScalarAsync(db, transaction, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+
+    public override Task SetFileVersionAsync(DbConnection db, DbTransaction transaction, int version) =>
+        PlayerStore.ExecuteAsync(db, transaction, $"PRAGMA user_version = {version.ToString(System.Globalization.CultureInfo.InvariantCulture)};");
 
     public override async Task PrepareAsync(DbConnection connection)
     {
         await using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;";
+        command.CommandText = syncEveryCommit
+            ? "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;"
+            : "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000;";
         await command.ExecuteNonQueryAsync();
     }
 

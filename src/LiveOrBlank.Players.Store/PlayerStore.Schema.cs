@@ -1,11 +1,20 @@
 using System.Data.Common;
 using System.Globalization;
 
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 public sealed partial class PlayerStore
 {
-    /// <summary>Brings the schema to this build's version and registers the configured boards; safe to run from several servers at once.</summary>
+    /// <summary>
+    /// The version a SQLite file of this schema carries in its header: the game's older builds wrote their own
+    /// layout as 1 and refuse a file of a later one, rather than misread it.
+    /// </summary>
+    public const int FileVersion = 2;
+
+    /// <summary>
+    /// Brings the schema to this build's version and registers the configured boards, in one transaction: a
+    /// migration that fails leaves the database as it was. Safe to run from several servers at once.
+    /// </summary>
     /// <param name="migrating">Told the version the database is being taken to, before a migration of existing data starts.</param>
     public async Task MigrateAsync(Action<int>? migrating = null)
     {
@@ -13,14 +22,19 @@ public sealed partial class PlayerStore
         _dialect.AddFunctions(db);
         await using var transaction = await db.BeginTransactionAsync();
         if (_dialect.MigrationLock is { } lockSql) await ExecuteAsync(db, transaction, lockSql);
+        var fileVersion = await _dialect.FileVersionAsync(db, transaction);
+        if (fileVersion > FileVersion)
+            throw new InvalidOperationException($"The database's file version {fileVersion} is newer than this build's {FileVersion}.");
         await ExecuteAsync(db, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL);");
         var version = await ScalarAsync(db, transaction, "SELECT MAX(version) FROM schema_version;") is { } v and not DBNull ? Convert.ToInt32(v, CultureInfo.InvariantCulture) : 0;
         if (version > SchemaVersion)
-            throw new InvalidOperationException($"The database's schema {version} is newer than this server's {SchemaVersion}.");
-        if (version is > 0 and < SchemaVersion) migrating?.Invoke(SchemaVersion);
+            throw new InvalidOperationException($"The database's schema {version} is newer than this build's {SchemaVersion}.");
+        var gameFile = version == 0 && fileVersion == GameFileLayout.Version && await GameFileLayout.IsPresentAsync(db, transaction);
+        if ((version is > 0 and < SchemaVersion) || gameFile) migrating?.Invoke(SchemaVersion);
         // The database functions are this build's own: written anew on every start, under the migration's
         // lock, and before the migrations, which cut the buckets with them.
         if (_dialect.HasScoreFunction) await ExecuteAsync(db, transaction, BoardSql.PostgresFunctions);
+        if (gameFile) await GameFileLayout.SetAsideAsync(db, transaction);
         if (version < 1)
         {
             await ExecuteAsync(db, transaction, $"""
@@ -68,12 +82,19 @@ public sealed partial class PlayerStore
                 """);
         }
 
+        // The game's older file, its tables set aside, comes back in the first schema's tables; the
+        // migrations below carry it on like any database of that version.
+        if (gameFile) await GameFileLayout.CopyBackAsync(db, transaction);
+
         if (version < 2)
             await ExecuteAsync(db, transaction, MigrationToBuckets);
         if (version < 3)
             await ExecuteAsync(db, transaction, MigrationToGroups);
         if (version < 4)
             await MigrateToUniqueNamesAsync(db, transaction);
+        if (version < 5)
+            await ExecuteAsync(db, transaction, MatchesTable + "INSERT INTO schema_version (version) VALUES (5);");
+        if (fileVersion is { } mark && mark != FileVersion) await _dialect.SetFileVersionAsync(db, transaction, FileVersion);
 
         // The configuration decides how a board combines; a board new to the database starts its first version.
         foreach (var (board, combine) in _options.Boards)
@@ -97,6 +118,18 @@ public sealed partial class PlayerStore
         _boards = boards;
         await RefreshTopBucketsAsync();
     }
+
+    // Version 5: the matches whose replays were counted, by identity, in the schema (servers before it made the
+    // table beside the schema, on every start).
+    internal const string MatchesTable = """
+        CREATE TABLE IF NOT EXISTS matches (
+            identity text PRIMARY KEY,
+            player_id text NOT NULL,
+            score double precision NOT NULL,
+            coins double precision NOT NULL,
+            submitted_ms bigint NOT NULL);
+
+        """;
 
     // Version 2: each entry carries its score's bucket, and each board its number of entries, so that a
     // rank adds up a few thousand bucket counts instead of counting a million entries. Set-based statements,

@@ -1,30 +1,32 @@
 using System.Data.Common;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Extensions.Options;
 
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 /// <summary>
-/// The players, their sign-in tokens, the boards and the achievements in one SQL database (PostgreSQL, or
-/// SQLite on one machine). Every statement takes its values as parameters. Installation ids and tokens are
-/// kept only as SHA-256 hashes: whoever reads the database can sign in as no one. Here the connections and
-/// the statements' helpers; the schema, the players and tokens, the boards, the achievements and the counted
-/// matches each in a file of their own.
+/// The players, their sign-in tokens, the boards, the achievements and the counted matches in one SQL
+/// database: the player server's on PostgreSQL or SQLite, and the game's own players.db in-process on SQLite,
+/// with one schema. Columns are text, integer, bigint and double precision; every moment is a bigint of
+/// milliseconds since 1970 (UTC), which both databases store, compare and index alike, with no text to parse.
+/// Every statement takes its values as parameters. Installation ids and tokens are kept only as SHA-256
+/// hashes: whoever reads the database can sign in as no one. Here the connections and the statements'
+/// helpers; the schema, the players and tokens, the boards, the achievements and the counted matches each in
+/// a file of their own.
 /// </summary>
 public sealed partial class PlayerStore : IAsyncDisposable
 {
-    public const int SchemaVersion = 4;
+    public const int SchemaVersion = 5;
 
     private readonly SqlDialect _dialect;
     private readonly DbDataSource _source;
-    private readonly ServerOptions _options;
+    private readonly PlayerStoreOptions _options;
     private readonly TimeProvider _clock;
 
-    public PlayerStore(string connectionString, IOptions<ServerOptions> options, TimeProvider clock)
+    public PlayerStore(string connectionString, PlayerStoreOptions options, TimeProvider clock)
     {
-        _dialect = SqlDialect.For(connectionString);
-        _options = options.Value;
+        _dialect = SqlDialect.For(connectionString, options.SyncEveryCommit);
+        _options = options;
         _source = _dialect.Open(connectionString, _options.DatabaseConnections);
         _clock = clock;
     }
@@ -81,5 +83,5 @@ public sealed partial class PlayerStore : IAsyncDisposable
 
     private static DateTime Time(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime;
 
-    private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    internal static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -1,4 +1,4 @@
-namespace LiveOrBlank.Server.Store;
+namespace LiveOrBlank.Players.Store;
 
 /// <summary>
 /// Scores cut to three significant digits: 0 to 999 each a bucket of their own, then 1000, 1010, ... 9990,

@@ -1,0 +1,2 @@
+global using LiveOrBlank.Contracts.Players;
+global using LiveOrBlank.Players.Rules;
