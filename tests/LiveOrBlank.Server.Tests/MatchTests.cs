@@ -105,6 +105,52 @@ public sealed class MatchTests
         Assert.DoesNotContain(server.LogLines, l => l.Contains("failed in the store"));
     }
 
+    /// <summary>
+    /// The coins board refuses the match's last credit (a full disk, a lost connection): the boards before it
+    /// must not keep theirs, or the match sent again adds its score to the summed board a second time.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_match_that_fails_part_way_credits_no_board_and_counts_once_when_sent_again(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:AcceptBareScores", "false"));
+        var ann = await server.SignedInAsync("ann");
+        var match = Won(stake: 40);
+        var proved = match.Result!.Value;
+        var file = ReplayJson.Write(match);
+        await server.QueryAsync(store == "sqlite"
+            ? """
+              CREATE TRIGGER coins_fail BEFORE INSERT ON submissions WHEN NEW.board_id = 'TopCoins'
+              BEGIN SELECT RAISE(ABORT, 'the coins board is out of order'); END;
+              """
+            : """
+              CREATE FUNCTION coins_fail() RETURNS trigger LANGUAGE plpgsql AS $$
+              BEGIN IF NEW.board_id = 'TopCoins' THEN RAISE EXCEPTION 'the coins board is out of order'; END IF; RETURN NEW; END $$;
+              CREATE TRIGGER coins_fail BEFORE INSERT ON submissions FOR EACH ROW EXECUTE FUNCTION coins_fail();
+              """);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await Submit(ann, file)).StatusCode);
+        foreach (var board in new[] { "TopGameScore", "TopScore", "TopCoins" }) Assert.Null(await Score(ann, board));
+
+        await server.QueryAsync("DROP TRIGGER coins_fail" + (store == "sqlite" ? ";" : " ON submissions;"));
+        var again = await Submit(ann, file);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.True((await again.Content.ReadFromJsonAsync<MatchCounted>())!.Counted);
+        foreach (var (board, value) in new[] { ("TopGameScore", proved.Score), ("TopScore", proved.Score), ("TopCoins", 80.0) })
+            Assert.Equal(value, await Score(ann, board));
+        Assert.False((await (await Submit(ann, file)).Content.ReadFromJsonAsync<MatchCounted>())!.Counted);
+
+        // Another match sent eight times at once: one sending counts it, the others wait for its commit and find it counted.
+        var other = Played(seed: 7);
+        var otherFile = ReplayJson.Write(other);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Submit(ann, otherFile)));
+        Assert.All(answers, a => Assert.Equal(HttpStatusCode.OK, a.StatusCode));
+        var counted = await Task.WhenAll(answers.Select(async a => (await a.Content.ReadFromJsonAsync<MatchCounted>())!.Counted));
+        Assert.Single(counted, c => c);
+        Assert.Equal(proved.Score + other.Result!.Value.Score, await Score(ann, "TopScore"));
+    }
+
     [Theory]
     [InlineData("false", "TopScore", HttpStatusCode.BadRequest)]
     [InlineData("false", "TopCoins", HttpStatusCode.BadRequest)]
