@@ -170,6 +170,10 @@ public sealed class RankTests
                 ('t4', 'old-a', 9000000000004), ('t5', 'old-a', 9000000000005), ('t6', 'old-a', 9000000000006), ('t7', 'old-a', 9000000000007),
                 ('u1', 'old-b', 9000000000001);
             INSERT INTO scores VALUES ('TopScore', '1', 'old-a', 1500, 1, 0), ('TopScore', '1', 'old-b', 20, 2, 0);
+            -- The counted matches, as servers before their schema version made them beside it.
+            CREATE TABLE matches (identity text PRIMARY KEY, player_id text NOT NULL, score double precision NOT NULL,
+                coins double precision NOT NULL, submitted_ms bigint NOT NULL);
+            INSERT INTO matches VALUES ('old-match', 'old-a', 1500, 0, 0);
             """;
         if (store == "sqlite")
         {
@@ -206,5 +210,7 @@ public sealed class RankTests
         Assert.All(tags, t => Assert.InRange(t, 0, 9999));
         // Ann's expired token and the oldest beyond five are gone.
         Assert.Equal(["t3", "t4", "t5", "t6", "t7", "u1"], (await server.QueryAsync("SELECT hash FROM tokens WHERE player_id LIKE 'old-%' ORDER BY hash;")).Cast<string>());
+        Assert.Equal(["old-match"], (await server.QueryAsync("SELECT identity FROM matches;")).Cast<string>());
+        Assert.Equal(PlayerStore.SchemaVersion, Convert.ToInt32((await server.QueryAsync("SELECT MAX(version) FROM schema_version;")).Single(), System.Globalization.CultureInfo.InvariantCulture));
     }
 }
