@@ -33,7 +33,7 @@ public static class UiLayout
         if (world.FindSystem<InterfaceSystem>() is { } system) system.SafeSizeMemo = (world.LayoutVersion, screenSize, safe);
         foreach (var canvas in canvases)
         {
-            var size = canvas.ReservesBottom is null ? safe : screenSize;
+            var size = LayoutSize(canvas, screenSize, safe);
             var (rect, frame) = CanvasFrame(canvas, size);
             Visit(canvas.GameObject, rect, null, frame, items, frame.Window(size));
         }
@@ -48,6 +48,17 @@ public static class UiLayout
         var safe = SafeSize(world, screenSize);
         return new RectangleF(0, 0, safe.X, safe.Y);
     }
+
+    /// <summary>
+    /// A canvas's area in screen pixels as it is laid out: above the reserved bottom band, unless the canvas
+    /// holds that band itself.
+    /// </summary>
+    public static RectangleF CanvasArea(UiCanvas canvas, Vector2 screenSize) =>
+        canvas.ScreenArea(LayoutSize(canvas, screenSize, canvas.GameObject?.World is { } world ? SafeSize(world, screenSize) : screenSize));
+
+    /// <summary>The part of the screen (from its top left) a canvas is laid out in.</summary>
+    private static Vector2 LayoutSize(UiCanvas canvas, Vector2 screenSize, Vector2 safe) =>
+        canvas.ReservesBottom is null ? safe : screenSize;
 
     // Asked every frame (the camera's framing, each label pinned to the scene): worked out once per layout and
     // screen size, and kept by the world's interface.

@@ -32,9 +32,10 @@ public sealed class UiWorldAnchor : Component
             var world = Vector3.Transform(LocalPoint, target.Transform.WorldMatrix);
             var p = camera.WorldToScreenPoint(world, screen);
             // The anchor is a fraction of the parent's rectangle, which is not the whole window when the
-            // canvas keeps its shape in a window of another (letterboxed); the point is placed in that rectangle.
+            // canvas keeps its shape in a window of another (letterboxed) or sits above a reserved bottom band
+            // (the banner); the point is placed in that rectangle.
             var parent = GameObject.Parent;
-            var area = parent?.GetComponent<UiCanvas>() is { } canvas ? canvas.ScreenArea(screen)
+            var area = parent?.GetComponent<UiCanvas>() is { } canvas ? UiLayout.CanvasArea(canvas, screen)
                 : parent?.GetComponent<UiRect>() is { } parentRect ? UiLayout.ScreenRect(parentRect, screen)
                 : new System.Drawing.RectangleF(0, 0, screen.X, screen.Y);
             if (p.Z > 0 && area.Width > 0 && area.Height > 0)
