@@ -1,13 +1,14 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 
 namespace LiveOrBlank.Game.Items;
 
-/// <summary>The dealer heals one point, never above 4.</summary>
+/// <summary>The dealer heals one point, never above the duel's <see cref="ItemEffects.MaxHealth"/>.</summary>
 public sealed class CigarettesDealerItem : AbstractDealerItem
 {
     public override ItemKind Kind => ItemKinds.Cigarettes;
 
-    public override bool IsCanBeUsed() => gameManager.dealerHP < CigarettesItem.MaxHealth;
+    public override bool IsCanBeUsed() => gameManager.dealerHP < ItemEffects.MaxHealth;
 
     public override void OnAfterItemClick()
     {
@@ -19,7 +20,7 @@ public sealed class CigarettesDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(5.5);
         RendererDisabler(Transform);
-        if (gameManager.dealerHP <= 3) gameManager.dealerHP += 1;
+        if (gameManager.dealerHP < ItemEffects.MaxHealth) gameManager.dealerHP += 1;
         gameManager.ShowPlayerCameraHPAnimation();
         uiManager.UpdateDealerHPOnMonitor();
         yield return Wait.Seconds(3);

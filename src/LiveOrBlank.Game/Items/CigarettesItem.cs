@@ -1,15 +1,14 @@
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 
 namespace LiveOrBlank.Game.Items;
 
-/// <summary>Heals one point, never above 4.</summary>
+/// <summary>Heals one point, never above the duel's <see cref="ItemEffects.MaxHealth"/>.</summary>
 public sealed class CigarettesItem : AbstractPlayerItem
 {
-    public const int MaxHealth = 4;
-
     public override ItemKind Kind => ItemKinds.Cigarettes;
 
-    public override bool IsCanBeStolenByDealer() => gameManager.dealerHP < MaxHealth;
+    public override bool IsCanBeStolenByDealer() => gameManager.dealerHP < ItemEffects.MaxHealth;
 
     public override void OnAfterItemClick()
     {
@@ -18,7 +17,7 @@ public sealed class CigarettesItem : AbstractPlayerItem
     protected override IEnumerable<Wait?> Use()
     {
         yield return Wait.Seconds(6);
-        if (gameManager.playerHP >= MaxHealth)
+        if (gameManager.playerHP >= ItemEffects.MaxHealth)
         {
             gameManager.ShowPlayerCameraHPAnimation();
         }

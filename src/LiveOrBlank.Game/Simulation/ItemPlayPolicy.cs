@@ -68,7 +68,7 @@ public sealed class ItemPlayPolicy
         var known = _count.KnownBlank;
         return index switch
         {
-            ItemTable.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
+            ItemTable.Cigarettes => match.playerHP < ItemEffects.MaxHealth,
             ItemTable.Handcuffs => !match.isDealerInHandcuff && match.currentAllBullet > 1,
             ItemTable.Magnifier => known is null && _count.LiveLeft > 0 && _count.BlankLeft > 0,
             ItemTable.Switch => known == true,
@@ -82,7 +82,7 @@ public sealed class ItemPlayPolicy
     private bool IsWorthTaking(GameManager match, int index) =>
         index switch
         {
-            ItemTable.Cigarettes => match.playerHP < CigarettesItem.MaxHealth,
+            ItemTable.Cigarettes => match.playerHP < ItemEffects.MaxHealth,
             ItemTable.AidKit => match.playerHP is 2 or 3,
             ItemTable.Switch => _count.KnownBlank == true,
             _ => true,
