@@ -4,12 +4,14 @@ using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Localization;
+using LiveOrBlank.Game.Online;
 
 namespace LiveOrBlank.Game.Frontend;
 
 /// <summary>
 /// Says the first launch's gift of coins in a note under the menu's balance for a few seconds, so that no
-/// coins arrive without a word; it covers nothing the player needs and waits for no press.
+/// coins arrive without a word; it covers nothing the player needs and waits for no press. A full-screen ad
+/// still up when the menu comes (the launch's) holds it back, and its seconds start when the ad has gone.
 /// </summary>
 public sealed class GiftNote : Component
 {
@@ -21,6 +23,8 @@ public sealed class GiftNote : Component
     public SceneObject? panel;
     public UiText? text;
 
+    private HouseAdScreen? _ads;
+
     protected override void Update()
     {
         if (UserCoinsManager.Instance is not { } coins) return;
@@ -31,8 +35,18 @@ public sealed class GiftNote : Component
         StartSequence(Show());
     }
 
+    private bool Covered
+    {
+        get
+        {
+            if (!_ads.IsPresent()) _ads = World.FindObjectOfType<HouseAdScreen>(includeInactive: true);
+            return _ads is { Current: not null };
+        }
+    }
+
     private IEnumerable<Wait?> Show()
     {
+        yield return Wait.Until(() => !Covered);
         if (panel.IsPresent()) panel.SetActive(true);
         yield return Wait.RealSeconds(ShowSeconds);
         if (panel.IsPresent()) panel.SetActive(false);

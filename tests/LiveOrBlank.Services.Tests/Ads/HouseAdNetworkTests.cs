@@ -1,6 +1,8 @@
 using LiveOrBlank.Contracts.Ads;
 using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Services.Ads;
@@ -142,5 +144,34 @@ public class HouseAdNetworkTests
 
         host.Run(2);
         Assert.Null(world.FindObjectOfType<HouseAdScreen>()!.Current);
+    }
+
+    /// <summary>
+    /// An app-open ad nobody closes is still up when the menu comes at five seconds: the first gift's note
+    /// waits under it, and its seconds start when the ad has gone, so the player sees it for as long as ever.
+    /// </summary>
+    [Fact]
+    public void The_first_gifts_note_waits_for_the_app_open_ad_and_its_time_starts_when_the_ad_closes()
+    {
+        using var errors = new ErrorWatch();
+        var (world, host, _) = Start(Quick, launchScreen: true);
+        var screen = world.FindObjectOfType<HouseAdScreen>()!;
+        SceneObject? Note() => world.Scenes.Active.Name == SceneName.Menu ? world.FindByName("GiftNote")?.Find("Panel") : null;
+        Assert.True(host.RunUntil(() => Note() is not null, 6, fastForward: false), "the menu never came");
+        Assert.Equal(AdType.AppOpen, screen.Current?.Type);
+
+        var shownUnderTheAd = false;
+        while (screen.Current is not null && world.Clock.RealTime < 30)
+        {
+            shownUnderTheAd |= Note()!.ActiveInHierarchy;
+            host.Step();
+        }
+
+        Assert.False(shownUnderTheAd, "the note's time ran while the ad covered it");
+        Assert.True(host.RunUntil(() => Note()!.ActiveInHierarchy, 0.5, fastForward: false), "the note never came after the ad");
+        host.Run(GiftNote.ShowSeconds - 0.5, fastForward: false);
+        Assert.True(Note()!.ActiveInHierarchy);
+        host.Run(1, fastForward: false);
+        Assert.False(Note()!.ActiveInHierarchy);
     }
 }
