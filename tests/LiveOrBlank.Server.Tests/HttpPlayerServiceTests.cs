@@ -193,6 +193,88 @@ public sealed class HttpPlayerServiceTests
         Assert.True(connection.WaitForSubmissions(TimeSpan.FromSeconds(1)));
     }
 
+    /// <summary>
+    /// A finished match outlives a brief outage: refused for the moment, it is sent again after the wait the server
+    /// asked for; lost in a time-out (the server may have counted it), it is sent again too, since the server counts
+    /// a match once whoever sends it how often. Either way it is on the boards once. An outage that outlasts the
+    /// tries fails the submission, with a bounded number of sends.
+    /// </summary>
+    [Theory]
+    [InlineData("refused for a second", 2, true)]
+    [InlineData("counted, answer lost", 2, false)]
+    [InlineData("refused for good", 3, null)]
+    public void A_match_is_sent_again_through_a_brief_outage_and_counted_once(string outage, int sends, bool? counted)
+    {
+        using var server = new PlayerServerFixture("sqlite", ("Players:AcceptBareScores", "false"));
+        var host = new HeadlessHost();
+        var matches = new MatchOutage(server.Server.CreateHandler());
+        using var connection = new PlayerServerConnection(new Uri("http://localhost/"), matches, TimeSpan.FromSeconds(2))
+        {
+            FirstRetryWait = TimeSpan.FromMilliseconds(1),
+            SubmitAttempts = 3,
+        };
+        using var client = new HttpPlayerService(connection, host.World.MainThread);
+        SignIn(host, client, "ann");
+        var match = MatchTests.Won();
+
+        matches.Script = outage switch
+        {
+            "refused for a second" => ["503 after 1"],
+            "counted, answer lost" => ["late"],
+            _ => ["503 after 0", "503 after 0", "503 after 0", "503 after 0"],
+        };
+        var submitted = client.SubmitMatchAsync(Duel.Replays.ReplayJson.Write(match));
+        if (counted is { } wasCounted)
+        {
+            Assert.Equal(wasCounted, Await(host, submitted).Counted);
+            Assert.Equal(match.Result!.Value.Score, Await(host, client.GetPlayerScoreAsync("TopScore")).Score);
+        }
+        else
+        {
+            Assert.Equal(PlayerServiceErrorCode.Unavailable, Fails(host, submitted).Code);
+        }
+
+        Assert.Equal(sends, matches.Sent.Count);
+        if (outage == "refused for a second")
+            Assert.True(matches.Sent[1] - matches.Sent[0] >= TimeSpan.FromSeconds(0.9), $"sent again after {matches.Sent[1] - matches.Sent[0]}");
+    }
+
+    /// <summary>Answers the match submissions by a script, one step per send, then passes them on.</summary>
+    private sealed class MatchOutage(HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        public string[] Script { get; set; } = [];
+
+        public List<TimeSpan> Sent { get; } = [];
+
+        private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            if (request.RequestUri?.AbsolutePath != "/v1/matches") return await base.SendAsync(request, cancellationToken);
+            string step;
+            lock (Sent)
+            {
+                step = Sent.Count < Script.Length ? Script[Sent.Count] : "pass";
+                Sent.Add(_clock.Elapsed);
+            }
+
+            if (step.StartsWith("503 after ", StringComparison.Ordinal))
+            {
+                var refused = new HttpResponseMessage(HttpStatusCode.ServiceUnavailable)
+                {
+                    Content = new StringContent("{\"code\":1,\"message\":\"The player service is unavailable.\"}", Encoding.UTF8, "application/json"),
+                };
+                refused.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(int.Parse(step[10..], System.Globalization.CultureInfo.InvariantCulture)));
+                return refused;
+            }
+
+            var response = await base.SendAsync(request, cancellationToken);
+            // The server has done it; the answer does not come back in time.
+            if (step == "late") await Task.Delay(TimeSpan.FromSeconds(30), cancellationToken);
+            return response;
+        }
+    }
+
     /// <summary>Holds every request until opened.</summary>
     private sealed class GatedHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
     {

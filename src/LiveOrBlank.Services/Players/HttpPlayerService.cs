@@ -14,8 +14,8 @@ namespace LiveOrBlank.Services.Players;
 /// signing in again once. A server that cannot be reached, answers late or answers nonsense fails the
 /// call with <see cref="PlayerServiceErrorCode.Unavailable"/>. A score submission the server refused for
 /// the moment (too many requests, unavailable) or that could not be sent is tried again a few times, waiting
-/// longer each time. Several services may share one <see cref="PlayerServerConnection"/>, and with it one
-/// sign-in per installation.
+/// longer each time; a match, which the server counts once however often it comes, also after a time-out.
+/// Several services may share one <see cref="PlayerServerConnection"/>, and with it one sign-in per installation.
 /// </summary>
 public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDisposable
 {
@@ -78,8 +78,13 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
     public Task<string> UpdatePlayerNameAsync(string name) =>
         AsPlayer(async () => (await Call<NameReply>(HttpMethod.Put, "/v1/player/name", new { name })).Name);
 
-    /// <summary>The replay's file as it is: the server plays it back and answers what it proved. Sent as a score is, in turn and again when the server says to come back.</summary>
-    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) => AsPlayer(() => Submit(() => Call<MatchCounted>(HttpMethod.Post, "/v1/matches", replay)));
+    /// <summary>
+    /// The replay's file as it is: the server plays it back and answers what it proved. Sent as a score is, in turn
+    /// and again when the server says to come back; and since the server counts a match once, also again when its
+    /// answer was lost (a time-out, a gateway's error), so that a brief outage does not lose a finished match.
+    /// </summary>
+    public Task<MatchCounted> SubmitMatchAsync(byte[] replay) =>
+        AsPlayer(() => Submit(() => Call<MatchCounted>(HttpMethod.Post, "/v1/matches", replay), repeatable: true));
 
     public Task<LeaderboardEntry> AddPlayerScoreAsync(string leaderboardId, double score) =>
         AsPlayer(() => Submit(() => Call<LeaderboardEntry>(HttpMethod.Post, $"{Board(leaderboardId)}/scores", new { score })));
@@ -224,11 +229,11 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
         }
         catch (HttpRequestException e)
         {
-            throw Unavailable($"The player server cannot be reached: {e.Message}", e.HttpRequestError == HttpRequestError.ConnectionError ? new NotSent(null, e) : e);
+            throw Unavailable($"The player server cannot be reached: {e.Message}", e.HttpRequestError == HttpRequestError.ConnectionError ? new NotSent(null, e) : new MaybeDone(e));
         }
         catch (TaskCanceledException e)
         {
-            throw Unavailable($"The player server did not answer within {Http.Timeout.TotalSeconds:0.#} s.", e);
+            throw Unavailable($"The player server did not answer within {Http.Timeout.TotalSeconds:0.#} s.", new MaybeDone(e));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -270,9 +275,13 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
         };
         var message = error?.Message is { Length: > 0 } text ? text : $"The player server refused the request ({(int)response.StatusCode}).";
         // Refused before it was carried out: too many requests, or a server that cannot serve for the moment.
-        var notDone = response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable
-            ? new NotSent(response.Headers.RetryAfter?.Delta, null)
-            : null;
+        // A gateway that lost the server's answer, or waited too long for it: the request may have been carried out.
+        Exception? notDone = response.StatusCode switch
+        {
+            HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable => new NotSent(response.Headers.RetryAfter?.Delta, null),
+            HttpStatusCode.BadGateway or HttpStatusCode.GatewayTimeout => new MaybeDone(null),
+            _ => null,
+        };
         return signingIn && code is PlayerServiceErrorCode.NotSignedIn or PlayerServiceErrorCode.InvalidArgument
             ? new PlayerAuthenticationException(code, message)
             : new PlayerRequestFailedException(code, message, notDone);
@@ -287,9 +296,11 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
     /// <summary>
     /// Sends a submission until the server takes it, tries run out, or it fails in a way a new try cannot
     /// mend. Only what surely was not carried out is sent again (refused with 429 or 503, or never sent): a
-    /// submission that timed out may have been counted, and a second one would count it twice.
+    /// submission that timed out may have been counted, and a second one would count it twice. A
+    /// <paramref name="repeatable"/> one, which the server counts once however often it comes, is sent again
+    /// after a lost answer too.
     /// </summary>
-    private async Task<T> Submit<T>(Func<Task<T>> send)
+    private async Task<T> Submit<T>(Func<Task<T>> send, bool repeatable = false)
     {
         await _connection.SubmittingAsync();
         var kept = false;
@@ -303,11 +314,12 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
                     kept = true;
                     return answer;
                 }
-                catch (PlayerServiceException e) when (attempt < _connection.SubmitAttempts && e.InnerException is NotSent notSent)
+                catch (PlayerServiceException e) when (attempt < _connection.SubmitAttempts
+                                                       && (e.InnerException is NotSent || (repeatable && e.InnerException is MaybeDone)))
                 {
                     _connection.Retrying();
                     var backOff = _connection.FirstRetryWait * Math.Pow(2, Math.Min(attempt - 1, 16));
-                    var wait = notSent.RetryAfter is { } after && after > backOff ? after : backOff;
+                    var wait = e.InnerException is NotSent { RetryAfter: { } after } && after > backOff ? after : backOff;
                     await Task.Delay(wait < LongestRetryWait ? wait : LongestRetryWait);
                 }
             }
@@ -323,6 +335,9 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
     {
         public TimeSpan? RetryAfter { get; } = retryAfter;
     }
+
+    /// <summary>Why a request may or may not have been carried out: its answer was lost on the way.</summary>
+    private sealed class MaybeDone(Exception? inner) : Exception("The request's answer was lost.", inner);
 
     // ---- delivery ----
 
