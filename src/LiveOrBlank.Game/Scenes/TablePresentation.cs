@@ -96,6 +96,8 @@ public static class TablePresentation
         var text = ui.watchAdsForCartridgePanel.GetComponentInChildren<UiText>(includeInactive: true);
         if (text is not null) text.GameObject.AddComponent<LocalizedText>().Key = "watch_ads_peek";
         var watch = ui.watchAdsForCartridgePanel.AddComponent<UiButton>();
+        // The control draws over the panel it is put on: in the toolkit's white its white text would not show.
+        watch.Color = GameSceneHud.ButtonColor;
         watch.OnClick += () => AdsManager.Instance?.AdsGetReward(3);
         var pulse = ui.watchAdsForCartridgePanel.AddComponent<PulsingEffectObject>();
         pulse.playOnAwake = true;
