@@ -252,7 +252,7 @@ public static class GameSceneBuilder
         ui.gameInfoPanel.SetActive(false);
         (ui.gameInfoBulletsPanel, ui.gameInfoBulletsPanelText) = GameSceneHud.TextPanel(canvas, "GameInfoBulletsPanel", new(0.5f, 0.1f), new(520, 56));
         ui.gameInfoBulletsPanel.SetActive(false);
-        ui.watchAdsForCartridgePanel = GameSceneHud.TextPanel(canvas, "WatchAdsCartridgePanel", new(0.5f, 0.7f), new(420, 56)).Panel;
+        ui.watchAdsForCartridgePanel = GameSceneHud.TextPanel(canvas, "WatchAdsCartridgePanel", new(0.5f, 0.7f), new(600, 60)).Panel;
         ui.watchAdsForCartridgePanel.SetActive(false);
 
         gm.blackScreen = GameSceneHud.FullScreen(canvas, "BlackScreen", Color.Black, catchesPointer: true);

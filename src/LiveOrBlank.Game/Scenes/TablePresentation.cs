@@ -90,14 +90,27 @@ public static class TablePresentation
         menu.GameObject.AddComponent<TapTweenEffect>();
     }
 
+    // The width the peek offer's key cap and its margins take at the offer's right end.
+    private const float PeekKeyRoom = 80;
+
     private static void BuildPeekOffer(UIManager ui)
     {
         if (!ui.watchAdsForCartridgePanel.IsPresent()) return;
         var text = ui.watchAdsForCartridgePanel.GetComponentInChildren<UiText>(includeInactive: true);
-        if (text is not null) text.GameObject.AddComponent<LocalizedText>().Key = "watch_ads_peek";
+        if (text is not null)
+        {
+            text.GameObject.AddComponent<LocalizedText>().Key = "watch_ads_peek";
+            // Two lines at the most, clear of the key cap at the panel's right end (and as far from its left).
+            text.FontSize = 20;
+            if (text.GameObject.GetComponent<UiRect>() is { } textRect && ui.watchAdsForCartridgePanel.GetComponent<UiRect>() is { } panelRect)
+                textRect.Size = panelRect.Size with { X = panelRect.Size.X - 2 * PeekKeyRoom };
+        }
+
         var watch = ui.watchAdsForCartridgePanel.AddComponent<UiButton>();
-        // The control draws over the panel it is put on: in the toolkit's white its white text would not show.
+        // The control is the offer's face (in the toolkit's white its white text would not show); the panel under
+        // it steps back, so that its square corners do not stand out round the control's.
         watch.Color = GameSceneHud.ButtonColor;
+        if (ui.watchAdsForCartridgePanel.GetComponent<UiPanel>() is { } face) face.Color = Color.Clear;
         watch.OnClick += () => AdsManager.Instance?.AdsGetReward(3);
         var pulse = ui.watchAdsForCartridgePanel.AddComponent<PulsingEffectObject>();
         pulse.playOnAwake = true;
