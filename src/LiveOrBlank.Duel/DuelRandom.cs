@@ -11,6 +11,8 @@ public sealed class DuelRandom
     private readonly SeededSequence _shuffleSeeds;
     private readonly SeededSequence _shuffler = new(0);
     private readonly Func<int, int, int>? _scripted;
+    private readonly Func<double>? _sample;
+    private readonly Func<int>? _shuffleSeed;
 
     public DuelRandom(int seed)
     {
@@ -30,6 +32,17 @@ public sealed class DuelRandom
     /// <summary>The seed the sources were last seeded with.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>
+    /// Draws from another owner's sources: <paramref name="sample"/> is one uniform draw in [0, 1) as a seeded
+    /// <see cref="System.Random.NextDouble"/> gives it (each integer draw takes one), <paramref name="shuffleSeed"/>
+    /// the seed of each shuffle's generator. Fed from seeded sources, it draws what a new one of the same seed would.
+    /// </summary>
+    public DuelRandom(Func<double> sample, Func<int> shuffleSeed) : this(0)
+    {
+        _sample = sample;
+        _shuffleSeed = shuffleSeed;
+    }
+
     /// <summary>Draws given by <paramref name="scripted"/> (min, max → value), for tables of rules that name their outcomes.</summary>
     internal DuelRandom(Func<int, int, int> scripted) : this(0) => _scripted = scripted;
 
@@ -39,13 +52,14 @@ public sealed class DuelRandom
         if (max <= min) return min;
         // A range wider than 31 bits never arises in a match; the game's source draws it another way.
         if ((long)max - min > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(max), "The range is wider than a match ever draws.");
+        if (_sample is not null) return (int)(_sample() * ((long)max - min)) + min;
         return _scripted?.Invoke(min, max) ?? _draws.Next(min, max);
     }
 
     /// <summary>Fisher-Yates from the end, with a fresh generator seeded from the shuffle seeds.</summary>
     public void Shuffle<T>(Span<T> items)
     {
-        _shuffler.Seed(_shuffleSeeds.Next());
+        _shuffler.Seed(_shuffleSeed?.Invoke() ?? _shuffleSeeds.Next());
         for (var n = items.Length; n > 1;)
         {
             var k = _shuffler.Next(n);

@@ -43,4 +43,24 @@ public sealed class RandomTests
             Assert.Equal(expected, ours);
         }
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-12345)]
+    public void Fed_from_seeded_sources_the_match_draws_what_its_own_of_that_seed_draws(int seed)
+    {
+        var own = new DuelRandom(seed);
+        var samples = new Random(seed);
+        var seeds = new Random(unchecked(seed * 31 + 7));
+        var fed = new DuelRandom(samples.NextDouble, () => seeds.Next());
+        for (var i = 0; i < 500; i++)
+        {
+            var (min, max) = (i % 5 - 2, i % 5 - 2 + i % 9);
+            Assert.Equal(own.Range(min, max), fed.Range(min, max));
+            int[] a = [1, 2, 3, 4, 5, 6, 7], b = [1, 2, 3, 4, 5, 6, 7];
+            own.Shuffle<int>(a);
+            fed.Shuffle<int>(b);
+            Assert.Equal(a, b);
+        }
+    }
 }

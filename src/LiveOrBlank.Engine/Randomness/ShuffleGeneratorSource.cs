@@ -13,4 +13,7 @@ public sealed class ShuffleGeneratorSource
     public void Unseed() => _seeds = null;
 
     public Random Create() => _seeds is null ? new Random() : new Random(_seeds.Next());
+
+    /// <summary>The seed the next generator would take: the seeded sequence's next one, else a system-chosen one.</summary>
+    public int NextSeed() => _seeds?.Next() ?? Random.Shared.Next();
 }

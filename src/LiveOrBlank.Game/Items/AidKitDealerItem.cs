@@ -23,7 +23,7 @@ public sealed class AidKitDealerItem : AbstractDealerItem
         RendererDisabler(Transform);
         gameManager.SetDealerHandState(true);
         gameManager.ShowPlayerCameraHPAnimation();
-        if (World.Random.Range(0, 2) == 1)
+        if (gameManager.Draws.Range(0, 2) == 1)
         {
             // Not a hit: the dealer's bubble gum does not absorb it.
             gameManager.dealerHP -= 1;

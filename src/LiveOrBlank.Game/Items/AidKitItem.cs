@@ -20,7 +20,7 @@ public sealed class AidKitItem : AbstractPlayerItem
         yield return Wait.Seconds(3.999);
         gameManager.ShowPlayerCameraHPAnimation();
         yield return Wait.Seconds(0.7);
-        if (World.Random.Range(0, 2) == 1)
+        if (gameManager.Draws.Range(0, 2) == 1)
         {
             // Not a hit: the bubble gum does not absorb it.
             gameManager.playerHP -= 1;

@@ -74,7 +74,7 @@ public sealed class DealerItemManager : BubbleGumHolder
             return;
         }
 
-        active[World.Random.Range(0, active.Count)]!.DestroyItem();
+        active[Draw(0, active.Count)]!.DestroyItem();
     }
 
     /// <summary>The dealt item of the kind at this template index, or none.</summary>
@@ -92,6 +92,9 @@ public sealed class DealerItemManager : BubbleGumHolder
         ItemTable.Pumpking => dealerPumpking,
         _ => null,
     };
+
+    // The match's draws, shared with its rules; straight from the world where no match is at the table.
+    private int Draw(int min, int max) => gameManager?.Draws.Range(min, max) ?? World.Random.Range(min, max);
 
     protected override string BalloonShowState => "DealerBalloon";
 

@@ -35,7 +35,11 @@ public sealed class ItemDraw
     /// Draws the player's next kind, uniformly among those still available, and records it; -1 when none
     /// is left that shares no spot with one already dealt.
     /// </summary>
-    public int DrawForPlayer(EngineRandom random, IReadOnlyList<IReadOnlyCollection<int>> conflicts)
+    public int DrawForPlayer(EngineRandom random, IReadOnlyList<IReadOnlyCollection<int>> conflicts) =>
+        DrawForPlayer((min, max) => random.Range(min, max), conflicts);
+
+    /// <summary>As above, drawing from <paramref name="range"/> (min, max: an integer in [min, max)).</summary>
+    public int DrawForPlayer(Func<int, int, int> range, IReadOnlyList<IReadOnlyCollection<int>> conflicts)
     {
         // Without this check a dealing larger than the kinds that fit on the table would draw forever.
         if (!Available.Any(index => IsDrawable(index, conflicts)))
@@ -46,7 +50,7 @@ public sealed class ItemDraw
 
         while (true)
         {
-            var position = random.Range(0, Available.Count);
+            var position = range(0, Available.Count);
             var a = Available[position];
             if (IsConflicting(conflicts[a], DealtToPlayer))
             {
@@ -77,7 +81,11 @@ public sealed class ItemDraw
     /// Draws the dealer's whole dealing of <paramref name="count"/> kinds, in the order drawn; fewer when
     /// the table holds no more. Independent of the player's draw: both sides may hold the same kinds.
     /// </summary>
-    public static List<int> DrawForDealer(int count, EngineRandom random, Func<int, bool> isLocked, IReadOnlyList<IReadOnlyCollection<int>> conflicts)
+    public static List<int> DrawForDealer(int count, EngineRandom random, Func<int, bool> isLocked, IReadOnlyList<IReadOnlyCollection<int>> conflicts) =>
+        DrawForDealer(count, (min, max) => random.Range(min, max), isLocked, conflicts);
+
+    /// <summary>As above, drawing from <paramref name="range"/> (min, max: an integer in [min, max)).</summary>
+    public static List<int> DrawForDealer(int count, Func<int, int, int> range, Func<int, bool> isLocked, IReadOnlyList<IReadOnlyCollection<int>> conflicts)
     {
         var dealt = new List<int>();
         while (dealt.Count < count)
@@ -88,7 +96,7 @@ public sealed class ItemDraw
                 break;
             }
 
-            var index = random.Range(0, conflicts.Count);
+            var index = range(0, conflicts.Count);
             Log.Info("Dealer Index - " + index);
             if (isLocked(index)) continue;
             if (dealt.Contains(index))

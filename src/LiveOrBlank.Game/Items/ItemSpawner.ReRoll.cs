@@ -18,7 +18,7 @@ public sealed partial class ItemSpawner
     public void ReRollPlayerItems()
     {
         AnalyticManager.LogEvent("Reroll player items");
-        gameManager?.Recording?.Record(Duel.DuelAction.RerollItems);
+        gameManager?.Take(Duel.DuelAction.RerollItems);
         Show(buttonsSet, false);
         clickCount = 0;
         ResetAvailableTemplates();

@@ -116,7 +116,7 @@ public sealed partial class ItemSpawner : Component
         if (!isAvailableTemplatesReset) ResetAvailableTemplates();
         if (clickCount < availableItems)
         {
-            gameManager?.Recording?.Record(Duel.DuelAction.TakeFromBox);
+            gameManager?.Take(Duel.DuelAction.TakeFromBox);
             ActivateRandomTemplate();
             clickCount++;
             ShowTutorialItemsCountText(_data?.GetTutorialItemsShowed() ?? false);
@@ -146,7 +146,7 @@ public sealed partial class ItemSpawner : Component
     }
 
     /// <summary>Draws a kind that shares no spot with one already dealt; -1 when none is left to draw.</summary>
-    public int FindAvailablePlayerItemTemplateIndex() => _draw.DrawForPlayer(World.Random, Conflicts(playerItemTemplates));
+    public int FindAvailablePlayerItemTemplateIndex() => _draw.DrawForPlayer(Draw, Conflicts(playerItemTemplates));
 
     /// <summary>Whether the kind at this template index is locked (the same rule serves both sides).</summary>
     public bool IsNeedSkipItem(int index)
@@ -165,7 +165,7 @@ public sealed partial class ItemSpawner : Component
     /// <summary>Deals the dealer his items, all at once, independently of the player's.</summary>
     public void ActivateAiItems()
     {
-        foreach (var index in ItemDraw.DrawForDealer(availableItems, World.Random, IsNeedSkipItem, Conflicts(dealerItemTemplates)))
+        foreach (var index in ItemDraw.DrawForDealer(availableItems, Draw, IsNeedSkipItem, Conflicts(dealerItemTemplates)))
         {
             Create<AbstractDealerItem>(dealerItemTemplates[index], dealerItemParent)?.InitDealtItem();
             MatchEvents.Of(World).Raise(new ItemDealt(index, MatchSide.Dealer));
@@ -175,7 +175,7 @@ public sealed partial class ItemSpawner : Component
     /// <summary>Ends the player's dealing; also bound to the decline control of the offer.</summary>
     public void ContinueAfterPlayerItemsSpawned()
     {
-        gameManager?.Recording?.Record(Duel.DuelAction.KeepItems);
+        gameManager?.Take(Duel.DuelAction.KeepItems);
         Show(buttonsSet, false);
         ActivateAiItems();
         TriggerAnimation();
@@ -265,6 +265,9 @@ public sealed partial class ItemSpawner : Component
         if (!Raycaster.Raycast(World, ray, out var hit) || hit.SceneObject.Tag != BoxTag) return;
         OnBoxTouched();
     }
+
+    // The match's draws, shared with its rules; straight from the world where no match is at the table.
+    private int Draw(int min, int max) => gameManager?.Draws.Range(min, max) ?? World.Random.Range(min, max);
 
     // Each template's spot conflicts, by template index, as the drawing rule reads them.
     private static IReadOnlyCollection<int>[] Conflicts(AbstractPlayerItem[] templates) =>

@@ -29,7 +29,7 @@ public sealed class PhoneDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(4);
         var shells = gameManager.GetShuffledBullets() ?? Array.Empty<Match.Bullet>();
-        if (shells.Length > 1) shells[World.Random.Range(1, shells.Length)].isDealerKnowByPhone = true;
+        if (shells.Length > 1) shells[gameManager.Draws.Range(1, shells.Length)].isDealerKnowByPhone = true;
         Decide();
         HideItem();
     }

@@ -42,7 +42,7 @@ public sealed class PhoneItem : AbstractPlayerItem
         // With a single shell there is no later one to tell.
         if (shells.Length > 1)
         {
-            var position = World.Random.Range(1, shells.Length);
+            var position = gameManager.Draws.Range(1, shells.Length);
             ItemVisuals.ShowMessage(uiManager, DescribeShell(position, shells[position].isBlank), 2, true);
         }
 

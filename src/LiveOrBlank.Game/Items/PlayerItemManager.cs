@@ -53,7 +53,7 @@ public sealed class PlayerItemManager : BubbleGumHolder
             return;
         }
 
-        active[World.Random.Range(0, active.Count)].DestroyItem();
+        active[gameManager.Draws.Range(0, active.Count)].DestroyItem();
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed partial class GameManager
 
         if (allBullet.Count > 0)
         {
-            var drawn = allBullet[World.Random.Range(0, allBullet.Count)];
+            var drawn = allBullet[Draws.Range(0, allBullet.Count)];
             Show(drawn, true);
             AnalyzeBullets(drawn);
         }
@@ -92,7 +92,7 @@ public sealed partial class GameManager
     /// <summary>Fisher-Yates from the end, with a fresh generator per call (never the engine's random source).</summary>
     public void Shuffle<T>(IList<T> list)
     {
-        var random = World.ShuffleGenerators.Create();
+        var random = Draws.ShuffleGenerator();
         var n = list.Count;
         while (n > 1)
         {

@@ -1,4 +1,5 @@
 using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
 using LiveOrBlank.Engine.Scenes;
@@ -117,6 +118,12 @@ public sealed partial class GameManager : Component
     /// <summary>The record of this match for its replay, in a world that keeps replays.</summary>
     public MatchRecording? Recording { get; private set; }
 
+    /// <summary>The rules of the match at the table, taking its moves as the table takes them; null before the first level.</summary>
+    public DuelMatch? Duel { get; private set; }
+
+    /// <summary>The world's random draws of the match, shared by the table and <see cref="Duel"/>.</summary>
+    public SharedDraws Draws { get; private set; } = null!;
+
     /// <summary>Pending delayed call that starts the shotgun's hint glow.</summary>
     public DelayedCall? _shotgunHint;
 
@@ -154,13 +161,53 @@ public sealed partial class GameManager : Component
         {
             Recording?.Abandon();
             Recording = MatchRecording.Begin(this);
-            Recording?.Record(DuelAction.Start);
+            // After the recording has seeded the world's draws for the match: the rules draw from them too.
+            Draws = new SharedDraws(World, withRules: true);
+            Duel = new DuelMatch(RulesSettings(), Draws.Rules!);
+            Take(DuelAction.Start);
         }
 
         StartSequence(ShowCurrentLevel());
     }
 
     public void SetSelectedItemId(int id) => selectItems = id;
+
+    /// <summary>A move as the table takes it: recorded for the replay and played by the match's rules.</summary>
+    public void Take(DuelAction action)
+    {
+        Recording?.Record(action);
+        PlayRules(action);
+    }
+
+    // The replay records the player's moves only: the dealer's turns are the rules' own.
+    private void PlayRules(DuelAction action)
+    {
+        if (Duel?.Apply(action) is { IsAccepted: false } refused) LeaveRules($"{action}: {refused.Refusal}");
+    }
+
+    /// <summary>The rules' settings of this match: the launch, the dealer's weakness and the kinds the box may deal.</summary>
+    public DuelSettings RulesSettings()
+    {
+        var unlocked = new HashSet<int>();
+        foreach (var row in ItemTable.Rows)
+            if (row.Lockable && itemSpawner?.IsNeedSkipItem(row.Index) == false)
+                unlocked.Add(row.Index);
+        return new DuelSettings
+        {
+            LaunchCount = Math.Max(1, _data?.GetGameLaunchCount() ?? 1),
+            Unlocked = unlocked,
+            DealerWeakOnFirstLaunch = isDealerWeakOnFirstLaunch,
+            DealerWeakOnEachLaunch = isDealerWeakOnEachLaunch,
+        };
+    }
+
+    // The table did what the rules do not allow: the rules are left for the rest of the match.
+    private void LeaveRules(string why)
+    {
+        Log.Warning($"The rules part from the table ({why}); the match goes on without them");
+        Duel = null;
+        Draws.LeaveRules();
+    }
 
     /// <summary>Items call it when their use is over: the player may touch the table again.</summary>
     public void ActivateInteractable()
@@ -190,6 +237,7 @@ public sealed partial class GameManager : Component
         itemSpawner = World.FindObjectOfType<ItemSpawner>(includeInactive: true);
         PlayerItems = new List<IPlayerItem>();
         DealerItems = new List<IDealerItem>();
+        Draws = new SharedDraws(World, withRules: false);
         RemoteConfigSettings.onInitialize += InitRemoteConfigValues;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class GameManager
         if (selectItems == 0) return;
         if (selectItems == 1)
         {
-            Recording?.Record(DuelAction.TakeGun);
+            Take(DuelAction.TakeGun);
             shootGun.PlayAnimation("take");
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
@@ -44,7 +44,7 @@ public sealed partial class GameManager
 
                 uiManager.HideUI();
                 uiManager.DisableAllDealerItemsOutline();
-                Recording?.Record(DuelAction.Steal(ItemTable.OfId(selectItems)));
+                Take(DuelAction.Steal(ItemTable.OfId(selectItems)));
                 item.UseByPlayer();
             }
 
@@ -57,7 +57,7 @@ public sealed partial class GameManager
             if (item.GetItemId() != selectItems) continue;
             uiManager.HideUI();
             uiManager.DisableAllItemsOutline();
-            Recording?.Record(DuelAction.Use(ItemTable.OfId(selectItems)));
+            Take(DuelAction.Use(ItemTable.OfId(selectItems)));
             item.UseItem();
         }
     }
@@ -67,7 +67,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            Recording?.Record(DuelAction.ShootSelf);
+            Take(DuelAction.ShootSelf);
             var blank = FireCurrent(blank => blank ? "shootMe" : "shootMeKill", MatchSide.Player, MatchSide.Player);
             if (blank)
             {
@@ -90,7 +90,7 @@ public sealed partial class GameManager
     {
         if (IsShuffledBulletsNotEmpty())
         {
-            Recording?.Record(DuelAction.ShootDealer);
+            Take(DuelAction.ShootDealer);
             var blank = FireCurrent(blank => blank ? "shootDealer" : "shootDealerKill", MatchSide.Player, MatchSide.Dealer);
             if (!blank) StartSequence(DevideHPDealler());
 
@@ -185,7 +185,7 @@ public sealed partial class GameManager
             return;
         }
 
-        Recording?.Record(DuelAction.Peek);
+        Take(DuelAction.Peek);
         var blank = GetFirstBullet().isBlank;
         StartSequence(uiManager.ShowTextTutorial(ShellWords.Of(blank), 3, 0, false));
         Raise(new ShellShown(blank));

@@ -49,23 +49,20 @@ public sealed class MatchRecording
         if (store is null && watch is null) return null;
         var seed = watch?.Replay.Seed ?? world.Random.Range(int.MinValue, int.MaxValue);
         world.Seed(seed);
-        var unlocked = new List<int>();
-        foreach (var row in ItemTable.Rows)
-            if (row.Lockable && match.itemSpawner?.IsNeedSkipItem(row.Index) == false)
-                unlocked.Add(row.Index);
+        var rules = match.RulesSettings();
         var coins = UserCoinsManager.Instance;
         return new MatchRecording(world, watch is null ? store : null, watch, new MatchReplay
         {
             GameVersion = GameBuild.Version,
             Seed = seed,
-            LaunchCount = Math.Max(1, GameData.Instance?.GetGameLaunchCount() ?? 1),
-            Unlocked = unlocked,
+            LaunchCount = rules.LaunchCount,
+            Unlocked = rules.Unlocked.Order().ToList(),
             // Watched, the run and the stake are the replay's: the throwaway profile plays without them, and they
             // change only what the match is worth, not how it plays.
             Multiplier = watch?.Replay.Multiplier ?? Math.Max(1, UserExperienceController.Instance?.GetMultiplier() ?? 1),
             Stake = watch?.Replay.Stake ?? (coins is { isUserMadeBet: true } ? coins.currentUserBet : 0),
-            DealerWeakOnFirstLaunch = match.isDealerWeakOnFirstLaunch,
-            DealerWeakOnEachLaunch = match.isDealerWeakOnEachLaunch,
+            DealerWeakOnFirstLaunch = rules.DealerWeakOnFirstLaunch,
+            DealerWeakOnEachLaunch = rules.DealerWeakOnEachLaunch,
         });
     }
 
