@@ -179,11 +179,10 @@ public sealed partial class GameManager : Component
         PlayRules(action);
     }
 
-    // The replay records the player's moves only: the dealer's turns are the rules' own.
-    private void PlayRules(DuelAction action)
-    {
-        if (Duel?.Apply(action) is { IsAccepted: false } refused) LeaveRules($"{action}: {refused.Refusal}");
-    }
+    // The replay records the player's moves only: the dealer's turns are the rules' own. A move the rules
+    // refuse changes nothing there, as the replay leaves it out: a peek paid for by an ad that ends after
+    // the shot is one, shown at the table on the shell then current.
+    private void PlayRules(DuelAction action) => Duel?.Apply(action);
 
     /// <summary>The rules' settings of this match: the launch, the dealer's weakness and the kinds the box may deal.</summary>
     public DuelSettings RulesSettings()

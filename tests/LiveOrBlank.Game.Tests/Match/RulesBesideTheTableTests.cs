@@ -53,6 +53,20 @@ public sealed class RulesBesideTheTableTests
         return same ? null : "the score's counts differ";
     }
 
+    [Fact]
+    public void A_peek_the_rules_refuse_is_shown_at_the_table_and_leaves_the_rules_in_the_match()
+    {
+        using var f = new MatchFixture();
+        f.Game.StartGame();
+        f.Load(true, false);
+        var rules = f.Game.Duel;
+        Assert.NotNull(rules);
+        // The ad's reward comes while the player does not hold the gun (here: before the box has even closed).
+        f.Game.ShowCurrentCartridgeAfterAds();
+        Assert.Same(rules, f.Game.Duel);
+        Assert.Equal(DuelPhase.Dealing, rules!.Phase);
+    }
+
     // Who asks first, in order: T the table, R the rules. Whatever the order, the table is given the
     // world's own sequence and the rules the same numbers.
     [Theory]
