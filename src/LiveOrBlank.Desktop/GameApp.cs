@@ -19,6 +19,7 @@ using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Replays;
 using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.TestAids;
+using LiveOrBlank.Game.Versus;
 using LiveOrBlank.Services.Ads;
 using LiveOrBlank.Services.Analytics;
 using LiveOrBlank.Services.Clock;
@@ -79,7 +80,8 @@ public static class GameApp
         try
         {
             Log.Info($"Live or Blank starting; data folder {paths.Directory}");
-            using var autoplay = options.Autoplay ? new Autoplay(options.AutoplayWith) : null;
+            // In a duel the built-in duel player makes the moves (inside the table), not the dealer's table's player.
+            using var autoplay = options.Autoplay && options.Duel is null ? new Autoplay(options.AutoplayWith) : null;
             IFrameDriver[] drivers = autoplay is null ? [] : [autoplay];
             // The world (and with it the profile and the launch count) is made only once the window is open.
             // One database for the run; each world signs in on it through a service of its own. A showcase
@@ -183,10 +185,11 @@ public static class GameApp
                 world.Services.Set<IUrlOpener>(new SystemUrlOpener());
                 var replays = new ReplayFolder(paths.File(ReplayFolder.FolderName));
                 world.Services.Set<IReplayStore>(replays);
+                if (options.Duel is { } duel) world.Services.Set(new VersusLaunch(duel, options.Autoplay));
                 if (options.Watching is { } watch) world.Services.Set(watch);
                 else world.Services.Set<IReplayViewer>(new ReplayWindow(replays, () => ReplayWindowArguments(options, world)));
             },
-            FirstScene = options.Scene ?? SceneName.Start,
+            FirstScene = options.Scene ?? (options.Duel is null ? SceneName.Start : SceneName.Menu),
             LaunchScreen = true,
         });
         PlayerSettings.Apply(world, languageGiven: options.Language is not null);

@@ -63,6 +63,9 @@ public sealed class DuelClient : IAsyncDisposable
     /// <summary>The pairing: from the answer to the request, or announced later to a waiting player.</summary>
     public Task<PairingReply> PairedAsync(CancellationToken cancel = default) => _paired.Task.WaitAsync(cancel);
 
+    /// <summary>The dealer's look this player wears at the table, shown to the other.</summary>
+    public int Look { get; set; }
+
     /// <summary>Goes to the duel where it is played (another process when the pairing says so) and takes its seat; the table follows as an update.</summary>
     public async Task<int> JoinAsync(PairingReply paired)
     {
@@ -73,7 +76,7 @@ public sealed class DuelClient : IAsyncDisposable
         }
 
         DuelId = paired.DuelId;
-        return await Connection.InvokeAsync<int>("Join", paired.DuelId);
+        return await Connection.InvokeAsync<int>("Join", paired.DuelId, Look);
     }
 
     /// <summary>Connects again (a dropped client coming back with its token) and takes its seat in the same duel.</summary>
@@ -81,7 +84,7 @@ public sealed class DuelClient : IAsyncDisposable
     {
         await DropAsync();
         await ConnectToAsync(Server);
-        return await Connection.InvokeAsync<int>("Join", DuelId);
+        return await Connection.InvokeAsync<int>("Join", DuelId, Look);
     }
 
     public Task<ActReply> ActAsync(ActRequest request) => Connection.InvokeAsync<ActReply>("Act", DuelId, request);

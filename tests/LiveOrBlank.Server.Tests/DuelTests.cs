@@ -244,7 +244,7 @@ public sealed class DuelTests
     }
 
     /// <summary>WebSocket connections to the server in memory, the token in the Authorization header.</summary>
-    private static HubConnector Connector(PlayerServerFixture server) => (hub, token) => new HubConnectionBuilder()
+    internal static HubConnector Connector(PlayerServerFixture server) => (hub, token) => new HubConnectionBuilder()
         .WithUrl(hub, o =>
         {
             o.Transports = HttpTransportType.WebSockets;

@@ -123,6 +123,13 @@ public sealed class GameOptionSet
         Recursive = true,
     };
 
+    public Option<string?> Duel { get; } = new("--duel")
+    {
+        Description = "Go to a duel with another player at once (needs --player-service): quick (a quick match), new (make a private code to give a friend) or the code a friend gave. With --autoplay the built-in duel player plays the table.",
+        HelpName = "quick|new|CODE",
+        Recursive = true,
+    };
+
     public Option<bool> Bench { get; } = new("--bench")
     {
         Description = "Run frames uncapped and print the frame count, frame-time percentiles and peak memory at exit.",
@@ -162,7 +169,7 @@ public sealed class GameOptionSet
 
     /// <summary>The options only the game's window reads: frames, screenshots, sound recording, the bench, the scene, the language, the clock.</summary>
     public IEnumerable<Option> WindowOnly =>
-        [Frames, Speed, Replay, Screenshot, RecordAudio, Autoplay, Bench, Verbose, FullRedraw, CheckRedraw, OffscreenCanvas, Language, Scene, DaytimeHost];
+        [Frames, Speed, Replay, Screenshot, RecordAudio, Autoplay, Duel, Bench, Verbose, FullRedraw, CheckRedraw, OffscreenCanvas, Language, Scene, DaytimeHost];
 
     /// <summary>Makes <paramref name="command"/> refuse the given options, which it would otherwise take (they are global) and ignore.</summary>
     public static void Refuse(Command command, IEnumerable<Option> options, string why)
@@ -194,6 +201,8 @@ public sealed class GameOptionSet
         command.Options.Add(Autoplay);
         command.Options.Add(AutoplayWith);
         AutoplayWith.AcceptOnlyFromAmong("pointer", "keys", "pad");
+        command.Options.Add(Duel);
+        RequireText(Duel, "--duel needs quick, new or a code");
         command.Options.Add(Bench);
         command.Options.Add(Verbose);
         command.Options.Add(FullRedraw);
@@ -220,6 +229,7 @@ public sealed class GameOptionSet
         DaytimeHost = result.GetValue(DaytimeHost),
         Autoplay = result.GetValue(Autoplay) || result.GetValue(AutoplayWith) is not null,
         AutoplayWith = result.GetValue(AutoplayWith) ?? "pointer",
+        Duel = result.GetValue(Duel)?.Trim(),
         Bench = result.GetValue(Bench),
         Verbose = result.GetValue(Verbose),
         FullRedraw = result.GetValue(FullRedraw),

@@ -54,6 +54,9 @@ public sealed record GameOptions
     /// <summary>What the autoplaying player plays with: "pointer", "keys" or "pad".</summary>
     public string AutoplayWith { get; init; } = "pointer";
 
+    /// <summary>A duel asked for at once: "quick", "new" or a friend's code; the run starts in the menu.</summary>
+    public string? Duel { get; init; }
+
     /// <summary>Frames run uncapped and the frame-time figures are printed at exit.</summary>
     public bool Bench { get; init; }
 

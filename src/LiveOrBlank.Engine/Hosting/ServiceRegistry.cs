@@ -7,6 +7,9 @@ public sealed class ServiceRegistry
 
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Forgets the service of the type (one that lives for a while, such as a duel under way); false when there was none.</summary>
+    public bool Remove<T>() where T : class => _services.Remove(typeof(T));
+
     public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T Get<T>() where T : class =>

@@ -19,7 +19,7 @@ public static class GameWorld
 {
     /// <summary>The scenes every world has, in build order; a host or a test may register more after them.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
-        [SceneName.Start, SceneName.Game, SceneName.Menu, FingerKitDemoScene.SceneName];
+        [SceneName.Start, SceneName.Game, SceneName.Menu, SceneName.Versus, FingerKitDemoScene.SceneName];
 
     public static World Create(GameWorldOptions options)
     {
@@ -49,6 +49,7 @@ public static class GameWorld
         if (options.GameScene is { } gameScene) scenes.Register(SceneName.Game, gameScene);
         else scenes.RegisterStaged(SceneName.Game, GameSceneBuilder.Stages);
         scenes.Register(SceneName.Menu, MenuSceneBuilder.Build);
+        scenes.Register(SceneName.Versus, VersusSceneBuilder.Build);
         scenes.Register(FingerKitDemoScene.SceneName, FingerKitDemoScene.Build);
         options.Scenes?.Invoke(scenes);
         if (!scenes.IsRegistered(options.FirstScene)) throw new UnknownSceneException(options.FirstScene, scenes.SceneNames);

@@ -115,7 +115,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>From the seat, every item place on both sides, the boxes and the boards stay in view at any window shape.</summary>
-    private static void BuildFraming(SceneObject cameraObj)
+    internal static void BuildFraming(SceneObject cameraObj)
     {
         var framing = cameraObj.AddComponent<TableFraming>();
         framing.seatPosition = cameraObj.Transform.Position;
@@ -133,7 +133,10 @@ public static class GameSceneBuilder
     /// <summary>About half an item's length: the whole item, not only its middle, stays in view.</summary>
     private const float ItemReach = 0.13f;
 
-    private static void BuildShotgun(Scene scene, GameManager gm)
+    private static void BuildShotgun(Scene scene, GameManager gm) => gm.shootGun = ShotgunOnTable(scene);
+
+    /// <summary>The shotgun on the table with its shot states and the shells it shows; the duel between players lays the same one.</summary>
+    internal static ShotGun ShotgunOnTable(Scene scene)
     {
         var gunObj = Shotgun(scene);
         var gun = gunObj.AddComponent<ShotGun>();
@@ -141,7 +144,7 @@ public static class GameSceneBuilder
         gun.outline = gunObj.GetComponent<Outline>();
         gun.redShell = ShownShell(gunObj, "RedShell", live: true);
         gun.blueShell = ShownShell(gunObj, "BlueShell", live: false);
-        gm.shootGun = gun;
+        return gun;
     }
 
     private static void BuildShellBox(Scene scene, GameManager gm)

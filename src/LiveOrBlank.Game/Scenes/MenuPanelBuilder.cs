@@ -10,7 +10,7 @@ using LiveOrBlank.Game.Skins;
 namespace LiveOrBlank.Game.Scenes;
 
 /// <summary>
-/// The menu's main panel: the title, play, the dealer's looks, the shop, the leaderboards and the achievements,
+/// The menu's main panel: the title, play, a duel with another player, the dealer's looks, the shop, the leaderboards and the achievements,
 /// the privacy page and quit, and the balance with the countdown to the next daily reward.
 /// </summary>
 internal static class MenuPanelBuilder
@@ -28,7 +28,7 @@ internal static class MenuPanelBuilder
         MenuUi.Pin(MenuUi.Text(panel, "Title", "", left, new(70, 70), new(460, 90), 66, MenuUi.Ink, TextAlign.Left)).Text = "LIVE OR BLANK";
         MenuUi.Pin(MenuUi.Text(panel, "Tagline", "menu_tagline", left, new(72, 150), new(440, 60), 22, MenuUi.Dim, TextAlign.Left));
 
-        var play = MenuUi.Button(panel, "PlayButton", "menu_play", left, new(70, 300), new(360, 86), MenuUi.Blood, 34);
+        var play = MenuUi.Button(panel, "PlayButton", "menu_play", left, new(70, 226), new(360, 86), MenuUi.Blood, 34);
         MenuUi.Pin(play.GameObject);
         play.OnClick += menu.StartLoading;
         panel.AddComponent<UiFocusScope>().DefaultControl = play;
@@ -64,6 +64,14 @@ internal static class MenuPanelBuilder
         var medals = MenuUi.Button(panel, "AchievementsButton", "menu_achievements", Vector2.Zero, new(256, 562), new(174, 54), MenuUi.Wood, 20);
         MenuUi.Pin(medals.GameObject);
         medals.OnClick += () => AchievementsController.Instance?.ShowUI();
+    }
+
+    /// <summary>A duel with another player, under play.</summary>
+    public static void BuildVersusButton(SceneObject panel, Versus.VersusScreen versus)
+    {
+        var button = MenuUi.Button(panel, "VersusButton", "menu_duel", Vector2.Zero, new(70, 328), new(360, 62), MenuUi.Wood, 26);
+        MenuUi.Pin(button.GameObject);
+        button.OnClick += versus.Show;
     }
 
     /// <summary>The page the privacy control opens (scene data).</summary>

@@ -10,7 +10,7 @@ namespace LiveOrBlank.Game.Scenes;
 /// <summary>
 /// Lays out the "Menu" scene: the dim room with the dealer waiting at the table, seen from the doorway;
 /// behind the doorway the hallway where the dealer's looks sit in a row; and the menu's interface (play,
-/// looks, shop, replays, leaderboards, achievements, settings, the balance, the loading screen, the shop and the message box).
+/// a duel with another player, looks, shop, replays, leaderboards, achievements, settings, the balance, the loading screen, the shop and the message box).
 /// Each part has a builder of its own; this one puts them together in the order the scene's objects are made.
 /// </summary>
 public static class MenuSceneBuilder
@@ -53,6 +53,7 @@ public static class MenuSceneBuilder
         MenuPanelBuilder.BuildOnlineButtons(menuPanel, LeaderboardScreenBuilder.Build(windows, messageBox));
         AchievementsScreenBuilder.Build(windows);
         MenuPanelBuilder.BuildReplaysButton(menuPanel, ReplaysScreenBuilder.Build(windows, messageBox));
+        MenuPanelBuilder.BuildVersusButton(menuPanel, VersusScreenBuilder.Build(windows));
         SettingsPanelBuilder.Build(controller, menuPanel, windows, menu);
         MenuPanelBuilder.BuildBalance(menuPanel, menu);
         DealerSkinsPanelBuilder.Build(canvas, skinsUi, menuPanel, messageBox, container, cameraObj, shop, roomDealer, galleryLight, menu);

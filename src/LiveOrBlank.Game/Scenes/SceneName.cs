@@ -10,4 +10,7 @@ public static class SceneName
 
     /// <summary>The match.</summary>
     public const string Game = "Game";
+
+    /// <summary>The table of a duel against another player, through the player server.</summary>
+    public const string Versus = "Versus";
 }

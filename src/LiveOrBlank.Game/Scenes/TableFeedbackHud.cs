@@ -48,7 +48,7 @@ internal static class TableFeedbackHud
     }
 
     /// <summary>The level's end title over the upper middle of the view, its sound, and the room's lamp and monitors it lights.</summary>
-    private static void BuildLevelCues(Scene scene, SceneObject canvas)
+    internal static LevelCues BuildLevelCues(Scene scene, SceneObject canvas)
     {
         var size = new Vector2(760, 130);
         var holder = GameSceneHud.Rect(canvas, "LevelCue", new(0.5f, 0.24f), Vector2.Zero, size);
@@ -78,6 +78,7 @@ internal static class TableFeedbackHud
         }
 
         cues.lamps = lamps;
+        return cues;
     }
 
     /// <summary>The captions switch at the foot of the pause window, which grows to hold it.</summary>
@@ -111,7 +112,7 @@ internal static class TableFeedbackHud
         child.SetParent(parent);
     }
 
-    private static CaptionLine Caption(SceneObject canvas, string name, Vector2 anchor, Vector2 size, float fontSize, bool panelled)
+    internal static CaptionLine Caption(SceneObject canvas, string name, Vector2 anchor, Vector2 size, float fontSize, bool panelled)
     {
         var holder = GameSceneHud.Rect(canvas, name, anchor, Vector2.Zero, size);
         var line = holder.AddComponent<CaptionLine>();
@@ -126,7 +127,7 @@ internal static class TableFeedbackHud
     }
 
     /// <summary>A bright cone at the end of the barrel with a warm light of its own, shown for a few frames.</summary>
-    private static SceneObject MuzzleFlash(SceneObject gun)
+    internal static SceneObject MuzzleFlash(SceneObject gun)
     {
         var model = gun.Find("Model") ?? gun;
         var flash = Shape(model, "MuzzleFlash", ShapeKind.Cone, new(0.44f, 0.01f, 0), new(0.09f, 0.12f, 0.09f),

@@ -42,7 +42,8 @@ internal static class TableMotion
         Replace(animator, "CameraPlayerReturnDealerItems", 1.0, s => s.Rotate("", (0, new Vector3(-40, 0, 0)), (0.9, rest)));
     }
 
-    private static void Gun(Animator animator)
+    /// <summary>The gun's keyed states alone, for a table without the match's controller (a duel between players).</summary>
+    internal static void Gun(Animator animator)
     {
         var t = animator.Transform;
         var rest = t.LocalPosition;
@@ -88,7 +89,7 @@ internal static class TableMotion
         Replace(animator, "close", Length(animator, "close", 0.6), s => s.Rotate(lid, (0, open), (s.Length, closed)).Move(lid, (0, at + raise), (s.Length, at)));
     }
 
-    private static void Dealer(Animator animator)
+    internal static void Dealer(Animator animator)
     {
         const string body = "DealerSkin";
         var lean = new Vector3(0, -0.04f, 0.14f);

@@ -185,8 +185,14 @@ public static class TablePresentation
     /// </summary>
     private static void BuildGunStates(GameManager gm)
     {
-        if (!gm.shootGun.IsPresent() || gm.shootGun._animator is not { } animator) return;
-        var gun = gm.shootGun.GameObject;
+        if (gm.shootGun.IsPresent()) GunStates(gm.shootGun);
+    }
+
+    /// <summary>The gun's sounds, shells and balloons on its shot states; a duel between players plays the same gun.</summary>
+    internal static void GunStates(ShotGun shotGun)
+    {
+        if (shotGun._animator is not { } animator) return;
+        var gun = shotGun.GameObject;
         var fx = gun.AddComponent<SoundFXObj>();
         fx.audioSource = gun.AddComponent<AudioSource>();
         fx.allClip.AddRange([TableSounds.Shot, TableSounds.Blank, TableSounds.Pump]);

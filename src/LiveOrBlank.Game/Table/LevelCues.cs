@@ -57,20 +57,37 @@ public sealed class LevelCues : MatchEventListener
         var level = levels?.currentLevel ?? 0;
         if (level == _cuedLevel) return;
         _cuedLevel = level;
-        var (titleKey, lineKey, lineArg, ink, clip) = moment switch
+        var (titleKey, lineKey, lineArg) = moment switch
         {
-            TableMoment.LevelWon => ("cue_level_won", "cue_level_next", level + 1, GoldInk, TableSounds.LevelWon),
-            TableMoment.MatchWon => ("cue_match_won", "cue_match_won_line", levels?.maxLevels ?? level, GoldInk, TableSounds.MatchWon),
-            _ => ("cue_level_lost", "cue_match_over", level, ShotFeedback.LiveInk, TableSounds.LevelLost),
+            TableMoment.LevelWon => ("cue_level_won", "cue_level_next", level + 1),
+            TableMoment.MatchWon => ("cue_match_won", "cue_match_won_line", levels?.maxLevels ?? level),
+            _ => ("cue_level_lost", "cue_match_over", level),
         };
 
+        Show(moment, Format(titleKey, level), Format(lineKey, lineArg));
+    }
+
+    /// <summary>A moment with the caller's own words (a duel between players tells its levels in its own terms).</summary>
+    public void Show(TableMoment moment, string titleText, string lineText)
+    {
+        var (ink, clip) = moment switch
+        {
+            TableMoment.LevelWon => (GoldInk, TableSounds.LevelWon),
+            TableMoment.MatchWon => (GoldInk, TableSounds.MatchWon),
+            _ => (ShotFeedback.LiveInk, TableSounds.LevelLost),
+        };
+        Show(moment, titleText, lineText, ink, clip);
+    }
+
+    private void Show(TableMoment moment, string titleText, string lineText, Color ink, AudioClip clip)
+    {
         if (title is not null)
         {
-            title.Text = Format(titleKey, level);
+            title.Text = titleText;
             title.Color = ink;
         }
 
-        if (line is not null) line.Text = Format(lineKey, lineArg);
+        if (line is not null) line.Text = lineText;
         audioSource?.PlayOneShot(clip);
         lamps?.Play(moment);
         Showing = moment;

@@ -9,7 +9,7 @@ namespace LiveOrBlank.Server.Duels;
 /// server sends "Paired" (a duel was found for a waiting player) and "Update" (what an action did, as this
 /// player may see it, and the table after it).
 /// </summary>
-internal sealed class DuelHub(DuelHost host, PairingStore pairing) : Hub
+internal sealed class DuelHub(DuelHost host, PairingStore pairing, PlayerStore players) : Hub
 {
     public const string Path = "/v1/duels/hub";
 
@@ -60,14 +60,19 @@ internal sealed class DuelHub(DuelHost host, PairingStore pairing) : Hub
         await pairing.CancelAsync(player);
     }
 
-    /// <summary>Comes (or comes back) to a duel played on this process; the table as it stands follows in an update.</summary>
-    public async Task<int> Join(string duelId)
+    /// <summary>
+    /// Comes (or comes back) to a duel played on this process, wearing the dealer's look the player chose (shown to
+    /// the other; an unknown one shows the plain look); the table as it stands follows in an update.
+    /// </summary>
+    public async Task<int> Join(string duelId, int look)
     {
         var player = Player();
         if (await host.RoomSoonAsync(duelId ?? "") is not { } room) throw new HubException("That duel is not played on this server, or is over.");
         if (room.SeatOf(player) is not { } seat) throw new HubException("That duel is not yours.");
+        // The name is the store's, never the client's word.
+        var name = await players.GetNameAsync(player);
         host.Connected(Context.ConnectionId, room);
-        if (await room.JoinAsync(seat, Context.ConnectionId) is { } refusal) throw new HubException(refusal);
+        if (await room.JoinAsync(seat, Context.ConnectionId, name, look) is { } refusal) throw new HubException(refusal);
         return seat;
     }
 

@@ -52,7 +52,7 @@ internal sealed class DuelRoom
     public string Replay() => new VersusReplay(Duel.Seed, _actions).ToJson();
 
     /// <summary>A seat's connection comes (or comes back): it gets the table as it stands; with both here, the match starts.</summary>
-    public async Task<string?> JoinAsync(int seat, string connectionId)
+    public async Task<string?> JoinAsync(int seat, string connectionId, string name, int look)
     {
         await _lock.WaitAsync();
         try
@@ -63,6 +63,8 @@ internal sealed class DuelRoom
             s.ConnectionId = connectionId;
             s.Joined = true;
             s.AwaySince = null;
+            s.Name = name;
+            s.Look = look is >= 0 and <= MaxLook ? look : 0;
             if (_match.Phase == DuelPhase.NotStarted)
             {
                 if (!_seats[0].Joined || !_seats[1].Joined) return null;
@@ -73,9 +75,10 @@ internal sealed class DuelRoom
                 return null;
             }
 
-            // Back within the grace: his turn's time starts again, and he sees the table as it is.
+            // Back within the grace: his turn's time starts again, he sees the table as it is, and the other sees him back.
             if (returning && _match.Turn == (Side)seat) _turnDeadline = Now + _options.TurnTime;
             await SendAsync(seat, [], null);
+            await SendAsync(1 - seat, [], null);
             return null;
         }
         finally
@@ -106,11 +109,13 @@ internal sealed class DuelRoom
         await _lock.WaitAsync();
         try
         {
-            foreach (var seat in _seats)
-                if (seat.ConnectionId == connectionId)
+            for (var i = 0; i < 2; i++)
+                if (_seats[i].ConnectionId == connectionId)
                 {
-                    seat.ConnectionId = null;
-                    seat.AwaySince = Now;
+                    _seats[i].ConnectionId = null;
+                    _seats[i].AwaySince = Now;
+                    // The other is told that he is away, and until when he may come back.
+                    if (!IsOver && _match.Phase != DuelPhase.NotStarted) await SendAsync(1 - i, [], null);
                 }
         }
         finally
@@ -198,7 +203,7 @@ internal sealed class DuelRoom
         var seen = new List<DuelEvent>(events.Count);
         foreach (var e in events)
             if (SeatVisibility.Filter(e, side) is { } visible) seen.Add(visible);
-        var update = new DuelUpdate(Duel.Id, seen.ToArray(), _match.ViewOf(side), _turnDeadline.ToUnixTimeMilliseconds(), endReason);
+        var update = new DuelUpdate(Duel.Id, seen.ToArray(), _match.ViewOf(side), _turnDeadline.ToUnixTimeMilliseconds(), endReason, SeatsNow());
         try
         {
             await Send(connection, update);
@@ -211,9 +216,21 @@ internal sealed class DuelRoom
 
     private DateTimeOffset Now => _clock.GetUtcNow();
 
+    // Looks are small ids; anything else a client sends is shown as the plain look.
+    private const int MaxLook = 64;
+
+    private DuelSeat[] SeatsNow() => [Shown(_seats[0]), Shown(_seats[1])];
+
+    private DuelSeat Shown(Seat seat) =>
+        new(seat.Name, seat.Look, seat.AwaySince is { } away ? (away + _options.Grace).ToUnixTimeMilliseconds() : null);
+
     private sealed class Seat(string playerId)
     {
         public string PlayerId { get; } = playerId;
+
+        public string Name { get; set; } = "";
+
+        public int Look { get; set; }
 
         public string? ConnectionId { get; set; }
 

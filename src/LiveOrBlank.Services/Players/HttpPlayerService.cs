@@ -17,7 +17,7 @@ namespace LiveOrBlank.Services.Players;
 /// longer each time; a match, which the server counts once however often it comes, also after a time-out.
 /// Several services may share one <see cref="PlayerServerConnection"/>, and with it one sign-in per installation.
 /// </summary>
-public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDisposable
+public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDuelSignIn, IDisposable
 {
     /// <summary>How long a request may take before it counts as failed.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
@@ -77,6 +77,14 @@ public sealed class HttpPlayerService : IPlayerService, IMatchSubmission, IDispo
 
     public Task<string> UpdatePlayerNameAsync(string name) =>
         AsPlayer(async () => (await Call<NameReply>(HttpMethod.Put, "/v1/player/name", new { name })).Name);
+
+    /// <summary>Asks for the player's name first: that renews the token or signs in again when it must, and shows the server answers.</summary>
+    public Task<DuelTicket> DuelTicketAsync() => AsPlayer(async () =>
+    {
+        var name = (await Call<NameReply>(HttpMethod.Get, "/v1/player/name")).Name;
+        var session = _session ?? throw MainThreadDelivery.NotSignedIn();
+        return new DuelTicket(Http.BaseAddress!, session.Token, name);
+    });
 
     /// <summary>
     /// The replay's file as it is: the server plays it back and answers what it proved. Sent as a score is, in turn

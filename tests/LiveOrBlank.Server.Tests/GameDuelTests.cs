@@ -1,0 +1,227 @@
+using System.Net.Http.Json;
+using LiveOrBlank.Contracts.Players;
+using LiveOrBlank.Duel.Client;
+using LiveOrBlank.Duel.Versus;
+using LiveOrBlank.Engine.Hosting;
+using LiveOrBlank.Engine.Interface;
+using LiveOrBlank.Engine.Preferences;
+using LiveOrBlank.Game.Composition;
+using LiveOrBlank.Game.Scenes;
+using LiveOrBlank.Game.Versus;
+using LiveOrBlank.Services.Players;
+
+namespace LiveOrBlank.Server.Tests;
+
+/// <summary>
+/// The game's side of a duel against the server in memory: the menu's duel window (quick match, codes, cancel,
+/// the errors) and a whole duel between a game world at its table and a built-in player, to the end panel.
+/// </summary>
+public sealed class GameDuelTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_game_world_duels_a_built_in_player_from_the_quick_match_to_the_end_panel(string store)
+    {
+        using var server = new PlayerServerFixture(store);
+        using var game = new GameAtServer(server, autoplay: true);
+        game.Press("VersusButton");
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => game.Text("WaitingText") == "Waiting for another player…"), game.Text("WaitingText"));
+
+        await using var bot = await BotAsync(server, "bot");
+        var paired = await bot.QuickMatchAsync();
+        Assert.Equal("paired", paired.Status);
+        var botPlays = Task.Run(() => BotPlay.PlayAsync(bot, paired));
+
+        // The table: the other player under his name, the match played to its end on both sides.
+        Assert.True(game.Until(() => game.World.Scenes.Active.Name == SceneName.Versus), "The table did not open.");
+        var table = game.World.FindObjectOfType<VersusTable>()!;
+        Assert.True(game.Until(() => table.View is { Level: > 0 }), "The match did not start.");
+        var botName = await NameAsync(server, "bot");
+        Assert.StartsWith(botName, game.Text("OtherPlayer/Text"));
+        Assert.True(game.Until(() => table.Ended, wallSeconds: 120), "The duel did not end at the table.");
+        var outcome = await botPlays.WaitAsync(Patience);
+
+        var panel = game.Find("EndPanel")!;
+        Assert.True(panel.ActiveSelf);
+        var scores = outcome.Scores!;
+        Assert.Equal(outcome.Winner == 0 ? "You won the duel" : $"{botName} won the duel", game.Text("EndPanel/Window/Title"));
+        Assert.EndsWith($": {scores[0]} points", game.Text("EndPanel/Window/MyScore"));
+        Assert.Equal($"{botName}: {scores[1]} points", game.Text("EndPanel/Window/OtherScore"));
+        Assert.Equal(scores, table.View!.Scores);
+
+        // The way back: the menu, and the session gone with its connection.
+        game.Press("EndPanel/Window/MenuButton");
+        Assert.True(game.Until(() => game.World.Scenes.Active.Name == SceneName.Menu), "The menu did not come back.");
+        Assert.Null(VersusSession.Of(game.World));
+    }
+
+    [Fact]
+    public async Task A_cancelled_quick_match_leaves_the_queue_and_a_private_code_seats_the_friend_who_types_it()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server);
+        await using var bob = await BotAsync(server, "bob");
+        game.Press("VersusButton");
+
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
+        game.Press("VersusPanel/Window/Waiting/CancelButton");
+        Assert.True(game.Find("VersusPanel/Window/Choices")!.ActiveSelf);
+        // Bob finds no one waiting: the game's player left the queue.
+        Assert.True(game.Until(() => server.QueryAsync("SELECT player_id FROM duel_queue").Result.Count == 0), "The queue still holds the player.");
+        Assert.Equal("waiting", (await bob.QuickMatchAsync()).Status);
+        await bob.CancelAsync();
+
+        game.Press("VersusPanel/Window/Choices/NewCodeButton");
+        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Code is not null), "No code was made.");
+        var code = VersusSession.Of(game.World)!.Code!;
+        Assert.Contains(code, game.Text("VersusPanel/Window/Waiting/WaitingText"));
+        var paired = await bob.JoinPrivateAsync(code);
+        Assert.Equal("paired", paired.Status);
+        await bob.JoinAsync(paired);
+        Assert.True(game.Until(() => game.World.Scenes.Active.Name == SceneName.Versus), "The table did not open.");
+        Assert.Equal(0, VersusSession.Of(game.World)!.Seat);
+    }
+
+    [Fact]
+    public async Task A_wrong_or_malformed_code_is_said_in_the_window_and_nothing_is_left_waiting()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server);
+        game.Press("VersusButton");
+        var input = game.Find("VersusPanel/Window/Choices/CodeInput")!.GetComponent<UiTextInput>()!;
+
+        foreach (var (typed, said) in new[] { ("zz zz zz", "No one is waiting with that code."), ("a;b", "A code is six letters and digits."), ("", "A code is six letters and digits.") })
+        {
+            input.Text = typed;
+            game.Press("VersusPanel/Window/Choices/JoinButton");
+            Assert.True(game.Until(() => game.Text("VersusPanel/Window/Error") == said), $"{typed}: {game.Text("VersusPanel/Window/Error")}");
+            Assert.True(game.Find("VersusPanel/Window/Error")!.ActiveSelf);
+            Assert.Equal(VersusStage.Idle, VersusSession.Of(game.World)?.Stage ?? VersusStage.Idle);
+        }
+
+        Assert.Empty(await server.QueryAsync("SELECT player_id FROM duel_queue"));
+    }
+
+    [Fact]
+    public void Without_a_player_server_or_signed_out_the_window_says_what_is_needed_and_a_lost_server_is_said_when_asked()
+    {
+        // The embedded service has no one to pair with.
+        using (var embedded = new GameAtServer(null))
+        {
+            embedded.Press("VersusButton");
+            Assert.StartsWith("Duels are played through a player server.", embedded.Text("VersusPanel/Window/Status"));
+            Assert.False(embedded.Find("VersusPanel/Window/Choices")!.ActiveSelf);
+            Assert.True(embedded.Find("VersusPanel/Window/CloseButton")!.GetComponent<UiButton>()!.IsInteractive);
+        }
+
+        // A server that never answered the sign-in.
+        using (var signedOut = new GameAtServer(null, unreachable: true))
+        {
+            signedOut.Press("VersusButton");
+            Assert.StartsWith("You are not signed in to the player server yet.", signedOut.Text("VersusPanel/Window/Status"));
+            Assert.False(signedOut.Find("VersusPanel/Window/Choices")!.ActiveSelf);
+        }
+
+        // Signed in, then the server goes away: the request fails with the server's absence said, and the window offers it again.
+        var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server);
+        server.Dispose();
+        game.Press("VersusButton");
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => game.Text("VersusPanel/Window/Error").Length > 0), "No error was said.");
+        Assert.Equal("The player server cannot be reached. Check its address and try again.", game.Text("VersusPanel/Window/Error"));
+        Assert.True(game.Find("VersusPanel/Window/Choices")!.ActiveSelf);
+    }
+
+    private static async Task<DuelClient> BotAsync(PlayerServerFixture server, string installation)
+    {
+        using var http = server.CreateClient();
+        var signIn = await (await http.PostAsJsonAsync("/v1/auth/anonymous", new { installationId = installation })).Content.ReadFromJsonAsync<SignInResponse>();
+        var client = new DuelClient(server.Server.BaseAddress, signIn!.Token, DuelTests.Connector(server));
+        await client.ConnectAsync();
+        return client;
+    }
+
+    private static async Task<string> NameAsync(PlayerServerFixture server, string installation)
+    {
+        using var http = await server.SignedInAsync(installation);
+        return (await http.GetFromJsonAsync<NameResponse>("/v1/player/name"))!.Name;
+    }
+
+    private sealed record NameResponse(string Name);
+
+    /// <summary>A game world in the menu signed in to the server in memory (or to none, or to one that never answers).</summary>
+    private sealed class GameAtServer : IDisposable
+    {
+        private readonly ErrorWatch _errors = new();
+        private readonly HeadlessHost _host;
+
+        public GameAtServer(PlayerServerFixture? server, bool autoplay = false, bool unreachable = false)
+        {
+            if (unreachable) _errors.Expect("Sign in failed");
+            var world = GameWorld.Create(new GameWorldOptions
+            {
+                Seed = 5,
+                Profile = new MemoryPreferenceStore(),
+                FirstScene = SceneName.Menu,
+                Language = "en",
+                Platform = w =>
+                {
+                    if (server is not null)
+                    {
+                        w.Services.Set<IPlayerService>(new HttpPlayerService(server.Server.BaseAddress, w.MainThread, server.Server.CreateHandler()));
+                        w.Services.Set(DuelTests.Connector(server));
+                    }
+                    else if (unreachable)
+                    {
+                        w.Services.Set<IPlayerService>(new HttpPlayerService(new Uri("http://127.0.0.1:9"), w.MainThread, timeout: TimeSpan.FromSeconds(1)));
+                    }
+
+                    if (autoplay) w.Services.Set(new VersusLaunch(null, Autoplay: true));
+                },
+            });
+            _host = new HeadlessHost(world);
+            if (server is not null) Assert.True(Until(() => PlayerServices()?.IsSignedIn == true), "The game did not sign in.");
+            else Until(() => false, wallSeconds: unreachable ? 3 : 0.2);
+        }
+
+        public World World => _host.World;
+
+        private IPlayerService? PlayerServices() => World.Services.Find<IPlayerService>();
+
+        public bool Until(Func<bool> condition, double wallSeconds = 30) => FramePump.Until(_host, condition, wallSeconds);
+
+        public Engine.Scenes.SceneObject? Find(string path)
+        {
+            var parts = path.Split('/', 2);
+            foreach (var root in World.Scenes.Active.Roots)
+                foreach (var obj in root.SelfAndDescendants())
+                    if (obj.Name == parts[0] && (parts.Length == 1 ? obj : obj.Find(parts[1])) is { } found)
+                        return found;
+            return null;
+        }
+
+        public string Text(string path) => Find(path)?.GetComponent<UiText>()?.Text ?? "";
+
+        /// <summary>Presses the control as a person does, in the frame after what he saw changed.</summary>
+        public void Press(string path)
+        {
+            _host.Step();
+            var button = Find(path)?.GetComponent<UiButton>();
+            Assert.True(button is { IsInteractive: true }, $"{path} cannot be pressed.");
+            button!.Press();
+            _host.Step();
+        }
+
+        public void Dispose()
+        {
+            if (VersusSession.Of(World) is { } session) session.DisposeAsync().AsTask().Wait(Patience);
+            _errors.Dispose();
+        }
+    }
+}
