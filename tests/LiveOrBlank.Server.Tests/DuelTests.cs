@@ -108,6 +108,34 @@ public sealed class DuelTests
         Assert.Contains("That duel is not yours.", error.Message);
     }
 
+    [Fact]
+    public async Task Each_seat_is_told_who_sits_where_and_the_others_drop_with_until_when_he_may_come_back()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, paired) = pair;
+        ann.Client.Look = 3;
+        // A look that is no small id is shown as the plain one.
+        bob.Client.Look = int.MaxValue;
+        var start = await pair.JoinBothAsync();
+        var names = new[] { await NameAsync(ann.Http), await NameAsync(bob.Http) };
+        Assert.Equal([new DuelSeat(names[0], 3), new DuelSeat(names[1], 0)], start.Update.Seats!);
+
+        await bob.Client.DropAsync();
+        var away = (await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+        Assert.Empty(away.Events);
+        Assert.Equal((server.Clock.Now + TimeSpan.FromSeconds(20)).ToUnixTimeMilliseconds(), away.Seats![1].AwayUntilMs);
+        Assert.Null(away.Seats[0].AwayUntilMs);
+
+        await bob.Client.RejoinAsync();
+        var back = (await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+        Assert.Null(back.Seats![1].AwayUntilMs);
+        Assert.Equal(start.Update.View.Turn, back.View.Turn);
+    }
+
+    private static async Task<string> NameAsync(HttpClient player) =>
+        (await player.GetFromJsonAsync<System.Text.Json.JsonElement>("/v1/player/name")).GetProperty("name").GetString()!;
+
     [SkippableTheory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
@@ -143,8 +171,14 @@ public sealed class DuelTests
         var (ann, bob, paired) = pair;
         await pair.JoinBothAsync();
 
-        // Ann is to move. She goes away past the grace, or stays and lets the turn's time run out.
-        if (fault == "grace") await ann.Client.DropAsync();
+        // Ann is to move. She goes away past the grace (Bob is told she is away), or stays and lets the turn's time run out.
+        if (fault == "grace")
+        {
+            await ann.Client.DropAsync();
+            var away = (await bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+            Assert.Equal((server.Clock.Now + TimeSpan.FromSeconds(20)).ToUnixTimeMilliseconds(), away.Seats![0].AwayUntilMs);
+        }
+
         await Task.Delay(200);
         server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(30);
         var end = (await bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;

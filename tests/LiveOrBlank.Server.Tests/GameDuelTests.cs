@@ -42,11 +42,11 @@ public sealed class GameDuelTests
         Assert.True(game.Until(() => table.View is { Level: > 0 }), "The match did not start.");
         var botName = await NameAsync(server, "bot");
         Assert.StartsWith(botName, game.Text("OtherPlayer/Text"));
-        Assert.True(game.Until(() => table.Ended, wallSeconds: 120), "The duel did not end at the table.");
+        var panel = game.Find("EndPanel")!;
+        Assert.True(game.Until(() => panel.ActiveSelf, wallSeconds: 120), "The duel did not end at the table.");
+        Assert.True(table.Ended);
         var outcome = await botPlays.WaitAsync(Patience);
 
-        var panel = game.Find("EndPanel")!;
-        Assert.True(panel.ActiveSelf);
         var scores = outcome.Scores!;
         Assert.Equal(outcome.Winner == 0 ? "You won the duel" : $"{botName} won the duel", game.Text("EndPanel/Window/Title"));
         Assert.EndsWith($": {scores[0]} points", game.Text("EndPanel/Window/MyScore"));
@@ -69,7 +69,9 @@ public sealed class GameDuelTests
 
         game.Press("VersusPanel/Window/Choices/QuickButton");
         Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
-        game.Press("VersusPanel/Window/Waiting/CancelButton");
+        // Escape (or the pad's B) presses the wait's cancel, as it closes any window of the menu.
+        game.Key(Engine.Input.Key.Escape);
+        Assert.Equal(VersusStage.Idle, VersusSession.Of(game.World)!.Stage);
         Assert.True(game.Find("VersusPanel/Window/Choices")!.ActiveSelf);
         // Bob finds no one waiting: the game's player left the queue.
         Assert.True(game.Until(() => server.QueryAsync("SELECT player_id FROM duel_queue").Result.Count == 0), "The queue still holds the player.");
@@ -215,6 +217,14 @@ public sealed class GameDuelTests
             var button = Find(path)?.GetComponent<UiButton>();
             Assert.True(button is { IsInteractive: true }, $"{path} cannot be pressed.");
             button!.Press();
+            _host.Step();
+        }
+
+        public void Key(Engine.Input.Key key)
+        {
+            _host.Step();
+            World.Input.PressKey(key);
+            _host.Step();
             _host.Step();
         }
 

@@ -237,8 +237,8 @@ public sealed class VersusTable : Component
         _deadlineMs = update.TurnDeadlineMs;
         if (update.Seats is { } seats) Seat(seats);
         _view ??= update.View;
-        foreach (var e in update.Events)
-            foreach (var wait in Play(e, update.View))
+        for (var i = 0; i < update.Events.Length; i++)
+            foreach (var wait in Play(update.Events, i, update.View))
                 yield return wait;
 
         Apply(update.View);
@@ -247,8 +247,9 @@ public sealed class VersusTable : Component
         ShowControls();
     }
 
-    private IEnumerable<Wait?> Play(DuelEvent e, SeatView after)
+    private IEnumerable<Wait?> Play(DuelEvent[] events, int index, SeatView after)
     {
+        var e = events[index];
         var side = (int)e.Side;
         var who = NameOf(side);
         switch (e.Kind)
@@ -275,7 +276,7 @@ public sealed class VersusTable : Component
                 yield return Wait.Seconds(0.9);
                 break;
             case DuelEventKind.ShellFired:
-                foreach (var wait in Shot(side, (int)e.Target, !e.IsBlank)) yield return wait;
+                foreach (var wait in Shot(side, (int)e.Target, !e.IsBlank, Absorbed(events, index))) yield return wait;
                 break;
             case DuelEventKind.HealthChanged:
                 SetHealth(side, e.Value);
@@ -332,7 +333,22 @@ public sealed class VersusTable : Component
     }
 
     /// <summary>A shot on the gun's own states: who holds it and at whom it points choose the state, a live one hitting this seat comes with the black screen.</summary>
-    private IEnumerable<Wait?> Shot(int shooter, int target, bool live)
+    /// <summary>Whether the live shell of the shot at <paramref name="index"/> landed on bubble gum rather than on its target.</summary>
+    private static bool Absorbed(DuelEvent[] events, int index)
+    {
+        for (var i = index + 1; i < events.Length; i++)
+            switch (events[i].Kind)
+            {
+                case DuelEventKind.HitAbsorbed:
+                    return true;
+                case DuelEventKind.HealthChanged or DuelEventKind.ShellFired:
+                    return false;
+            }
+
+        return false;
+    }
+
+    private IEnumerable<Wait?> Shot(int shooter, int target, bool live, bool absorbed)
     {
         var (state, trigger) = (shooter == Me, target == Me) switch
         {
@@ -346,7 +362,13 @@ public sealed class VersusTable : Component
         var length = gun?._animator?.States.TryGetValue(state, out var s) == true ? s.Length : 2.4;
         StartSequence(ShowShell(!live, trigger + 0.45, 0.5));
         yield return Wait.Seconds(trigger);
-        if (live && target == Me) StartSequence(Hit());
+        // A hit on this seat is the black screen and the kill's sound, as at the dealer's table; gum that takes it spares him that.
+        if (live && target == Me && !absorbed) StartSequence(Hit());
+        else if (live && target == Me)
+        {
+            audioSource?.PlayOneShot(TableSounds.Shot);
+            gun?.GetComponent<ShotFeedback>()?.LiveShot();
+        }
         yield return Wait.Seconds(Math.Max(0.2, length - trigger) + 0.3);
     }
 
@@ -532,9 +554,23 @@ public sealed class VersusTable : Component
             "the other player did not come" => GameTexts.Get(World, "duel_end_no_show"),
             _ => GameTexts.Get(World, "duel_end_no_result"),
         };
-        if (view.Winner is { } winner) cues?.Show(won ? TableMoment.MatchWon : TableMoment.LevelLost, title, "");
-        End(title, line, view.Scores);
         Log.Info($"Duel {update.DuelId}: over ({update.EndReason}); winner seat {view.Winner?.ToString(CultureInfo.InvariantCulture) ?? "none"}");
+        _ended = true;
+        ShowControls();
+        StartSequence(Ending(title, line, view));
+    }
+
+    // The match's moment first (its title, sound and the room's lamps), then the panel comes over it, as at the dealer's table.
+    private IEnumerable<Wait?> Ending(string title, string line, SeatView view)
+    {
+        if (view.Winner is not null && cues is not null)
+        {
+            var moment = view.Winner == Me ? TableMoment.MatchWon : TableMoment.LevelLost;
+            cues.Show(moment, title, line);
+            yield return Wait.Seconds(LevelCues.TitleSecondsOf(moment));
+        }
+
+        End(title, line, view.Scores);
     }
 
     private void End(string title, string line, int[]? scores)
@@ -575,8 +611,9 @@ public sealed class VersusTable : Component
         if (TableSounds.ItemUse(kind) is { } clip) audioSource?.PlayOneShot(clip);
     }
 
-    private static int SecondsUntil(long unixMs) =>
-        (int)Math.Clamp(Math.Ceiling((unixMs - TimeProvider.System.GetUtcNow().ToUnixTimeMilliseconds()) / 1000.0), 0, 999);
+    // The server's deadlines are wall-clock moments; a world may be handed a clock of its own.
+    private int SecondsUntil(long unixMs) =>
+        (int)Math.Clamp(Math.Ceiling((unixMs - (World.Services.Find<TimeProvider>() ?? TimeProvider.System).GetUtcNow().ToUnixTimeMilliseconds()) / 1000.0), 0, 999);
 
     private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpper(text[0], CultureInfo.CurrentCulture) + text[1..];
 

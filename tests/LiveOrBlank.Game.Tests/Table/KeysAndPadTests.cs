@@ -89,6 +89,8 @@ public sealed class KeysAndPadTests
         Assert.Equal("PlayButton", keys.Selected!.GameObject.Name);
         Assert.True(keys.Selected.ShowsFocus);
         Key(host, Engine.Input.Key.Down);
+        Assert.Equal("VersusButton", keys.Selected!.GameObject.Name);
+        Key(host, Engine.Input.Key.Down);
         Key(host, Engine.Input.Key.Down);
         Assert.Equal("ShopButton", keys.Selected!.GameObject.Name);
         Key(host, Engine.Input.Key.Enter);
