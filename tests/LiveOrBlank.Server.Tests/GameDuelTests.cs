@@ -60,6 +60,29 @@ public sealed class GameDuelTests
     }
 
     [Fact]
+    public async Task The_others_drop_is_said_with_his_grace_counting_down_and_his_coming_back_too()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server);
+        game.Press("VersusButton");
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
+        await using var bot = await BotAsync(server, "bot");
+        await bot.JoinAsync(await bot.QuickMatchAsync());
+        Assert.True(game.Until(() => game.World.FindObjectOfType<VersusTable>()?.View is { Level: > 0 }), "The match did not start.");
+        var name = await NameAsync(server, "bot");
+
+        await bot.DropAsync();
+        Assert.True(game.Until(() => game.Text("TurnText") == $"{name} left the table: 20 s to come back, or he forfeits"), game.Text("TurnText"));
+        server.Clock.Now += TimeSpan.FromSeconds(5);
+        Assert.True(game.Until(() => game.Text("TurnText").Contains(": 15 s to come back", StringComparison.Ordinal)), game.Text("TurnText"));
+
+        await bot.RejoinAsync();
+        Assert.True(game.Until(() => game.Text("ActionCaption/Panel/Text") == $"{name} is back at the table"), game.Text("ActionCaption/Panel/Text"));
+        Assert.StartsWith("Your turn: ", game.Text("TurnText"));
+    }
+
+    [Fact]
     public async Task A_cancelled_quick_match_leaves_the_queue_and_a_private_code_seats_the_friend_who_types_it()
     {
         using var server = new PlayerServerFixture("sqlite");
@@ -178,6 +201,8 @@ public sealed class GameDuelTests
                     {
                         w.Services.Set<IPlayerService>(new HttpPlayerService(server.Server.BaseAddress, w.MainThread, server.Server.CreateHandler()));
                         w.Services.Set(DuelTests.Connector(server));
+                        // The turn's and the grace's seconds are counted on the server's clock.
+                        w.Services.Set<TimeProvider>(server.Clock);
                     }
                     else if (unreachable)
                     {

@@ -521,6 +521,14 @@ public sealed class VersusTable : Component
             return;
         }
 
+        // While the other is away, his grace is what counts down.
+        if (_seats?.ElementAtOrDefault(Other)?.AwayUntilMs is { } back)
+        {
+            turnText.Text = Format("duel_other_away", NameOf(Other), SecondsUntil(back));
+            turnText.Color = Warn;
+            return;
+        }
+
         var seconds = SecondsUntil(_deadlineMs);
         turnText.Text = view.Turn == Me ? Format("duel_turn_yours", seconds) : Format("duel_turn_other", NameOf(Other), seconds);
         turnText.Color = seconds <= 10 && view.Turn == Me ? ShotFeedback.LiveInk : Ink;
