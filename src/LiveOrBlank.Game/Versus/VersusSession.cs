@@ -56,6 +56,8 @@ public sealed class VersusSession : IAsyncDisposable
         return session;
     }
 
+    private const string JoinByCode = "join by code";
+
     private readonly World _world;
     private CancellationTokenSource _asking = new();
     private DuelClient? _client;
@@ -84,7 +86,7 @@ public sealed class VersusSession : IAsyncDisposable
 
     public void QuickMatch() => Ask("quick match", c => c.QuickMatchAsync());
 
-    public void CreatePrivate() => Ask("private code", c => c.CreatePrivateAsync());
+    public void CreatePrivate() => Ask("new private code", c => c.CreatePrivateAsync());
 
     /// <summary>Joins the friend waiting under the code, as typed: spaces and case do not count; a code that cannot be one is said at once.</summary>
     public void JoinPrivate(string typed)
@@ -95,7 +97,8 @@ public sealed class VersusSession : IAsyncDisposable
             return;
         }
 
-        Ask("code " + code, c => c.JoinPrivateAsync(code));
+        // The code stays out of the log: it lets whoever holds it sit down.
+        Ask(JoinByCode, c => c.JoinPrivateAsync(code));
     }
 
     /// <summary>Back out of the queue (or of a request under way); the server is told, the connection closed.</summary>
@@ -190,7 +193,7 @@ public sealed class VersusSession : IAsyncDisposable
                 Stage = VersusStage.Waiting;
                 Code = reply.Code;
             });
-            Log.Info($"Duel: asked for a {what}: {reply.Status}");
+            Log.Info($"Duel: {what}: {reply.Status}");
             var paired = reply.Status == "paired" ? reply : await client.PairedAsync(cancel);
             OnMain(request, () => Stage = VersusStage.Joining);
             var seat = await client.JoinAsync(paired).WaitAsync(cancel);
@@ -212,13 +215,13 @@ public sealed class VersusSession : IAsyncDisposable
             {
                 PlayerServiceException { Code: PlayerServiceErrorCode.NotSignedIn } => "duel_signed_out",
                 PlayerServiceException => "duel_unreachable",
-                Microsoft.AspNetCore.SignalR.HubException when what.StartsWith("code", StringComparison.Ordinal) => "duel_code_unknown",
+                Microsoft.AspNetCore.SignalR.HubException when what == JoinByCode => "duel_code_unknown",
                 Microsoft.AspNetCore.SignalR.HubException => "duel_refused",
                 _ when IsConnectionFailure(e) => "duel_unreachable",
                 _ => "duel_refused",
             };
             // The server's words are logged; the player reads the game's own.
-            Log.Info($"Duel: the {what} failed: {e.GetType().Name}: {e.Message}");
+            Log.Info($"Duel: {what} failed: {e.GetType().Name}: {e.Message}");
             OnMain(request, () =>
             {
                 if (_client == client) _client = null;
