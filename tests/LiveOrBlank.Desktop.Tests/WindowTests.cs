@@ -60,7 +60,7 @@ public class WindowTests
         Assert.Contains("Selected skin - BaseSkin", log);
         var image = PngImage.Read(shot);
         // The red play control on the left; the lamp's pool on the table in the room to the right.
-        var play = Mean(image, 0.08, 0.43, 0.32, 0.52);
+        var play = Mean(image, 0.08, 0.33, 0.32, 0.42);
         var table = Mean(image, 0.55, 0.58, 0.8, 0.66);
         var band = Mean(image, 0.02, 0.75, 0.3, 0.85);
         Assert.True(play.R > 2 * play.G && play.R > 100, $"play {play}: no red play control");
