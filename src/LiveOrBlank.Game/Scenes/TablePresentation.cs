@@ -243,10 +243,13 @@ public static class TablePresentation
     /// <summary>Sounds of the dealer's reload and of the two boxes, played by their own states.</summary>
     private static void BuildHandlingSounds(GameManager gm)
     {
-        Sounds(gm.dealerOne, "reload", (0.4, TableSounds.ShellRattle), (1.9, TableSounds.Pump));
+        ReloadSounds(gm.dealerOne);
         Sounds(gm.bulletContainer, "open", (0.1, TableSounds.ShellRattle));
         Sounds(gm.boxAnim, "open", (0.05, TableSounds.BoxOpen));
     }
+
+    /// <summary>The shells' rattle and the pump as the one in the dealer's chair reloads.</summary>
+    internal static void ReloadSounds(SceneObject? dealer) => Sounds(dealer, "reload", (0.4, TableSounds.ShellRattle), (1.9, TableSounds.Pump));
 
     private static void Sounds(SceneObject? target, string state, params (double Time, AudioClip Clip)[] cues)
     {

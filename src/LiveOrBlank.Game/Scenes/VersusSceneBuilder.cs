@@ -55,7 +55,11 @@ public static class VersusSceneBuilder
         var (dealer, looks, _) = Dealer(scene);
         var animator = GameSceneStates.Add(dealer, GameSceneStates.Dealer);
         TableMotion.Dealer(animator);
+        TablePresentation.ReloadSounds(dealer);
         table.dealerAnimator = animator;
+        // The cuffs as the match against the dealer shows them: on the hands of the one cuffed.
+        table.otherCuffs = Cuffs(scene, "OtherCuffs", DealerHands, withHands: true);
+        table.myCuffs = Cuffs(scene, "MyCuffs", PlayerHands, withHands: false);
         table.looks = DealerLooks.BuildAll(looks);
         // The plain look until the other player's is known.
         foreach (var look in table.looks) look.GameObject.SetActive(look is Skins.BaseSkin);

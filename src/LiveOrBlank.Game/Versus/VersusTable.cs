@@ -36,6 +36,10 @@ public sealed class VersusTable : Component
     public List<SceneObject> otherHealthMarks { get; set; } = new();
     public List<SceneObject> levelMarks { get; set; } = new();
 
+    /// <summary>The cuffs on the other's hands and on this seat's, shown while each is cuffed.</summary>
+    public SceneObject? otherCuffs { get; set; }
+    public SceneObject? myCuffs { get; set; }
+
     /// <summary>Where the items on the table are made: this seat's on the player's side, the other's on the dealer's.</summary>
     public SceneObject? myItems { get; set; }
     public SceneObject? otherItems { get; set; }
@@ -404,6 +408,8 @@ public sealed class VersusTable : Component
         SetHealth(1, view.Health.ElementAtOrDefault(1));
         if (shellsText is not null) shellsText.Text = view.Level > 0 ? Format("duel_shells_left", view.ShellsLeft) : "";
         BuildItems(view);
+        if (otherCuffs.IsPresent()) otherCuffs!.SetActive(view.Cuffed.ElementAtOrDefault(Other));
+        if (myCuffs.IsPresent()) myCuffs!.SetActive(view.Cuffed.ElementAtOrDefault(Me));
         SetNames();
     }
 
