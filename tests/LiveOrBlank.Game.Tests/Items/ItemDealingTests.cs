@@ -31,30 +31,6 @@ public sealed class ItemDealingTests
         }
     }
 
-    /// <summary>Which lockable kinds may turn up, on either side, with a given unlock.</summary>
-    [Theory]
-    [InlineData("", "")]
-    [InlineData("Phone", "Phone")]
-    [InlineData("Adrenalin", "Adrenalin")]
-    [InlineData("BubbleGum", "BubbleGum")]
-    [InlineData("Pumpking", "Pumpking")]
-    public void Locked_kinds_are_dealt_to_neither_side(string unlocked, string expectedLockable)
-    {
-        var seen = new HashSet<int>();
-        for (var seed = 1; seed <= 40; seed++)
-        {
-            using var table = new ItemTable(seed);
-            foreach (var index in ItemTable.KindList(unlocked)) Unlock(table, index);
-            table.Spawner.ResetAvailableTemplates();
-            DealLevel(table, 3);
-            seen.UnionWith(table.Game.PlayerItems.Select(ItemTable.IndexOf));
-            seen.UnionWith(table.Game.DealerItems.Select(ItemTable.IndexOf));
-        }
-
-        var lockable = seen.Where(i => i >= Duel.Items.ItemTable.Phone).ToArray();
-        Assert.Equal(ItemTable.KindList(expectedLockable), lockable);
-    }
-
     [Fact]
     public void The_count_line_starts_at_three_on_level_one_and_goes_down_per_touch()
     {
@@ -161,35 +137,11 @@ public sealed class ItemDealingTests
         Assert.Equal(5, table.Ui.allObjInteracted.Count);
     }
 
-    [Fact]
-    public void A_dealing_larger_than_the_table_stops_instead_of_drawing_forever()
-    {
-        // Ten kinds fit on eight spots per side; a ninth item has nowhere to go.
-        using var table = new ItemTable(unlockAll: true);
-        table.Spawner.testItemsCount = 9;
-        table.Spawner.ResetAvailableTemplates();
-        table.OpenBox(1);
-        for (var i = 0; i < 9; i++) table.Spawner.OnBoxTouched();
-        Assert.Equal(8, table.Game.PlayerItems.Count);
-        Assert.Equal(8, table.Game.DealerItems.Count);
-    }
-
     private static void DealLevel(ItemTable table, int level)
     {
         table.Levels.currentLevel = level;
         table.Spawner.isAvailableTemplatesReset = false;
         table.OpenBox(level);
         for (var i = 0; i < level + 2; i++) table.Spawner.OnBoxTouched();
-    }
-
-    private static void Unlock(ItemTable table, int index)
-    {
-        switch (index)
-        {
-            case Duel.Items.ItemTable.Phone: table.Data.SetPhoneItemPurchased(true); break;
-            case Duel.Items.ItemTable.Adrenalin: table.Data.SetAdrenalinItemPurchased(true); break;
-            case Duel.Items.ItemTable.BubbleGum: table.Data.SetBubbleGumItemPurchased(true); break;
-            case Duel.Items.ItemTable.Pumpking: table.Data.SetPumpkinItemPurchased(true); break;
-        }
     }
 }

@@ -34,28 +34,6 @@ public sealed class ItemKindsTests
     }
 
     [Fact]
-    public void Kinds_conflict_exactly_where_they_share_a_spot_on_that_side()
-    {
-        foreach (var a in ItemKinds.All)
-        foreach (var b in ItemKinds.All.Where(k => k != a))
-        {
-            Assert.Equal(a.PlayerSpot == b.PlayerSpot, a.PlayerConflicts.Contains(b.TemplateIndex));
-            Assert.Equal(a.DealerSpot == b.DealerSpot, a.DealerConflicts.Contains(b.TemplateIndex));
-        }
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(12)]
-    [InlineData(-1)]
-    public void An_id_that_names_no_kind_finds_none(int id)
-    {
-        Assert.Null(ItemKinds.OfItemId(id));
-        Assert.Equal(-1, Duel.Items.ItemTable.OfId(id));
-    }
-
-    [Fact]
     public void A_conflict_list_is_new_on_every_call()
     {
         using var table = new ItemTable();

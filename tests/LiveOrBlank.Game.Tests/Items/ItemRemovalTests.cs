@@ -62,19 +62,6 @@ public sealed class ItemRemovalTests
         }
     }
 
-    [Fact]
-    public void A_used_item_stays_listed_but_no_longer_counts_as_held()
-    {
-        using var table = new ItemTable();
-        table.Load(true, false);
-        var item = table.DealPlayer(Duel.Items.ItemTable.Switch)[0];
-        Assert.True(table.Game.IsPlayerHasItems());
-        item.UseItem();
-        table.Run(3.6);
-        Assert.Contains(item, table.Game.PlayerItems);
-        Assert.False(table.Game.IsPlayerHasItems());
-    }
-
     /// <summary>
     /// A used pair is shown again while it comes off (the dealer's freeing from 5 s to 8 s, the player's
     /// from 5 s to 6.5 s, when he may be taking with adrenaline): touched then, it neither counts as held

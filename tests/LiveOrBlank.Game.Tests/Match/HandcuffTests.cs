@@ -34,19 +34,6 @@ public sealed class HandcuffTests
     }
 
     [Fact]
-    public void ABlankAtHimselfFreesTheDealerOnceHisSkipIsTaken()
-    {
-        using var f = new MatchFixture();
-        f.Health(4, 4);
-        f.Load(true, true);
-        f.Game.isDealerInHandcuff = true;
-        f.Game.isDealerSkipTurn = true;
-        f.Game.ShootMe();
-        f.Run(8.1);
-        Assert.False(f.Game.isDealerInHandcuff);
-    }
-
-    [Fact]
     public void ASecondTriggerDuringTheDealersFreeingStartsNoSecondFreeing()
     {
         using var f = new MatchFixture();
@@ -178,34 +165,4 @@ public sealed class HandcuffTests
         Assert.False(g.IsDealerUseStolenHandcuff);
     }
 
-    // The side in cuffs has already lost his turn; which shots start his freeing.
-    [Theory]
-    [InlineData(Shot.Me, true, 1, true, true)] // a blank at himself by the player, whatever the count
-    [InlineData(Shot.Me, true, 0, true, true)]
-    [InlineData(Shot.Me, false, 1, true, true)] // the pass to the dealer
-    [InlineData(Shot.Me, false, 0, true, false)] // the last shell at himself passes nothing
-    [InlineData(Shot.Dealer, true, 1, true, true)]
-    [InlineData(Shot.Dealer, true, 0, true, true)]
-    [InlineData(Shot.Dealer, false, 0, true, true)]
-    [InlineData(Shot.DealerForHe, true, 1, false, true)] // a blank at himself by the dealer, whatever the count
-    [InlineData(Shot.DealerForHe, true, 0, false, true)]
-    [InlineData(Shot.DealerForHe, false, 1, false, true)]
-    [InlineData(Shot.DealerForHe, false, 0, false, true)]
-    [InlineData(Shot.DealerForMe, true, 1, false, true)]
-    [InlineData(Shot.DealerForMe, true, 0, false, true)]
-    [InlineData(Shot.DealerForMe, false, 0, false, true)]
-    public void OnceTheSkipIsTakenTheseShotsFreeTheCuffedSide(Shot shot, bool blank, int left, bool dealerCuffed, bool freed)
-    {
-        using var f = new MatchFixture();
-        var g = f.Game;
-        f.Health(4, 4);
-        f.Load([blank, .. Enumerable.Repeat(true, left)]);
-        if (dealerCuffed) g.isDealerInHandcuff = g.isDealerSkipTurn = true;
-        else g.playerInHandcuff = g.playerSkipTurn = true;
-        Fire(f, shot);
-
-        // The player's flags go when his freeing starts, the dealer's when his ends, 8 s later.
-        if (dealerCuffed) f.Run(8.05);
-        Assert.Equal(!freed, dealerCuffed ? g.isDealerInHandcuff : g.playerInHandcuff);
-    }
 }

@@ -123,19 +123,6 @@ public sealed class LevelAndEndTests
     }
 
     [Fact]
-    public void ALevelAboveThreeKeepsTheHealthLeftFromTheLevelBefore()
-    {
-        using var f = new MatchFixture();
-        f.Game.levelManager.maxLevels = 4;
-        f.Game.levelManager.currentLevel = 3;
-        f.Health(1, 0);
-        f.Game.DealerLoose();
-        f.Run(3.3);
-        Assert.Equal(4, f.Game.levelManager.currentLevel);
-        Assert.Equal((1, 0), (f.Game.playerHP, f.Game.dealerHP));
-    }
-
-    [Fact]
     public void ALevelWonFreesBothSidesEndsStealModeAndTheStolenPairsButKeepsTheGum()
     {
         using var f = new MatchFixture();

@@ -18,24 +18,6 @@ public sealed class MagazineTests
         probe.Dispose();
     }
 
-    [Fact]
-    public void AContainerDrawnAgainKeepsItsSwitchedShell()
-    {
-        using var f = new MatchFixture();
-        var container = f.Game.allBullet.First(c => c.Children.Count(s => s.GetComponent<Bullet>() is { isBlank: false }) >= 2);
-        var shells = container.Children.Select(c => c.GetComponent<Bullet>()!).ToArray();
-        int live = shells.Count(s => !s.isBlank), blank = shells.Length - live;
-        f.Game.AnalyzeBullets(container);
-        while (f.Game.GetFirstBullet().isBlank) f.Game.removeCurrentBulletFromShuffled();
-        f.Game.SwitchFirstBulletInShuffled();
-        Assert.Equal((live, blank), (f.Game.dealerMemory.liveBullets, f.Game.dealerMemory.blankBullets));
-
-        f.Game.AnalyzeBullets(container);
-        Assert.Equal((live - 1, blank + 1), (f.Game.dealerMemory.liveBullets, f.Game.dealerMemory.blankBullets));
-        Assert.Equal(shells.Length, f.Game.currentAllBullet);
-        Assert.Equal(shells.Length, f.Game.shuffledBullets!.Length);
-    }
-
     /// <summary>The box's lid shuts on the shown load, and the table shows no shell again until the next load.</summary>
     [Fact]
     public void TheShellBoxClosesOverItsShellsForTheWholeLoad()

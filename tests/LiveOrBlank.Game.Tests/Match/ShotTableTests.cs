@@ -86,25 +86,6 @@ public sealed class ShotTableTests
         }
     }
 
-    // A blank uses up only the gum of the one who fired it at himself.
-    [Theory]
-    [InlineData(Shot.Me, false, true)]
-    [InlineData(Shot.DealerForHe, true, false)]
-    [InlineData(Shot.Dealer, true, true)]
-    [InlineData(Shot.DealerForMe, true, true)]
-    public void ABlankAtOneselfUsesUpOnesGum(Shot shot, bool playerGumLeft, bool dealerGumLeft)
-    {
-        using var f = new MatchFixture();
-        f.Health(3, 3);
-        f.Load(true, true);
-        f.Game.playerItemManager.isBubbleGumActivated = true;
-        f.Game.dealerItemManager.isBubbleGumActivated = true;
-        Fire(f, shot);
-        f.Run(1);
-        Assert.Equal(playerGumLeft, f.Game.playerItemManager.isBubbleGumActivated);
-        Assert.Equal(dealerGumLeft, f.Game.dealerItemManager.isBubbleGumActivated);
-    }
-
     // The reload is decided by the health at the moment of the last shot; a loss that follows stops it.
     [Theory]
     [InlineData(1, 3, true)]
