@@ -270,18 +270,32 @@ public sealed partial class DuelMatch : IItemTarget
         Level = level;
         Player.Health = playerHealth;
         Dealer.Health = dealerHealth;
-        // Room for the longest container too: the gun may be loaded again.
-        _magazine = new Shell[Math.Max(shells.Length, _containers.Max(c => c.Length))];
-        for (var i = 0; i < shells.Length; i++) _magazine[i] = new Shell(shells[i] == 'B');
-        _head = 0;
-        _count = shells.Length;
-        _memoryBlank = shells.Count(c => c == 'B');
-        _memoryLive = shells.Length - _memoryBlank;
-        _memoryTotal = shells.Length;
+        ArrangeShells(shells);
+        ArrangeDealerCount(shells.Length, shells.Count(c => c == 'B'), shells.Count(c => c == 'L'));
         foreach (var kind in playerItems) Player.Items.Add(NewSlot(kind));
         foreach (var kind in dealerItems) Dealer.Items.Add(NewSlot(kind));
         _boxSize = level + 2;
         Phase = DuelPhase.Playing;
         Turn = Side.Player;
     }
+
+    /// <summary>For a test: the gun's shells from the current one ('L' live, 'B' blank), the dealer's count left as it is.</summary>
+    internal void ArrangeShells(string shells)
+    {
+        // Room for the longest container too: the gun may be loaded again.
+        _magazine = new Shell[Math.Max(shells.Length, _containers.Max(c => c.Length))];
+        for (var i = 0; i < shells.Length; i++) _magazine[i] = new Shell(shells[i] == 'B');
+        _head = 0;
+        _count = shells.Length;
+    }
+
+    /// <summary>For a test: the level being played.</summary>
+    internal void ArrangeLevel(int level) => Level = level;
+
+    /// <summary>For a test: the dealer's own count of the shells left, true or stale.</summary>
+    internal void ArrangeDealerCount(int total, int blank, int live) => (_memoryTotal, _memoryBlank, _memoryLive) = (total, blank, live);
+
+    /// <summary>For a test: whether the player is taking with adrenaline, and which side wears a pair taken from the other.</summary>
+    internal void ArrangeTaking(bool playerStealing, bool playerUsesTakenCuffs, bool dealerUsesTakenCuffs) =>
+        (PlayerStealing, PlayerUsesTakenCuffs, DealerUsesTakenCuffs) = (playerStealing, playerUsesTakenCuffs, dealerUsesTakenCuffs);
 }

@@ -184,6 +184,9 @@ public sealed partial class GameManager : Component
     // the shot is one, shown at the table on the shell then current.
     private void PlayRules(DuelAction action) => Duel?.Apply(action);
 
+    /// <summary>A test's own position for the rules, played at this table from now on as a match started here is.</summary>
+    internal void PlayArranged(DuelMatch duel) => Duel = duel;
+
     /// <summary>The rules' settings of this match: the launch, the dealer's weakness and the kinds the box may deal.</summary>
     public DuelSettings RulesSettings()
     {

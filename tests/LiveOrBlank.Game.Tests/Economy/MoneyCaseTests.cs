@@ -13,7 +13,7 @@ public sealed class MoneyCaseTests
         var coins = UserCoinsManager.Instance!;
         coins.currentUserBet = 100;
         coins.MakeBet();
-        t.Gm.levelManager.currentLevel = 3;
+        t.Arrange.Level(3);
         t.Gm.DealerLoose();
         var cases = t.World.FindObjectOfType<MoneyCaseManager>()!;
         t.Host.Run(1.1);

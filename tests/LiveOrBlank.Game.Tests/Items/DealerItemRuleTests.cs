@@ -48,7 +48,7 @@ public sealed class DealerItemRuleTests
         using var table = new ItemTable();
         table.Load(true, false, false);
         var beer = table.DealDealer(Duel.Items.ItemTable.Beer)[0];
-        table.Game.IsPlayerUseAdrenalin = true;
+        table.Arrange.Taking(stealing: true);
         table.Select(beer);
         table.Game.TakeGun();
 
@@ -69,7 +69,7 @@ public sealed class DealerItemRuleTests
         using var table = new ItemTable();
         table.Load(true, false, false);
         var dealer = table.DealDealer(ItemTable.KindList("Adrenalin,Beer"));
-        table.Game.IsPlayerUseAdrenalin = true;
+        table.Arrange.Taking(stealing: true);
         table.Select(dealer[0]);
         table.Game.TakeGun();
         table.Run(0.1);
@@ -102,15 +102,15 @@ public sealed class DealerItemRuleTests
         var dealer = table.DealDealer(ItemTable.Kinds[dealerHolds])[0];
         if (dealerUsedIt)
         {
-            table.Game.dealerHP = 3;
+            table.Arrange.Health(table.Game.playerHP, 3);
             dealer.UseItem();
             table.Run(9);
             table.Analytics.Clear();
         }
 
         var used = Game.Progression.UserExperienceController.Instance!.itemUsed;
-        table.Game.playerHP = 2;
-        table.Game.IsPlayerUseAdrenalin = true;
+        table.Arrange.Health(2, table.Game.dealerHP);
+        table.Arrange.Taking(stealing: true);
         table.Select(own);
         table.Game.TakeGun();
         table.Run(0.1);

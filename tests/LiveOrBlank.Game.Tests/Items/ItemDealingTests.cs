@@ -139,7 +139,7 @@ public sealed class ItemDealingTests
 
     private static void DealLevel(ItemTable table, int level)
     {
-        table.Levels.currentLevel = level;
+        table.Arrange.Level(level);
         table.Spawner.isAvailableTemplatesReset = false;
         table.OpenBox(level);
         for (var i = 0; i < level + 2; i++) table.Spawner.OnBoxTouched();

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Game.Items;
 
 namespace LiveOrBlank.Game.Tests.Items;
@@ -81,7 +82,7 @@ public sealed class ItemRemovalTests
             pair.UseItem();
             table.Run(2.05);
             Assert.True(table.Game.playerInHandcuff);
-            table.Game.IsPlayerUseAdrenalin = true;
+            table.Arrange.Taking(stealing: true);
             table.Game.StartSequence(table.Game.ShowPlayerHandcuffFree());
             cuffs = pair;
         }
@@ -91,7 +92,7 @@ public sealed class ItemRemovalTests
             table.Select(pair);
             table.Game.TakeGun();
             table.Run(3.05);
-            table.Game.isDealerSkipTurn = true;
+            table.Arrange.Cuffs(Side.Dealer, lostTurn: true);
             // A blank at himself frees the dealer and gives the player the table 5 s later.
             table.Game.ShootMe();
             cuffs = pair;
@@ -123,7 +124,7 @@ public sealed class ItemRemovalTests
         table.Load(true, false, false);
         table.DealPlayer(ItemTable.KindList("Beer,Cigarettes"));
         var dealer = table.DealDealer(ItemTable.KindList("Switch,Phone"));
-        table.Game.IsPlayerUseAdrenalin = true;
+        table.Arrange.Taking(stealing: true);
         table.Select(dealer[0]);
         table.Game.TakeGun();
         var counterpart = table.World.FindObjectsOfType<SwitchItem>().Single();

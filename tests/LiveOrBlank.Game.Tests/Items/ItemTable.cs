@@ -67,8 +67,9 @@ internal sealed class ItemTable : IDisposable
         Dealer = World.FindObjectOfType<DealerItemManager>()!;
         Memory = World.FindObjectOfType<DealerMemory>()!;
         Levels = World.FindObjectOfType<LevelManager>()!;
+        Arrange = new Match.TableArrangement(World, Game);
         // Mid-level, both sides standing: a side at 0 would keep the table from the player.
-        Game.playerHP = Game.dealerHP = 2;
+        Arrange.Health(2, 2);
     }
 
     /// <summary>The fixture's log; an error line in it that the test did not expect fails the test.</summary>
@@ -98,6 +99,9 @@ internal sealed class ItemTable : IDisposable
 
     public LevelManager Levels { get; }
 
+    /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
+    public Match.TableArrangement Arrange { get; }
+
     public SceneObject Box { get; private set; } = null!;
 
     public UiText Message { get; private set; } = null!;
@@ -111,7 +115,7 @@ internal sealed class ItemTable : IDisposable
     }
 
     /// <summary>Loads the gun with shells in firing order (true = blank) and tells the dealer the counts.</summary>
-    public Bullet[] Load(params bool[] blanks) => Match.TestShells.Load(World, Game, blanks);
+    public Bullet[] Load(params bool[] blanks) => Arrange.Load(blanks);
 
     /// <summary>Deals the player these kinds (template indices) as the box would.</summary>
     public AbstractPlayerItem[] DealPlayer(params int[] indices) => indices.Select(i =>
@@ -131,7 +135,7 @@ internal sealed class ItemTable : IDisposable
     /// <summary>Opens the box as the load sequence does at a level's first load.</summary>
     public void OpenBox(int level)
     {
-        Levels.currentLevel = level;
+        Arrange.Level(level);
         Spawner.ShowTutorialItemsCountText(Game.isItemsTutorialShowed);
     }
 

@@ -30,7 +30,7 @@ public sealed class ItemsAtTheTableTests
     {
         var (host, match) = OpenGame(seed);
         var box = match.itemSpawner!;
-        host.World.FindObjectOfType<LevelManager>()!.currentLevel = 3;
+        new Match.TableArrangement(host.World, match).Level(3);
         box.isAvailableTemplatesReset = false;
         box.ShowTutorialItemsCountText(true);
         for (var i = 0; i < 5; i++) box.OnBoxTouched();
@@ -40,7 +40,7 @@ public sealed class ItemsAtTheTableTests
         var items = match.PlayerItems.OfType<AbstractPlayerItem>().ToArray();
         Assert.Equal(5, items.Length);
         Assert.Equal(5, items.Select(i => i.Transform.Position).Distinct().Count());
-        match.IsPlayerUseAdrenalin = true;
+        new Match.TableArrangement(host.World, match).Taking(stealing: true);
         foreach (var item in items.Concat<Engine.Scenes.Component>(match.DealerItems.OfType<AbstractDealerItem>()))
         {
             var collider = item.GetComponent<BoxCollider>()!;
@@ -92,7 +92,7 @@ public sealed class ItemsAtTheTableTests
         host.Step();
         host.Step();
         var match = world.FindObjectOfType<GameManager>()!;
-        match.playerHP = match.dealerHP = 2;
+        new Match.TableArrangement(world, match).Health(2, 2);
         return (host, match);
     }
 }

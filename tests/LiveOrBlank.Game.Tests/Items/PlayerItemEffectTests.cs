@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Game.Items;
 
@@ -13,7 +14,7 @@ public sealed class PlayerItemEffectTests
     {
         using var table = new ItemTable();
         table.Load(true, false);
-        table.Game.playerHP = before;
+        table.Arrange.Health(before, table.Game.dealerHP);
         var item = Use(table, "Cigarettes");
         table.Run(6.01);
         Assert.Equal(after, table.Game.playerHP);
@@ -69,9 +70,9 @@ public sealed class PlayerItemEffectTests
         {
             using var table = new ItemTable(seed);
             table.Load(true, false);
-            table.Game.playerHP = before;
-            table.Levels.currentLevel = 2;
-            table.Player.isBubbleGumActivated = true;
+            table.Arrange.Health(before, table.Game.dealerHP);
+            table.Arrange.Level(2);
+            table.Arrange.Gum(Side.Player);
             var item = Use(table, "AidKit");
             table.Run(4.75);
             var hp = table.Game.playerHP;
@@ -214,11 +215,11 @@ public sealed class PlayerItemEffectTests
         using var table = new ItemTable();
         table.Load(Enumerable.Repeat(false, shells).ToArray());
         var dealer = table.DealDealer(ItemTable.KindList(dealerHolds));
-        table.Game.isDealerInHandcuff = dealerCuffed;
-        table.Game.IsPlayerUseStolenHandcuff = stolenCuffs;
+        table.Arrange.Cuffs(Side.Dealer, dealerCuffed);
+        table.Arrange.Taking(dealerWearsTakenPair: stolenCuffs);
         if (touched.StartsWith("dealer:", StringComparison.Ordinal))
         {
-            table.Game.IsPlayerUseAdrenalin = true;
+            table.Arrange.Taking(stealing: true);
             table.Select(dealer.First(d => ItemTable.IndexOf(d) == ItemTable.Kinds[touched["dealer:".Length..]]));
         }
         else

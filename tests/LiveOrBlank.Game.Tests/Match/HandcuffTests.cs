@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using static LiveOrBlank.Game.Tests.Match.ShotTableTests;
 
 namespace LiveOrBlank.Game.Tests.Match;
@@ -12,7 +13,7 @@ public sealed class HandcuffTests
         using var f = new MatchFixture();
         f.Health(4, 4);
         f.Load(blank, true, true, true);
-        f.Game.isDealerInHandcuff = true;
+        f.Arrange.Cuffs(Side.Dealer);
         f.Game.ShootDealer();
         Assert.True(f.Game.isDealerSkipTurn);
         f.Run(5.05);
@@ -40,8 +41,7 @@ public sealed class HandcuffTests
         var g = f.Game;
         f.Health(4, 4);
         f.Load(true, true, true, true);
-        g.isDealerInHandcuff = true;
-        g.isDealerSkipTurn = true;
+        f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
         g.ShootMe(); // a blank at himself starts the freeing
         f.Run(5.05);
         g.ShootMe(); // another blank while the dealer's flags are still set
@@ -49,7 +49,7 @@ public sealed class HandcuffTests
         Assert.False(g.isDealerInHandcuff);
 
         // The player cuffs him again before the second blank's 8 s are over; nothing takes the cuffs off.
-        g.isDealerInHandcuff = true;
+        f.Arrange.Cuffs(Side.Dealer);
         g.handCuff!.SetActive(true);
         f.Run(6);
         Assert.True(g.isDealerInHandcuff);
@@ -62,8 +62,8 @@ public sealed class HandcuffTests
         using var f = new MatchFixture();
         f.Health(4, 4);
         f.Load(true, true, true, true);
-        f.Game.dealerMemory.Init(4, 0, 4); // by his count he shoots the player every time
-        f.Game.playerInHandcuff = true;
+        f.Arrange.DealerCount(4, 0, 4); // by his count he shoots the player every time
+        f.Arrange.Cuffs(Side.Player);
         f.Game.ShootDealerForMe();
         Assert.True(f.Game.playerSkipTurn);
         f.Run(7.1);
@@ -84,12 +84,12 @@ public sealed class HandcuffTests
         var g = f.Game;
         f.Health(4, 4);
         f.Load(true, true, true);
-        g.isDealerInHandcuff = g.isDealerSkipTurn = true;
-        g.IsPlayerUseStolenHandcuff = whenShown;
+        f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
+        f.Arrange.Taking(dealerWearsTakenPair: whenShown);
         g.ShootMe();
         f.Run(6);
         Assert.True((whenShown ? g.handCuffStolen : g.handCuff)!.ActiveSelf);
-        g.IsPlayerUseStolenHandcuff = atTheEnd;
+        f.Arrange.Taking(dealerWearsTakenPair: atTheEnd);
         f.Run(2.1);
         Assert.False(g.IsPlayerUseStolenHandcuff);
         Assert.Equal(atTheEnd, f.Log.Lines.Contains("IsPlayerUseStolenHandcuff - False"));
@@ -105,9 +105,8 @@ public sealed class HandcuffTests
         var g = f.Game;
         f.Health(4, 4);
         f.Load(true, true, true);
-        g.isDealerInHandcuff = true;
-        g.isDealerSkipTurn = true;
-        g.IsPlayerUseStolenHandcuff = stolen;
+        f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
+        f.Arrange.Taking(dealerWearsTakenPair: stolen);
         var worn = stolen ? g.dealerHandInHandcuffStolen! : g.dealerHandInHandcuff!;
         var cuffs = stolen ? g.handCuffStolen! : g.handCuff!;
         var otherCuffs = stolen ? g.handCuff! : g.handCuffStolen!;
@@ -142,9 +141,8 @@ public sealed class HandcuffTests
         var g = f.Game;
         f.Health(4, 4);
         f.Load(true, true, true);
-        g.playerInHandcuff = true;
-        g.playerSkipTurn = true;
-        g.IsDealerUseStolenHandcuff = stolen;
+        f.Arrange.Cuffs(Side.Player, lostTurn: true);
+        f.Arrange.Taking(playerWearsTakenPair: stolen);
         var worn = stolen ? g.dealerHandcuffActivatedStolen! : g.dealerHandcuffActivated!;
         var cuffs = stolen ? g.dealerHandcuffStolen! : g.dealerHandcuff!;
         var otherCuffs = stolen ? g.dealerHandcuff! : g.dealerHandcuffStolen!;

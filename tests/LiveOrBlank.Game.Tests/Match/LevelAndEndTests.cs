@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
@@ -48,9 +49,8 @@ public sealed class LevelAndEndTests
         using var f = new MatchFixture();
         f.Game.isNeedShowAdsAfterFirstRound = adsAfterFirst;
         var ads = AdsManager.Instance!;
-        f.Game.levelManager.currentLevel = won;
-        f.Game.isDealerInHandcuff = true;
-        f.Game.isDealerSkipTurn = true;
+        f.Arrange.Level(won);
+        f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
         f.Game.handCuff!.SetActive(true);
         var before = ads.ForcedInterstitialCount;
         f.Game.DealerLoose();
@@ -71,7 +71,7 @@ public sealed class LevelAndEndTests
         using var f = new MatchFixture();
         var won = false;
         f.Game.onPlayerWin += () => won = true;
-        f.Game.levelManager.currentLevel = 3;
+        f.Arrange.Level(3);
         f.Game.DealerLoose();
         Assert.True(won);
         Assert.Equal(["dealer_loose_level_3", "player_win"], f.Analytics.Events);
@@ -127,10 +127,12 @@ public sealed class LevelAndEndTests
     {
         using var f = new MatchFixture();
         var g = f.Game;
-        g.levelManager.currentLevel = 1;
-        g.isDealerInHandcuff = g.isDealerSkipTurn = g.playerInHandcuff = g.playerSkipTurn = true;
-        g.IsPlayerUseStolenHandcuff = g.IsDealerUseStolenHandcuff = g.IsPlayerUseAdrenalin = true;
-        g.playerItemManager.isBubbleGumActivated = g.dealerItemManager.isBubbleGumActivated = true;
+        f.Arrange.Level(1);
+        f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
+        f.Arrange.Cuffs(Side.Player, lostTurn: true);
+        f.Arrange.Taking(stealing: true, dealerWearsTakenPair: true, playerWearsTakenPair: true);
+        f.Arrange.Gum(Side.Player);
+        f.Arrange.Gum(Side.Dealer);
         g.adrenalinEffect!.SetActive(true);
         SceneObject[] cuffs =
         [
@@ -158,7 +160,7 @@ public sealed class LevelAndEndTests
     {
         using var f = new MatchFixture();
         f.Game.isStartReviewAfterGameStart = reviewAfterStart;
-        f.Game.levelManager.currentLevel = levelBefore;
+        f.Arrange.Level(levelBefore);
         var before = ReviewController.Instance!.RequestCount;
         f.Game.StartGame();
         Assert.Equal(requests, ReviewController.Instance.RequestCount - before);
@@ -227,7 +229,7 @@ public sealed class LevelAndEndTests
         using var f = new MatchFixture();
         var g = f.Game;
         UserCoinsManager.Instance!.isUserMadeBet = bet;
-        g.levelManager.currentLevel = 3;
+        f.Arrange.Level(3);
         var cases = f.World.FindObjectOfType<MoneyCaseManager>(includeInactive: true)!;
         var ads = AdsManager.Instance!;
         var adsBefore = ads.ForcedInterstitialCount;
@@ -254,7 +256,7 @@ public sealed class LevelAndEndTests
         coins.currentUserBet = 100;
         coins.MakeBet();
         var balance = coins.userCoins;
-        f.Game.levelManager.currentLevel = 3;
+        f.Arrange.Level(3);
         if (won) f.Game.DealerLoose();
         else f.Game.PlayerLoose();
         Assert.Equal((won, won ? 100 : 0, balance), (coins.isUserMadeBet, coins.currentUserBet, coins.userCoins));

@@ -47,7 +47,7 @@ public sealed class MatchEventTests
         foreach (var blank in new[] { false, true, true }) container.CreateChild("Shell").AddComponent<Bullet>().isBlank = blank;
 
         f.Game.AnalyzeBullets(container);
-        f.Game.shuffledBullets = [];
+        f.Arrange.Magazine();
         f.Game.ShootMe();
 
         Assert.Equal([new LoadDrawn(Live: 1, Blank: 2)], seen);

@@ -24,6 +24,7 @@ internal sealed class MatchFixture : IDisposable
         Host = new HeadlessHost(world);
         Host.Step();
         Game = world.FindObjectOfType<GameManager>()!;
+        Arrange = new TableArrangement(world, Game);
     }
 
     public MemoryPreferenceStore Store { get; } = new();
@@ -40,16 +41,15 @@ internal sealed class MatchFixture : IDisposable
 
     public GameManager Game { get; }
 
+    /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
+    public TableArrangement Arrange { get; }
+
     public string? GunState => Game.shootGun._animator?.CurrentState;
 
     /// <summary>Puts a magazine in the gun as a drawn load would (counts included), without the load sequence.</summary>
-    public void Load(params bool[] blanks) => TestShells.Load(World, Game, blanks);
+    public Bullet[] Load(params bool[] blanks) => Arrange.Load(blanks);
 
-    public void Health(int player, int dealer)
-    {
-        Game.playerHP = player;
-        Game.dealerHP = dealer;
-    }
+    public void Health(int player, int dealer) => Arrange.Health(player, dealer);
 
     public void Run(double seconds) => Host.Run(seconds);
 

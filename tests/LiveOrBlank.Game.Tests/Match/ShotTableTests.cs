@@ -1,3 +1,5 @@
+using LiveOrBlank.Duel;
+
 namespace LiveOrBlank.Game.Tests.Match;
 
 public sealed class ShotTableTests
@@ -74,8 +76,8 @@ public sealed class ShotTableTests
             using var f = new MatchFixture();
             f.Health(3, 3);
             f.Load(blank, true, true);
-            if (target == "player") f.Game.playerItemManager.isBubbleGumActivated = gum;
-            else f.Game.dealerItemManager.isBubbleGumActivated = gum;
+            if (target == "player") f.Arrange.Gum(Side.Player, gum);
+            else f.Arrange.Gum(Side.Dealer, gum);
             Fire(f, shot);
             f.Run(delay - 0.05);
             Assert.Equal((3, 3), (f.Game.playerHP, f.Game.dealerHP));

@@ -41,7 +41,7 @@ public sealed class ScorePanelTests
 
     private static void Win(TableScene t)
     {
-        t.Gm.levelManager.currentLevel = 3;
+        t.Arrange.Level(3);
         t.Gm.DealerLoose();
     }
 

@@ -68,7 +68,7 @@ public sealed class BuiltInPlayerTests
         Draw(t, false, true, true);
         var cuffs = Deal(t, ItemTable.Handcuffs);
         // A pair taken from the dealer is still on: his own offers nothing now.
-        t.Gm.IsPlayerUseStolenHandcuff = true;
+        t.Arrange.Taking(dealerWearsTakenPair: true);
         t.Gm.isInteractable = true;
 
         Assert.Equal(new PlayerIntent(IntentKind.TouchItem, cuffs.GameObject), Carry(t, player));
@@ -78,7 +78,7 @@ public sealed class BuiltInPlayerTests
 
         // The gun taken and fired: at his next turn the cuffs are worth a touch again.
         Carry(t, player);
-        t.Gm.IsPlayerUseStolenHandcuff = false;
+        t.Arrange.Taking(dealerWearsTakenPair: false);
         t.Gm.isInteractable = true;
         Assert.Equal(new PlayerIntent(IntentKind.TouchItem, cuffs.GameObject), player.Next());
     }
@@ -139,7 +139,7 @@ public sealed class BuiltInPlayerTests
             return shell;
         }).ToArray();
         t.Gm.AnalyzeBullets(container);
-        t.Gm.shuffledBullets = shells;
+        t.Arrange.Magazine(shells);
     }
 
     private static AbstractPlayerItem Deal(TableScene t, int index)

@@ -42,7 +42,7 @@ public sealed class EconomyChoicesTests
     {
         using var t = new TableScene(ReturningPlayer.With(100));
         UserCoinsManager.Instance!.MakeBet();
-        t.Gm.levelManager.currentLevel = 3;
+        t.Arrange.Level(3);
         t.Gm.DealerLoose();
         t.Host.Run(1.1);
         var choices = new EconomyChoices(0.5, CasePolicy.Open);

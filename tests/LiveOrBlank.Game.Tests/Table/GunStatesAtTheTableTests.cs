@@ -1,3 +1,5 @@
+using LiveOrBlank.Duel;
+
 namespace LiveOrBlank.Game.Tests.Table;
 
 /// <summary>The gun's shot states in the real scene: the gum balloons and the shell they show.</summary>
@@ -9,7 +11,7 @@ public sealed class GunStatesAtTheTableTests
         using var t = new TableScene(launchCount: 3);
         t.MidLevel(level: 2, player: 3, dealer: 3, false, true);
         var dealer = t.Gm.dealerItemManager;
-        dealer.isBubbleGumActivated = true;
+        t.Arrange.Gum(Side.Dealer);
 
         t.Touch(t.Gm.shootGun.Transform.Position);
         t.Press(t.Ui.buttonUse!);
@@ -32,7 +34,7 @@ public sealed class GunStatesAtTheTableTests
         t.MidLevel(level: 2, player: 3, dealer: 3, blank, true, true);
         t.Gm.isInteractable = false;
         var player = t.Gm.playerItemManager;
-        player.isBubbleGumActivated = true;
+        t.Arrange.Gum(Side.Player);
 
         t.Gm.ShootDealerForMe();
         t.Host.Run(0.1);

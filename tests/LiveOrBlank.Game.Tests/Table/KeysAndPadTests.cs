@@ -130,7 +130,7 @@ public sealed class KeysAndPadTests
         store.SetInt("is_main_tutorial_showed", 1);
         store.SetInt(RateMePanel.RateMeShownKey, RateMePanel.CountToCanShow);
         using var t = new TableScene(store);
-        t.Gm.levelManager.currentLevel = 3;
+        t.Arrange.Level(3);
         t.Gm.DealerLoose();
         t.Host.Run(8);
         Assert.True(t.Ui.scorePanelTutorial!.ActiveInHierarchy);

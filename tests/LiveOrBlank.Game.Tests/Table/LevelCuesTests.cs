@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Game.Match.Events;
@@ -95,13 +96,13 @@ public sealed class LevelCuesTests
 
         if (playerCuffed)
         {
-            t.Gm.playerInHandcuff = true;
+            t.Arrange.Cuffs(Side.Player);
             t.Gm.isInteractable = false;
             t.Gm.ShootDealerForMe();
         }
         else
         {
-            t.Gm.isDealerInHandcuff = true;
+            t.Arrange.Cuffs(Side.Dealer);
             t.TryToShootTheDealer();
         }
 

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Localization;
@@ -46,10 +47,10 @@ public sealed class LevelEndAtTheTableTests
         using var t = new TableScene(launchCount: 1);
         t.MidLevel(level: 1, player: 2, dealer: 1, false, true);
         // The dealer wears the pair the player took from him, and a second adrenaline left steal mode open.
-        t.Gm.IsPlayerUseStolenHandcuff = true;
-        t.Gm.isDealerInHandcuff = true;
+        t.Arrange.Taking(dealerWearsTakenPair: true);
+        t.Arrange.Cuffs(Side.Dealer);
         t.Gm.dealerHandInHandcuffStolen!.SetActive(true);
-        t.Gm.IsPlayerUseAdrenalin = true;
+        t.Arrange.Taking(stealing: true);
         t.Gm.adrenalinEffect!.SetActive(true);
         t.TryToShootTheDealer();
         var start = t.World.Clock.Time;

@@ -17,12 +17,12 @@ public sealed class MatchLogTests
         GameTexts.Install(f.World).Language = "en";
         var panel = f.World.FindObjectOfType<MatchLogPanel>()!;
         f.Health(2, 2);
-        f.Game.levelManager.currentLevel = 1;
+        f.Arrange.Level(1);
 
         var container = f.World.CreateObject("Load");
         foreach (var blank in new[] { false, true, true }) container.CreateChild("Shell").AddComponent<Bullet>().isBlank = blank;
         f.Game.AnalyzeBullets(container);
-        f.Game.shuffledBullets = [.. new[] { 1, 0, 2 }.Select(i => container.Children[i].GetComponent<Bullet>()!)];
+        f.Arrange.Magazine([.. new[] { 1, 0, 2 }.Select(i => container.Children[i].GetComponent<Bullet>()!)]);
 
         // A blank at himself keeps the player's turn; the dealer's beer ejects the live shell, and with only a
         // blank left he fires it at himself; the dealer's health then runs out and the level ends.

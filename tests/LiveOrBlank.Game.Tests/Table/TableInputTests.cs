@@ -130,7 +130,7 @@ public sealed class TableInputTests
         using var t = new TableScene();
         var thing = DealerThing(t);
         t.Gm.isInteractable = true;
-        t.Gm.IsPlayerUseAdrenalin = adrenalin;
+        t.Arrange.Taking(stealing: adrenalin);
 
         t.Touch(thing.Transform.Position);
         Assert.Equal(chosen, thing.GetComponent<Outline>()!.Enabled);

@@ -54,6 +54,9 @@ internal sealed class TableScene : IDisposable
 
     public UIManager Ui { get; private set; } = null!;
 
+    /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
+    public Match.TableArrangement Arrange { get; private set; } = null!;
+
     /// <summary>Loads the Game scene anew, as a new match from the menu does.</summary>
     public void LoadGame()
     {
@@ -67,6 +70,7 @@ internal sealed class TableScene : IDisposable
         Host.Step();
         Gm = World.FindObjectOfType<GameManager>()!;
         Ui = World.FindObjectOfType<UIManager>()!;
+        Arrange = new Match.TableArrangement(World, Gm);
     }
 
     public Vector2 ScreenPointOf(Vector3 world)
@@ -100,12 +104,11 @@ internal sealed class TableScene : IDisposable
     /// </summary>
     public void MidLevel(int level, int player, int dealer, params bool[] blanks)
     {
-        Gm.levelManager.currentLevel = level;
+        Arrange.Level(level);
         Gm.IsStartGame = false;
         Gm.isItemsTutorialShowed = true;
-        Gm.playerHP = player;
-        Gm.dealerHP = dealer;
-        Match.TestShells.Load(World, Gm, blanks);
+        Arrange.Health(player, dealer);
+        Arrange.Load(blanks);
         Gm.isInteractable = true;
     }
 

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Match;
@@ -34,7 +35,7 @@ public sealed class TableStatusTests
             var container = Table.World.CreateObject("Load");
             foreach (var blank in order) container.CreateChild("Shell").AddComponent<Bullet>().isBlank = blank;
             Table.Game.AnalyzeBullets(container);
-            Table.Game.shuffledBullets = container.Children.Select(c => c.GetComponent<Bullet>()!).ToArray();
+            Table.Arrange.Magazine([.. container.Children.Select(c => c.GetComponent<Bullet>()!)]);
         }
 
         /// <summary>
@@ -138,8 +139,7 @@ public sealed class TableStatusTests
     {
         using var w = new Watched();
         var game = w.Table.Game;
-        if (shooter == MatchSide.Player) game.isDealerInHandcuff = nextCuffed;
-        else game.playerInHandcuff = nextCuffed;
+        w.Table.Arrange.Cuffs(shooter == MatchSide.Player ? Side.Dealer : Side.Player, nextCuffed);
 
         MatchEvents.Of(w.Table.World).Raise(new ShellFired(blank, shooter, target));
 
