@@ -25,7 +25,7 @@ public sealed partial class PlayerStore : IAsyncDisposable
 
     public PlayerStore(string connectionString, PlayerStoreOptions options, TimeProvider clock)
     {
-        _dialect = SqlDialect.For(connectionString, options.SyncEveryCommit);
+        _dialect = SqlDialect.For(connectionString, options.SyncEveryCommit, options.KeepConnections);
         _options = options;
         _source = _dialect.Open(connectionString, _options.DatabaseConnections);
         _clock = clock;
@@ -53,8 +53,17 @@ public sealed partial class PlayerStore : IAsyncDisposable
 
     internal static DbCommand Command(DbConnection db, DbTransaction? transaction, string sql, params (string Name, object Value)[] values)
     {
-        var command = db.CreateCommand();
-        command.CommandText = sql;
+        DbCommand command;
+        if (db is KeptSqliteConnection kept)
+        {
+            command = kept.Command(sql);
+        }
+        else
+        {
+            command = db.CreateCommand();
+            command.CommandText = sql;
+        }
+
         command.Transaction = transaction;
         foreach (var (name, value) in values)
         {

@@ -29,6 +29,12 @@ public sealed record PlayerStoreOptions
     /// </summary>
     public bool SyncEveryCommit { get; init; } = true;
 
+    /// <summary>
+    /// SQLite only: whether connections stay open between requests, each statement prepared once: for the
+    /// game's own file, which it holds open while it runs. Otherwise they go back to the driver's pool.
+    /// </summary>
+    public bool KeepConnections { get; init; }
+
     /// <summary>The game's own service settings as the store's: its boards, achievements, default name and page size.</summary>
     public static PlayerStoreOptions Of(PlayerServiceSettings settings) => new()
     {
@@ -37,5 +43,6 @@ public sealed record PlayerStoreOptions
         DefaultName = settings.DefaultName,
         MaxPageSize = settings.MaxPageSize,
         SyncEveryCommit = false,
+        KeepConnections = true,
     };
 }

@@ -53,8 +53,9 @@ public abstract class SqlDialect
 
     /// <summary>The store a connection string names: PostgreSQL for a "Host=" string, SQLite otherwise.</summary>
     /// <param name="syncEveryCommit">SQLite only: whether each commit waits for the disk.</param>
-    public static SqlDialect For(string connectionString, bool syncEveryCommit = true) =>
-        connectionString.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? new PostgresDialect() : new SqliteDialect(syncEveryCommit);
+    /// <param name="keepConnections">SQLite only: whether connections stay open between requests, their statements prepared once (<see cref="KeptSqliteConnections"/>).</param>
+    public static SqlDialect For(string connectionString, bool syncEveryCommit = true, bool keepConnections = false) =>
+        connectionString.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? new PostgresDialect() : new SqliteDialect(syncEveryCommit, keepConnections);
 }
 
 public sealed class PostgresDialect : SqlDialect
@@ -111,7 +112,7 @@ public sealed class PostgresDialect : SqlDialect
     }
 }
 
-public sealed class SqliteDialect(bool syncEveryCommit = true) : SqlDialect
+public sealed class SqliteDialect(bool syncEveryCommit = true, bool keepConnections = false) : SqlDialect
 {
     public override string Name => "SQLite";
 
@@ -120,7 +121,7 @@ public sealed class SqliteDialect(bool syncEveryCommit = true) : SqlDialect
         var builder = new SqliteConnectionStringBuilder(connectionString) { Mode = SqliteOpenMode.ReadWriteCreate };
         if (builder.DataSource is { Length: > 0 } file && file != ":memory:")
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-        return SqliteFactory.Instance.CreateDataSource(builder.ToString());
+        return keepConnections ? new KeptSqliteConnections(builder.ToString()) : SqliteFactory.Instance.CreateDataSource(builder.ToString());
     }
 
     public override string SerialKey => "INTEGER PRIMARY KEY AUTOINCREMENT";
@@ -151,11 +152,14 @@ public sealed class SqliteDialect(bool syncEveryCommit = true) : SqlDialect
 
     public override async Task PrepareAsync(DbConnection connection)
     {
+        // A kept connection keeps its settings.
+        if (connection is KeptSqliteConnection { Prepared: true }) return;
         await using var command = connection.CreateCommand();
         command.CommandText = syncEveryCommit
             ? "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;"
             : "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 10000;";
         await command.ExecuteNonQueryAsync();
+        if (connection is KeptSqliteConnection kept) kept.Prepared = true;
     }
 
     private const int ConstraintUnique = 2067;
