@@ -128,7 +128,7 @@ public sealed class HttpPlayerServiceTests
         Assert.Equal(mainThread, continuedOn);
     }
 
-    public static TheoryData<string> Outages => new() { "refused", "slow", "garbage", "empty", "incomplete", "throttled", "server error" };
+    public static TheoryData<string> Outages => new() { "refused", "slow", "garbage", "empty", "incomplete", "throttled", "server error", "cut", "cut refusal" };
 
     [Theory]
     [MemberData(nameof(Outages))]
@@ -315,6 +315,10 @@ public sealed class HttpPlayerServiceTests
                     return Reply(HttpStatusCode.TooManyRequests, "");
                 case "server error":
                     return Reply(HttpStatusCode.BadGateway, "{\"code\":\"x\"}");
+                case "cut":
+                    return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new CutStream()) };
+                case "cut refusal":
+                    return new HttpResponseMessage(HttpStatusCode.Conflict) { Content = new StreamContent(new CutStream()) };
             }
 
             return await base.SendAsync(request, cancellationToken);
@@ -322,5 +326,28 @@ public sealed class HttpPlayerServiceTests
 
         private static HttpResponseMessage Reply(HttpStatusCode status, string body) =>
             new(status) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+    }
+
+    /// <summary>A body whose connection drops after its first bytes, as the socket handler reports it.</summary>
+    private sealed class CutStream : MemoryStream
+    {
+        private bool _started;
+
+        public CutStream() : base(Encoding.UTF8.GetBytes("{\"rank\":1,")) { }
+
+        public override int Read(byte[] buffer, int offset, int count) => Next(() => base.Read(buffer, offset, count));
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            ValueTask.FromResult(Next(() => base.Read(buffer.Span)));
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            Task.FromResult(Next(() => base.Read(buffer, offset, count)));
+
+        private int Next(Func<int> read)
+        {
+            if (_started) throw new HttpIOException(HttpRequestError.ResponseEnded, "The response ended prematurely.");
+            _started = true;
+            return read();
+        }
     }
 }
