@@ -83,6 +83,37 @@ public sealed class GameDuelTests
     }
 
     [Fact]
+    public async Task At_the_table_the_keys_alone_reach_the_controls_the_gun_first()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server);
+        game.Press("VersusButton");
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
+        await using var bot = await BotAsync(server, "bot");
+        await bot.JoinAsync(await bot.QuickMatchAsync());
+        Assert.True(game.Until(() => game.World.FindObjectOfType<VersusTable>() is { Offering: true }), "The first turn was not offered.");
+        var table = game.World.FindObjectOfType<VersusTable>()!;
+        var ui = game.World.FindSystem<InterfaceSystem>()!;
+
+        // The one who waited moves first: Enter takes the gun the focus starts on, D then shoots the other.
+        game.Key(Engine.Input.Key.Enter);
+        Assert.True(game.Until(() => table.View is { HoldsGun: true } && table.Offering), "Enter did not take the gun.");
+        Assert.Equal("ButtonShootDealer", ui.Selected?.GameObject.Name);
+        Assert.True(ui.Selected!.ShowsFocus);
+        var shells = table.View!.ShellsLeft;
+        game.Key(Engine.Input.Key.D);
+        Assert.True(game.Until(() => table.View!.ShellsLeft == shells - 1), "D did not shoot.");
+
+        // Between turns the focus rests on the way out: one press of it only asks again, the second gives the duel up.
+        game.Press("LeaveButton");
+        Assert.True(game.Until(() => game.Text("ActionCaption/Panel/Text") == "Press Leave again to forfeit the duel"), game.Text("ActionCaption/Panel/Text"));
+        Assert.False(table.Ended);
+        game.Press("LeaveButton");
+        Assert.True(game.Until(() => table.Ended), "The second press did not forfeit.");
+    }
+
+    [Fact]
     public async Task A_cancelled_quick_match_leaves_the_queue_and_a_private_code_seats_the_friend_who_types_it()
     {
         using var server = new PlayerServerFixture("sqlite");

@@ -36,6 +36,8 @@ public static class VersusSceneBuilder
         scene.CreateObject("LevelManager").AddComponent<Match.LevelManager>();
 
         var canvas = GameSceneHud.Canvas(scene);
+        // The table's controls are one scope, so that the keys and the pad reach them; the end panel's own comes over it.
+        canvas.AddComponent<UiFocusScope>();
         BuildStatus(canvas, table);
         BuildControls(canvas, table);
         BuildFeedback(scene, canvas, table, cameraObj);

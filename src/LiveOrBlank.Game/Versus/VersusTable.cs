@@ -81,6 +81,8 @@ public sealed class VersusTable : Component
     private int _shownLook = -1;
     private DuelBot? _bot;
     private double _botAt;
+    private double _leaveArmedUntil;
+    private const double LeaveConfirmSeconds = 3;
     private readonly List<(int Kind, bool Mine)> _builtItems = new();
 
     /// <summary>This seat (0 or 1) and the other.</summary>
@@ -191,7 +193,11 @@ public sealed class VersusTable : Component
         });
     }
 
-    /// <summary>The player walks away from the table: on his turn or not, it is a forfeit.</summary>
+    /// <summary>
+    /// The player walks away from the table: on his turn or not, it is a forfeit, so it takes a second press
+    /// within a few seconds. The keys' focus falls back on this control whenever no action is offered, and one
+    /// Enter too many must not give the duel up.
+    /// </summary>
     private void Leave()
     {
         if (_ended || _session is not { } session)
@@ -200,6 +206,14 @@ public sealed class VersusTable : Component
             return;
         }
 
+        if (World.Clock.RealTime > _leaveArmedUntil)
+        {
+            _leaveArmedUntil = World.Clock.RealTime + LeaveConfirmSeconds;
+            Say("duel_leave_confirm", Warn, LeaveConfirmSeconds);
+            return;
+        }
+
+        _leaveArmedUntil = 0;
         _ = session.ActAsync(new ActRequest(VersusActionKind.Forfeit));
     }
 
@@ -336,7 +350,6 @@ public sealed class VersusTable : Component
         }
     }
 
-    /// <summary>A shot on the gun's own states: who holds it and at whom it points choose the state, a live one hitting this seat comes with the black screen.</summary>
     /// <summary>Whether the live shell of the shot at <paramref name="index"/> landed on bubble gum rather than on its target.</summary>
     private static bool Absorbed(DuelEvent[] events, int index)
     {
@@ -352,6 +365,7 @@ public sealed class VersusTable : Component
         return false;
     }
 
+    /// <summary>A shot on the gun's own states: who holds it and at whom it points choose the state, a live one hitting this seat comes with the black screen.</summary>
     private IEnumerable<Wait?> Shot(int shooter, int target, bool live, bool absorbed)
     {
         var (state, trigger) = (shooter == Me, target == Me) switch
@@ -510,8 +524,8 @@ public sealed class VersusTable : Component
             Label(otherItemButtons[i], Capitalised(ItemName(kinds[i])));
         }
 
-        // The keys and the pad land on the first control offered.
-        if (offering && World.FindSystem<InterfaceSystem>() is { } ui && (ui.Selected is null || !ui.Selected.IsInteractive))
+        // The keys and the pad land on the first control offered; the way out, where the focus rests between turns, is left for it.
+        if (offering && World.FindSystem<InterfaceSystem>() is { } ui && (ui.Selected is null || !ui.Selected.IsInteractive || ui.Selected == leaveButton))
         {
             UiSelectable? first = holds ? shootOtherButton : taking ? otherItemButtons.FirstOrDefault(b => b.IsInteractive) : takeGunButton;
             if (first is { IsInteractive: true }) ui.Select(first);
