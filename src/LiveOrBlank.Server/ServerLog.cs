@@ -46,6 +46,9 @@ internal static partial class ServerLog
     [LoggerMessage(LogLevel.Error, "The duels' tables fail ({Error}: {Message}); pairing and the time limits wait until they answer")]
     public static partial void DuelsStoreFails(ILogger log, string error, string message);
 
+    [LoggerMessage(LogLevel.Warning, "A duel connection of player {PlayerId} was closed: it kept calling the hub over its allowance")]
+    public static partial void DuelConnectionFlooded(ILogger log, string playerId);
+
     [LoggerMessage(LogLevel.Warning, "The duels' tables answer again")]
     public static partial void DuelsStoreBack(ILogger log);
 

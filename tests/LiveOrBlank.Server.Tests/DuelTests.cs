@@ -109,6 +109,42 @@ public sealed class DuelTests
     }
 
     [Fact]
+    public async Task A_connection_flooding_the_hub_is_refused_past_its_allowance_then_closed_and_the_other_plays_on()
+    {
+        using var server = new PlayerServerFixture("sqlite", ("Duels:ActionsPerSecond", "1"), ("Duels:ActionBurst", "5"));
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, _) = pair;
+        await pair.JoinBothAsync();
+
+        // Bob calls out of turn as fast as he can: the rules answer while his allowance lasts, then the allowance does.
+        var answers = new List<string?>();
+        for (var i = 0; i < 8 && answers.LastOrDefault() != "too many requests on this connection: slow down"; i++)
+            answers.Add((await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+        Assert.Equal("too many requests on this connection: slow down", answers[^1]);
+        Assert.All(answers[..^1], a => Assert.Equal("it is the other side's turn", a));
+
+        // Refused as often as the burst, his connection is closed; Ann's is not, and her turn is taken.
+        var closed = false;
+        for (var i = 0; i < 10 && !closed; i++)
+            closed = await ClosedAsync(() => bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun)));
+        Assert.True(closed, "The flooding connection was not closed.");
+        Assert.Null((await ann.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+    }
+
+    private static async Task<bool> ClosedAsync(Func<Task> call)
+    {
+        try
+        {
+            await call().WaitAsync(Patience);
+            return false;
+        }
+        catch (Exception e) when (e is not TimeoutException and not HubException)
+        {
+            return true;
+        }
+    }
+
+    [Fact]
     public async Task Each_seat_is_told_who_sits_where_and_the_others_drop_with_until_when_he_may_come_back()
     {
         using var server = new PlayerServerFixture("sqlite");

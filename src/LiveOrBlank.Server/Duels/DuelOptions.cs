@@ -22,6 +22,11 @@ public sealed class DuelOptions
 
     public TimeSpan DeadAfter { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>The hub calls one connection may make each second, and at once (<see cref="ActionBurst"/>); over them a call is refused, and a connection refused as often as the burst is closed.</summary>
+    public int ActionsPerSecond { get; set; } = 50;
+
+    public int ActionBurst { get; set; } = 200;
+
     /// <summary>How often this process looks for duels paired for it elsewhere, and checks its time limits.</summary>
     public TimeSpan Poll { get; set; } = TimeSpan.FromMilliseconds(50);
 }

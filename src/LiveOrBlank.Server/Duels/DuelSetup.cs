@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Options;
 
 namespace LiveOrBlank.Server.Duels;
@@ -9,7 +10,11 @@ internal static class DuelSetup
     {
         var services = builder.Services;
         services.AddOptions<DuelOptions>().Bind(builder.Configuration.GetSection(DuelOptions.Section));
-        services.AddSignalR(o => o.MaximumReceiveMessageSize = 4096);
+        services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = 4096;
+            o.AddFilter<HubActionLimit>();
+        });
         services.AddSingleton(provider => new PairingStore(connection, provider.GetRequiredService<PlayerStore>(), provider.GetRequiredService<TimeProvider>())
         {
             DeadAfter = provider.GetRequiredService<IOptions<DuelOptions>>().Value.DeadAfter,
