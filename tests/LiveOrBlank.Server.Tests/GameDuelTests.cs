@@ -111,6 +111,11 @@ public sealed class GameDuelTests
         Assert.False(table.Ended);
         game.Press("LeaveButton");
         Assert.True(game.Until(() => table.Ended), "The second press did not forfeit.");
+        // While the end's moment plays, the way out is gone: a press there would skip the end panel and its scores.
+        Assert.False(game.Find("EndPanel")!.ActiveSelf);
+        Assert.False(game.Find("LeaveButton")!.ActiveSelf);
+        Assert.True(game.Until(() => game.Find("EndPanel")!.ActiveSelf), "The end panel did not come.");
+        Assert.Equal("MenuButton", ui.Selected?.GameObject.Name);
     }
 
     [Fact]

@@ -77,12 +77,12 @@ public static class VersusSceneBuilder
 
     private static void BuildStatus(SceneObject canvas, VersusTable table)
     {
-        var (otherPanel, otherText) = GameSceneHud.TextPanel(canvas, "OtherPlayer", new(0.5f, 0.06f), new(560, 50));
+        var (otherPanel, otherText) = GameSceneHud.TextPanel(canvas, "OtherPlayer", new(0.5f, 0.06f), new(760, 50));
         otherText.FontSize = 26;
         otherText.Color = GameSceneHud.Gold;
         otherPanel.GetComponent<UiPanel>()!.RaycastTarget = false;
         table.otherNameText = otherText;
-        var (myPanel, myText) = GameSceneHud.TextPanel(canvas, "ThisPlayer", new(0.5f, 0.93f), new(560, 46));
+        var (myPanel, myText) = GameSceneHud.TextPanel(canvas, "ThisPlayer", new(0.5f, 0.93f), new(760, 46));
         myText.FontSize = 24;
         myPanel.GetComponent<UiPanel>()!.RaycastTarget = false;
         table.myNameText = myText;

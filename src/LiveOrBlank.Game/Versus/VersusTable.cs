@@ -503,6 +503,8 @@ public sealed class VersusTable : Component
         Show(takeGunButton, offering && !holds && !taking);
         Show(shootOtherButton, offering && holds);
         Show(shootSelfButton, offering && holds);
+        // Once the duel is over there is nothing to leave; the end panel's own control goes back.
+        Show(leaveButton, !_ended);
         if (shootOtherButton?.GameObject.Find("Label")?.GetComponent<UiText>() is { } label) label.Text = Format("duel_shoot_other", NameOf(Other));
         for (var i = 0; i < myItemButtons.Count; i++)
         {
@@ -610,7 +612,6 @@ public sealed class VersusTable : Component
         if (otherScoreText is not null) otherScoreText.Text = scores is null ? "" : Format("duel_score_of", NameOf(Other), scores.ElementAtOrDefault(Other));
         if (endPanel.IsPresent()) endPanel!.SetActive(true);
         ShowControls();
-        Show(leaveButton, false);
         if (endPanel?.Find("Window/MenuButton")?.GetComponent<UiButton>() is { } menu)
         {
             menu.OnClick -= BackToMenu;
