@@ -64,12 +64,7 @@ public sealed class GameDuelTests
     {
         using var server = new PlayerServerFixture("sqlite");
         using var game = new GameAtServer(server);
-        game.Press("VersusButton");
-        game.Press("VersusPanel/Window/Choices/QuickButton");
-        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
-        await using var bot = await BotAsync(server, "bot");
-        await bot.JoinAsync(await bot.QuickMatchAsync());
-        Assert.True(game.Until(() => game.World.FindObjectOfType<VersusTable>()?.View is { Level: > 0 }), "The match did not start.");
+        await using var bot = await SeatedWithBotAsync(server, game);
         var name = await NameAsync(server, "bot");
 
         await bot.DropAsync();
@@ -87,11 +82,7 @@ public sealed class GameDuelTests
     {
         using var server = new PlayerServerFixture("sqlite");
         using var game = new GameAtServer(server);
-        game.Press("VersusButton");
-        game.Press("VersusPanel/Window/Choices/QuickButton");
-        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
-        await using var bot = await BotAsync(server, "bot");
-        await bot.JoinAsync(await bot.QuickMatchAsync());
+        await using var bot = await SeatedWithBotAsync(server, game);
         Assert.True(game.Until(() => game.World.FindObjectOfType<VersusTable>() is { Offering: true }), "The first turn was not offered.");
         var table = game.World.FindObjectOfType<VersusTable>()!;
         var ui = game.World.FindSystem<InterfaceSystem>()!;
@@ -197,6 +188,18 @@ public sealed class GameDuelTests
         Assert.True(game.Until(() => game.Text("VersusPanel/Window/Error").Length > 0), "No error was said.");
         Assert.Equal("The player server cannot be reached. Check its address and try again.", game.Text("VersusPanel/Window/Error"));
         Assert.True(game.Find("VersusPanel/Window/Choices")!.ActiveSelf);
+    }
+
+    /// <summary>The game asks for a quick match and waits; a bot (not playing) finds him, and the match starts at the table.</summary>
+    private static async Task<DuelClient> SeatedWithBotAsync(PlayerServerFixture server, GameAtServer game)
+    {
+        game.Press("VersusButton");
+        game.Press("VersusPanel/Window/Choices/QuickButton");
+        Assert.True(game.Until(() => VersusSession.Of(game.World)?.Stage == VersusStage.Waiting), "The quick match did not wait.");
+        var bot = await BotAsync(server, "bot");
+        await bot.JoinAsync(await bot.QuickMatchAsync());
+        Assert.True(game.Until(() => game.World.FindObjectOfType<VersusTable>()?.View is { Level: > 0 }), "The match did not start.");
+        return bot;
     }
 
     private static async Task<DuelClient> BotAsync(PlayerServerFixture server, string installation)
