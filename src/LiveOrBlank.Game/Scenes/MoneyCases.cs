@@ -133,9 +133,9 @@ internal static class MoneyCases
         // Each case answers the keys and the pad as a control over it, which chooses it as a touch does.
         scope.DefaultControl = CaseControl(buttons, manager.caseFirst, manager);
         CaseControl(buttons, manager.caseSecond, manager);
-        // Below the top row, where the match log button sits beside it.
-        var hint = Window(buttons, "Hint", new(820, 84), new(0.5f, 0.26f));
-        Label(hint, "Text", "cases_hint", new(0.5f, 0.5f), new(780, 76), 24);
+        // In the band between the match's end title, still up as the cases come in, and the cases themselves.
+        var hint = Window(buttons, "Hint", new(820, 76), new(0.5f, 0.425f));
+        Label(hint, "Text", "cases_hint", new(0.5f, 0.5f), new(780, 70), 22);
 
         var bar = Window(buttons, "Bar", new(980, 110), new(0.5f, 0.88f));
         Label(bar, "WinLabel", "cases_winnings", new(0.14f, 0.3f), new(240, 34), 22, color: Muted);

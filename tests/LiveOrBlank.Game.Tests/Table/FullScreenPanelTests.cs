@@ -55,21 +55,32 @@ public sealed class FullScreenPanelTests
         }
     }
 
-    /// <summary>The money cases' hint runs clear of the match log button in the top right corner.</summary>
+    /// <summary>
+    /// The money cases' hint runs clear of the match log button in the top right corner, of the bar it explains,
+    /// and of the last level's end title, which is still up over the top of the view as the cases come in.
+    /// </summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1000, 700)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public void The_cases_hint_leaves_the_log_button_uncovered(int width, int height)
+    public void The_cases_hint_leaves_the_log_button_the_bar_and_the_match_end_title_uncovered(int width, int height)
     {
         using var t = new TableScene();
         var screen = new Vector2(width, height);
-        var hint = t.World.FindByName("MoneyCaseButtons", includeInactive: true)!.Find("Hint")!;
-        var log = t.World.FindByName("MatchLogButton", includeInactive: true)!;
+        var buttons = t.World.FindByName("MoneyCaseButtons", includeInactive: true)!;
+        var hint = UiLayout.ScreenRect(buttons.Find("Hint")!.GetComponent<UiRect>()!, screen);
+        var others = new[]
+        {
+            ("log button", t.World.FindByName("MatchLogButton", includeInactive: true)!),
+            ("bar", buttons.Find("Bar")!),
+            ("level's end title", t.World.FindByName("LevelCue", includeInactive: true)!.Find("Panel")!),
+        };
 
-        var (a, b) = (UiLayout.ScreenRect(hint.GetComponent<UiRect>()!, screen), UiLayout.ScreenRect(log.GetComponent<UiRect>()!, screen));
-
-        Assert.False(a.IntersectsWith(b), $"hint {a} covers the log button {b}");
+        foreach (var (name, other) in others)
+        {
+            var rect = UiLayout.ScreenRect(other.GetComponent<UiRect>()!, screen);
+            Assert.False(hint.IntersectsWith(rect), $"hint {hint} covers the {name} {rect}");
+        }
     }
 }
