@@ -292,6 +292,9 @@ public sealed partial class DuelMatch : IItemTarget
     /// <summary>For a test: the level being played.</summary>
     internal void ArrangeLevel(int level) => Level = level;
 
+    /// <summary>For a test: whose turn it is.</summary>
+    internal void ArrangeTurn(Side side) => Turn = side;
+
     /// <summary>For a test: the dealer's own count of the shells left, true or stale.</summary>
     internal void ArrangeDealerCount(int total, int blank, int live) => (_memoryTotal, _memoryBlank, _memoryLive) = (total, blank, live);
 

@@ -14,6 +14,12 @@ public sealed partial class GameManager
 
         // A side already at 0: the loss sequence is on its way, the dealer does nothing.
         if (playerHP <= 0 || dealerHP <= 0) yield break;
+        PlayDealerTurn();
+    }
+
+    /// <summary>The dealer's wait is over: the rules take his turn, and the table plays his item or his shot.</summary>
+    public void PlayDealerTurn()
+    {
         if (Duel is { Phase: DuelPhase.Playing, Turn: Side.Dealer }) PlayRules(DuelAction.DealerTurn);
         else if (Duel is not null) LeaveRules("the dealer plays out of his turn");
         dealerItemManager.TryToUseItem();

@@ -102,6 +102,9 @@ internal sealed class ItemTable : IDisposable
     /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
     public Match.TableArrangement Arrange { get; }
 
+    /// <summary>Shots taken as the window takes them, played by the rules' match too.</summary>
+    public Match.TableMoves Play => new(Arrange, Game);
+
     public SceneObject Box { get; private set; } = null!;
 
     public UiText Message { get; private set; } = null!;

@@ -14,7 +14,7 @@ public sealed class HandcuffTests
         f.Health(4, 4);
         f.Load(blank, true, true, true);
         f.Arrange.Cuffs(Side.Dealer);
-        f.Game.ShootDealer();
+        f.Play.PlayerShoots(Side.Dealer);
         Assert.True(f.Game.isDealerSkipTurn);
         f.Run(5.05);
         Assert.True(f.Game.isInteractable);
@@ -23,7 +23,7 @@ public sealed class HandcuffTests
         Assert.False(f.Game.uiManager.gameInfoPanel.ActiveSelf);
         Assert.Equal(3, f.Game.currentAllBullet); // the dealer did not shoot
 
-        f.Game.ShootDealer(); // the next pass frees him and gives him his turn
+        f.Play.PlayerShoots(Side.Dealer); // the next pass frees him and gives him his turn
         f.Run(6.9);
         Assert.Equal(2, f.Game.currentAllBullet);
         f.Run(0.2);
@@ -42,9 +42,9 @@ public sealed class HandcuffTests
         f.Health(4, 4);
         f.Load(true, true, true, true);
         f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
-        g.ShootMe(); // a blank at himself starts the freeing
+        f.Play.PlayerShoots(Side.Player); // a blank at himself starts the freeing
         f.Run(5.05);
-        g.ShootMe(); // another blank while the dealer's flags are still set
+        f.Play.PlayerShoots(Side.Player); // another blank while the dealer's flags are still set
         f.Run(3);
         Assert.False(g.isDealerInHandcuff);
 
@@ -64,7 +64,7 @@ public sealed class HandcuffTests
         f.Load(true, true, true, true);
         f.Arrange.DealerCount(4, 0, 4); // by his count he shoots the player every time
         f.Arrange.Cuffs(Side.Player);
-        f.Game.ShootDealerForMe();
+        f.Play.DealerShoots(Side.Player);
         Assert.True(f.Game.playerSkipTurn);
         f.Run(7.1);
         Assert.Equal(2, f.Game.currentAllBullet); // he played again
@@ -86,7 +86,7 @@ public sealed class HandcuffTests
         f.Load(true, true, true);
         f.Arrange.Cuffs(Side.Dealer, lostTurn: true);
         f.Arrange.Taking(dealerWearsTakenPair: whenShown);
-        g.ShootMe();
+        f.Play.PlayerShoots(Side.Player);
         f.Run(6);
         Assert.True((whenShown ? g.handCuffStolen : g.handCuff)!.ActiveSelf);
         f.Arrange.Taking(dealerWearsTakenPair: atTheEnd);
@@ -113,7 +113,7 @@ public sealed class HandcuffTests
         worn.SetActive(true);
         g.hand!.SetActive(false);
 
-        g.ShootMe(); // a blank at himself frees the dealer once his lost turn is taken
+        f.Play.PlayerShoots(Side.Player); // a blank at himself frees the dealer once his lost turn is taken
         f.Run(4.95);
         Assert.False(cuffs.ActiveSelf);
         f.Run(0.1);
@@ -148,7 +148,7 @@ public sealed class HandcuffTests
         var otherCuffs = stolen ? g.dealerHandcuff! : g.dealerHandcuffStolen!;
         worn.SetActive(true);
 
-        g.ShootDealerForHe(); // a blank at himself frees the player once his lost turn is taken
+        f.Play.DealerShoots(Side.Dealer); // a blank at himself frees the player once his lost turn is taken
         Assert.False(g.playerInHandcuff || g.playerSkipTurn);
         f.Run(4.95);
         Assert.False(cuffs.ActiveSelf);

@@ -109,7 +109,7 @@ public sealed class LevelAndEndTests
         f.Game.IsStartGame = false;
         f.Health(3, 3);
         f.Load(false);
-        f.Game.ShootDealerForMe();
+        f.Play.DealerShoots(Side.Player);
         Assert.True(f.Game.NewBullet);
         f.Run(5 + 1 + 3 + 2); // reload wait, then the load sequence up to its "reload" step
         Assert.False(f.Game.NewBullet);

@@ -44,6 +44,9 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
     public TableArrangement Arrange { get; }
 
+    /// <summary>Shots taken as the window takes them, played by the rules' match too.</summary>
+    public TableMoves Play => new(Arrange, Game);
+
     public string? GunState => Game.shootGun._animator?.CurrentState;
 
     /// <summary>Puts a magazine in the gun as a drawn load would (counts included), without the load sequence.</summary>

@@ -99,7 +99,7 @@ public sealed class ShotTableTests
         f.Game.IsStartGame = false;
         f.Health(player, dealer);
         f.Load(false);
-        f.Game.ShootDealerForMe();
+        f.Play.DealerShoots(Side.Player);
         Assert.Equal(reload, f.Game.NewBullet);
         f.Run(30);
         // The player's last health went with that shot: the loss at 8.2 s stops the reload before its "reload" step.
@@ -121,10 +121,10 @@ public sealed class ShotTableTests
     {
         switch (shot)
         {
-            case Shot.Me: f.Game.ShootMe(); break;
-            case Shot.Dealer: f.Game.ShootDealer(); break;
-            case Shot.DealerForMe: f.Game.ShootDealerForMe(); break;
-            default: f.Game.ShootDealerForHe(); break;
+            case Shot.Me: f.Play.PlayerShoots(Side.Player); break;
+            case Shot.Dealer: f.Play.PlayerShoots(Side.Dealer); break;
+            case Shot.DealerForMe: f.Play.DealerShoots(Side.Player); break;
+            default: f.Play.DealerShoots(Side.Dealer); break;
         }
     }
 }

@@ -31,6 +31,9 @@ internal sealed class TableArrangement(World world, GameManager game)
         game.levelManager.currentLevel = level;
     }
 
+    /// <summary>Whose turn it is at the rules' match; the table's turn is the sequence it plays.</summary>
+    public void Turn(Side side) => Rules.ArrangeTurn(side);
+
     public void Health(int player, int dealer)
     {
         Rules.Player.Health = player;

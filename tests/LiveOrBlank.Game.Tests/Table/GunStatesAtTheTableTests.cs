@@ -36,7 +36,7 @@ public sealed class GunStatesAtTheTableTests
         var player = t.Gm.playerItemManager;
         t.Arrange.Gum(Side.Player);
 
-        t.Gm.ShootDealerForMe();
+        t.Play.DealerShoots(Side.Player);
         t.Host.Run(0.1);
         Assert.True(player.bubbleGumObject!.ActiveSelf, "the player's balloon while his gum is active");
         t.Host.Run(5);

@@ -36,7 +36,7 @@ public sealed class LevelCuesTests
         if (playerFalls)
         {
             t.Gm.isInteractable = false;
-            t.Gm.ShootDealerForMe();
+            t.Play.DealerShoots(Side.Player);
         }
         else t.TryToShootTheDealer();
 
@@ -98,7 +98,7 @@ public sealed class LevelCuesTests
         {
             t.Arrange.Cuffs(Side.Player);
             t.Gm.isInteractable = false;
-            t.Gm.ShootDealerForMe();
+            t.Play.DealerShoots(Side.Player);
         }
         else
         {

@@ -18,7 +18,7 @@ public sealed class LevelEndAtTheTableTests
         t.MidLevel(level: 1, player: 2, dealer: 1, false, true, true);
         t.Gm.isInteractable = false;
         var start = t.World.Clock.Time;
-        t.Gm.ShootDealerForHe();
+        t.Play.DealerShoots(Side.Dealer);
         var left = t.Gm.shuffledBullets!.Length;
 
         foreach (var at in new[] { 6.7, 9.3 })

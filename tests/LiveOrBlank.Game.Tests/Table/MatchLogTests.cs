@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Localization;
@@ -26,7 +27,7 @@ public sealed class MatchLogTests
 
         // A blank at himself keeps the player's turn; the dealer's beer ejects the live shell, and with only a
         // blank left he fires it at himself; the dealer's health then runs out and the level ends.
-        f.Game.ShootMe();
+        f.Play.PlayerShoots(Side.Player);
         f.Game.StopAllSequences();
         var spawner = f.World.FindObjectOfType<ItemSpawner>()!;
         var beer = spawner.dealerItemTemplates[ItemTable.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Game.Items;
@@ -47,7 +48,7 @@ public sealed class ShotSeenTimingTests
 
         if (byDealer)
         {
-            t.Gm.ShootDealer();
+            t.Play.PlayerShoots(Side.Dealer);
             // The dealer's own turn is not played out: his shot below is the one watched.
             t.Gm.StopAllSequences();
             Assert.True(t.Host.RunUntil(() => caption.panel!.ActiveSelf, 5, fastForward: false));
@@ -61,11 +62,11 @@ public sealed class ShotSeenTimingTests
         var pressedAt = t.World.Clock.Time;
         switch (shooter, target)
         {
-            case (MatchSide.Player, MatchSide.Dealer): t.Gm.ShootDealer(); break;
-            case (MatchSide.Player, _): t.Gm.ShootMe(); break;
+            case (MatchSide.Player, MatchSide.Dealer): t.Play.PlayerShoots(Side.Dealer); break;
+            case (MatchSide.Player, _): t.Play.PlayerShoots(Side.Player); break;
             default:
                 t.Gm.isInteractable = false;
-                t.Gm.ShootDealerForMe();
+                t.Play.DealerShoots(Side.Player);
                 break;
         }
 

@@ -57,6 +57,9 @@ internal sealed class TableScene : IDisposable
     /// <summary>Puts the match in a position: the rules' match and what the table shows of it.</summary>
     public Match.TableArrangement Arrange { get; private set; } = null!;
 
+    /// <summary>Shots taken as the window takes them, played by the rules' match too.</summary>
+    public Match.TableMoves Play => new(Arrange, Gm);
+
     /// <summary>Loads the Game scene anew, as a new match from the menu does.</summary>
     public void LoadGame()
     {
