@@ -164,6 +164,7 @@ public sealed partial class GameManager : Component
             // After the recording has seeded the world's draws for the match: the rules draw from them too.
             Draws = new SharedDraws(World, withRules: true);
             Duel = new DuelMatch(RulesSettings(), Draws.Rules!);
+            _hitsToShow.Clear();
             Take(DuelAction.Start);
         }
 
@@ -182,10 +183,53 @@ public sealed partial class GameManager : Component
     // The replay records the player's moves only: the dealer's turns are the rules' own. A move the rules
     // refuse changes nothing there, as the replay leaves it out: a peek paid for by an ad that ends after
     // the shot is one, shown at the table on the shell then current.
-    private void PlayRules(DuelAction action) => Duel?.Apply(action);
+    private void PlayRules(DuelAction action)
+    {
+        if (Duel is not { } duel || !duel.Apply(action).IsAccepted) return;
+        // A live shell's outcome is the rules' at once; the table shows it when the hit lands, seconds later.
+        Side? hitAt = null;
+        foreach (var e in duel.Events)
+        {
+            if (e.Kind == DuelEventKind.ShellFired) hitAt = e.IsBlank ? null : e.Target;
+            else if (e.Kind is DuelEventKind.HealthChanged or DuelEventKind.HitAbsorbed && e.Side == hitAt)
+            {
+                _hitsToShow.Add(e);
+                hitAt = null;
+            }
+        }
+    }
+
+    // The rules' outcomes of live shots fired and not yet seen to land, in the order fired.
+    private readonly List<DuelEvent> _hitsToShow = new();
+
+    /// <summary>
+    /// A live shell lands on <paramref name="side"/> as the rules decided at the shot: the health shown
+    /// becomes the rules' health of that side, or his gum took the hit. Returns whether health was lost.
+    /// </summary>
+    private bool LandHit(Side side)
+    {
+        var at = _hitsToShow.FindIndex(e => e.Side == side);
+        if (at < 0)
+        {
+            // Only once the rules have parted from the table: what they would have decided is not known.
+            Log.Warning($"A hit lands on the {side} with no shot of the rules behind it; the health shown stays");
+            return false;
+        }
+
+        var hit = _hitsToShow[at];
+        _hitsToShow.RemoveAt(at);
+        if (hit.Kind == DuelEventKind.HitAbsorbed) return false;
+        if (side == Side.Player) playerHP = hit.Value;
+        else dealerHP = hit.Value;
+        return true;
+    }
 
     /// <summary>A test's own position for the rules, played at this table from now on as a match started here is.</summary>
-    internal void PlayArranged(DuelMatch duel) => Duel = duel;
+    internal void PlayArranged(DuelMatch duel)
+    {
+        Duel = duel;
+        _hitsToShow.Clear();
+    }
 
     /// <summary>The rules' settings of this match: the launch, the dealer's weakness and the kinds the box may deal.</summary>
     public DuelSettings RulesSettings()

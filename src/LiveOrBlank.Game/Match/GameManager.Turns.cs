@@ -138,15 +138,14 @@ public sealed partial class GameManager
         ReloadIfEmpty();
     }
 
-    /// <summary>The player is hit, by himself or by the dealer; his gum absorbs the hit if active.</summary>
+    /// <summary>The player is hit, by himself or by the dealer: shown as the rules decided it at the shot (the health, or his gum took it).</summary>
     public IEnumerable<Wait?> DevideHP()
     {
         yield return Wait.Seconds(3.2);
-        var absorbed = playerItemManager.isBubbleGumActivated;
-        if (absorbed) playerItemManager.isBubbleGumActivated = false;
-        else playerHP--;
+        var lost = LandHit(Side.Player);
+        if (!lost) playerItemManager.isBubbleGumActivated = false;
         Show(blackScreen, true);
-        if (!absorbed) Raise(new HitLanded(MatchSide.Player, playerHP));
+        if (lost) Raise(new HitLanded(MatchSide.Player, playerHP));
         // The board shows the hit as it lands, not when the camera has turned to it.
         uiManager.UpdatePlayerHPOnMonitor();
         audioSourceKill?.Play();
@@ -243,12 +242,11 @@ public sealed partial class GameManager
     private IEnumerable<Wait?> DealerHit(double firstWait)
     {
         yield return Wait.Seconds(firstWait);
-        var absorbed = dealerItemManager.isBubbleGumActivated;
-        if (absorbed) dealerItemManager.isBubbleGumActivated = false;
-        else dealerHP--;
+        var lost = LandHit(Side.Dealer);
+        if (!lost) dealerItemManager.isBubbleGumActivated = false;
         SetCutoff(10000);
         dealerSkinManager?.ShowKillAnimation();
-        if (!absorbed) Raise(new HitLanded(MatchSide.Dealer, dealerHP));
+        if (lost) Raise(new HitLanded(MatchSide.Dealer, dealerHP));
         uiManager.UpdateDealerHPOnMonitor();
         yield return Wait.Seconds(3.5);
 

@@ -79,6 +79,8 @@ public sealed class ShotTableTests
             if (target == "player") f.Arrange.Gum(Side.Player, gum);
             else f.Arrange.Gum(Side.Dealer, gum);
             Fire(f, shot);
+            var rules = f.Arrange.Rules.SideOf(target == "player" ? Side.Player : Side.Dealer);
+            Assert.Equal(gum ? 3 : 2, rules.Health); // decided at the shot, shown when the hit lands
             f.Run(delay - 0.05);
             Assert.Equal((3, 3), (f.Game.playerHP, f.Game.dealerHP));
             f.Run(0.1);
@@ -86,6 +88,29 @@ public sealed class ShotTableTests
             Assert.Equal(expected, target == "player" ? f.Game.playerHP : f.Game.dealerHP);
             Assert.False(target == "player" ? f.Game.playerItemManager.isBubbleGumActivated : f.Game.dealerItemManager.isBubbleGumActivated);
         }
+    }
+
+    // The table shows the rules' outcome of the hit, whatever its own fields held before it.
+    [Theory]
+    [InlineData(Shot.Me, false, 1)]
+    [InlineData(Shot.Me, true, 3)]
+    [InlineData(Shot.DealerForMe, false, 1)]
+    [InlineData(Shot.Dealer, false, 1)]
+    [InlineData(Shot.Dealer, true, 3)]
+    [InlineData(Shot.DealerForHe, false, 1)]
+    public void TheHitShowsTheRulesHealthAndGum(Shot shot, bool gum, int shown)
+    {
+        using var f = new MatchFixture();
+        f.Health(3, 3);
+        f.Load(false, true, true);
+        var side = shot is Shot.Me or Shot.DealerForMe ? Side.Player : Side.Dealer;
+        // The rules' side has 2 and (maybe) gum; the table's fields still say 3 and no gum.
+        f.Arrange.Rules.SideOf(side).Health = 2;
+        f.Arrange.Rules.SideOf(side).Gum = gum;
+        Fire(f, shot);
+        f.Run(3.3);
+        Assert.Equal(shown, side == Side.Player ? f.Game.playerHP : f.Game.dealerHP);
+        Assert.Equal(3, side == Side.Player ? f.Game.dealerHP : f.Game.playerHP);
     }
 
     // The reload is decided by the health at the moment of the last shot; a loss that follows stops it.

@@ -134,7 +134,7 @@ public sealed class ShotSeenTimingTests
 
         // Long after the item's message has gone, the shell is still there to read, until the player shoots.
         Assert.False(t.Host.RunUntil(() => status.revealedText.Text != shown, 10, fastForward: false));
-        t.Gm.ShootMe();
+        t.Play.PlayerShoots(Side.Player);
         Assert.True(t.Host.RunUntil(() => status.revealedText.Text == "", 5, fastForward: false));
     }
 
