@@ -188,40 +188,48 @@ public sealed partial class GameManager : Component
         if (Duel is not { } duel || !duel.Apply(action).IsAccepted) return;
         // A live shell's outcome is the rules' at once; the table shows it when the hit lands, seconds later.
         Side? hitAt = null;
+        var fromHere = _hitsToShow.Count;
         foreach (var e in duel.Events)
         {
             if (e.Kind == DuelEventKind.ShellFired) hitAt = e.IsBlank ? null : e.Target;
             else if (e.Kind is DuelEventKind.HealthChanged or DuelEventKind.HitAbsorbed && e.Side == hitAt)
             {
-                _hitsToShow.Add(e);
+                _hitsToShow.Add(new HitToShow(e.Side, e.Kind == DuelEventKind.HitAbsorbed, e.Value, EndsLevel: false));
                 hitAt = null;
+            }
+            else if (e.Kind == DuelEventKind.LevelEnded && _hitsToShow.Count > fromHere && _hitsToShow[^1].Side == e.Side)
+            {
+                _hitsToShow[^1] = _hitsToShow[^1] with { EndsLevel = true };
             }
         }
     }
 
+    // What the rules made of a live shot: the target's health after it, or his gum took it; and whether it ended the level.
+    private readonly record struct HitToShow(Side Side, bool Absorbed, int Health, bool EndsLevel);
+
     // The rules' outcomes of live shots fired and not yet seen to land, in the order fired.
-    private readonly List<DuelEvent> _hitsToShow = new();
+    private readonly List<HitToShow> _hitsToShow = new();
 
     /// <summary>
     /// A live shell lands on <paramref name="side"/> as the rules decided at the shot: the health shown
-    /// becomes the rules' health of that side, or his gum took the hit. Returns whether health was lost.
+    /// becomes the rules' health of that side, unless his gum took the hit. Null once the rules have parted from the table.
     /// </summary>
-    private bool LandHit(Side side)
+    private HitToShow? LandHit(Side side)
     {
         var at = _hitsToShow.FindIndex(e => e.Side == side);
         if (at < 0)
         {
             // Only once the rules have parted from the table: what they would have decided is not known.
             Log.Warning($"A hit lands on the {side} with no shot of the rules behind it; the health shown stays");
-            return false;
+            return null;
         }
 
         var hit = _hitsToShow[at];
         _hitsToShow.RemoveAt(at);
-        if (hit.Kind == DuelEventKind.HitAbsorbed) return false;
-        if (side == Side.Player) playerHP = hit.Value;
-        else dealerHP = hit.Value;
-        return true;
+        if (hit.Absorbed) return hit;
+        if (side == Side.Player) playerHP = hit.Health;
+        else dealerHP = hit.Health;
+        return hit;
     }
 
     /// <summary>A test's own position for the rules, played at this table from now on as a match started here is.</summary>

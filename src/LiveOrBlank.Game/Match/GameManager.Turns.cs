@@ -142,7 +142,8 @@ public sealed partial class GameManager
     public IEnumerable<Wait?> DevideHP()
     {
         yield return Wait.Seconds(3.2);
-        var lost = LandHit(Side.Player);
+        var hit = LandHit(Side.Player);
+        var lost = hit is { Absorbed: false };
         if (!lost) playerItemManager.isBubbleGumActivated = false;
         Show(blackScreen, true);
         if (lost) Raise(new HitLanded(MatchSide.Player, playerHP));
@@ -157,7 +158,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(1);
 
         Show(blackScreen, false);
-        if (playerHP > 0) yield break;
+        if (hit is not { EndsLevel: true }) yield break;
         yield return Wait.Seconds(1);
         PlayerLoose();
     }
@@ -242,7 +243,8 @@ public sealed partial class GameManager
     private IEnumerable<Wait?> DealerHit(double firstWait)
     {
         yield return Wait.Seconds(firstWait);
-        var lost = LandHit(Side.Dealer);
+        var hit = LandHit(Side.Dealer);
+        var lost = hit is { Absorbed: false };
         if (!lost) dealerItemManager.isBubbleGumActivated = false;
         SetCutoff(10000);
         dealerSkinManager?.ShowKillAnimation();
@@ -253,7 +255,7 @@ public sealed partial class GameManager
         AfterHit();
         yield return Wait.Seconds(1);
 
-        if (dealerHP > 0) yield break;
+        if (hit is not { EndsLevel: true }) yield break;
         yield return Wait.Seconds(1);
         DealerLoose();
     }
