@@ -81,10 +81,12 @@ public sealed partial class GameManager
     /// The dealer has lost the level: the next level follows, or after the last one the match is won. The
     /// level's end (and the match's) goes out to the services, which log, count and show their ads on it.
     /// </summary>
-    public void DealerLoose()
+    public void DealerLoose() => DealerLoses(last: !levelManager.IsNextLevelExist());
+
+    // A shot's hit ends the level with the rules' word on whether it was the match's last; an item's end asks the level counter.
+    private void DealerLoses(bool last)
     {
         var level = levelManager.currentLevel;
-        var last = !levelManager.IsNextLevelExist();
         Raise(new LevelEnded(level, PlayerWon: true, EndsMatch: last));
         StopAllSequences();
         if (pauseGame is not null) pauseGame.Enabled = false;

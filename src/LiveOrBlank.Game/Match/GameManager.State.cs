@@ -194,18 +194,18 @@ public sealed partial class GameManager : Component
             if (e.Kind == DuelEventKind.ShellFired) hitAt = e.IsBlank ? null : e.Target;
             else if (e.Kind is DuelEventKind.HealthChanged or DuelEventKind.HitAbsorbed && e.Side == hitAt)
             {
-                _hitsToShow.Add(new HitToShow(e.Side, e.Kind == DuelEventKind.HitAbsorbed, e.Value, EndsLevel: false));
+                _hitsToShow.Add(new HitToShow(e.Side, e.Kind == DuelEventKind.HitAbsorbed, e.Value));
                 hitAt = null;
             }
-            else if (e.Kind == DuelEventKind.LevelEnded && _hitsToShow.Count > fromHere && _hitsToShow[^1].Side == e.Side)
+            else if (e.Kind is DuelEventKind.LevelEnded or DuelEventKind.MatchEnded && _hitsToShow.Count > fromHere && _hitsToShow[^1].Side == e.Side)
             {
-                _hitsToShow[^1] = _hitsToShow[^1] with { EndsLevel = true };
+                _hitsToShow[^1] = e.Kind == DuelEventKind.LevelEnded ? _hitsToShow[^1] with { EndsLevel = true } : _hitsToShow[^1] with { EndsMatch = true };
             }
         }
     }
 
-    // What the rules made of a live shot: the target's health after it, or his gum took it; and whether it ended the level.
-    private readonly record struct HitToShow(Side Side, bool Absorbed, int Health, bool EndsLevel);
+    // What the rules made of a live shot: the target's health after it, or his gum took it; and whether it ended the level, and the match.
+    private readonly record struct HitToShow(Side Side, bool Absorbed, int Health, bool EndsLevel = false, bool EndsMatch = false);
 
     // The rules' outcomes of live shots fired and not yet seen to land, in the order fired.
     private readonly List<HitToShow> _hitsToShow = new();

@@ -255,9 +255,9 @@ public sealed partial class GameManager
         AfterHit();
         yield return Wait.Seconds(1);
 
-        if (hit is not { EndsLevel: true }) yield break;
+        if (hit is not { EndsLevel: true } ended) yield break;
         yield return Wait.Seconds(1);
-        DealerLoose();
+        DealerLoses(ended.EndsMatch);
     }
 
     private void AfterHit()

@@ -4,6 +4,7 @@ using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Economy;
 using LiveOrBlank.Game.Items;
+using LiveOrBlank.Game.Match.Events;
 using LiveOrBlank.Game.Online;
 using LiveOrBlank.Game.Progression;
 using LiveOrBlank.Game.Review;
@@ -100,6 +101,28 @@ public sealed class LevelAndEndTests
         Assert.True(f.Game.uiManager.scorePanelTitleLoose!.ActiveSelf);
         f.Run(60);
         Assert.NotEqual("open", MatchFixture.State(f.Game.boxAnim)); // the level's sequences stopped
+    }
+
+    // The rules' level, not the table's counter, says whether the fatal shot was the match's last.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void AFatalShotEndsTheMatchWhenTheRulesSayItWasTheLastLevel(int rulesLevel, bool endsMatch)
+    {
+        using var f = new MatchFixture();
+        f.Arrange.Level(2);
+        f.Arrange.Rules.ArrangeLevel(rulesLevel);
+        f.Health(3, 1);
+        f.Load(false, true);
+        var ended = new List<MatchEvent>();
+        MatchEvents.Of(f.World).Raised += e =>
+        {
+            if (e is LevelEnded or MatchEnded) ended.Add(e);
+        };
+        f.Play.PlayerShoots(Side.Dealer);
+        f.Run(1.2 + 3.5 + 1 + 1 + 0.1);
+        Assert.Equal(endsMatch, ended.OfType<LevelEnded>().Single().EndsMatch);
+        Assert.Equal(endsMatch, ended.OfType<MatchEnded>().Any());
     }
 
     [Fact]
