@@ -15,6 +15,9 @@ public sealed class VersusMatch : IItemTarget
     /// <summary>Levels won that win the match: two of three.</summary>
     public const int LevelsToWin = 2;
 
+    /// <summary>The most levels a match can take.</summary>
+    public const int Levels = 2 * LevelsToWin - 1;
+
     private readonly List<DuelEvent> _events = new();
     private readonly IReadOnlyList<(int Live, int Blank)> _loads;
     private Shell[] _magazine = [];
