@@ -217,8 +217,8 @@ public sealed class DuelTests
         }
 
         await Task.Delay(200);
-        // The first turn follows the first load: its time is the turn's and the load's (30 s and 10 s).
-        server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(40);
+        // The first turn follows the first load: its time is the turn's and the load's (30 s and 5 s).
+        server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(35);
         var end = (await bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
 
         Assert.Equal((true, 1), (end.View.Ended, end.View.Winner));
@@ -228,23 +228,38 @@ public sealed class DuelTests
     }
 
     [Fact]
-    public async Task The_turn_after_a_new_load_has_the_loads_time_on_top_and_one_after_a_shot_mid_load_has_not()
+    public async Task The_turn_after_a_new_load_or_a_levels_end_has_the_tables_showing_of_it_on_top_and_one_after_a_plain_shot_has_not()
     {
         using var server = new PlayerServerFixture("sqlite");
         await using var pair = await PairedAsync(server);
-        var (ann, _, _) = pair;
-        var start = (await pair.JoinBothAsync()).Update;
-        Assert.Equal((server.Clock.Now + TimeSpan.FromSeconds(40)).ToUnixTimeMilliseconds(), start.TurnDeadlineMs);
+        var (ann, bob, _) = pair;
+        var update = (await pair.JoinBothAsync()).Update;
+        long Deadline(int seconds) => (server.Clock.Now + TimeSpan.FromSeconds(seconds)).ToUnixTimeMilliseconds();
+        Assert.Equal(Deadline(30 + 5), update.TurnDeadlineMs);
 
-        // Past the turn's own 30 s, inside the load's: Ann still plays, and her shot (the load has more) gives the next 30 s.
-        server.Clock.Now += TimeSpan.FromSeconds(35);
+        // Past the turn's own 30 s, inside the load's: Ann still plays.
+        server.Clock.Now += TimeSpan.FromSeconds(33);
         await Task.Delay(200);
-        Assert.Null((await ann.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
-        Assert.Null((await ann.Client.ActAsync(new ActRequest(VersusActionKind.ShootSelf))).Refusal);
-        await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience);
-        var shot = (await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
-        Assert.True(shot.View.ShellsLeft > 0 && !shot.View.Ended);
-        Assert.Equal((server.Clock.Now + TimeSpan.FromSeconds(30)).ToUnixTimeMilliseconds(), shot.TurnDeadlineMs);
+        Assert.False(update.View.Ended);
+
+        // Whoever is to move shoots the other until a level ends: each shot's deadline says what came with it.
+        var seen = new HashSet<string>();
+        for (var shots = 0; shots < 100 && !seen.Contains("level"); shots++)
+        {
+            var mover = update.View.Turn == 0 ? ann : bob;
+            Assert.Null((await mover.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+            await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience);
+            Assert.Null((await mover.Client.ActAsync(new ActRequest(VersusActionKind.ShootOther))).Refusal);
+            update = (await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+            if (update.View.Ended) break;
+            var kinds = update.Events.Select(e => e.Kind).ToHashSet();
+            var (what, seconds) = kinds.Contains(DuelEventKind.LevelEnded) ? ("level", 30 + 5 + 8) : kinds.Contains(DuelEventKind.LoadDrawn) ? ("load", 30 + 5) : ("shot", 30);
+            Assert.True(Deadline(seconds) == update.TurnDeadlineMs, $"after a {what}");
+            seen.Add(what);
+        }
+
+        Assert.Contains("level", seen);
+        Assert.Contains("shot", seen);
     }
 
     [SkippableTheory]

@@ -78,8 +78,8 @@ public sealed class GameDuelTests
     }
 
     [Theory]
-    [InlineData("en", "Level 1 of 3", "{0} live", "{0} blank", "Your turn: 40 s", "Not your turn yet", "Not now: a new reason")]
-    [InlineData("ru", "Уровень 1 из 3", "боевых: {0}", "холостых: {0}", "Ваш ход: 40 с", "Сейчас не ваш ход", "Сейчас нельзя: a new reason")]
+    [InlineData("en", "Level 1 of 3", "{0} live", "{0} blank", "Your turn: 35 s", "Not your turn yet", "Not now: a new reason")]
+    [InlineData("ru", "Уровень 1 из 3", "боевых: {0}", "холостых: {0}", "Ваш ход: 35 с", "Сейчас не ваш ход", "Сейчас нельзя: a new reason")]
     public async Task The_table_shows_the_loads_mix_the_first_turns_whole_time_and_refusals_in_the_players_language(
         string language, string level, string live, string blank, string turn, string outOfTurn, string unknown)
     {
@@ -89,7 +89,7 @@ public sealed class GameDuelTests
         var table = game.World.FindObjectOfType<VersusTable>()!;
         Assert.True(game.Until(() => table.Offering), "The first turn was not offered.");
 
-        // The mix stays in the status box, as at the dealer's table, and the turn's seconds are the server's: its 30 s and the load's 10 s.
+        // The mix stays in the status box, as at the dealer's table, and the turn's seconds are the server's: its 30 s and the load's 5 s.
         Assert.True(game.Find("StatusPanel")!.ActiveSelf);
         Assert.Equal(level, game.Text("StatusPanel/Level"));
         var (lives, blanks) = (Count(game.Text("StatusPanel/Live"), live), Count(game.Text("StatusPanel/Blank"), blank));

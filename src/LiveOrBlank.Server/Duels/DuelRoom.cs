@@ -190,13 +190,16 @@ internal sealed class DuelRoom
         return null;
     }
 
-    /// <summary>The side to move has its turn's time from now, and the load's presentation on top when a load was just drawn.</summary>
-    private void StartTurn() => _turnDeadline = Now + _options.TurnTime + (NewLoad() ? _options.LoadTime : TimeSpan.Zero);
+    /// <summary>The side to move has its turn's time from now, and the tables' showing of a level's end and of a new load on top.</summary>
+    private void StartTurn() =>
+        _turnDeadline = Now + _options.TurnTime + (NewLoad() ? _options.LoadTime : TimeSpan.Zero) + (Raised(DuelEventKind.LevelEnded) ? _options.LevelEndTime : TimeSpan.Zero);
 
-    private bool NewLoad()
+    private bool NewLoad() => Raised(DuelEventKind.LoadDrawn);
+
+    private bool Raised(DuelEventKind kind)
     {
         foreach (var e in _match.Events)
-            if (e.Kind == DuelEventKind.LoadDrawn) return true;
+            if (e.Kind == kind) return true;
         return false;
     }
 
