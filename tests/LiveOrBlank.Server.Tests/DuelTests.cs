@@ -88,11 +88,12 @@ public sealed class DuelTests
         // The table shows counts and items, never the order of the shells.
         Assert.DoesNotContain(start.Update.Events, e => e.Kind == DuelEventKind.ShellRevealed);
 
-        Assert.Equal("it is the other side's turn", (await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
-        Assert.Equal("the gun must be taken first", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.ShootOther))).Refusal);
-        Assert.Equal("the match starts when both players have come", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.Start))).Refusal);
-        Assert.Equal("no such action", (await ann.Client.ActAsync(new ActRequest((VersusActionKind)99))).Refusal);
-        Assert.Equal("99 names no kind of item", (await ann.Client.ActAsync(new ActRequest(VersusActionKind.UseItem, 99))).Refusal);
+        // Each refusal has its words for the log and a code the game says in the player's language.
+        Assert.Equal(new ActReply("it is the other side's turn", RefusalCodes.NotYourTurn), await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun)));
+        Assert.Equal(new ActReply("the gun must be taken first", RefusalCodes.TakeGunFirst), await ann.Client.ActAsync(new ActRequest(VersusActionKind.ShootOther)));
+        Assert.Equal(new ActReply("the match starts when both players have come", RefusalCodes.NotNow), await ann.Client.ActAsync(new ActRequest(VersusActionKind.Start)));
+        Assert.Equal(new ActReply("no such action", RefusalCodes.NoSuchAction), await ann.Client.ActAsync(new ActRequest((VersusActionKind)99)));
+        Assert.Equal(new ActReply("99 names no kind of item", RefusalCodes.NoSuchAction), await ann.Client.ActAsync(new ActRequest(VersusActionKind.UseItem, 99)));
 
         // A connection without a valid token is closed before it can ask for anything.
         var stranger = new DuelClient(server.Server.BaseAddress, "not-a-token", Connector(server));
@@ -117,11 +118,11 @@ public sealed class DuelTests
         await pair.JoinBothAsync();
 
         // Bob calls out of turn as fast as he can: the rules answer while his allowance lasts, then the allowance does.
-        var answers = new List<string?>();
-        for (var i = 0; i < 8 && answers.LastOrDefault() != "too many requests on this connection: slow down"; i++)
-            answers.Add((await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
-        Assert.Equal("too many requests on this connection: slow down", answers[^1]);
-        Assert.All(answers[..^1], a => Assert.Equal("it is the other side's turn", a));
+        var answers = new List<ActReply>();
+        for (var i = 0; i < 8 && answers.LastOrDefault()?.Code != RefusalCodes.TooManyRequests; i++)
+            answers.Add(await bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun)));
+        Assert.Equal(new ActReply("too many requests on this connection: slow down", RefusalCodes.TooManyRequests), answers[^1]);
+        Assert.All(answers[..^1], a => Assert.Equal("it is the other side's turn", a.Refusal));
 
         // Refused as often as the burst, his connection is closed; Ann's is not, and her turn is taken.
         var closed = false;
@@ -216,13 +217,49 @@ public sealed class DuelTests
         }
 
         await Task.Delay(200);
-        server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(30);
+        // The first turn follows the first load: its time is the turn's and the load's (30 s and 5 s).
+        server.Clock.Now += fault == "grace" ? TimeSpan.FromSeconds(20) : TimeSpan.FromSeconds(35);
         var end = (await bob.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
 
         Assert.Equal((true, 1), (end.View.Ended, end.View.Winner));
         Assert.Equal(fault == "grace" ? "a player left and did not come back" : "a player's time for his turn ran out", end.EndReason);
         Assert.Contains(end.Events, e => e.Kind == DuelEventKind.MatchEnded && e.Side == Side.Player);
         Assert.Equal(["ended"], await server.QueryAsync($"SELECT state FROM duels WHERE id = '{paired.DuelId}'"));
+    }
+
+    [Fact]
+    public async Task The_turn_after_a_new_load_or_a_levels_end_has_the_tables_showing_of_it_on_top_and_one_after_a_plain_shot_has_not()
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        await using var pair = await PairedAsync(server);
+        var (ann, bob, _) = pair;
+        var update = (await pair.JoinBothAsync()).Update;
+        long Deadline(int seconds) => (server.Clock.Now + TimeSpan.FromSeconds(seconds)).ToUnixTimeMilliseconds();
+        Assert.Equal(Deadline(30 + 5), update.TurnDeadlineMs);
+
+        // Past the turn's own 30 s, inside the load's: Ann still plays.
+        server.Clock.Now += TimeSpan.FromSeconds(33);
+        await Task.Delay(200);
+        Assert.False(update.View.Ended);
+
+        // Whoever is to move shoots the other until a level ends: each shot's deadline says what came with it.
+        var seen = new HashSet<string>();
+        for (var shots = 0; shots < 100 && !seen.Contains("level"); shots++)
+        {
+            var mover = update.View.Turn == 0 ? ann : bob;
+            Assert.Null((await mover.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+            await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience);
+            Assert.Null((await mover.Client.ActAsync(new ActRequest(VersusActionKind.ShootOther))).Refusal);
+            update = (await ann.Client.Updates.ReadAsync().AsTask().WaitAsync(Patience)).Update;
+            if (update.View.Ended) break;
+            var kinds = update.Events.Select(e => e.Kind).ToHashSet();
+            var (what, seconds) = kinds.Contains(DuelEventKind.LevelEnded) ? ("level", 30 + 5 + 8) : kinds.Contains(DuelEventKind.LoadDrawn) ? ("load", 30 + 5) : ("shot", 30);
+            Assert.True(Deadline(seconds) == update.TurnDeadlineMs, $"after a {what}");
+            seen.Add(what);
+        }
+
+        Assert.Contains("level", seen);
+        Assert.Contains("shot", seen);
     }
 
     [SkippableTheory]

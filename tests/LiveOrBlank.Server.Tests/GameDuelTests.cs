@@ -77,6 +77,48 @@ public sealed class GameDuelTests
         Assert.StartsWith("Your turn: ", game.Text("TurnText"));
     }
 
+    [Theory]
+    [InlineData("en", "Level 1 of 3", "{0} live", "{0} blank", "Your turn: 35 s", "Not your turn yet", "Not now: a new reason")]
+    [InlineData("ru", "Уровень 1 из 3", "боевых: {0}", "холостых: {0}", "Ваш ход: 35 с", "Сейчас не ваш ход", "Сейчас нельзя: a new reason")]
+    public async Task The_table_shows_the_loads_mix_the_first_turns_whole_time_and_refusals_in_the_players_language(
+        string language, string level, string live, string blank, string turn, string outOfTurn, string unknown)
+    {
+        using var server = new PlayerServerFixture("sqlite");
+        using var game = new GameAtServer(server, language: language);
+        await using var bot = await SeatedWithBotAsync(server, game);
+        var table = game.World.FindObjectOfType<VersusTable>()!;
+        Assert.True(game.Until(() => table.Offering), "The first turn was not offered.");
+
+        // The mix stays in the status box, as at the dealer's table, and the turn's seconds are the server's: its 30 s and the load's 5 s.
+        Assert.True(game.Find("StatusPanel")!.ActiveSelf);
+        Assert.Equal(level, game.Text("StatusPanel/Level"));
+        var (lives, blanks) = (Count(game.Text("StatusPanel/Live"), live), Count(game.Text("StatusPanel/Blank"), blank));
+        Assert.Equal(table.View!.ShellsLeft, lives + blanks);
+        Assert.Equal(turn, game.Text("TurnText"));
+
+        // A shot takes one of its kind off the counts.
+        game.Press("ButtonTakeGun");
+        Assert.True(game.Until(() => table.View is { HoldsGun: true } && table.Offering), "The gun was not taken.");
+        game.Key(Engine.Input.Key.S);
+        Assert.True(game.Until(() => table.View!.ShellsLeft == lives + blanks - 1), "The shot was not played.");
+        Assert.Equal(lives + blanks - 1, Count(game.Text("StatusPanel/Live"), live) + Count(game.Text("StatusPanel/Blank"), blank));
+
+        // Refusals by their code; the server's words only for a code the game has no line for, or none.
+        Assert.Equal(outOfTurn, table.RefusalLine(new ActReply("it is the other side's turn", RefusalCodes.NotYourTurn)));
+        Assert.Equal(unknown, table.RefusalLine(new ActReply("a new reason", "a_code_to_come")));
+        Assert.Equal(unknown, table.RefusalLine(new ActReply("a new reason")));
+        Assert.Equal(unknown, table.RefusalLine(new ActReply("a new reason", "../refused_action")));
+    }
+
+    /// <summary>The number in a line made from <paramref name="format"/>'s one placeholder.</summary>
+    private static int Count(string text, string format)
+    {
+        var at = format.IndexOf("{0}", StringComparison.Ordinal);
+        var after = format.Length - at - 3;
+        Assert.True(text.Length > at + after && text.StartsWith(format[..at], StringComparison.Ordinal), $"'{text}' is not '{format}'");
+        return int.Parse(text.AsSpan(at, text.Length - at - after), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Fact]
     public async Task At_the_table_the_keys_alone_reach_the_controls_the_gun_first()
     {
@@ -225,7 +267,7 @@ public sealed class GameDuelTests
         private readonly ErrorWatch _errors = new();
         private readonly HeadlessHost _host;
 
-        public GameAtServer(PlayerServerFixture? server, bool autoplay = false, bool unreachable = false)
+        public GameAtServer(PlayerServerFixture? server, bool autoplay = false, bool unreachable = false, string language = "en")
         {
             if (unreachable) _errors.Expect("Sign in failed");
             var world = GameWorld.Create(new GameWorldOptions
@@ -233,7 +275,7 @@ public sealed class GameDuelTests
                 Seed = 5,
                 Profile = new MemoryPreferenceStore(),
                 FirstScene = SceneName.Menu,
-                Language = "en",
+                Language = language,
                 Platform = w =>
                 {
                     if (server is not null)

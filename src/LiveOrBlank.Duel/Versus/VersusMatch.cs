@@ -15,6 +15,9 @@ public sealed class VersusMatch : IItemTarget
     /// <summary>Levels won that win the match: two of three.</summary>
     public const int LevelsToWin = 2;
 
+    /// <summary>The most levels a match can take.</summary>
+    public const int Levels = 2 * LevelsToWin - 1;
+
     private readonly List<DuelEvent> _events = new();
     private readonly IReadOnlyList<(int Live, int Blank)> _loads;
     private Shell[] _magazine = [];
@@ -74,7 +77,7 @@ public sealed class VersusMatch : IItemTarget
 
     public DuelResult Apply(VersusAction action)
     {
-        if (Refusal(action) is { } reason) return DuelResult.Refused(reason);
+        if (Check(action) is { } refusal) return DuelResult.Refused(refusal.Text);
         _events.Clear();
         var by = action.By;
         switch (action.Kind)
@@ -121,57 +124,60 @@ public sealed class VersusMatch : IItemTarget
     }
 
     /// <summary>Why the action is not allowed now, or null.</summary>
-    public string? Refusal(VersusAction action)
+    public string? Refusal(VersusAction action) => Check(action)?.Text;
+
+    /// <summary>Why the action is not allowed now, with the reason's stable code, or null.</summary>
+    public VersusRefusal? Check(VersusAction action)
     {
-        if (Phase == DuelPhase.Ended) return "the match is over";
-        if (action.By is not (Side.Player or Side.Dealer)) return "no such side";
-        if (action.Kind == VersusActionKind.Start) return Phase == DuelPhase.NotStarted ? null : "the match has started";
+        if (Phase == DuelPhase.Ended) return new(RefusalCodes.Over, "the match is over");
+        if (action.By is not (Side.Player or Side.Dealer)) return new(RefusalCodes.NoSuchAction, "no such side");
+        if (action.Kind == VersusActionKind.Start) return Phase == DuelPhase.NotStarted ? null : new(RefusalCodes.NotNow, "the match has started");
         if (action.Kind == VersusActionKind.Forfeit) return null;
-        if (Phase != DuelPhase.Playing) return "the match has not started";
+        if (Phase != DuelPhase.Playing) return new(RefusalCodes.NotStarted, "the match has not started");
         if (action.Kind is VersusActionKind.UseItem or VersusActionKind.TakeItem && (action.Item < 0 || action.Item >= ItemTable.Count))
-            return $"{action.Item} names no kind of item";
-        if (action.By != Turn) return "it is the other side's turn";
+            return new(RefusalCodes.NoSuchAction, $"{action.Item} names no kind of item");
+        if (action.By != Turn) return new(RefusalCodes.NotYourTurn, "it is the other side's turn");
         switch (action.Kind)
         {
             case VersusActionKind.ShootOther or VersusActionKind.ShootSelf:
-                return HoldsGun ? null : "the gun must be taken first";
+                return HoldsGun ? null : new(RefusalCodes.TakeGunFirst, "the gun must be taken first");
             case VersusActionKind.TakeItem:
-                if (!Taking) return "no adrenaline is in effect";
+                if (!Taking) return new(RefusalCodes.NotTaking, "no adrenaline is in effect");
                 return TakeRefusal(action.By, action.Item);
         }
 
-        if (HoldsGun) return "the gun is held: it must be fired";
-        if (Taking) return "adrenaline is in effect: one of the other side's items must be taken";
+        if (HoldsGun) return new(RefusalCodes.FireFirst, "the gun is held: it must be fired");
+        if (Taking) return new(RefusalCodes.TakeOneFirst, "adrenaline is in effect: one of the other side's items must be taken");
         if (action.Kind == VersusActionKind.TakeGun) return null;
         var row = ItemTable.Row(action.Item);
-        return SideOf(action.By).Active(action.Item) is null ? $"this side has no {row.Name} on the table" : Withheld(row, action.By);
+        return SideOf(action.By).Active(action.Item) is null ? new(RefusalCodes.NoSuchItem, $"this side has no {row.Name} on the table") : Withheld(row, action.By);
     }
 
-    private string? TakeRefusal(Side by, int kind)
+    private VersusRefusal? TakeRefusal(Side by, int kind)
     {
         var row = ItemTable.Row(kind);
-        if (SideOf(DuelMatch.Other(by)).Active(kind) is null) return $"the other side has no {row.Name} to take";
-        if (!row.CanChangeSides) return $"{row.Name} cannot change sides";
+        if (SideOf(DuelMatch.Other(by)).Active(kind) is null) return new(RefusalCodes.NoSuchItem, $"the other side has no {row.Name} to take");
+        if (!row.CanChangeSides) return new(RefusalCodes.CannotTake, $"{row.Name} cannot change sides");
         return Withheld(row, by);
     }
 
     /// <summary>Why <paramref name="user"/> may not use a kind now, whether its own or taken.</summary>
-    private string? Withheld(ItemKind row, Side user)
+    private VersusRefusal? Withheld(ItemKind row, Side user)
     {
         var other = SideOf(DuelMatch.Other(user));
         switch (row.Index)
         {
             case ItemTable.Handcuffs:
-                if (ShellsLeft == 1) return "cuffs are not used on the last shell";
-                return other.Cuffed ? "the other side is cuffed already" : null;
+                if (ShellsLeft == 1) return new(RefusalCodes.CuffsOnLastShell, "cuffs are not used on the last shell");
+                return other.Cuffed ? new(RefusalCodes.AlreadyCuffed, "the other side is cuffed already") : null;
             case ItemTable.Phone:
-                return ShellsLeft == 1 ? "the phone tells a later shell and only one is left" : null;
+                return ShellsLeft == 1 ? new(RefusalCodes.PhoneOnLastShell, "the phone tells a later shell and only one is left") : null;
             case ItemTable.Pumpking:
-                return other.HasActiveItems() ? null : "the other side has no item to destroy";
+                return other.HasActiveItems() ? null : new(RefusalCodes.NothingToDestroy, "the other side has no item to destroy");
             case ItemTable.Adrenalin:
                 foreach (var slot in other.Items)
                     if (slot.IsActive && TakeRefusal(user, slot.Kind) is null) return null;
-                return "the other side has nothing to take";
+                return new(RefusalCodes.NothingToTake, "the other side has nothing to take");
             default:
                 return null;
         }

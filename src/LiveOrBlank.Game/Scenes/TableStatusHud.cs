@@ -32,16 +32,11 @@ internal static class TableStatusHud
 
         // Under the balance, stake and score boxes of the top left corner, clear of the dealer and the monitors.
         // Tall enough for the switch's note on two lines and the shown shell's line inside the border.
-        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, new(18, 212), new(224, PanelHeight));
-        panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-        MenuUi.Panel(panel, GameSceneHud.PanelColor, 12, GameSceneHud.WindowBorder).RaycastTarget = false;
+        var panel = StatusBox(canvas, new(18, 212), PanelHeight);
         status.statusPanel = panel;
         status.turnText = GameSceneHud.Text(panel, "Turn", new(0.5f, 24 / PanelHeight), new(200, 30), 24, TextAlign.Left);
         status.skipText = GameSceneHud.Text(panel, "Skip", new(0.5f, 55 / PanelHeight), new(200, 22), 16, TextAlign.Left, GameSceneHud.Gold);
-        status.levelText = GameSceneHud.Text(panel, "Level", new(0.5f, 85 / PanelHeight), new(200, 22), 17, TextAlign.Left, GameSceneHud.Muted);
-        status.liveText = GameSceneHud.Text(panel, "Live", new(0.27f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk);
-        status.blankText = GameSceneHud.Text(panel, "Blank", new(0.72f, 113 / PanelHeight), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk);
-        status.switchedText = GameSceneHud.Text(panel, "Switched", new(0.5f, 150 / PanelHeight), new(200, 40), 16, TextAlign.Left, GameSceneHud.Muted);
+        (status.levelText, status.liveText, status.blankText, status.switchedText) = LoadLines(panel, PanelHeight, 85);
         status.revealedText = GameSceneHud.Text(panel, "Revealed", new(0.5f, 184 / PanelHeight), new(200, 22), 17, TextAlign.Left);
         panel.SetActive(false);
 
@@ -63,6 +58,22 @@ internal static class TableStatusHud
 
         return status;
     }
+
+    /// <summary>The status box: its top left corner at <paramref name="offset"/>, in the table's panel look, passing the pointer through.</summary>
+    internal static SceneObject StatusBox(SceneObject canvas, Vector2 offset, float height)
+    {
+        var panel = GameSceneHud.Rect(canvas, "StatusPanel", Vector2.Zero, offset, new(224, height));
+        panel.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        MenuUi.Panel(panel, GameSceneHud.PanelColor, 12, GameSceneHud.WindowBorder).RaycastTarget = false;
+        return panel;
+    }
+
+    /// <summary>The load's lines of the status box from <paramref name="top"/> down: the level of the levels, the live and blank counts side by side, the switch's note.</summary>
+    internal static (UiText Level, UiText Live, UiText Blank, UiText Switched) LoadLines(SceneObject panel, float height, float top) => (
+        GameSceneHud.Text(panel, "Level", new(0.5f, top / height), new(200, 22), 17, TextAlign.Left, GameSceneHud.Muted),
+        GameSceneHud.Text(panel, "Live", new(0.27f, (top + 28) / height), new(96, 22), 17, TextAlign.Left, ShotFeedback.LiveInk),
+        GameSceneHud.Text(panel, "Blank", new(0.72f, (top + 28) / height), new(96, 22), 17, TextAlign.Left, ShotFeedback.BlankInk),
+        GameSceneHud.Text(panel, "Switched", new(0.5f, (top + 65) / height), new(200, 40), 16, TextAlign.Left, GameSceneHud.Muted));
 
     private static void AddLabel(this UiRect content, string key)
     {

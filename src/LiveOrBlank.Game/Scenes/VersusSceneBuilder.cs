@@ -19,6 +19,7 @@ namespace LiveOrBlank.Game.Scenes;
 public static class VersusSceneBuilder
 {
     private const int ItemPlaces = 8;
+    private const float StatusHeight = 122;
 
     public static void Build(Scene scene)
     {
@@ -87,7 +88,11 @@ public static class VersusSceneBuilder
         myPanel.GetComponent<UiPanel>()!.RaycastTarget = false;
         table.myNameText = myText;
         table.turnText = GameSceneHud.Text(canvas, "TurnText", new(0.5f, 0.135f), new(700, 36), 24);
-        table.shellsText = GameSceneHud.Text(canvas, "ShellsText", new(0.9f, 0.135f), new(260, 30), 20, TextAlign.Center, GameSceneHud.Muted);
+        // The load as the dealer's table shows it, in its status box at the top left: the level, the live and blank shells left.
+        var status = TableStatusHud.StatusBox(canvas, new(18, 14), StatusHeight);
+        (table.levelText, table.liveText, table.blankText, table.switchedText) = TableStatusHud.LoadLines(status, StatusHeight, 22);
+        status.SetActive(false);
+        table.statusPanel = status;
         var leave = GameSceneHud.LocalizedButton(canvas, "LeaveButton", "duel_leave", new(0.92f, 0.06f), new(170, 48), GameSceneHud.PanelColor, () => { });
         leave.GameObject.Find("Label")!.GetComponent<UiText>()!.FontSize = 20;
         table.leaveButton = leave;

@@ -116,18 +116,18 @@ public sealed class VersusSession : IAsyncDisposable
         if (client is not null) _ = LeaveQueueAsync(client);
     }
 
-    /// <summary>One action of this seat; completes on the main thread with the server's refusal, null when it was taken.</summary>
-    public async Task<string?> ActAsync(ActRequest request)
+    /// <summary>One action of this seat; completes with the server's answer (its refusal null when the action was taken).</summary>
+    public async Task<ActReply> ActAsync(ActRequest request)
     {
-        if (_client is not { } client) return "not at a duel";
+        if (_client is not { } client) return new ActReply("not at a duel", RefusalCodes.NotHere);
         try
         {
-            return (await client.ActAsync(request)).Refusal;
+            return await client.ActAsync(request) ?? new ActReply("no answer", RefusalCodes.Unreachable);
         }
         catch (Exception e) when (IsConnectionFailure(e))
         {
             Log.Info($"Duel: an action could not be sent: {e.GetType().Name}");
-            return "the server cannot be reached";
+            return new ActReply("the server cannot be reached", RefusalCodes.Unreachable);
         }
     }
 

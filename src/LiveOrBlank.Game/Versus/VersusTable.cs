@@ -56,7 +56,13 @@ public sealed class VersusTable : Component
     public UiText? myNameText { get; set; }
     public UiText? otherNameText { get; set; }
     public UiText? turnText { get; set; }
-    public UiText? shellsText { get; set; }
+
+    /// <summary>The status box, as at the dealer's table: the level of the levels, the live and blank shells left, a switch's note.</summary>
+    public SceneObject? statusPanel { get; set; }
+    public UiText? levelText { get; set; }
+    public UiText? liveText { get; set; }
+    public UiText? blankText { get; set; }
+    public UiText? switchedText { get; set; }
     public CaptionLine? actionCaption { get; set; }
     public LevelCues? cues { get; set; }
     public SceneObject? blackScreen { get; set; }
@@ -79,11 +85,13 @@ public sealed class VersusTable : Component
     private bool _acting;
     private bool _ended;
     private int _shownLook = -1;
+    private int _level;
     private DuelBot? _bot;
     private double _botAt;
     private double _leaveArmedUntil;
     private const double LeaveConfirmSeconds = 3;
     private readonly List<(int Kind, bool Mine)> _builtItems = new();
+    private readonly RemainingShells _remaining = new();
 
     /// <summary>This seat (0 or 1) and the other.</summary>
     public int Me { get; private set; }
@@ -178,19 +186,32 @@ public sealed class VersusTable : Component
 
     private async Task ActAsync(VersusSession session, ActRequest request, Engine.Hosting.World world)
     {
-        var refusal = await session.ActAsync(request);
+        var reply = await session.ActAsync(request);
         world.MainThread.Post(() =>
         {
             _acting = false;
-            if (refusal is not null)
+            if (reply.Refusal is { } refusal)
             {
                 Log.Info($"Duel: {request.Kind} refused: {refusal}");
                 if (request.Item >= 0) _bot?.Refused(request);
-                actionCaption?.Show("duel_refused_action", Warn, 2.5, refusal);
+                SayRefusal(reply);
             }
 
             ShowControls();
         });
+    }
+
+    private void SayRefusal(ActReply reply) => actionCaption?.ShowText(RefusalLine(reply), Warn, 2.5);
+
+    /// <summary>A refusal in the player's language by its code; the server's own words only for a code this game has no text for.</summary>
+    public string RefusalLine(ActReply reply)
+    {
+        var code = reply.Code;
+        var key = "duel_refusal_" + code;
+        if (code is { Length: > 0 and <= 40 } && code.All(c => c is (>= 'a' and <= 'z') or '_')
+            && World.Services.Find<Engine.Localization.LocalizationTable>()?.HasKey(key) == true)
+            return GameTexts.Get(World, key);
+        return Format("duel_refused_action", reply.Refusal ?? "");
     }
 
     /// <summary>
@@ -274,6 +295,8 @@ public sealed class VersusTable : Component
         {
             case DuelEventKind.LevelStarted:
                 SetLevel(e.Value);
+                _remaining.Forget();
+                ShowLoad(0);
                 SetHealth(0, e.Live);
                 SetHealth(1, e.Blank);
                 Say("duel_level_started", Ink, 2.2, e.Value);
@@ -281,7 +304,8 @@ public sealed class VersusTable : Component
                 break;
             case DuelEventKind.LoadDrawn:
                 dealerAnimator?.Play("reload");
-                if (shellsText is not null) shellsText.Text = Format("duel_shells_left", e.Live + e.Blank);
+                _remaining.Drawn(e.Live, e.Blank);
+                ShowLoad();
                 Say("duel_load", Ink, 3.2, e.Live, e.Blank);
                 yield return Wait.Seconds(2.6);
                 break;
@@ -295,9 +319,21 @@ public sealed class VersusTable : Component
                 break;
             case DuelEventKind.ShellFired:
                 foreach (var wait in Shot(side, (int)e.Target, !e.IsBlank, Absorbed(events, index))) yield return wait;
+                // The counts drop as the shot is seen.
+                _remaining.Left(e.IsBlank);
+                ShowLoad();
                 break;
             case DuelEventKind.HealthChanged:
                 SetHealth(side, e.Value);
+                if (AidKitKey(events, index, Me) is { } aid)
+                {
+                    // The aid kit's gamble, said as it lands: healed or hurt.
+                    var healed = e.Value >= e.Live;
+                    if (side == Me) Say(aid, healed ? Ink : Warn, 2.6, e.Value);
+                    else Say(aid, healed ? Ink : Warn, 2.6, who, e.Value);
+                    yield return Wait.Seconds(1.8);
+                }
+
                 break;
             case DuelEventKind.HitAbsorbed:
                 Say("duel_gum_took_hit", Warn, 2.2, who);
@@ -335,11 +371,15 @@ public sealed class VersusTable : Component
                 yield return Wait.Seconds(2.2);
                 break;
             case DuelEventKind.ShellInverted:
+                _remaining.Switched();
+                ShowLoad();
                 Say("duel_shell_inverted", Ink, 2.2, who);
                 yield return Wait.Seconds(1.2);
                 break;
             case DuelEventKind.ShellEjected:
                 Say("duel_shell_ejected", e.IsBlank ? ShotFeedback.BlankInk : ShotFeedback.LiveInk, 2.4, ShellWord(e.IsBlank));
+                _remaining.Left(e.IsBlank);
+                ShowLoad();
                 StartSequence(ShowShell(e.IsBlank, 0, 1.2));
                 yield return Wait.Seconds(1.6);
                 break;
@@ -348,6 +388,20 @@ public sealed class VersusTable : Component
                 yield return Wait.Seconds(LevelCues.TitleSecondsOf(TableMoment.LevelWon));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The caption of an aid kit's outcome when the health change at <paramref name="index"/> is one (its user's, right
+    /// after the use), seen by seat <paramref name="me"/>; null for any other change of health.
+    /// </summary>
+    internal static string? AidKitKey(DuelEvent[] events, int index, int me)
+    {
+        var e = events[index];
+        if (e.Kind != DuelEventKind.HealthChanged || index == 0
+            || events[index - 1] is not { Kind: DuelEventKind.ItemUsed, Item: ItemTable.AidKit } used || used.Side != e.Side) return null;
+        var healed = e.Value >= e.Live;
+        return (int)e.Side == me ? healed ? "log_aidkit_player_healed" : "log_aidkit_player_hurt"
+            : healed ? "duel_aidkit_other_healed" : "duel_aidkit_other_hurt";
     }
 
     /// <summary>Whether the live shell of the shot at <paramref name="index"/> landed on bubble gum rather than on its target.</summary>
@@ -420,11 +474,28 @@ public sealed class VersusTable : Component
         SetLevel(view.Level);
         SetHealth(0, view.Health.ElementAtOrDefault(0));
         SetHealth(1, view.Health.ElementAtOrDefault(1));
-        if (shellsText is not null) shellsText.Text = view.Level > 0 ? Format("duel_shells_left", view.ShellsLeft) : "";
+        ShowLoad(view.ShellsLeft);
         BuildItems(view);
         if (otherCuffs.IsPresent()) otherCuffs!.SetActive(view.Cuffed.ElementAtOrDefault(Other));
         if (myCuffs.IsPresent()) myCuffs!.SetActive(view.Cuffed.ElementAtOrDefault(Me));
         SetNames();
+    }
+
+    /// <summary>
+    /// The status box as the load stands: the counts of each kind while this table saw the load drawn and has
+    /// them tally with the gun; else (a table that came in mid-load) only the total.
+    /// </summary>
+    private void ShowLoad(int? shells = null)
+    {
+        var shown = _level > 0 && !_ended;
+        if (statusPanel.IsPresent() && statusPanel!.ActiveSelf != shown) statusPanel.SetActive(shown);
+        if (!shown) return;
+        var total = Math.Max(0, shells ?? _view?.ShellsLeft ?? 0);
+        var known = _remaining.IsKnown && (shells is null || _remaining.Live + _remaining.Blank == shells);
+        if (levelText is not null) levelText.Text = Format("level_of", _level, VersusMatch.Levels);
+        if (liveText is not null) liveText.Text = known ? Format("status_live_left", _remaining.Live) : total > 0 ? Format("duel_shells_left", total) : "";
+        if (blankText is not null) blankText.Text = known ? Format("status_blank_left", _remaining.Blank) : "";
+        if (switchedText is not null) switchedText.Text = known && _remaining.ChamberSwitched ? GameTexts.Get(World, "status_switched") : "";
     }
 
     private void Seat(DuelSeat[] seats)
@@ -460,6 +531,7 @@ public sealed class VersusTable : Component
 
     private void SetLevel(int level)
     {
+        _level = level;
         for (var i = 0; i < levelMarks.Count; i++)
             if (levelMarks[i].IsPresent()) levelMarks[i].SetActive(i < level);
     }
@@ -606,6 +678,7 @@ public sealed class VersusTable : Component
     private void End(string title, string line, int[]? scores)
     {
         _ended = true;
+        ShowLoad();
         if (endTitle is not null) endTitle.Text = title;
         if (endLine is not null) endLine.Text = line;
         if (myScoreText is not null) myScoreText.Text = scores is null ? "" : Format("duel_score_of", Format("duel_you", NameOf(Me)), scores.ElementAtOrDefault(Me));

@@ -80,9 +80,9 @@ internal sealed class DuelHub(DuelHost host, PairingStore pairing, PlayerStore p
     public async Task<ActReply> Act(string duelId, ActRequest request)
     {
         var player = Player();
-        if (host.Room(duelId ?? "") is not { } room || room.SeatOf(player) is not { } seat) return new ActReply("that duel is not played here, or is over");
-        if (request is null || !Enum.IsDefined(request.Kind)) return new ActReply("no such action");
-        return new ActReply(await room.ActAsync(seat, request));
+        if (host.Room(duelId ?? "") is not { } room || room.SeatOf(player) is not { } seat) return new ActReply("that duel is not played here, or is over", RefusalCodes.NotHere);
+        if (request is null || !Enum.IsDefined(request.Kind)) return new ActReply("no such action", RefusalCodes.NoSuchAction);
+        return await room.ActAsync(seat, request) is { } refusal ? new ActReply(refusal.Text, refusal.Code) : new ActReply(null);
     }
 
     private PairingReply? Paired(PairedDuel? duel, string player)

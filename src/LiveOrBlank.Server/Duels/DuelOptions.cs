@@ -8,8 +8,17 @@ public sealed class DuelOptions
     /// <summary>The address clients reach this process at, told to both players of a duel it plays; by default the first it listens on.</summary>
     public string? Address { get; set; }
 
-    /// <summary>How long a side has for its turn, from the last shot (or the level's start); then it forfeits.</summary>
+    /// <summary>How long a side has for its turn, from the last shot; then it forfeits.</summary>
     public TimeSpan TurnTime { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Added to the turn that follows a new load (the level's start, a reload), and <see cref="LevelEndTime"/> more when a
+    /// level ended before it: the tables first show the level's end, its title and the load's mix, and that time is not
+    /// the player's to lose.
+    /// </summary>
+    public TimeSpan LoadTime { get; set; } = TimeSpan.FromSeconds(5);
+
+    public TimeSpan LevelEndTime { get; set; } = TimeSpan.FromSeconds(8);
 
     /// <summary>How long a dropped player has to come back with his token before he forfeits.</summary>
     public TimeSpan Grace { get; set; } = TimeSpan.FromSeconds(20);

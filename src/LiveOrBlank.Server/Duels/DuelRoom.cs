@@ -70,7 +70,7 @@ internal sealed class DuelRoom
                 if (!_seats[0].Joined || !_seats[1].Joined) return null;
                 _match.Apply(VersusAction.Start);
                 _actions.Add(VersusAction.Start);
-                _turnDeadline = Now + _options.TurnTime;
+                StartTurn();
                 await BroadcastAsync(null);
                 return null;
             }
@@ -87,14 +87,14 @@ internal sealed class DuelRoom
         }
     }
 
-    public async Task<string?> ActAsync(int seat, ActRequest request)
+    public async Task<VersusRefusal?> ActAsync(int seat, ActRequest request)
     {
-        if (request.Kind == VersusActionKind.Start) return "the match starts when both players have come";
+        if (request.Kind == VersusActionKind.Start) return new(RefusalCodes.NotNow, "the match starts when both players have come");
         var action = new VersusAction(request.Kind, (Side)seat, request.Item);
         await _lock.WaitAsync();
         try
         {
-            if (IsOver) return "the duel is over";
+            if (IsOver) return new(RefusalCodes.Over, "the duel is over");
             return await ApplyAsync(action, null);
         }
         finally
@@ -173,12 +173,12 @@ internal sealed class DuelRoom
         }
     }
 
-    private async Task<string?> ApplyAsync(VersusAction action, string? endReason)
+    private async Task<VersusRefusal?> ApplyAsync(VersusAction action, string? endReason)
     {
-        var result = _match.Apply(action);
-        if (!result.IsAccepted) return result.Refusal;
+        if (_match.Check(action) is { } refusal) return refusal;
+        _match.Apply(action);
         _actions.Add(action);
-        if (action.Kind is VersusActionKind.ShootOther or VersusActionKind.ShootSelf) _turnDeadline = Now + _options.TurnTime;
+        if (action.Kind is VersusActionKind.ShootOther or VersusActionKind.ShootSelf || NewLoad()) StartTurn();
         if (_match.Phase == DuelPhase.Ended)
         {
             // The result is recorded before either player hears the end.
@@ -188,6 +188,19 @@ internal sealed class DuelRoom
 
         await BroadcastAsync(IsOver ? endReason ?? "the match is over" : null);
         return null;
+    }
+
+    /// <summary>The side to move has its turn's time from now, and the tables' showing of a level's end and of a new load on top.</summary>
+    private void StartTurn() =>
+        _turnDeadline = Now + _options.TurnTime + (NewLoad() ? _options.LoadTime : TimeSpan.Zero) + (Raised(DuelEventKind.LevelEnded) ? _options.LevelEndTime : TimeSpan.Zero);
+
+    private bool NewLoad() => Raised(DuelEventKind.LoadDrawn);
+
+    private bool Raised(DuelEventKind kind)
+    {
+        foreach (var e in _match.Events)
+            if (e.Kind == kind) return true;
+        return false;
     }
 
     private async Task BroadcastAsync(string? endReason)

@@ -44,7 +44,7 @@ internal sealed class HubActionLimit(IOptions<DuelOptions> options, ILogger<HubA
             invocation.Context.Abort();
         }
 
-        return invocation.HubMethodName == nameof(DuelHub.Act) ? new ActReply(Refusal) : throw new HubException(Refusal);
+        return invocation.HubMethodName == nameof(DuelHub.Act) ? new ActReply(Refusal, RefusalCodes.TooManyRequests) : throw new HubException(Refusal);
     }
 
     public Task OnDisconnectedAsync(HubLifetimeContext context, Exception? exception, Func<HubLifetimeContext, Exception?, Task> next)

@@ -70,6 +70,18 @@ public sealed class GameTextsTests
     }
 
     [Fact]
+    public void EveryRefusalCodeOfTheDuelServerHasItsLineInEveryLanguage()
+    {
+        var codes = typeof(Duel.Versus.RefusalCodes).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(codes);
+        foreach (var language in GameTexts.Languages)
+        {
+            var texts = Texts(language);
+            Assert.All(codes, code => Assert.True(texts.ContainsKey("duel_refusal_" + code), $"{code} in {language}"));
+        }
+    }
+
+    [Fact]
     public void ShellKindKeysReadAsEnglishWordsAndStayRussianInRussian()
     {
         var table = new LocalizationTable();
