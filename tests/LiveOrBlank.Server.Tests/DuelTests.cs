@@ -2,9 +2,11 @@ using System.Net.Http.Json;
 using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Client;
 using LiveOrBlank.Duel.Versus;
+using LiveOrBlank.Server.Duels;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace LiveOrBlank.Server.Tests;
 
@@ -130,6 +132,27 @@ public sealed class DuelTests
             closed = await ClosedAsync(() => bob.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun)));
         Assert.True(closed, "The flooding connection was not closed.");
         Assert.Null((await ann.Client.ActAsync(new ActRequest(VersusActionKind.TakeGun))).Refusal);
+    }
+
+    [Fact]
+    public async Task Joins_to_unknown_duels_wake_the_pairing_look_once_each_and_a_join_to_a_fresh_pairing_still_finds_it()
+    {
+        // The loop looks only when woken, so every look counted here is one a call asked for.
+        using var server = new PlayerServerFixture("sqlite", ("Duels:Poll", "01:00:00"));
+        var host = server.Services.GetRequiredService<DuelHost>();
+        await host.Registered.WaitAsync(Patience);
+        var strangers = new List<Player>();
+        for (var i = 0; i < 8; i++) strangers.Add(await PlayerAsync(server, "stranger" + i));
+
+        var before = host.Looks;
+        var refusals = await Task.WhenAll(strangers.Select((p, i) => Assert.ThrowsAsync<HubException>(() => p.Client.JoinAsync(new PairingReply("paired", "no-such-duel-" + i)))));
+        Assert.All(refusals, r => Assert.Contains("not played on this server", r.Message));
+        Assert.InRange(host.Looks - before, 1, strangers.Count + 1);
+        foreach (var stranger in strangers) await stranger.DisposeAsync();
+
+        // A duel paired a moment ago is taken by the look its pairing woke, and both seats get the table.
+        await using var pair = await PairedAsync(server);
+        Assert.Equal(0, (await pair.JoinBothAsync()).Update.View.Turn);
     }
 
     private static async Task<bool> ClosedAsync(Func<Task> call)

@@ -29,6 +29,10 @@ internal sealed class DuelHost(
     // The players waiting on this process: the connection to announce a pairing on, and since when (a duel paired before is an old one).
     private readonly ConcurrentDictionary<string, (string Connection, long SinceMs)> _waiting = new();
     private readonly SemaphoreSlim _pollNow = new(0);
+    private long _looksBegun;
+    private long _looksDone;
+    // Completed (and replaced) at the end of each look that did not fail on the store.
+    private TaskCompletionSource _lookDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>This process's id in the pairing tables, new at every start.</summary>
@@ -43,18 +47,30 @@ internal sealed class DuelHost(
 
     public DuelRoom? Room(string duelId) => _rooms.GetValueOrDefault(duelId);
 
-    /// <summary>The duel's room, waiting a moment for a duel just paired here to be taken.</summary>
+    /// <summary>
+    /// The duel's room, waiting for a duel just paired here to be taken: by the next look at the pairing tables,
+    /// woken once, that began after this call (the pairing was stored before its id was told), or a second at most.
+    /// </summary>
     public async Task<DuelRoom?> RoomSoonAsync(string duelId)
     {
-        for (var attempt = 0; attempt < 50; attempt++)
+        if (Room(duelId) is { } room) return room;
+        var after = Interlocked.Read(ref _looksBegun);
+        using var patience = new CancellationTokenSource();
+        var deadline = Task.Delay(TimeSpan.FromSeconds(1), patience.Token);
+        PairedHere();
+        while (Interlocked.Read(ref _looksDone) <= after && Room(duelId) is null)
         {
-            if (Room(duelId) is { } room) return room;
-            PairedHere();
-            await Task.Delay(20);
+            var done = _lookDone.Task;
+            if (Interlocked.Read(ref _looksDone) > after) break;
+            if (await Task.WhenAny(done, deadline) == deadline) break;
         }
 
-        return null;
+        await patience.CancelAsync();
+        return Room(duelId);
     }
+
+    /// <summary>The looks at the pairing tables this process has made (each also ticks its rooms).</summary>
+    public long Looks => Interlocked.Read(ref _looksBegun);
 
     /// <summary>The player waits on this connection: a duel paired for him is announced there.</summary>
     public void Waits(string playerId, string connectionId) => _waiting[playerId] = (connectionId, clock.GetUtcNow().ToUnixTimeMilliseconds());
@@ -62,7 +78,11 @@ internal sealed class DuelHost(
     public void StopsWaiting(string playerId) => _waiting.TryRemove(playerId, out _);
 
     /// <summary>A duel was just paired: played here, it is taken at once rather than at the next look.</summary>
-    public void PairedHere() => _pollNow.Release();
+    public void PairedHere()
+    {
+        // Wakes asked for before the loop woke are one wake: a look takes every duel paired by then.
+        if (_pollNow.CurrentCount == 0) _pollNow.Release();
+    }
 
     public void Connected(string connectionId, DuelRoom room) => _byConnection[connectionId] = room;
 
@@ -111,6 +131,7 @@ internal sealed class DuelHost(
                 break;
             }
 
+            var look = Interlocked.Increment(ref _looksBegun);
             try
             {
                 var now = clock.GetUtcNow();
@@ -134,7 +155,7 @@ internal sealed class DuelHost(
                 {
                     lastPairing = now;
                     foreach (var player in _waiting.Keys.Take(50))
-                        if (await pairing.PairWaitingAsync(player) is not null) _pollNow.Release();
+                        if (await pairing.PairWaitingAsync(player) is not null) PairedHere();
                 }
 
                 foreach (var room in _rooms.Values)
@@ -151,6 +172,8 @@ internal sealed class DuelHost(
                 continue;
             }
 
+            Interlocked.Exchange(ref _looksDone, look);
+            Interlocked.Exchange(ref _lookDone, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
             if (_storeFailing)
             {
                 _storeFailing = false;
