@@ -142,12 +142,14 @@ public sealed partial class PlayerStore
 
     private (string, object) Keep => ("keep", Math.Max(1, _options.MaxTokensPerPlayer));
 
-    /// <summary>The player a token signs in, or null when the token is unknown or expired.</summary>
-    public async Task<string?> PlayerOfTokenAsync(string token)
+    /// <summary>The player a token signs in and until when, or null when the token is unknown or expired.</summary>
+    public async Task<(string PlayerId, DateTimeOffset Expires)?> PlayerOfTokenAsync(string token)
     {
         await using var db = await OpenAsync();
-        return await ScalarAsync(db, null, "SELECT player_id FROM tokens WHERE hash = @h AND expires_ms > @now;",
-            ("h", Hash(token)), ("now", NowMs())) as string;
+        await using var command = Command(db, null, "SELECT player_id, expires_ms FROM tokens WHERE hash = @h AND expires_ms > @now;",
+            ("h", Hash(token)), ("now", NowMs()));
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? (reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))) : null;
     }
 
     public async Task<string> GetNameAsync(string playerId)

@@ -1,4 +1,7 @@
+using System.Security.Claims;
+using System.Text.Encodings.Web;
 using LiveOrBlank.Server.Duels;
+using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
@@ -43,6 +46,7 @@ public static class PlayerServer
         services.AddHostedService(provider => provider.GetRequiredService<StoreMigration>());
         services.Configure<JsonOptions>(o => o.SerializerOptions.PropertyNameCaseInsensitive = true);
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
+        Authentication.Add(services);
         DuelSetup.AddServices(builder, connection);
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         try
@@ -62,11 +66,11 @@ public static class PlayerServer
         // Limits before anything that reads the body or asks the database.
         RequestLimits.Use(app);
         app.UseMiddleware<BodyLimit>();
-        app.UseMiddleware<Authentication>();
+        app.UseAuthentication();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = StoreHealthCheck.WriteAsync });
         Endpoints.Map(app);
         MatchEndpoints.Map(app);
-        app.MapHub<DuelHub>(DuelHub.Path);
+        app.MapHub<DuelHub>(DuelHub.Path, o => o.CloseOnAuthenticationExpiration = true);
 
         var store = app.Services.GetRequiredService<PlayerStore>();
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -180,10 +184,19 @@ internal sealed class BodyLimit(RequestDelegate next, IOptions<ServerOptions> op
     private static PlayerRequestFailedException TooLarge(int max) => new(PlayerServiceErrorCode.InvalidArgument, $"The body is larger than {max} bytes.");
 }
 
-/// <summary>Finds the player of the request's bearer token; a missing, unknown or expired token signs in no one.</summary>
-internal sealed class Authentication(RequestDelegate next)
+/// <summary>
+/// Finds the player of the request's bearer token; a missing, unknown or expired token signs in no one. The
+/// ticket says when the token runs out, so a duel connection opened with it is closed then.
+/// </summary>
+internal sealed class Authentication(IOptionsMonitor<AuthenticationSchemeOptions> options, ILoggerFactory logger, UrlEncoder encoder, PlayerStore store, TimeProvider clock)
+    : AuthenticationHandler<AuthenticationSchemeOptions>(options, logger, encoder)
 {
+    public const string SchemeName = "Bearer";
+
     public const string PlayerKey = "player";
+
+    public static void Add(IServiceCollection services) =>
+        services.AddAuthentication(SchemeName).AddScheme<AuthenticationSchemeOptions, Authentication>(SchemeName, null);
 
     public static string? TokenOf(HttpContext context)
     {
@@ -197,11 +210,14 @@ internal sealed class Authentication(RequestDelegate next)
     public static string PlayerOf(HttpContext context) =>
         context.Items[PlayerKey] as string ?? throw new PlayerRequestFailedException(PlayerServiceErrorCode.NotSignedIn, "A valid sign-in token is required.");
 
-    public async Task InvokeAsync(HttpContext context, PlayerStore store)
+    protected override async Task<AuthenticateResult> HandleAuthenticateAsync()
     {
-        if (TokenOf(context) is { } token && await store.PlayerOfTokenAsync(token) is { } player)
-            context.Items[PlayerKey] = player;
-        await next(context);
+        if (TokenOf(Context) is not { } token || await store.PlayerOfTokenAsync(token) is not var (player, expires)) return AuthenticateResult.NoResult();
+        Context.Items[PlayerKey] = player;
+        var identity = new ClaimsIdentity([new Claim(ClaimTypes.NameIdentifier, player)], SchemeName);
+        // SignalR holds the expiry against the system clock, the store against the server's: the ticket carries the time left.
+        var properties = new AuthenticationProperties { ExpiresUtc = TimeProvider.System.GetUtcNow() + (expires - clock.GetUtcNow()) };
+        return AuthenticateResult.Success(new AuthenticationTicket(new ClaimsPrincipal(identity), properties, SchemeName));
     }
 }
 

@@ -111,6 +111,32 @@ public sealed class DuelTests
         Assert.Contains("That duel is not yours.", error.Message);
     }
 
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_connection_is_closed_when_its_token_expires_and_the_token_opens_no_other(string store)
+    {
+        using var server = new PlayerServerFixture(store, ("Players:TokenLifetime", "00:00:02"));
+        var opened = System.Diagnostics.Stopwatch.StartNew();
+        await using var ann = await PlayerAsync(server, "ann");
+        Assert.Equal("waiting", (await ann.Client.QuickMatchAsync()).Status);
+
+        var completion = ann.Client.Updates.Completion;
+        Assert.True(await Task.WhenAny(completion, Task.Delay(Patience)) == completion, "The connection outlived its token.");
+        Assert.InRange(opened.Elapsed, TimeSpan.FromSeconds(1.5), Patience);
+        Assert.True(completion.IsFaulted, "The connection ended as if the client had left.");
+
+        // Past its expiry on the server's own clock the token signs in no one.
+        server.Clock.Now += TimeSpan.FromSeconds(3);
+        var again = new DuelClient(server.Server.BaseAddress, ann.Token, Connector(server));
+        await Assert.ThrowsAnyAsync<Exception>(async () =>
+        {
+            await again.ConnectAsync();
+            await again.QuickMatchAsync();
+        });
+        await again.DisposeAsync();
+    }
+
     [Fact]
     public async Task A_connection_flooding_the_hub_is_refused_past_its_allowance_then_closed_and_the_other_plays_on()
     {
@@ -370,7 +396,7 @@ public sealed class DuelTests
         http.DefaultRequestHeaders.Authorization = new("Bearer", token);
         var client = new DuelClient(server.Server.BaseAddress, token, Connector(server));
         await client.ConnectAsync();
-        return new Player(http, client, signIn.PlayerId);
+        return new Player(http, client, signIn.PlayerId, token);
     }
 
     /// <summary>WebSocket connections to the server in memory, the token in the Authorization header.</summary>
@@ -388,7 +414,7 @@ public sealed class DuelTests
         })
         .Build();
 
-    private sealed record Player(HttpClient Http, DuelClient Client, string Id) : IAsyncDisposable
+    private sealed record Player(HttpClient Http, DuelClient Client, string Id, string Token) : IAsyncDisposable
     {
         public async ValueTask DisposeAsync()
         {
