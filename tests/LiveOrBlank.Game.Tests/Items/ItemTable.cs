@@ -1,4 +1,5 @@
 using System.Numerics;
+using LiveOrBlank.Duel;
 using LiveOrBlank.Contracts.Analytics;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Diagnostics;
@@ -120,9 +121,10 @@ internal sealed class ItemTable : IDisposable
     /// <summary>Loads the gun with shells in firing order (true = blank) and tells the dealer the counts.</summary>
     public Bullet[] Load(params bool[] blanks) => Arrange.Load(blanks);
 
-    /// <summary>Deals the player these kinds (template indices) as the box would.</summary>
+    /// <summary>Deals the player these kinds (template indices) as the box would: at the rules' match and on the table.</summary>
     public AbstractPlayerItem[] DealPlayer(params int[] indices) => indices.Select(i =>
     {
+        Arrange.Item(Side.Player, i);
         var item = Spawner.playerItemTemplates[i].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(Spawner.playerItemParent)!;
         item.InitDealtItem();
         return Game.PlayerItems.OfType<AbstractPlayerItem>().Last();
@@ -130,6 +132,7 @@ internal sealed class ItemTable : IDisposable
 
     public AbstractDealerItem[] DealDealer(params int[] indices) => indices.Select(i =>
     {
+        Arrange.Item(Side.Dealer, i);
         var item = Spawner.dealerItemTemplates[i].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(Spawner.dealerItemParent)!;
         item.InitDealtItem();
         return Game.DealerItems.OfType<AbstractDealerItem>().Last();

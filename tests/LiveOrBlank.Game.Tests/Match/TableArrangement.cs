@@ -73,6 +73,13 @@ internal sealed class TableArrangement(World world, GameManager game)
         game.dealerMemory.Init(total, blank, live);
     }
 
+    /// <summary>The side holds one more item of this kind (template index) at the rules' match, as the box deals one.</summary>
+    public void Item(Side side, int kind)
+    {
+        var rules = Rules;
+        rules.SideOf(side).Items.Add(rules.NewSlot(kind));
+    }
+
     /// <summary>The side is in cuffs (or out of them); <paramref name="lostTurn"/>: he has already lost his turn to them.</summary>
     public void Cuffs(Side side, bool on = true, bool lostTurn = false)
     {

@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Game.Items;
 using LiveOrBlank.Game.Match;
@@ -144,6 +145,7 @@ public sealed class BuiltInPlayerTests
 
     private static AbstractPlayerItem Deal(TableScene t, int index)
     {
+        t.Arrange.Item(Side.Player, index);
         var spawner = t.Gm.itemSpawner!;
         spawner.playerItemTemplates[index].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(spawner.playerItemParent)!.InitDealtItem();
         return t.Gm.PlayerItems.OfType<AbstractPlayerItem>().Last();

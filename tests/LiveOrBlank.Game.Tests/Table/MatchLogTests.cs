@@ -31,6 +31,7 @@ public sealed class MatchLogTests
         f.Game.StopAllSequences();
         var spawner = f.World.FindObjectOfType<ItemSpawner>()!;
         var beer = spawner.dealerItemTemplates[ItemTable.Beer].GetComponent<ItemTemplateSource>()!.Create<AbstractDealerItem>(spawner.dealerItemParent)!;
+        f.Arrange.Item(Side.Dealer, ItemTable.Beer);
         beer.InitDealtItem();
         beer.UseItem();
         f.Run(6);

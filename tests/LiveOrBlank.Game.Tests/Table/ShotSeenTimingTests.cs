@@ -158,6 +158,7 @@ public sealed class ShotSeenTimingTests
 
     private static AbstractPlayerItem Deal(TableScene t, int index)
     {
+        t.Arrange.Item(Side.Player, index);
         var spawner = t.World.FindObjectOfType<ItemSpawner>()!;
         spawner.playerItemTemplates[index].GetComponent<ItemTemplateSource>()!.Create<AbstractPlayerItem>(spawner.playerItemParent)!.InitDealtItem();
         return t.Gm.PlayerItems.OfType<AbstractPlayerItem>().Last();
