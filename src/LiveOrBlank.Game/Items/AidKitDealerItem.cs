@@ -1,3 +1,5 @@
+using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -23,10 +25,13 @@ public sealed class AidKitDealerItem : AbstractDealerItem
         RendererDisabler(Transform);
         gameManager.SetDealerHandState(true);
         gameManager.ShowPlayerCameraHPAnimation();
-        if (gameManager.Draws.Range(0, 2) == 1)
+        // The table's draw is the one the rules took at the use: read to keep the two in step.
+        var heads = gameManager.Draws.Range(0, 2) == 1;
+        var after = gameManager.PlayHealthUse(Side.Dealer, ItemTable.AidKit) ?? (heads ? gameManager.dealerHP - 1 : gameManager.dealerHP == 1 ? 3 : 4);
+        if (after < gameManager.dealerHP)
         {
             // Not a hit: the dealer's bubble gum does not absorb it.
-            gameManager.dealerHP -= 1;
+            gameManager.dealerHP = after;
             uiManager.UpdateDealerHPOnMonitor();
             Told(false);
             yield return Wait.Seconds(3);
@@ -35,7 +40,7 @@ public sealed class AidKitDealerItem : AbstractDealerItem
         }
         else
         {
-            gameManager.dealerHP = gameManager.dealerHP == 1 ? 3 : 4;
+            gameManager.dealerHP = after;
             uiManager.UpdateDealerHPOnMonitor();
             Told(true);
             yield return Wait.Seconds(3);

@@ -1,3 +1,5 @@
+using LiveOrBlank.Duel;
+using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Match;
 using LiveOrBlank.Game.Match.Events;
@@ -20,10 +22,13 @@ public sealed class AidKitItem : AbstractPlayerItem
         yield return Wait.Seconds(3.999);
         gameManager.ShowPlayerCameraHPAnimation();
         yield return Wait.Seconds(0.7);
-        if (gameManager.Draws.Range(0, 2) == 1)
+        // The table's draw is the one the rules took at the use: read to keep the two in step.
+        var heads = gameManager.Draws.Range(0, 2) == 1;
+        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.AidKit) ?? (heads ? gameManager.playerHP - 1 : gameManager.playerHP == 1 ? 3 : 4);
+        if (after < gameManager.playerHP)
         {
             // Not a hit: the bubble gum does not absorb it.
-            gameManager.playerHP -= 1;
+            gameManager.playerHP = after;
             uiManager.UpdatePlayerHPOnMonitor();
             Told(false);
             if (gameManager.playerHP <= 0)
@@ -37,7 +42,7 @@ public sealed class AidKitItem : AbstractPlayerItem
         }
         else
         {
-            gameManager.playerHP = gameManager.playerHP == 1 ? 3 : 4;
+            gameManager.playerHP = after;
             uiManager.UpdatePlayerHPOnMonitor();
             Told(true);
         }

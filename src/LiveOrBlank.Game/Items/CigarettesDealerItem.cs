@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 
@@ -20,7 +21,7 @@ public sealed class CigarettesDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(5.5);
         RendererDisabler(Transform);
-        if (gameManager.dealerHP < ItemEffects.MaxHealth) gameManager.dealerHP += 1;
+        gameManager.dealerHP = gameManager.PlayHealthUse(Side.Dealer, ItemTable.Cigarettes) ?? Math.Min(gameManager.dealerHP + 1, ItemEffects.MaxHealth);
         gameManager.ShowPlayerCameraHPAnimation();
         uiManager.UpdateDealerHPOnMonitor();
         yield return Wait.Seconds(3);

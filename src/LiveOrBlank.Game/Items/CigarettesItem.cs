@@ -1,3 +1,4 @@
+using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Engine.Timing;
 
@@ -17,13 +18,15 @@ public sealed class CigarettesItem : AbstractPlayerItem
     protected override IEnumerable<Wait?> Use()
     {
         yield return Wait.Seconds(6);
-        if (gameManager.playerHP >= ItemEffects.MaxHealth)
+        // The rules healed him as he used it; without them the table heals him itself.
+        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.Cigarettes) ?? Math.Min(gameManager.playerHP + 1, ItemEffects.MaxHealth);
+        if (after == gameManager.playerHP)
         {
             gameManager.ShowPlayerCameraHPAnimation();
         }
         else
         {
-            gameManager.playerHP += 1;
+            gameManager.playerHP = after;
             gameManager.ShowPlayerCameraHPAnimation();
             uiManager.UpdatePlayerHPOnMonitor();
         }

@@ -165,6 +165,7 @@ public sealed partial class GameManager : Component
             Draws = new SharedDraws(World, withRules: true);
             Duel = new DuelMatch(RulesSettings(), Draws.Rules!);
             _hitsToShow.Clear();
+            _healthUsesToShow.Clear();
             Take(DuelAction.Start);
         }
 
@@ -188,10 +189,23 @@ public sealed partial class GameManager : Component
         if (Duel is not { } duel || !duel.Apply(action).IsAccepted) return;
         // A live shell's outcome is the rules' at once; the table shows it when the hit lands, seconds later.
         Side? hitAt = null;
+        var healAt = -1;
         var fromHere = _hitsToShow.Count;
         foreach (var e in duel.Events)
         {
-            if (e.Kind == DuelEventKind.ShellFired) hitAt = e.IsBlank ? null : e.Target;
+            if (e.Kind == DuelEventKind.ItemUsed)
+            {
+                healAt = -1;
+                if (e.Item is not (ItemTable.Cigarettes or ItemTable.AidKit)) continue;
+                healAt = _healthUsesToShow.Count;
+                _healthUsesToShow.Add(new HealthUseToShow(e.Side, e.Item, null));
+            }
+            else if (e.Kind == DuelEventKind.HealthChanged && healAt >= 0 && _healthUsesToShow[healAt].Side == e.Side)
+            {
+                _healthUsesToShow[healAt] = _healthUsesToShow[healAt] with { Health = e.Value };
+                healAt = -1;
+            }
+            else if (e.Kind == DuelEventKind.ShellFired) (hitAt, healAt) = (e.IsBlank ? null : e.Target, -1);
             else if (e.Kind is DuelEventKind.HealthChanged or DuelEventKind.HitAbsorbed && e.Side == hitAt)
             {
                 _hitsToShow.Add(new HitToShow(e.Side, e.Kind == DuelEventKind.HitAbsorbed, e.Value));
@@ -209,6 +223,25 @@ public sealed partial class GameManager : Component
 
     // The rules' outcomes of live shots fired and not yet seen to land, in the order fired.
     private readonly List<HitToShow> _hitsToShow = new();
+
+    // What the rules made of a use of an item that sets health: the user's health after it, null when it stayed.
+    private readonly record struct HealthUseToShow(Side Side, int Kind, int? Health);
+
+    // The rules' outcomes of uses of the cigarettes and the aid kit not yet played at the table, in the order used.
+    private readonly List<HealthUseToShow> _healthUsesToShow = new();
+
+    /// <summary>
+    /// The use of an item of <paramref name="kind"/> by <paramref name="side"/> plays out as the rules decided at
+    /// the use: the side's health after it, the health shown when it stayed; null with no use of the rules behind it.
+    /// </summary>
+    internal int? PlayHealthUse(Side side, int kind)
+    {
+        var at = _healthUsesToShow.FindIndex(e => e.Side == side && e.Kind == kind);
+        if (at < 0) return null;
+        var use = _healthUsesToShow[at];
+        _healthUsesToShow.RemoveAt(at);
+        return use.Health ?? (side == Side.Player ? playerHP : dealerHP);
+    }
 
     /// <summary>
     /// A live shell lands on <paramref name="side"/> as the rules decided at the shot: the health shown
@@ -237,6 +270,7 @@ public sealed partial class GameManager : Component
     {
         Duel = duel;
         _hitsToShow.Clear();
+        _healthUsesToShow.Clear();
     }
 
     /// <summary>The rules' settings of this match: the launch, the dealer's weakness and the kinds the box may deal.</summary>

@@ -68,7 +68,8 @@ internal sealed class ItemTable : IDisposable
         Dealer = World.FindObjectOfType<DealerItemManager>()!;
         Memory = World.FindObjectOfType<DealerMemory>()!;
         Levels = World.FindObjectOfType<LevelManager>()!;
-        Arrange = new Match.TableArrangement(World, Game);
+        // The rules draw apart from the table: what the table shows of a draw must come from the rules.
+        Arrange = new Match.TableArrangement(World, Game, rulesSeed: seed + 100);
         // Mid-level, both sides standing: a side at 0 would keep the table from the player.
         Arrange.Health(2, 2);
     }

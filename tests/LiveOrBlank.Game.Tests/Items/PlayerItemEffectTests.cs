@@ -76,6 +76,8 @@ public sealed class PlayerItemEffectTests
             var item = Use(table, "AidKit");
             table.Run(4.75);
             var hp = table.Game.playerHP;
+            // The health shown is the rules' outcome of the use.
+            Assert.Equal(table.Arrange.Rules.Player.Health, hp);
             seen.Add(hp);
             table.Run(3.1);
             // A loss of the last point ends the match 3 s later; the gum does not absorb it.

@@ -6,9 +6,10 @@ namespace LiveOrBlank.Game.Tests.Match;
 
 /// <summary>
 /// The one way a scene test puts a match in a position: the rules' match at the table is set to it and the
-/// table is given what it shows of it. At a table with no match started, a match in play is put there first.
+/// table is given what it shows of it. At a table with no match started, a match in play is put there first,
+/// drawing from a source of <paramref name="rulesSeed"/>.
 /// </summary>
-internal sealed class TableArrangement(World world, GameManager game)
+internal sealed class TableArrangement(World world, GameManager game, int rulesSeed = 1)
 {
     /// <summary>The rules' match at the table: the one started there, or one in play put there for the test.</summary>
     public DuelMatch Rules
@@ -17,7 +18,7 @@ internal sealed class TableArrangement(World world, GameManager game)
         {
             if (game.Duel is { } started) return started;
             // Its own random source: what it draws is never a draw the table would have taken.
-            var arranged = new DuelMatch(game.RulesSettings(), new DuelRandom(1));
+            var arranged = new DuelMatch(game.RulesSettings(), new DuelRandom(rulesSeed));
             arranged.Arrange(Math.Max(1, game.levelManager.currentLevel), game.playerHP, game.dealerHP, "", [], []);
             game.PlayArranged(arranged);
             return arranged;
