@@ -154,6 +154,26 @@ public sealed partial class GameManager
     {
         isInteractable = false;
         yield return Wait.Seconds(5);
+        // A lethal last shell asked for this reload before its hit landed: the level is over, and its end
+        // (which follows within seconds) must not be played over by a new load's shells, counts and turn.
+        if (LevelDecided())
+        {
+            PassOverLoad();
+            yield break;
+        }
+
         StartSequence(BulletContainerSequence());
     }
+
+    // The rules drew this load all the same: the table takes the same draws unseen (the container's pick
+    // and the shuffle's seed), so the loads that follow are the rules' ones.
+    private void PassOverLoad()
+    {
+        if (allBullet.Count == 0) return;
+        _ = Draws.Range(0, allBullet.Count);
+        _ = Draws.ShuffleGenerator();
+    }
+
+    // A landed hit has taken a side's last health.
+    private bool LevelDecided() => playerHP <= 0 || dealerHP <= 0;
 }

@@ -103,6 +103,27 @@ public sealed class LevelEndAtTheTableTests
         Assert.Single(t.Gm.allBullet, c => c.ActiveSelf);
     }
 
+    // A lethal last shell: the table's reload would come before the level's end; by then the hit has decided it.
+    [Theory]
+    [InlineData(Side.Player, 8.2)]
+    [InlineData(Side.Dealer, 8.5)]
+    public void A_lethal_last_shell_of_the_dealers_presents_no_reload_before_the_levels_end(Side target, double endsAt)
+    {
+        using var t = new TableScene(launchCount: 3);
+        t.MidLevel(level: 1, player: 1, dealer: 1, false);
+        t.Gm.isInteractable = false;
+        var start = t.World.Clock.Time;
+        t.Play.DealerShoots(target);
+
+        for (var at = 0.1; at < endsAt - 0.05; at += 0.1)
+        {
+            t.RunUntil(start, at);
+            Assert.False(t.Ui.gameInfoBulletsPanel!.ActiveInHierarchy, $"a new load's counts at {at:0.0} s");
+            Assert.DoesNotContain(t.Gm.allBullet, c => c.ActiveSelf);
+            Assert.Equal(0, t.Gm.currentAllBullet);
+        }
+    }
+
     [Theory]
     [InlineData("ru", false, "Вы проиграли")]
     [InlineData("ru", true, "Вы победили")]
