@@ -23,6 +23,13 @@ public sealed class Tutorial : Component
 
     protected override void Awake() => gameManager ??= World.FindObjectOfType<GameManager>(includeInactive: true);
 
+    // The pages come before the match, while the pause does not listen: the back keys (Escape, the pad's B)
+    // close them as the last page's start does, so the player is never left with only the pages' buttons.
+    protected override void Update()
+    {
+        if (tutorialPanel is { ActiveInHierarchy: true } && Frontend.WindowKeys.Back(World.Input)) StartGame();
+    }
+
     public void ShowSecondText()
     {
         AnalyticManager.LogEvent("tutorial_first_button_clicked");

@@ -91,6 +91,37 @@ public sealed class InMatchTutorialTests
         Assert.True(t.Gm.isItemsTutorialShowed);
     }
 
+    private static void Back(TableScene t, bool pad)
+    {
+        if (pad) t.World.Input.PressPad(Engine.Input.PadButton.B);
+        else t.World.Input.PressKey(Engine.Input.Key.Escape);
+        t.Host.Step();
+        t.Host.Step();
+    }
+
+    // The back key closes a note as its button does; on the pages it skips the rest and starts the match.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyClosesTheTutorialsNotes(bool pad)
+    {
+        using var t = new TableScene();
+        t.Gm.Tutorial();
+        t.Press(Window(t).button1!);
+        Back(t, pad);
+        Assert.False(t.Gm.tutorial!.ActiveSelf, "the pages");
+        Assert.Contains("tutorial_start_button_clicked", t.Analytics.Events);
+
+        t.Host.Run(15.5);
+        Assert.True(t.Gm.tutorialBox!.ActiveSelf, "the box's note with the box");
+        Back(t, pad);
+        Assert.False(t.Gm.tutorialBox.ActiveSelf, "the box's note");
+        Assert.True(GameData.Instance!.GetTutorialItemsShowed());
+        Assert.False(t.Gm.pauseGame!.isPause);
+        Back(t, pad);
+        Assert.True(t.Gm.pauseGame.isPause, "with the note gone the back key pauses");
+    }
+
     [Fact]
     public void TwoOverlappingMessagesShareOnePanelAndTheFirstToEndHidesIt()
     {
