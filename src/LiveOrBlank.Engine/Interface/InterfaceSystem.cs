@@ -416,7 +416,8 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var from = _candidates.IndexOf(Selected!);
         if (from < 0) return;
-        if (NextInDirection(from, direction) is { } next)
+        var below = direction.Y > 0 && Selected!.Below is { IsInteractive: true } chosen && _candidates.Contains(chosen) ? chosen : null;
+        if ((below ?? NextInDirection(from, direction)) is { } next)
         {
             Selected = next;
             if (Focused is not null && !ReferenceEquals(Focused, next)) Focus(null);

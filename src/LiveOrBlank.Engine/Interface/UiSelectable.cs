@@ -23,6 +23,12 @@ public abstract class UiSelectable : UiElement
     /// <summary>Whether pointer and keyboard input reaches the control now.</summary>
     public bool IsInteractive => Interactable && IsActiveAndEnabled;
 
+    /// <summary>
+    /// Where Down moves the focus from here, when it can take it, instead of the nearest control below: for a
+    /// window whose reading order is not the nearest one (a corner control above a row read from its start).
+    /// </summary>
+    public UiSelectable? Below { get; set; }
+
     protected override void OnDisable()
     {
         Hovered = false;

@@ -74,6 +74,8 @@ internal static class ScorePanelBuilder
 
         var help = LocalizedButton(window, "TutorialButton", "score_help", new(0.95f, 0.07f), new(44, 44), ButtonColor, ui.ShowScorePanelTutorial);
         ui.scorePanelTutorialButton = help.GameObject;
+        // The panel reads down from the help in the corner to the row of controls, finish first.
+        help.Below = ui.scorePanelEndButton;
         help.GameObject.SetActive(false);
 
         ui.scorePanelTutorial = Tutorial(score, ui);

@@ -90,6 +90,33 @@ public sealed class ScorePanelTests
         Assert.Equal(0, ReviewController.Instance!.RequestCount);
     }
 
+    // The panel reads from the help control at the top down to its row of controls, finish first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DownFromTheHelpControlLandsOnFinish(bool lost)
+    {
+        using var t = Table();
+        TestAds.RewardedReady(true);
+        Count(dealerLive: 1);
+        if (lost) t.Gm.PlayerLoose();
+        else Win(t);
+        t.Host.Run(1.1);
+        var keys = t.World.FindSystem<InterfaceSystem>()!;
+        void Down()
+        {
+            t.World.Input.PressKey(Engine.Input.Key.Down);
+            t.Host.Step();
+            t.Host.Step();
+        }
+
+        // The first press only shows the focus.
+        Down();
+        keys.Select(t.Ui.scorePanelTutorialButton!.GetComponent<UiButton>());
+        Down();
+        Assert.Same(t.Ui.scorePanelEndButton, keys.Selected);
+    }
+
     [Fact]
     public void AfterALossTheBonusLineIsEmptyAndARewardedAdOffersTheOnlyContinue()
     {
