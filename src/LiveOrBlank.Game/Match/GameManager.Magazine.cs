@@ -86,7 +86,29 @@ public sealed partial class GameManager
         dealerMemory.Init(currentAllBullet, blank, live);
         StartSequence(uiManager.ShowBulletInfoTutorial(live, blank));
         Shuffle(shells);
-        shuffledBullets = shells.ToArray();
+        shuffledBullets = InRulesOrder(shells) ?? shells.ToArray();
+    }
+
+    /// <summary>
+    /// The drawn container's shells in the order of the rules' gun, which loaded the same container at the
+    /// shot or level start that asked for this load; null when the rules have no match or hold another load.
+    /// Shells alike in kind and mark are interchangeable, so the table's own shells stand for the rules' ones.
+    /// </summary>
+    private Bullet[]? InRulesOrder(List<Bullet> shells)
+    {
+        if (Duel is not { } duel || duel.ShellsLeft != shells.Count) return null;
+        var unplaced = new List<Bullet>(shells);
+        var ordered = new Bullet[shells.Count];
+        for (var i = 0; i < ordered.Length; i++)
+        {
+            var inGun = duel.ShellAt(i);
+            var at = unplaced.FindIndex(b => b.isBlank == inGun.IsBlank && b.isDealerKnowByPhone == inGun.DealerKnows);
+            if (at < 0) return null;
+            ordered[i] = unplaced[at];
+            unplaced.RemoveAt(at);
+        }
+
+        return ordered;
     }
 
     /// <summary>Fisher-Yates from the end, with a fresh generator per call (never the engine's random source).</summary>

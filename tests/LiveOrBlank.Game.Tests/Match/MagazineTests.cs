@@ -70,6 +70,27 @@ public sealed class MagazineTests
         Assert.Contains("Боевых патронов: 1, холостых патронов: 1", f.Log.Lines);
     }
 
+    /// <summary>A load at a table with a match takes the rules' firing order; where the rules hold another load, the table's own shuffle stands.</summary>
+    [Theory]
+    [InlineData("BLBB", "BLBB")]
+    [InlineData("BBBL", "BBBL")]
+    [InlineData("LLBB", null)]
+    [InlineData("BLB", null)]
+    public void ALoadFiresInTheRulesOrder(string inGun, string? expected)
+    {
+        using var f = new MatchFixture();
+        var container = f.World.CreateObject("Shells");
+        foreach (var blank in new[] { false, true, true, true }) container.CreateChild("Shell").AddComponent<Bullet>().isBlank = blank;
+        f.Arrange.Rules.ArrangeShells(inGun);
+
+        f.Game.AnalyzeBullets(container);
+
+        var order = string.Concat(f.Game.shuffledBullets!.Select(b => b.isBlank ? 'B' : 'L'));
+        if (expected is not null) Assert.Equal(expected, order);
+        Assert.Equal(4, order.Length);
+        Assert.Equal(container.Children.Select(c => c.GetComponent<Bullet>()!).ToHashSet(), f.Game.shuffledBullets!.ToHashSet());
+    }
+
     [Fact]
     public void WithoutContainersTheLoadKeepsTheMagazineButStillPlaysItsAnimations()
     {
