@@ -25,8 +25,7 @@ internal static class TableFeedbackHud
         var windows = canvas.Children.SkipWhile(c => c != gm.blackScreen).Skip(1)
             .Where(c => !TableTexts.Contains(c.Name) && c != gm.pauseGame?.pausePanel).ToList();
         MoveToTop(gm.blackScreen);
-        var hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
-        var shotCaption = Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
+        var (hitFlash, shotCaption) = ShotOverlays(canvas);
         var actionCaption = Caption(canvas, "ActionCaption", new(0.5f, 0.66f), new(820, 50), 23, panelled: true);
         scene.CreateObject("DealerItemCaptions").AddComponent<DealerItemCaptions>().caption = actionCaption;
         BuildLevelCues(scene, canvas);
@@ -35,16 +34,28 @@ internal static class TableFeedbackHud
         var itemSounds = scene.CreateObject("ItemUseSounds");
         itemSounds.AddComponent<ItemUseSounds>().audioSource = itemSounds.AddComponent<Engine.Audio.AudioSource>();
 
-        var feedback = gm.shootGun.GameObject.AddComponent<ShotFeedback>();
-        feedback.muzzleFlash = MuzzleFlash(gm.shootGun.GameObject);
-        feedback.cameraShake = gm.cameraPlayer.GameObject.AddComponent<CameraShake>();
-        feedback.blackScreen = gm.blackScreen;
-        feedback.hitFlash = hitFlash;
-        feedback.caption = shotCaption;
+        AddShotFeedback(gm.shootGun.GameObject, gm.cameraPlayer.GameObject, gm.blackScreen, hitFlash, shotCaption);
 
         CaptionsSwitch(gm);
         foreach (var window in windows) MoveToTop(window);
         if (gm.pauseGame?.pausePanel is { } pause) MoveToTop(pause);
+    }
+
+    /// <summary>The flash of a hit on the player and the shot's caption, over the view.</summary>
+    internal static (SceneObject HitFlash, CaptionLine Caption) ShotOverlays(SceneObject canvas) =>
+        (GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false),
+            Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false));
+
+    /// <summary>The gun's shot seen and felt: its muzzle flash, the camera's shake, the black screen or flash of a hit, the caption.</summary>
+    internal static ShotFeedback AddShotFeedback(SceneObject gun, SceneObject camera, SceneObject blackScreen, SceneObject hitFlash, CaptionLine caption)
+    {
+        var feedback = gun.AddComponent<ShotFeedback>();
+        feedback.muzzleFlash = MuzzleFlash(gun);
+        feedback.cameraShake = camera.AddComponent<CameraShake>();
+        feedback.blackScreen = blackScreen;
+        feedback.hitFlash = hitFlash;
+        feedback.caption = caption;
+        return feedback;
     }
 
     /// <summary>The level's end title over the upper middle of the view, its sound, and the room's lamp and monitors it lights.</summary>
@@ -127,7 +138,7 @@ internal static class TableFeedbackHud
     }
 
     /// <summary>A bright cone at the end of the barrel with a warm light of its own, shown for a few frames.</summary>
-    internal static SceneObject MuzzleFlash(SceneObject gun)
+    private static SceneObject MuzzleFlash(SceneObject gun)
     {
         var model = gun.Find("Model") ?? gun;
         var flash = Shape(model, "MuzzleFlash", ShapeKind.Cone, new(0.44f, 0.01f, 0), new(0.09f, 0.12f, 0.09f),

@@ -5,7 +5,6 @@ using LiveOrBlank.Engine.Localization;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Game.Items;
-using LiveOrBlank.Game.Table;
 using LiveOrBlank.Game.Versus;
 using static LiveOrBlank.Game.Scenes.GameSceneProps;
 
@@ -128,20 +127,11 @@ public static class VersusSceneBuilder
     {
         var black = GameSceneHud.FullScreen(canvas, "BlackScreen", Color.Black, catchesPointer: false);
         table.blackScreen = black;
-        var hitFlash = GameSceneHud.FullScreen(canvas, "HitFlash", new(1f, 0.86f, 0.7f, 0.85f), catchesPointer: false);
-        var shotCaption = TableFeedbackHud.Caption(canvas, "ShotCaption", new(0.5f, 0.4f), new(360, 84), 56, panelled: false);
+        var (hitFlash, shotCaption) = TableFeedbackHud.ShotOverlays(canvas);
         table.actionCaption = TableFeedbackHud.Caption(canvas, "ActionCaption", new(0.5f, 0.7f), new(880, 50), 23, panelled: true);
         table.cues = TableFeedbackHud.BuildLevelCues(scene, canvas);
 
-        if (table.gun is { } gun)
-        {
-            var feedback = gun.GameObject.AddComponent<ShotFeedback>();
-            feedback.muzzleFlash = TableFeedbackHud.MuzzleFlash(gun.GameObject);
-            feedback.cameraShake = cameraObj.AddComponent<CameraShake>();
-            feedback.blackScreen = black;
-            feedback.hitFlash = hitFlash;
-            feedback.caption = shotCaption;
-        }
+        if (table.gun is { } gun) TableFeedbackHud.AddShotFeedback(gun.GameObject, cameraObj, black, hitFlash, shotCaption);
     }
 
     private static void BuildEndPanel(SceneObject canvas, VersusTable table)

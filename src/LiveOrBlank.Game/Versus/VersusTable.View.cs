@@ -1,19 +1,13 @@
 using System.Globalization;
-using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Client;
 using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Duel.Versus;
-using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Audio;
 using LiveOrBlank.Engine.Diagnostics;
-using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Interface;
-using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
 using LiveOrBlank.Engine.Timing;
-using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
-using LiveOrBlank.Game.Scenes;
 using LiveOrBlank.Game.Skins;
 using LiveOrBlank.Game.Table;
 

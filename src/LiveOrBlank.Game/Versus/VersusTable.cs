@@ -1,7 +1,5 @@
 using System.Globalization;
-using LiveOrBlank.Duel;
 using LiveOrBlank.Duel.Client;
-using LiveOrBlank.Duel.Items;
 using LiveOrBlank.Duel.Versus;
 using LiveOrBlank.Engine.Animation;
 using LiveOrBlank.Engine.Audio;
@@ -10,7 +8,6 @@ using LiveOrBlank.Engine.Input;
 using LiveOrBlank.Engine.Interface;
 using LiveOrBlank.Engine.Rendering;
 using LiveOrBlank.Engine.Scenes;
-using LiveOrBlank.Engine.Timing;
 using LiveOrBlank.Game.Frontend;
 using LiveOrBlank.Game.Localization;
 using LiveOrBlank.Game.Scenes;
