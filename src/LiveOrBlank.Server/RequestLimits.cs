@@ -44,15 +44,14 @@ internal static class RequestLimits
                 return ValueTask.CompletedTask;
             };
             o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(context => IsHealth(context)
-                    ? RateLimitPartition.GetNoLimiter("")
-                    : Bucket(Authentication.TokenOf(context) is { } token ? "t:" + token : "a:" + AddressOf(context),
-                        Options(context).RequestsPerSecond, Options(context).RequestBurst)),
-                PartitionedRateLimiter.Create<HttpContext, string>(context => IsHealth(context)
-                    ? RateLimitPartition.GetNoLimiter("")
-                    : Bucket(AddressOf(context), Options(context).AddressRequestsPerSecond, Options(context).AddressRequestBurst)));
+                Limiter((context, limits) => Bucket(Authentication.TokenOf(context) is { } token ? "t:" + token : "a:" + AddressOf(context),
+                    limits.RequestsPerSecond, limits.RequestBurst)),
+                Limiter((context, limits) => Bucket(AddressOf(context), limits.AddressRequestsPerSecond, limits.AddressRequestBurst)));
             o.AddPolicy(SignInPolicy, context =>
-                Bucket(AddressOf(context), Options(context).SignInsPerMinute, Options(context).SignInBurst, TimeSpan.FromMinutes(1)));
+            {
+                var limits = Options(context);
+                return Bucket(AddressOf(context), limits.SignInsPerMinute, limits.SignInBurst, TimeSpan.FromMinutes(1));
+            });
         });
     }
 
@@ -66,6 +65,10 @@ internal static class RequestLimits
     private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
 
     private static bool IsHealth(HttpContext context) => context.Request.Path.StartsWithSegments("/health");
+
+    /// <summary>A global limiter that lets /health through; the others see the settings resolved once per request.</summary>
+    private static PartitionedRateLimiter<HttpContext> Limiter(Func<HttpContext, ServerOptions, RateLimitPartition<string>> partition) =>
+        PartitionedRateLimiter.Create<HttpContext, string>(context => IsHealth(context) ? RateLimitPartition.GetNoLimiter("") : partition(context, Options(context)));
 
     private static ServerOptions Options(HttpContext context) => context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value;
 
