@@ -10,8 +10,11 @@ public static class ItemEffects
     public static void Heal(IItemTarget duel, Side user)
     {
         var side = duel.SideOf(user);
-        if (side.Health < MaxHealth) duel.SetHealth(side, side.Health + 1);
+        if (side.Health < MaxHealth) duel.SetHealth(side, Healed(side.Health));
     }
+
+    /// <summary>The health after one point of healing from <paramref name="health"/>.</summary>
+    public static int Healed(int health) => health < MaxHealth ? health + 1 : health;
 
     /// <summary>The user sees the current shell (the dealer then fires by it).</summary>
     public static void RevealCurrent(IItemTarget duel, Side user)
@@ -27,9 +30,11 @@ public static class ItemEffects
     public static void Gamble(IItemTarget duel, Side user)
     {
         var side = duel.SideOf(user);
-        if (duel.Random.Range(0, 2) == 1) duel.SetHealth(side, side.Health - 1);
-        else duel.SetHealth(side, side.Health == 1 ? 3 : 4);
+        duel.SetHealth(side, Gambled(side.Health, duel.Random.Range(0, 2) == 1));
     }
+
+    /// <summary>The health after the gamble from <paramref name="health"/>: one less on heads, else 3 from 1 and 4 otherwise.</summary>
+    public static int Gambled(int health, bool heads) => heads ? health - 1 : health == 1 ? 3 : 4;
 
     /// <summary>The other side is cuffed: it loses its next turn.</summary>
     public static void CuffOpponent(IItemTarget duel, Side user) => duel.Cuff(DuelMatch.Other(user));

@@ -27,7 +27,7 @@ public sealed class AidKitDealerItem : AbstractDealerItem
         gameManager.ShowPlayerCameraHPAnimation();
         // The table's draw is the one the rules took at the use: read to keep the two in step.
         var heads = gameManager.Draws.Range(0, 2) == 1;
-        var after = gameManager.PlayHealthUse(Side.Dealer, ItemTable.AidKit) ?? (heads ? gameManager.dealerHP - 1 : gameManager.dealerHP == 1 ? 3 : 4);
+        var after = gameManager.PlayHealthUse(Side.Dealer, ItemTable.AidKit) ?? ItemEffects.Gambled(gameManager.dealerHP, heads);
         if (after < gameManager.dealerHP)
         {
             // Not a hit: the dealer's bubble gum does not absorb it.

@@ -24,7 +24,7 @@ public sealed class AidKitItem : AbstractPlayerItem
         yield return Wait.Seconds(0.7);
         // The table's draw is the one the rules took at the use: read to keep the two in step.
         var heads = gameManager.Draws.Range(0, 2) == 1;
-        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.AidKit) ?? (heads ? gameManager.playerHP - 1 : gameManager.playerHP == 1 ? 3 : 4);
+        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.AidKit) ?? ItemEffects.Gambled(gameManager.playerHP, heads);
         if (after < gameManager.playerHP)
         {
             // Not a hit: the bubble gum does not absorb it.

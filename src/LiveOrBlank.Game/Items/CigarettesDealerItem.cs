@@ -21,7 +21,7 @@ public sealed class CigarettesDealerItem : AbstractDealerItem
     {
         yield return Wait.Seconds(5.5);
         RendererDisabler(Transform);
-        gameManager.dealerHP = gameManager.PlayHealthUse(Side.Dealer, ItemTable.Cigarettes) ?? Math.Min(gameManager.dealerHP + 1, ItemEffects.MaxHealth);
+        gameManager.dealerHP = gameManager.PlayHealthUse(Side.Dealer, ItemTable.Cigarettes) ?? ItemEffects.Healed(gameManager.dealerHP);
         gameManager.ShowPlayerCameraHPAnimation();
         uiManager.UpdateDealerHPOnMonitor();
         yield return Wait.Seconds(3);

@@ -19,7 +19,7 @@ public sealed class CigarettesItem : AbstractPlayerItem
     {
         yield return Wait.Seconds(6);
         // The rules healed him as he used it; without them the table heals him itself.
-        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.Cigarettes) ?? Math.Min(gameManager.playerHP + 1, ItemEffects.MaxHealth);
+        var after = gameManager.PlayHealthUse(Side.Player, ItemTable.Cigarettes) ?? ItemEffects.Healed(gameManager.playerHP);
         if (after == gameManager.playerHP)
         {
             gameManager.ShowPlayerCameraHPAnimation();
